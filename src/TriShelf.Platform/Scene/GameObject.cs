@@ -1,0 +1,184 @@
+namespace TriShelf.Platform;
+
+/// <summary>
+/// A node of the scene: a name, a shown/hidden flag, a <see cref="Transform"/> and components.
+/// An object is shown when it and all its parents are active. Destroying detaches it at once;
+/// from then on it reads as removed (<see cref="isDestroyed"/>).
+/// </summary>
+public sealed class GameObject
+{
+    readonly List<Component> _components = new();
+    bool _activeSelf = true;
+
+    public World world { get; }
+    public Transform transform { get; }
+    public string name { get; set; }
+    /// <summary>Collision layer index (see <see cref="Layers"/>).</summary>
+    public int layer { get; set; }
+    public string tag { get; set; } = "";
+    public bool isDestroyed { get; private set; }
+
+    /// <summary>Creates an object at the scene root, or under <paramref name="parent"/> (keeping local values).</summary>
+    public GameObject(World world, string name, Transform? parent = null, bool ui = false)
+    {
+        this.world = world;
+        this.name = name;
+        transform = ui ? world.CreateRectTransform(this) : new Transform(this);
+        world.AddRoot(transform);
+        if (parent != null) transform.SetParent(parent, false);
+    }
+
+    public bool activeSelf => _activeSelf;
+
+    public bool activeInHierarchy
+    {
+        get
+        {
+            if (isDestroyed) return false;
+            for (var t = transform; t != null; t = t.parent) if (!t.gameObject._activeSelf) return false;
+            return true;
+        }
+    }
+
+    public void SetActive(bool value)
+    {
+        if (isDestroyed || _activeSelf == value) return;
+        bool was = activeInHierarchy;
+        _activeSelf = value;
+        HierarchyActiveChanged(was);
+    }
+
+    internal void HierarchyActiveChanged(bool wasActive)
+    {
+        bool now = activeInHierarchy;
+        if (now == wasActive) return;
+        if (now) PropagateEnable(this); else PropagateDisable(this, true);
+    }
+
+    static void PropagateEnable(GameObject go)
+    {
+        if (!go._activeSelf || go.isDestroyed) return;
+        foreach (var c in go._components.ToArray())
+            if (c.awoken && !c.isDestroyed) c.RaiseEnable();
+        foreach (var child in go.transform.children.ToArray()) PropagateEnable(child.gameObject);
+    }
+
+    static void PropagateDisable(GameObject go, bool root = false)
+    {
+        if (!root && !go._activeSelf) return; // already hidden below here: nothing was enabled
+        foreach (var c in go._components.ToArray())
+            if (!c.isDestroyed) c.RaiseDisable();
+        foreach (var child in go.transform.children.ToArray()) PropagateDisable(child.gameObject);
+    }
+
+    // ---------------- components ----------------
+    public IReadOnlyList<Component> components => _components;
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    /// <summary>Adds a created component. Awake (and OnEnable when shown) run now, or, while a template is
+    /// being built, when the whole template is built.</summary>
+    public Component AddComponent(Component c)
+    {
+        if (isDestroyed) throw new InvalidOperationException($"'{name}' is destroyed");
+        c.Attach(this);
+        _components.Add(c);
+        world.ComponentAdded(c);
+        return c;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components) if (c is T t && !c.isDestroyed) return t;
+        return null;
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in _components) if (c is T t && !c.isDestroyed) into.Add(t);
+    }
+
+    /// <summary>First component of type T on this object or a descendant, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeHidden = false) where T : class
+    {
+        if (!includeHidden && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in transform.children)
+        {
+            var found = child.gameObject.GetComponentInChildren<T>(includeHidden);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeHidden = false) where T : class
+    {
+        var list = new List<T>();
+        Collect(this, list, includeHidden);
+        return list;
+    }
+
+    static void Collect<T>(GameObject go, List<T> list, bool includeHidden) where T : class
+    {
+        if (!includeHidden && !go._activeSelf) return;
+        go.GetComponents(list);
+        foreach (var child in go.transform.children) Collect(child.gameObject, list, includeHidden);
+    }
+
+    // ---------------- destroy ----------------
+    /// <summary>Destroys the object and its subtree at once: hidden (OnDisable), OnDestroy, detached;
+    /// its routines stop and its tweens die without completion callbacks.</summary>
+    public void Destroy()
+    {
+        if (isDestroyed) return;
+        if (activeInHierarchy) PropagateDisable(this, true);
+        MarkDestroyed(this);
+        transform.DetachForDestroy();
+    }
+
+    static void MarkDestroyed(GameObject go)
+    {
+        foreach (var child in go.transform.children.ToArray()) MarkDestroyed(child.gameObject);
+        go.isDestroyed = true;
+        foreach (var c in go._components.ToArray())
+        {
+            if (c.isDestroyed) continue;
+            c.isDestroyed = true;
+            go.world.routines.StopAll(c);
+            if (c.awoken) c.OnDestroy();
+        }
+        go.world.tweens.KillTarget(go, complete: false);
+        go.world.ObjectDestroyed(go);
+    }
+
+    /// <summary>Destroys one component (the object stays).</summary>
+    public void DestroyComponent(Component c)
+    {
+        if (c.isDestroyed || !_components.Contains(c)) return;
+        if (c.enabledCalled) c.RaiseDisable();
+        c.isDestroyed = true;
+        world.routines.StopAll(c);
+        if (c.awoken) c.OnDestroy();
+        _components.Remove(c);
+    }
+
+    public override string ToString() => isDestroyed ? $"{name} (destroyed)" : name;
+}
+
+/// <summary>Named collision layers. Index 0 is "Default".</summary>
+public static class Layers
+{
+    static readonly string[] Names = { "Default", "UI", "Model", "Box" };
+    public const int Default = 0, UI = 1, Model = 2, Box = 3;
+
+    public static int NameToLayer(string name) => Array.IndexOf(Names, name);
+    public static string LayerToName(int layer) => layer >= 0 && layer < Names.Length ? Names[layer] : "";
+    /// <summary>Mask of the named layers, e.g. GetMask("Model").</summary>
+    public static int GetMask(params string[] names)
+    {
+        int mask = 0;
+        foreach (var n in names) { int i = NameToLayer(n); if (i >= 0) mask |= 1 << i; }
+        return mask;
+    }
+}

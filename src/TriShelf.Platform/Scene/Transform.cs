@@ -1,0 +1,222 @@
+using System.Numerics;
+
+namespace TriShelf.Platform;
+
+/// <summary>
+/// Position, rotation, scale and place in the hierarchy of one <see cref="GameObject"/>.
+/// Coordinates are left-handed with y up and the camera looking along +z; Euler angles are in
+/// degrees and applied Z first, then X, then Y. Matrices use row vectors (v' = v · M), so a
+/// world matrix is local · parentWorld.
+/// </summary>
+public class Transform
+{
+    readonly List<Transform> _children = new();
+    Transform? _parent;
+    Vector3 _localPosition;
+    Vector3 _localEuler;
+    Quaternion _localRotation = Quaternion.Identity;
+    Vector3 _localScale = Vector3.One;
+
+    public GameObject gameObject { get; }
+    public World world => gameObject.world;
+
+    protected internal Transform(GameObject owner) => gameObject = owner;
+
+    // ---------------- hierarchy ----------------
+    public Transform? parent => _parent;
+    public int childCount => _children.Count;
+    public Transform GetChild(int index) => _children[index];
+    public IReadOnlyList<Transform> children => _children;
+    public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? world.IndexOfRoot(this);
+
+    /// <summary>Moves this object last among its siblings: drawn last and hit first.</summary>
+    public void SetAsLastSibling()
+    {
+        if (_parent != null) { _parent._children.Remove(this); _parent._children.Add(this); }
+        else world.MoveRootLast(this);
+    }
+
+    public void SetAsFirstSibling()
+    {
+        if (_parent != null) { _parent._children.Remove(this); _parent._children.Insert(0, this); }
+        else world.MoveRootFirst(this);
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent == null) return;
+        _parent._children.Remove(this);
+        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+    }
+
+    /// <summary>Re-parents (null = scene root). With <paramref name="worldPositionStays"/> the world
+    /// position, rotation and scale are kept; otherwise the local values are. The object goes last.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (gameObject.isDestroyed) return;
+        if (newParent != null && (newParent == this || newParent.IsChildOf(this)))
+            throw new InvalidOperationException($"cannot parent '{gameObject.name}' under its own descendant");
+        if (newParent != null && newParent.world != world)
+            throw new InvalidOperationException("cannot parent across worlds");
+        bool wasActive = gameObject.activeInHierarchy;
+        Matrix4x4 oldWorld = worldPositionStays ? localToWorldMatrix : default;
+        Vector3 oldWorldScale = worldPositionStays ? lossyScale : default;
+        Quaternion oldWorldRot = worldPositionStays ? rotation : default;
+
+        if (_parent != null) _parent._children.Remove(this); else world.RemoveRoot(this);
+        _parent = newParent;
+        if (_parent != null) _parent._children.Add(this); else world.AddRoot(this);
+        OnParentChanged();
+
+        if (worldPositionStays)
+        {
+            position = oldWorld.Translation;
+            rotation = oldWorldRot;
+            var ps = _parent?.lossyScale ?? Vector3.One;
+            localScale = new Vector3(Div(oldWorldScale.X, ps.X), Div(oldWorldScale.Y, ps.Y), Div(oldWorldScale.Z, ps.Z));
+        }
+        gameObject.HierarchyActiveChanged(wasActive);
+    }
+
+    static float Div(float a, float b) => b == 0 ? 0 : a / b;
+
+    /// <summary>Called after the parent changed (layout objects recompute their anchoring).</summary>
+    protected virtual void OnParentChanged() { }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = _parent; t != null; t = t._parent) if (t == other) return true;
+        return false;
+    }
+
+    /// <summary>Finds a descendant by a path of names separated by '/', e.g. "Panel/Close_Btn".</summary>
+    public Transform? Find(string path)
+    {
+        Transform? cur = this;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Transform? next = null;
+            foreach (var c in cur!._children) if (c.gameObject.name == part) { next = c; break; }
+            if (next == null) return null;
+            cur = next;
+        }
+        return cur;
+    }
+
+    /// <summary>The path of names from (but not including) <paramref name="root"/> down to this object.</summary>
+    public string PathFrom(Transform? root)
+    {
+        var names = new List<string>();
+        for (var t = this; t != null && t != root; t = t._parent) names.Add(t.gameObject.name);
+        names.Reverse();
+        return string.Join('/', names);
+    }
+
+    internal void DetachForDestroy()
+    {
+        if (_parent != null) _parent._children.Remove(this); else world.RemoveRoot(this);
+        _parent = null;
+    }
+
+    // ---------------- local values ----------------
+    public virtual Vector3 localPosition
+    {
+        get => _localPosition;
+        set => _localPosition = value;
+    }
+
+    /// <summary>Local Euler angles in degrees (Z, then X, then Y).</summary>
+    public Vector3 localEulerAngles
+    {
+        get => _localEuler;
+        set { _localEuler = value; _localRotation = EulerToQuaternion(value); }
+    }
+
+    public Quaternion localRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); _localEuler = QuaternionToEuler(_localRotation); }
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set => _localScale = value;
+    }
+
+    // ---------------- world values ----------------
+    public Matrix4x4 localMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(localPosition);
+
+    public Matrix4x4 localToWorldMatrix => _parent == null ? localMatrix : localMatrix * _parent.localToWorldMatrix;
+
+    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+
+    public Vector3 position
+    {
+        get => _parent == null ? localPosition : Vector3.Transform(localPosition, _parent.localToWorldMatrix);
+        set => localPosition = _parent == null ? value : Vector3.Transform(value, _parent.worldToLocalMatrix);
+    }
+
+    public Quaternion rotation
+    {
+        get => _parent == null ? _localRotation : _localRotation * _parent.rotation;
+        set => localRotation = _parent == null ? value : value * Quaternion.Inverse(_parent.rotation);
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => QuaternionToEuler(rotation);
+        set => rotation = EulerToQuaternion(value);
+    }
+
+    /// <summary>World scale, ignoring shear (product of the local scales up the chain).</summary>
+    public Vector3 lossyScale => _parent == null ? _localScale : _localScale * _parent.lossyScale;
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, worldToLocalMatrix);
+    public Vector3 TransformDirection(Vector3 dir) => Vector3.Transform(dir, rotation);
+
+    public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+
+    // ---------------- angles ----------------
+    const float Deg2Rad = MathF.PI / 180f;
+    const float Rad2Deg = 180f / MathF.PI;
+
+    /// <summary>Rotation for Euler angles in degrees applied Z, then X, then Y.</summary>
+    public static Quaternion EulerToQuaternion(Vector3 euler) =>
+        Quaternion.CreateFromYawPitchRoll(euler.Y * Deg2Rad, euler.X * Deg2Rad, euler.Z * Deg2Rad);
+
+    /// <summary>Euler angles in degrees in [0, 360) for a rotation (the inverse of <see cref="EulerToQuaternion"/>).</summary>
+    public static Vector3 QuaternionToEuler(Quaternion q)
+    {
+        // Rotation matrix of q (row-vector convention): M = Rz · Rx · Ry.
+        var m = Matrix4x4.CreateFromQuaternion(q);
+        float sx = -m.M32; // sin(pitch)
+        sx = Math.Clamp(sx, -1f, 1f);
+        float x = MathF.Asin(sx);
+        float y, z;
+        if (MathF.Abs(sx) < 0.99999f)
+        {
+            y = MathF.Atan2(m.M31, m.M33);
+            z = MathF.Atan2(m.M12, m.M22);
+        }
+        else
+        {
+            // gimbal lock: put all of the remaining turn into y
+            y = MathF.Atan2(-m.M13, m.M11);
+            z = 0;
+        }
+        return new Vector3(Wrap(x * Rad2Deg), Wrap(y * Rad2Deg), Wrap(z * Rad2Deg));
+    }
+
+    static float Wrap(float deg)
+    {
+        deg %= 360f;
+        if (deg < 0) deg += 360f;
+        if (deg >= 359.9995f) deg = 0;
+        return deg;
+    }
+}

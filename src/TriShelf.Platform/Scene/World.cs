@@ -1,0 +1,207 @@
+namespace TriShelf.Platform;
+
+/// <summary>
+/// One game world: the scene's root objects and the services every object reaches through it
+/// (clock, routines, tweens, physics, input, screen, resources, audio, store...). Nothing here is
+/// global: tests build as many worlds as they like, one after another.
+///
+/// <para>Order of one frame (<see cref="Step"/>): the clock advances; input events for this frame
+/// are taken; fixed steps (FixedUpdate) run; Start for components not yet started, then Update;
+/// LateUpdate; timed routines resume; tweens advance.</para>
+/// </summary>
+public sealed partial class World : IDisposable
+{
+    readonly List<Transform> _roots = new();
+    readonly List<Component> _updateList = new();
+    readonly List<Component> _pendingAwake = new();
+    int _buildDepth;
+
+    public GameClock clock { get; } = new();
+    public RoutineScheduler routines { get; }
+    public TweenManager tweens { get; }
+    public ScreenInfo screen { get; } = new();
+    public GameRandom random { get; private set; } = new(0);
+    public bool isDisposed { get; private set; }
+
+    /// <summary>Where log lines go (the host points it at the log file and the console).</summary>
+    public Action<string> log { get; set; } = _ => { };
+
+    public World(int seed = 0)
+    {
+        routines = new RoutineScheduler(this);
+        tweens = new TweenManager(this);
+        random = new GameRandom(seed);
+        InitServices();
+    }
+
+    /// <summary>Hook for services declared in other files of this partial class.</summary>
+    partial void InitServices();
+    partial void DisposeServices();
+
+    public void Reseed(int seed) => random = new GameRandom(seed);
+
+    public void Log(string line) => log(line);
+    public void LogWarning(string line) => log("warning: " + line);
+    public void LogError(string line) => log("error: " + line);
+
+    // ---------------- roots ----------------
+    public IReadOnlyList<Transform> roots => _roots;
+    internal void AddRoot(Transform t) { if (!_roots.Contains(t)) _roots.Add(t); }
+    internal void RemoveRoot(Transform t) => _roots.Remove(t);
+    internal int IndexOfRoot(Transform t) => _roots.IndexOf(t);
+    internal void MoveRootLast(Transform t) { if (_roots.Remove(t)) _roots.Add(t); }
+    internal void MoveRootFirst(Transform t) { if (_roots.Remove(t)) _roots.Insert(0, t); }
+
+    public GameObject CreateObject(string name, Transform? parent = null) => new(this, name, parent);
+
+    /// <summary>Finds a root object by name, or a path below it ("Canvas/UI_Main").</summary>
+    public GameObject? Find(string path)
+    {
+        var parts = path.Split('/', 2);
+        foreach (var r in _roots)
+            if (r.gameObject.name == parts[0])
+                return parts.Length == 1 ? r.gameObject : r.Find(parts[1])?.gameObject;
+        return null;
+    }
+
+    // ---------------- lifecycle plumbing ----------------
+    /// <summary>While building (templates), Awake and OnEnable of new components wait until the outermost build ends.</summary>
+    public void BeginBuild() => _buildDepth++;
+
+    public void EndBuild()
+    {
+        if (_buildDepth == 0) throw new InvalidOperationException("EndBuild without BeginBuild");
+        if (--_buildDepth > 0) return;
+        var list = _pendingAwake.ToArray();
+        _pendingAwake.Clear();
+        foreach (var c in list) Activate(c);
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        if (_buildDepth > 0) _pendingAwake.Add(c);
+        else Activate(c);
+    }
+
+    void Activate(Component c)
+    {
+        if (c.isDestroyed || c.awoken) return;
+        c.awoken = true;
+        c.Awake();
+        if (!c.isDestroyed && c.gameObject.activeInHierarchy) c.RaiseEnable();
+    }
+
+    internal void ObjectDestroyed(GameObject go) => ObjectDestroyedServices(go);
+    partial void ObjectDestroyedServices(GameObject go);
+
+    // ---------------- the frame ----------------
+    /// <summary>Advances the world by one frame that lasted <paramref name="realDelta"/> real seconds.</summary>
+    public void Step(float realDelta)
+    {
+        if (isDisposed) throw new ObjectDisposedException(nameof(World));
+        int fixedSteps = clock.BeginFrame(realDelta);
+        BeginFrameServices();
+        for (int i = 0; i < fixedSteps; i++)
+        {
+            CollectUpdatable();
+            foreach (var c in _updateList) if (c.isActiveAndEnabled && c.started) c.FixedUpdate();
+        }
+        CollectUpdatable();
+        foreach (var c in _updateList)
+        {
+            if (!c.isActiveAndEnabled) continue;
+            if (!c.started) { c.started = true; c.Start(); if (!c.isActiveAndEnabled) continue; }
+            c.Update();
+        }
+        foreach (var c in _updateList) if (c.isActiveAndEnabled && c.started) c.LateUpdate();
+        routines.Update();
+        tweens.Update();
+        EndFrameServices();
+    }
+
+    partial void BeginFrameServices();
+    partial void EndFrameServices();
+
+    void CollectUpdatable()
+    {
+        _updateList.Clear();
+        for (int i = 0; i < _roots.Count; i++) Collect(_roots[i]);
+    }
+
+    void Collect(Transform t)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf || go.isDestroyed) return;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i].awoken && comps[i].enabled) _updateList.Add(comps[i]);
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i]);
+    }
+
+    /// <summary>App pause (minimised) or resume, sent to every shown component.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        CollectUpdatable();
+        foreach (var c in _updateList.ToArray()) if (c.isActiveAndEnabled) c.OnApplicationPause(paused);
+    }
+
+    /// <summary>Visits every shown object depth first in sibling order (the draw order).</summary>
+    public void VisitShown(Action<GameObject> visit)
+    {
+        for (int i = 0; i < _roots.Count; i++) Visit(_roots[i], visit);
+    }
+
+    static void Visit(Transform t, Action<GameObject> visit)
+    {
+        if (!t.gameObject.activeSelf || t.gameObject.isDestroyed) return;
+        visit(t.gameObject);
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i], visit);
+    }
+
+    /// <summary>Destroys every object (OnDestroy clears the singletons' instance slots).</summary>
+    public void Dispose()
+    {
+        if (isDisposed) return;
+        foreach (var r in _roots.ToArray()) r.gameObject.Destroy();
+        DisposeServices();
+        isDisposed = true;
+    }
+}
+
+/// <summary>The content area the game draws into, in physical pixels (origin bottom-left, y up).</summary>
+public sealed class ScreenInfo
+{
+    public int width { get; set; } = 1080;
+    public int height { get; set; } = 2160;
+    /// <summary>Physical pixels per logical pixel (high-DPI screens have more than 1).</summary>
+    public float dpiScale { get; set; } = 1f;
+    public float aspect => height == 0 ? 1 : (float)width / height;
+}
+
+/// <summary>
+/// The game's one seedable random source. <see cref="Range(int,int)"/> excludes the upper bound
+/// (and returns a when a equals b); <see cref="Range(float,float)"/> includes both ends.
+/// </summary>
+public sealed class GameRandom
+{
+    Random _rng;
+    public int seed { get; private set; }
+    public GameRandom(int seed) { this.seed = seed; _rng = new Random(seed); }
+
+    public int Range(int minInclusive, int maxExclusive)
+    {
+        if (maxExclusive <= minInclusive) return minInclusive;
+        return _rng.Next(minInclusive, maxExclusive);
+    }
+
+    public float Range(float minInclusive, float maxInclusive)
+    {
+        if (maxInclusive <= minInclusive) return minInclusive;
+        // [0, 1] inclusive: 2^24 + 1 equally spaced values
+        double u = _rng.Next(0, (1 << 24) + 1) / (double)(1 << 24);
+        return (float)(minInclusive + (maxInclusive - minInclusive) * u);
+    }
+
+    public float value => Range(0f, 1f);
+}

@@ -1,0 +1,21 @@
+namespace TriShelf.Platform;
+
+/// <summary>
+/// The player's persistent key/value store: ints, floats and strings by key, written through at
+/// once (a set that returned survives a crash). A missing key reads as the default given.
+/// </summary>
+public interface IKeyValueStore : IDisposable
+{
+    int GetInt(string key, int defaultValue = 0);
+    float GetFloat(string key, float defaultValue = 0f);
+    string GetString(string key, string defaultValue = "");
+    void SetInt(string key, int value);
+    /// <summary>NaN and infinities are not stored (the call is ignored and logged).</summary>
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+    void DeleteAll();
+    /// <summary>Every key with its value as text, sorted by key (for state dumps).</summary>
+    IReadOnlyList<KeyValuePair<string, string>> Snapshot();
+}
