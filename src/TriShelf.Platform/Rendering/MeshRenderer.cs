@@ -1,0 +1,115 @@
+using System.Collections.ObjectModel;
+using System.Numerics;
+
+namespace TriShelf.Platform;
+
+/// <summary>
+/// Draws an object as a set of primitive parts, each with its own material. Headless: this is the
+/// scene model that the desktop renderer draws and tests read. <see cref="version"/> increases on any
+/// change of the parts or of their materials, so the renderer can cache per version.
+/// </summary>
+public class MeshRenderer : Component
+{
+    public MeshRenderer() => parts = new PartList(this);
+
+    /// <summary>The drawn primitives, in draw order.</summary>
+    public PartList parts { get; }
+
+    public int version { get; private set; }
+
+    /// <summary>Every part's material, in part order (the same objects the parts hold: setting a
+    /// property on one of them changes what is drawn).</summary>
+    public Material[] materials
+    {
+        get
+        {
+            var a = new Material[parts.Count];
+            for (int i = 0; i < a.Length; i++) a[i] = parts[i].material;
+            return a;
+        }
+    }
+
+    /// <summary>The first part's material (null when there are no parts).</summary>
+    public Material? material => parts.Count > 0 ? parts[0].material : null;
+
+    /// <summary>Adds a part and returns it.</summary>
+    public MeshPart AddPart(PrimitiveShape shape, Color color, Vector3 position = default, Vector3? scale = null)
+    {
+        var p = new MeshPart(shape, color) { position = position, scale = scale ?? Vector3.One };
+        parts.Add(p);
+        return p;
+    }
+
+    /// <summary>World matrix of part <paramref name="index"/> (row vectors).</summary>
+    public Matrix4x4 PartWorldMatrix(int index) => parts[index].localMatrix * transform.localToWorldMatrix;
+
+    /// <summary>True when the renderer should be drawn this frame.</summary>
+    public bool isVisible => isActiveAndEnabled && parts.Count > 0;
+
+    internal void MarkChanged() => version++;
+
+    /// <summary>A part switches from <paramref name="old"/> to <paramref name="now"/> (it still holds old).</summary>
+    internal void SwapMaterial(Material old, Material now)
+    {
+        int uses = 0;
+        foreach (var p in parts) if (p.material == old) uses++;
+        if (uses <= 1) old.RemoveUser(this);
+        now.AddUser(this);
+    }
+
+    protected internal override void OnEnable() => MarkChanged();
+    protected internal override void OnDisable() => MarkChanged();
+
+    /// <summary>The parts list: adding or removing a part bumps the renderer's version.</summary>
+    public sealed class PartList : Collection<MeshPart>
+    {
+        readonly MeshRenderer _owner;
+        internal PartList(MeshRenderer owner) => _owner = owner;
+
+        protected override void InsertItem(int index, MeshPart item)
+        {
+            Adopt(item);
+            base.InsertItem(index, item);
+            _owner.MarkChanged();
+        }
+
+        protected override void SetItem(int index, MeshPart item)
+        {
+            Release(this[index]);
+            Adopt(item);
+            base.SetItem(index, item);
+            _owner.MarkChanged();
+        }
+
+        protected override void RemoveItem(int index)
+        {
+            Release(this[index]);
+            base.RemoveItem(index);
+            _owner.MarkChanged();
+        }
+
+        protected override void ClearItems()
+        {
+            foreach (var p in this) Release(p);
+            base.ClearItems();
+            _owner.MarkChanged();
+        }
+
+        void Adopt(MeshPart item)
+        {
+            ArgumentNullException.ThrowIfNull(item);
+            if (item.owner != null && item.owner != _owner)
+                throw new InvalidOperationException("a mesh part belongs to one renderer");
+            item.owner = _owner;
+            item.material.AddUser(_owner);
+        }
+
+        void Release(MeshPart item)
+        {
+            item.owner = null;
+            int uses = 0;
+            foreach (var p in this) if (p.material == item.material) uses++;
+            if (uses <= 1) item.material.RemoveUser(_owner);
+        }
+    }
+}
