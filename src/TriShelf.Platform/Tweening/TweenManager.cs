@@ -1,16 +1,77 @@
+using System.Numerics;
+
 namespace TriShelf.Platform;
 
-/// <summary>Runs every tween of a world, once per frame after the routines, in the order they started.</summary>
-public sealed partial class TweenManager
+/// <summary>
+/// Runs every tween of a world once per frame after the timed routines, in the order they started, each
+/// writing only what it animates (a z-only move writes z alone), so the newest tween wins per property
+/// and axis. Game-time tweens stand still at time scale 0.
+/// </summary>
+public sealed class TweenManager
 {
     readonly World _world;
     internal TweenManager(World world) => _world = world;
 
-    /// <summary>Kills the tweens that animate <paramref name="target"/> (a GameObject or Transform); when
-    /// <paramref name="complete"/> is false no completion callback runs.</summary>
-    public void KillTarget(object target, bool complete = false) => KillTargetImpl(target, complete);
-    partial void KillTargetImpl(object target, bool complete);
+    readonly List<Tween> _tweens = new();
+    readonly List<Tween> _snapshot = new();
 
-    internal void Update() => UpdateImpl();
-    partial void UpdateImpl();
+    /// <summary>Top-level tweens still running.</summary>
+    public int activeCount
+    {
+        get { int n = 0; foreach (var t in _tweens) if (t.isActive && !t.inSequence) n++; return n; }
+    }
+
+    internal T Add<T>(T t) where T : Tween
+    {
+        t.world = _world;
+        _tweens.Add(t);
+        return t;
+    }
+
+    internal void Update()
+    {
+        _snapshot.Clear();
+        _snapshot.AddRange(_tweens);
+        var clock = _world.clock;
+        foreach (var t in _snapshot)
+        {
+            if (t.inSequence || !t.isActive) continue;
+            t.Advance(t.unscaled ? clock.unscaledDeltaTime : clock.deltaTime);
+        }
+        _tweens.RemoveAll(t => t.inSequence || !t.isActive);
+    }
+
+    /// <summary>Kills the tweens that animate <paramref name="target"/> (a GameObject, Transform or Component);
+    /// without <paramref name="complete"/> no completion callback runs.</summary>
+    public void KillTarget(object target, bool complete = false)
+    {
+        foreach (var t in _tweens.ToArray())
+            if (t.isActive && !t.inSequence && t.Targets(target)) t.Kill(complete);
+    }
+
+    public void KillAll()
+    {
+        foreach (var t in _tweens.ToArray()) t.Kill(false);
+        _tweens.Clear();
+    }
+
+    // ---------------- value tweens ----------------
+    public Tween To(Func<float> get, Action<float> set, float end, float duration) =>
+        Add(new ValueTween<float>(get, set, end, duration, (a, b, t) => a + (b - a) * t, (a, b) => a + b));
+
+    public Tween To(Func<Vector2> get, Action<Vector2> set, Vector2 end, float duration) =>
+        Add(new ValueTween<Vector2>(get, set, end, duration, Vector2.Lerp, (a, b) => a + b));
+
+    public Tween To(Func<Vector3> get, Action<Vector3> set, Vector3 end, float duration) =>
+        Add(new ValueTween<Vector3>(get, set, end, duration, Vector3.Lerp, (a, b) => a + b));
+
+    public Tween To(Func<Color> get, Action<Color> set, Color end, float duration) =>
+        Add(new ValueTween<Color>(get, set, end, duration,
+            (a, b, t) => new Color(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t),
+            (a, b) => new Color(a.r + b.r, a.g + b.g, a.b + b.b, a.a + b.a)));
+
+    /// <summary>A tween that only waits (useful in sequences and as a timer that dies with its target).</summary>
+    public Tween Delay(float duration) => To(() => 0f, _ => { }, 0f, duration);
+
+    public Sequence Sequence() => Add(new Sequence());
 }
