@@ -1,0 +1,86 @@
+using Microsoft.Data.Sqlite;
+
+namespace TriShelf.Platform;
+
+/// <summary>
+/// Moves the write-ahead log into the database from a background thread, so that no write of the
+/// game waits for it: the game's connection runs with the automatic checkpoint off. A PASSIVE
+/// checkpoint never blocks writers; it runs after every <c>everyWrites</c> writes, or after
+/// <c>interval</c> when fewer writes are waiting.
+/// </summary>
+sealed class Checkpointer : IDisposable
+{
+    readonly SqliteConnection _connection;
+    readonly Thread _thread;
+    readonly AutoResetEvent _wake = new(false);
+    readonly int _everyWrites;
+    readonly TimeSpan _interval;
+    readonly Action<string> _log;
+    int _pending;
+    volatile bool _stopping;
+    readonly object _gate = new();
+    long _runs;
+
+    public Checkpointer(string path, int everyWrites, TimeSpan interval, Action<string> log)
+    {
+        _everyWrites = Math.Max(1, everyWrites);
+        _interval = interval;
+        _log = log;
+        _connection = SaveFile.Connect(path, SqliteOpenMode.ReadWrite);
+        _thread = new Thread(Run) { IsBackground = true, Name = "store checkpoint" };
+        _thread.Start();
+    }
+
+    /// <summary>Called by the game's thread after each committed write.</summary>
+    public void NoteWrite()
+    {
+        if (Interlocked.Increment(ref _pending) % _everyWrites == 0) _wake.Set();
+    }
+
+    void Run()
+    {
+        using var cmd = _connection.CreateCommand();
+        cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+        while (!_stopping)
+        {
+            _wake.WaitOne(_interval);
+            if (_stopping) break;
+            if (Interlocked.Exchange(ref _pending, 0) == 0) continue;
+            try
+            {
+                cmd.ExecuteNonQuery();
+                lock (_gate) { _runs++; Monitor.PulseAll(_gate); }
+            }
+            catch (Exception e)
+            {
+                _log($"store: background checkpoint failed: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>Waits until at least <paramref name="count"/> checkpoints have run (for tests).</summary>
+    public bool WaitForRuns(long count, TimeSpan timeout)
+    {
+        var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (_gate)
+        {
+            while (_runs < count)
+            {
+                var left = deadline - Environment.TickCount64;
+                if (left <= 0) return false;
+                Monitor.Wait(_gate, (int)left);
+            }
+            return true;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_stopping) return;
+        _stopping = true;
+        _wake.Set();
+        _thread.Join();
+        _connection.Dispose();
+        _wake.Dispose();
+    }
+}

@@ -1,0 +1,103 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace TriShelf.Platform;
+
+/// <summary>What opening a save had to do to give the player a usable one.</summary>
+public enum StoreRecovery
+{
+    /// <summary>The save opened as it was (or a first save was created).</summary>
+    None,
+    /// <summary>The save was damaged; it was set aside and the newest sound backup took its place.</summary>
+    RestoredFromBackup,
+    /// <summary>The save was damaged and no backup was usable; it was set aside and a new save started.</summary>
+    StartedFresh,
+}
+
+/// <summary>
+/// Opens a save for use, mending what can be mended: a file that is not a database, fails the
+/// quick check or lacks its meta row is renamed, together with its "-wal" and "-shm", to
+/// "&lt;name&gt;.corrupt-&lt;utc time&gt;" and replaced by the newest sound backup or a new save.
+/// Nothing is ever deleted, and a "-wal" or "-shm" never moves without its database.
+/// </summary>
+static class SaveRecovery
+{
+    public readonly record struct Outcome(SqliteConnection connection, StoreRecovery recovery, string? notice, string? quarantined);
+
+    public static Outcome Open(string path, SaveBackups backups, Action<string> log, DateTime utcNow)
+    {
+        if (!File.Exists(path))
+        {
+            string? orphans = null;
+            if (File.Exists(path + "-wal") || File.Exists(path + "-shm"))
+            {
+                // A journal without its database must not be replayed into a new one.
+                orphans = Quarantine(path, utcNow);
+                log($"store: '{path}' was missing but its journal files were there; set them aside as '{orphans}'");
+            }
+            SaveFile.CreateFresh(path);
+            var notice = orphans == null ? null
+                : $"Your save file was missing; what was left of it was set aside as \"{Path.GetFileName(orphans)}\". A new game was started.";
+            return new Outcome(OpenSound(path), orphans == null ? StoreRecovery.None : StoreRecovery.StartedFresh, notice, orphans);
+        }
+
+        var c = SaveFile.Connect(path, SqliteOpenMode.ReadWrite);
+        // Until the file is known to be sound, closing must not fold its log into it or delete the
+        // log: a damaged save is set aside exactly as it was found.
+        SaveFile.CheckpointOnClose(c, false);
+        var problem = SaveFile.Problem(c);
+        if (problem == null)
+        {
+            SaveFile.CheckpointOnClose(c, true);
+            return new Outcome(c, StoreRecovery.None, null, null);
+        }
+        c.Dispose();
+
+        var quarantined = Quarantine(path, utcNow);
+        log($"store: '{path}' is not a usable save ({problem}); set aside as '{quarantined}'");
+        var shown = Path.GetFileName(quarantined);
+        foreach (var backup in backups.NewestFirst())
+        {
+            if (SaveFile.TryRestore(backup, path, out var backupProblem))
+            {
+                var made = File.GetLastWriteTimeUtc(backup);
+                log($"store: restored '{path}' from backup '{backup}' of {made:u}");
+                return new Outcome(OpenSound(path), StoreRecovery.RestoredFromBackup,
+                    $"Your save file was damaged and has been set aside as \"{shown}\". Your progress was restored from the backup of {made.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)} UTC.",
+                    quarantined);
+            }
+            log($"store: backup '{backup}' is not usable either ({backupProblem})");
+        }
+        SaveFile.CreateFresh(path);
+        log($"store: no usable backup; started a new save at '{path}'");
+        return new Outcome(OpenSound(path), StoreRecovery.StartedFresh,
+            $"Your save file was damaged and has been set aside as \"{shown}\". No usable backup was found, so a new game was started.",
+            quarantined);
+    }
+
+    /// <summary>Opens a file this code has just written; failing the check now is not the file's fault.</summary>
+    static SqliteConnection OpenSound(string path)
+    {
+        var c = SaveFile.Connect(path, SqliteOpenMode.ReadWrite);
+        var problem = SaveFile.Problem(c);
+        if (problem == null) return c;
+        c.Dispose();
+        throw new IOException($"The save '{path}' was just written but does not read back ({problem}).");
+    }
+
+    /// <summary>
+    /// Renames the database and its "-wal" and "-shm" (those that exist) with one shared
+    /// ".corrupt-&lt;utc time&gt;" suffix; returns the database's new name.
+    /// </summary>
+    public static string Quarantine(string path, DateTime utcNow)
+    {
+        var files = new[] { path, path + "-wal", path + "-shm" };
+        var stamp = utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var suffix = ".corrupt-" + stamp;
+        for (int n = 2; files.Any(f => File.Exists(f + suffix)); n++)
+            suffix = $".corrupt-{stamp}-{n}";
+        foreach (var f in files)
+            if (File.Exists(f)) File.Move(f, f + suffix);
+        return path + suffix;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using TriShelf.Platform;
+
+namespace TriShelf.Tests.Storage;
+
+/// <summary>A fresh folder for one test's save, removed afterwards.</summary>
+sealed class TempSave : IDisposable
+{
+    public readonly string dir = Path.Combine(Path.GetTempPath(), "trishelf-store-" + Guid.NewGuid().ToString("N"));
+    public readonly List<string> log = new();
+    public string path => Path.Combine(dir, "save.db");
+    public DateTime now = new(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc);
+
+    public TempSave() => Directory.CreateDirectory(dir);
+
+    public SqliteStore Open(TimeSpan? backupInterval = null, int checkpointEveryWrites = 256) => new(path, new SqliteStoreOptions
+    {
+        log = line => { lock (log) log.Add(line); },
+        utcNow = () => now,
+        backupInterval = backupInterval ?? TimeSpan.Zero,
+        checkpointEveryWrites = checkpointEveryWrites,
+    });
+
+    /// <summary>The folder's file names, sorted.</summary>
+    public string[] Files() => Directory.GetFiles(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+    }
+}
+
+/// <summary>The test helper program TriShelf.StoreChild, run as a separate process.</summary>
+static class StoreChild
+{
+    public static Process Start(params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "TriShelf.StoreChild.dll");
+        var psi = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardInput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return Process.Start(psi)!;
+    }
+
+    static string DotnetHost()
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+        var self = Environment.ProcessPath;
+        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        return "dotnet";
+    }
+
+    /// <summary>Reads lines until one equals <paramref name="line"/>; fails with the child's error output if it exits first.</summary>
+    public static void WaitForLine(Process p, string line)
+    {
+        string? l;
+        while ((l = p.StandardOutput.ReadLine()) != null)
+            if (l == line) return;
+        p.WaitForExit();
+        Assert.Fail($"child exited ({p.ExitCode}) before '{line}': {p.StandardError.ReadToEnd()}");
+    }
+}
