@@ -1,0 +1,80 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace TriShelf.Platform;
+
+/// <summary>A public field or property that templates may set, found by its exact name.</summary>
+internal sealed class MemberSlot
+{
+    public required string name { get; init; }
+    public required Type type { get; init; }
+    /// <summary>A read-only collection that is filled in place (cleared, then added to).</summary>
+    public bool fillInPlace { get; init; }
+    public Type? elementType { get; init; }
+    public required Action<object, object?> set { get; init; }
+    public required Func<object, object?> get { get; init; }
+
+    public void Assign(object target, object? value)
+    {
+        if (!fillInPlace) { set(target, value); return; }
+        var list = (IList)get(target)!;
+        list.Clear();
+        if (value is IEnumerable items) foreach (var item in items) list.Add(item);
+    }
+}
+
+/// <summary>Per-type table of settable members, built once per type by reflection.</summary>
+internal static class TemplateMembers
+{
+    static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, MemberSlot>> Cache = new();
+
+    public static IReadOnlyDictionary<string, MemberSlot> For(Type type) => Cache.GetOrAdd(type, Build);
+
+    static IReadOnlyDictionary<string, MemberSlot> Build(Type type)
+    {
+        var table = new Dictionary<string, MemberSlot>(StringComparer.Ordinal);
+        // most derived first, so a member hidden with 'new' resolves to the derived one
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        {
+            const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly;
+            foreach (var f in t.GetFields(flags))
+            {
+                if (f.IsLiteral || table.ContainsKey(f.Name)) continue;
+                if (!f.IsInitOnly) table[f.Name] = new MemberSlot { name = f.Name, type = f.FieldType, set = f.SetValue, get = f.GetValue };
+                else if (FillableElement(f.FieldType) is Type fe)
+                    table[f.Name] = new MemberSlot { name = f.Name, type = f.FieldType, fillInPlace = true, elementType = fe, set = f.SetValue, get = f.GetValue };
+            }
+            foreach (var p in t.GetProperties(flags))
+            {
+                if (p.GetIndexParameters().Length > 0 || table.ContainsKey(p.Name)) continue;
+                var setter = p.GetSetMethod();
+                if (setter != null && !IsInitOnly(setter))
+                    table[p.Name] = new MemberSlot { name = p.Name, type = p.PropertyType, set = p.SetValue, get = o => p.GetValue(o) };
+                else if (p.GetGetMethod() != null && FillableElement(p.PropertyType) is Type pe)
+                    table[p.Name] = new MemberSlot { name = p.Name, type = p.PropertyType, fillInPlace = true, elementType = pe, set = p.SetValue, get = o => p.GetValue(o) };
+            }
+        }
+        return table;
+    }
+
+    static bool IsInitOnly(MethodInfo setter) =>
+        setter.ReturnParameter.GetRequiredCustomModifiers().Any(m => m.FullName == "System.Runtime.CompilerServices.IsExternalInit");
+
+    /// <summary>Element type of a growable list type (not an array), or null.</summary>
+    static Type? FillableElement(Type t)
+    {
+        if (t.IsArray || !typeof(IList).IsAssignableFrom(t)) return null;
+        var ilist = t.GetInterfaces().FirstOrDefault(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IList<>));
+        return ilist?.GetGenericArguments()[0];
+    }
+
+    /// <summary>Element type when <paramref name="t"/> is T[] or List&lt;T&gt; (created fresh for each
+    /// instance), else null.</summary>
+    public static Type? ListElement(Type t)
+    {
+        if (t.IsArray) return t.GetArrayRank() == 1 ? t.GetElementType() : null;
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return t.GetGenericArguments()[0];
+        return null;
+    }
+}

@@ -1,0 +1,109 @@
+using System.Reflection;
+
+namespace TriShelf.Platform;
+
+public sealed partial class World
+{
+    ResourceManager? _resources;
+    readonly List<Assembly> _componentAssemblies = new() { typeof(World).Assembly };
+    Dictionary<string, List<Type>>? _componentTypes;
+
+    /// <summary>Text, templates, pictures, fonts and sounds from the assets folder.</summary>
+    public ResourceManager resources => _resources ??= new ResourceManager(this);
+
+    /// <summary>Lets templates name the component classes of <paramref name="assembly"/> (the platform's
+    /// own are always known).</summary>
+    public void RegisterComponentAssembly(Assembly assembly)
+    {
+        if (_componentAssemblies.Contains(assembly)) return;
+        _componentAssemblies.Add(assembly);
+        _componentTypes = null;
+    }
+
+    /// <summary>The component class of that simple name in the registered assemblies.</summary>
+    internal Type? FindComponentType(string name, out string? error)
+    {
+        _componentTypes ??= BuildComponentTable();
+        error = null;
+        if (_componentTypes.TryGetValue(name, out var list))
+        {
+            if (list.Count == 1) return list[0];
+            error = $"component type '{name}' is ambiguous: {string.Join(", ", list.Select(t => t.FullName))}";
+            return null;
+        }
+        error = $"unknown component type '{name}'";
+        return null;
+    }
+
+    Dictionary<string, List<Type>> BuildComponentTable()
+    {
+        var table = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
+        foreach (var asm in _componentAssemblies)
+        {
+            Type[] types;
+            try { types = asm.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
+            foreach (var t in types)
+            {
+                if (t.IsAbstract || t.IsGenericTypeDefinition || !typeof(Component).IsAssignableFrom(t) || t.GetConstructor(Type.EmptyTypes) == null) continue;
+                if (!table.TryGetValue(t.Name, out var list)) table[t.Name] = list = new List<Type>();
+                list.Add(t);
+            }
+        }
+        return table;
+    }
+
+    /// <summary>
+    /// Creates the objects of a template under <paramref name="parent"/> (the scene root when null).
+    /// The template's root position, rotation and scale are local values under the parent, or, with
+    /// <paramref name="worldPositionStays"/>, world values. Fields are bound before any Awake runs, and
+    /// Awake runs once the whole tree exists.
+    /// </summary>
+    public GameObject Instantiate(Template template, Transform? parent = null, bool worldPositionStays = false)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        BeginBuild();
+        GameObject? root = null;
+        try
+        {
+            var binds = new List<(Component c, ComponentPlan plan, BindScope scope)>();
+            root = TemplateBuilder.Build(this, template.root, worldPositionStays ? null : parent, binds, null);
+            if (worldPositionStays && parent != null) root.transform.SetParent(parent, true);
+            foreach (var (c, plan, scope) in binds)
+                foreach (var (slot, value) in plan.members) slot.Assign(c, value.Make(scope));
+        }
+        catch
+        {
+            root?.Destroy();
+            throw;
+        }
+        finally { EndBuild(); }
+        return root;
+    }
+}
+
+internal static class TemplateBuilder
+{
+    /// <summary>Makes one node and its subtree; a node of a nested template starts a new reference scope.</summary>
+    public static GameObject Build(World world, NodePlan node, Transform? parent, List<(Component, ComponentPlan, BindScope)> binds, BindScope? scope)
+    {
+        var h = node.header;
+        var go = new GameObject(world, h.name, parent, h.ui) { layer = h.layer, tag = h.tag };
+        if (!h.active) go.SetActive(false);
+        var t = go.transform;
+        t.localPosition = h.position;
+        t.localEulerAngles = h.rotation;
+        t.localScale = h.scale;
+        if (h.rect is TemplateRect rect && t is IRectLayoutTarget target) target.ApplyTemplateRect(rect);
+
+        var own = node.nested != null || scope == null ? new BindScope(t) : scope.Value;
+        foreach (var cp in node.body.components)
+        {
+            var c = (Component)Activator.CreateInstance(cp.type)!;
+            go.AddComponent(c);
+            binds.Add((c, cp, own));
+        }
+        foreach (var child in node.body.children) Build(world, child, t, binds, own);
+        return go;
+    }
+}
