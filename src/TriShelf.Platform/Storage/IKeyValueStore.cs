@@ -18,4 +18,14 @@ public interface IKeyValueStore : IDisposable
     void DeleteAll();
     /// <summary>Every key with its value as text, sorted by key (for state dumps).</summary>
     IReadOnlyList<KeyValuePair<string, string>> Snapshot();
+
+    /// <summary>
+    /// Makes a backup of the save when one is due (a persistent store does so at most every few
+    /// minutes; call it where a few milliseconds can't be seen, such as when the main screen
+    /// opens). Returns whether one was made.
+    /// </summary>
+    bool MakeBackupIfDue() => false;
+
+    /// <summary>Once after the save had to be mended at start-up: a sentence for the player; otherwise null.</summary>
+    string? TakeRecoveryNotice() => null;
 }

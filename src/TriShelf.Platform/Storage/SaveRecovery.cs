@@ -8,9 +8,9 @@ public enum StoreRecovery
 {
     /// <summary>The save opened as it was (or a first save was created).</summary>
     None,
-    /// <summary>The save was damaged; it was set aside and the newest sound backup took its place.</summary>
+    /// <summary>The save was damaged (and set aside) or missing; the newest sound backup took its place.</summary>
     RestoredFromBackup,
-    /// <summary>The save was damaged and no backup was usable; it was set aside and a new save started.</summary>
+    /// <summary>The save was damaged (and set aside) or left only journals, and no backup was usable: a new save started.</summary>
     StartedFresh,
 }
 
@@ -18,7 +18,9 @@ public enum StoreRecovery
 /// Opens a save for use, mending what can be mended: a file that is not a database, fails the
 /// quick check or lacks its meta row is renamed, together with its "-wal" and "-shm", to
 /// "&lt;name&gt;.corrupt-&lt;utc time&gt;" and replaced by the newest sound backup or a new save.
-/// Nothing is ever deleted, and a "-wal" or "-shm" never moves without its database.
+/// A missing save is a new player, unless backups or journal files of it remain: then the journals
+/// are set aside the same way and the newest sound backup is restored. Nothing is ever deleted, and
+/// a "-wal" or "-shm" never moves on its own while its database is there.
 /// </summary>
 static class SaveRecovery
 {
@@ -26,36 +28,49 @@ static class SaveRecovery
 
     public static Outcome Open(string path, SaveBackups backups, Action<string> log, DateTime utcNow)
     {
-        if (!File.Exists(path))
+        string? quarantined = null;
+        string what;
+        if (File.Exists(path))
         {
-            string? orphans = null;
-            if (File.Exists(path + "-wal") || File.Exists(path + "-shm"))
+            var c = SaveFile.Connect(path, SqliteOpenMode.ReadWrite);
+            // Until the file is known to be sound, closing must not fold its log into it or delete
+            // the log: a damaged save is set aside exactly as it was found.
+            SaveFile.CheckpointOnClose(c, false);
+            var problem = SaveFile.Problem(c);
+            if (problem == null)
             {
-                // A journal without its database must not be replayed into a new one.
-                orphans = Quarantine(path, utcNow);
-                log($"store: '{path}' was missing but its journal files were there; set them aside as '{orphans}'");
+                SaveFile.CheckpointOnClose(c, true);
+                return new Outcome(c, StoreRecovery.None, null, null);
             }
-            SaveFile.CreateFresh(path);
-            var notice = orphans == null ? null
-                : $"Your save file was missing; what was left of it was set aside as \"{Path.GetFileName(orphans)}\". A new game was started.";
-            return new Outcome(OpenSound(path), orphans == null ? StoreRecovery.None : StoreRecovery.StartedFresh, notice, orphans);
+            c.Dispose();
+            quarantined = Quarantine(path, utcNow);
+            log($"store: '{path}' is not a usable save ({problem}); set aside as '{quarantined}'");
+            what = $"Your save file was damaged and has been set aside as \"{Path.GetFileName(quarantined)}\".";
         }
-
-        var c = SaveFile.Connect(path, SqliteOpenMode.ReadWrite);
-        // Until the file is known to be sound, closing must not fold its log into it or delete the
-        // log: a damaged save is set aside exactly as it was found.
-        SaveFile.CheckpointOnClose(c, false);
-        var problem = SaveFile.Problem(c);
-        if (problem == null)
+        else
         {
-            SaveFile.CheckpointOnClose(c, true);
-            return new Outcome(c, StoreRecovery.None, null, null);
+            var orphans = File.Exists(path + "-wal") || File.Exists(path + "-shm");
+            if (!orphans && !backups.NewestFirst().Any())
+            {
+                SaveFile.CreateFresh(path); // a new player
+                return new Outcome(OpenSound(path), StoreRecovery.None, null, null);
+            }
+            // The save is gone but its traces are not (a removed file, or a restore cut short).
+            // A log without its database must never be replayed into a new one.
+            if (orphans)
+            {
+                quarantined = Quarantine(path, utcNow);
+                log($"store: '{path}' is missing but its journal files were there; set them aside as '{quarantined}'");
+            }
+            else log($"store: '{path}' is missing but it has backups");
+            what = quarantined == null ? "Your save file was missing."
+                : $"Your save file was missing; what was left of it was set aside as \"{Path.GetFileName(quarantined)}\".";
         }
-        c.Dispose();
+        return Replace(path, backups, log, what, quarantined);
+    }
 
-        var quarantined = Quarantine(path, utcNow);
-        log($"store: '{path}' is not a usable save ({problem}); set aside as '{quarantined}'");
-        var shown = Path.GetFileName(quarantined);
+    static Outcome Replace(string path, SaveBackups backups, Action<string> log, string what, string? quarantined)
+    {
         foreach (var backup in backups.NewestFirst())
         {
             if (SaveFile.TryRestore(backup, path, out var backupProblem))
@@ -63,7 +78,7 @@ static class SaveRecovery
                 var made = File.GetLastWriteTimeUtc(backup);
                 log($"store: restored '{path}' from backup '{backup}' of {made:u}");
                 return new Outcome(OpenSound(path), StoreRecovery.RestoredFromBackup,
-                    $"Your save file was damaged and has been set aside as \"{shown}\". Your progress was restored from the backup of {made.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)} UTC.",
+                    $"{what} Your progress was restored from the backup of {made.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)} UTC.",
                     quarantined);
             }
             log($"store: backup '{backup}' is not usable either ({backupProblem})");
@@ -71,8 +86,7 @@ static class SaveRecovery
         SaveFile.CreateFresh(path);
         log($"store: no usable backup; started a new save at '{path}'");
         return new Outcome(OpenSound(path), StoreRecovery.StartedFresh,
-            $"Your save file was damaged and has been set aside as \"{shown}\". No usable backup was found, so a new game was started.",
-            quarantined);
+            $"{what} No usable backup was found, so a new game was started.", quarantined);
     }
 
     /// <summary>Opens a file this code has just written; failing the check now is not the file's fault.</summary>

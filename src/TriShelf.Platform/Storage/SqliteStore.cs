@@ -90,26 +90,33 @@ public sealed class SqliteStore : IKeyValueStore
     }
 
     // ---------------- reads ----------------
-    bool TryRead(string key, long kind, out object value)
+    /// <summary>
+    /// The stored value when it is of the kind asked for. A value whose type doesn't match its kind
+    /// (a file changed by hand) reads as absent rather than throwing into the game.
+    /// </summary>
+    bool TryRead<T>(string key, long kind, out T value)
     {
         ArgumentNullException.ThrowIfNull(key);
         Live();
         _selectKey.Value = key;
         using var r = _select.ExecuteReader();
-        value = null!;
-        if (!r.Read() || r.GetInt64(0) != kind) return false;
-        value = r.GetValue(1);
-        return true;
+        if (r.Read() && r.GetInt64(0) == kind && r.GetValue(1) is T v)
+        {
+            value = v;
+            return true;
+        }
+        value = default!;
+        return false;
     }
 
     public int GetInt(string key, int defaultValue = 0) =>
-        TryRead(key, SaveFile.KindInt, out var v) ? (int)(long)v : defaultValue;
+        TryRead(key, SaveFile.KindInt, out long v) ? (int)v : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        TryRead(key, SaveFile.KindFloat, out var v) ? (float)(double)v : defaultValue;
+        TryRead(key, SaveFile.KindFloat, out double v) ? (float)v : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        TryRead(key, SaveFile.KindString, out var v) ? (string)v : defaultValue;
+        TryRead(key, SaveFile.KindString, out string v) ? v : defaultValue;
 
     public bool HasKey(string key)
     {
@@ -168,11 +175,12 @@ public sealed class SqliteStore : IKeyValueStore
         var list = new List<KeyValuePair<string, string>>();
         using (var r = _snapshot.ExecuteReader())
             while (r.Read())
-                list.Add(new(r.GetString(0), r.GetInt64(1) switch
+                list.Add(new(r.GetString(0), r.GetValue(2) switch
                 {
-                    SaveFile.KindInt => ((int)r.GetInt64(2)).ToString(CultureInfo.InvariantCulture),
-                    SaveFile.KindFloat => ((float)r.GetDouble(2)).ToString(CultureInfo.InvariantCulture),
-                    _ => r.GetString(2),
+                    long l => ((int)l).ToString(CultureInfo.InvariantCulture),
+                    double d => ((float)d).ToString(CultureInfo.InvariantCulture),
+                    string text => text,
+                    var other => Convert.ToString(other, CultureInfo.InvariantCulture) ?? "",
                 }));
         list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
         return list;

@@ -121,31 +121,29 @@ public class SaveRecoveryTests
         Assert.Equal("garbage two", File.ReadAllText(save.path + Stamp + "-2"));
     }
 
-    [Fact]
-    public void Journals_left_without_their_save_are_set_aside_not_replayed()
+    [Theory]
+    [InlineData(false, false, StoreRecovery.None)]
+    [InlineData(false, true, StoreRecovery.RestoredFromBackup)]
+    [InlineData(true, false, StoreRecovery.StartedFresh)]
+    [InlineData(true, true, StoreRecovery.RestoredFromBackup)]
+    public void A_missing_save_is_a_new_player_unless_its_journals_or_backups_remain(bool journals, bool backup, StoreRecovery expected)
     {
         using var save = new TempSave();
         using (var s = save.Open())
         {
             s.SetInt("Gold", 5);
+            if (backup) s.MakeBackupIfDue();
         }
-        File.WriteAllBytes(save.path + "-wal", new byte[4096]);
         File.Delete(save.path);
+        if (journals) File.WriteAllBytes(save.path + "-wal", new byte[4096]);
+
         using (var s = save.Open())
         {
-            Assert.Equal(StoreRecovery.StartedFresh, s.recovery);
-            Assert.NotNull(s.recoveryNotice);
+            Assert.Equal(expected, s.recovery);
+            Assert.Equal(backup ? 5 : 0, s.GetInt("Gold"));
+            Assert.Equal(expected != StoreRecovery.None, s.TakeRecoveryNotice() is { } n && n.Contains("missing"));
         }
-        Assert.True(File.Exists(save.path + "-wal" + Stamp));
-    }
-
-    [Fact]
-    public void A_missing_save_starts_a_new_player_silently()
-    {
-        using var save = new TempSave();
-        using var s = save.Open();
-        Assert.Equal(StoreRecovery.None, s.recovery);
-        Assert.Null(s.recoveryNotice);
+        Assert.Equal(journals, File.Exists(save.path + "-wal" + Stamp));
     }
 
     [Fact]

@@ -77,6 +77,29 @@ public class SqliteStoreTests
     }
 
     [Fact]
+    public void Values_changed_by_hand_to_the_wrong_type_read_as_absent()
+    {
+        using var save = new TempSave();
+        using (var s = save.Open()) s.SetInt("Gold", 1);
+        using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={save.path};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "UPDATE kv SET value = 'lots' WHERE key = 'Gold'; INSERT INTO kv VALUES('today', 2, NULL), ('Power', 1, 'x')";
+            cmd.ExecuteNonQuery();
+        }
+        using (var s = save.Open())
+        {
+            Assert.Equal(800, s.GetInt("Gold", 800));
+            Assert.Equal("none", s.GetString("today", "none"));
+            Assert.Equal(5f, s.GetFloat("Power", 5f));
+            Assert.Equal(new[] { "Gold=lots", "Power=x", "today=" }, s.Snapshot().Select(kv => $"{kv.Key}={kv.Value}"));
+            s.SetInt("Gold", 2);
+            Assert.Equal(2, s.GetInt("Gold"));
+        }
+    }
+
+    [Fact]
     public void Snapshot_lists_every_key_sorted_with_invariant_text()
     {
         using var save = new TempSave();
