@@ -47,4 +47,30 @@ public class MeshRendererTests
         Assert.Equal(new Vector3(10, 2, 0), Vector3.Transform(Vector3.Zero, r.PartWorldMatrix(0)));
         Assert.Equal(new Vector3(11, 2, 0), Vector3.Transform(new Vector3(0.5f, 0, 0), r.PartWorldMatrix(0)));
     }
+
+    [Fact]
+    public void Visible_renderers_are_collected_in_draw_order()
+    {
+        using var w = new World();
+        MeshRenderer Make(string name, Transform? parent = null)
+        {
+            var r = w.CreateObject(name, parent).AddComponent<MeshRenderer>();
+            r.AddPart(PrimitiveShape.box, Color.white);
+            return r;
+        }
+        var a = Make("a");
+        var hiddenParent = Make("hidden");
+        Make("child of hidden", hiddenParent.transform);
+        var b = Make("b", a.transform);
+        var off = Make("off");
+        var empty = w.CreateObject("empty").AddComponent<MeshRenderer>();
+        hiddenParent.gameObject.SetActive(false);
+        off.enabled = false;
+        a.transform.SetAsLastSibling();
+
+        var list = new List<MeshRenderer>();
+        w.CollectVisibleRenderers(list);
+        Assert.Equal(new[] { a, b }, list);
+        Assert.DoesNotContain(empty, list);
+    }
 }
