@@ -116,6 +116,7 @@ public sealed partial class World : IDisposable
         foreach (var c in _updateList) if (c.isActiveAndEnabled && c.started) c.LateUpdate();
         routines.Update();
         tweens.Update();
+        _audio?.EndFrame();
         EndFrameServices();
     }
 

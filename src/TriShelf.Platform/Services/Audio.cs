@@ -1,0 +1,116 @@
+namespace TriShelf.Platform;
+
+/// <summary>
+/// Plays an <see cref="AudioClip"/> on its object. Playback follows real time (it goes on while game time
+/// is stopped) and is tracked here, so headless runs see the same <see cref="isPlaying"/> as a window;
+/// the host's audio backend only makes it audible. Hiding or destroying the object stops it.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    AudioClip? _clip;
+    float _volume = 1f;
+    double _startedAt;
+    bool _playing;
+
+    public AudioClip? clip { get => _clip; set { _clip = value; } }
+    public float volume { get => _volume; set => _volume = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f); }
+    public bool loop { get; set; }
+    public bool playOnAwake { get; set; }
+    /// <summary>Counts every Play, so a backend can tell a restart from a running sound.</summary>
+    public int playCount { get; private set; }
+
+    public bool isPlaying
+    {
+        get
+        {
+            if (!_playing || _clip == null || isDestroyed) return false;
+            if (loop) return true;
+            return world.clock.unscaledTime - _startedAt < _clip.length;
+        }
+    }
+
+    /// <summary>Seconds into the clip.</summary>
+    public float time
+    {
+        get
+        {
+            if (!_playing || _clip == null) return 0;
+            float t = (float)(world.clock.unscaledTime - _startedAt);
+            return loop && _clip.length > 0 ? t % _clip.length : Math.Min(t, _clip.length);
+        }
+    }
+
+    protected internal override void Awake() { if (playOnAwake) Play(); }
+
+    protected internal override void OnEnable() => world.audio.Register(this);
+
+    protected internal override void OnDisable()
+    {
+        Stop();
+        world.audio.Unregister(this);
+    }
+
+    public void Play()
+    {
+        if (_clip == null || isDestroyed || !gameObject.activeInHierarchy) return;
+        _playing = true;
+        _startedAt = world.clock.unscaledTime;
+        playCount++;
+        world.audio.Played(this);
+    }
+
+    public void Stop()
+    {
+        if (!_playing) return;
+        _playing = false;
+        world.audio.Stopped(this);
+    }
+}
+
+/// <summary>What makes sources audible (the desktop host's sound device); headless worlds have none.</summary>
+public interface IAudioBackend
+{
+    void Play(AudioSource source);
+    void Stop(AudioSource source);
+    /// <summary>Once per frame: apply volumes (source volume × listener volume), end finished sounds.</summary>
+    void Sync(IReadOnlyList<AudioSource> sources, float listenerVolume);
+}
+
+/// <summary>The world's audio: the global listener volume, the live sources and a record of what played.</summary>
+public sealed class AudioService
+{
+    readonly World _world;
+    readonly List<AudioSource> _sources = new();
+    readonly List<(string clip, float volume, float time)> _history = new();
+    float _listenerVolume = 1f;
+
+    internal AudioService(World world) => _world = world;
+
+    public IAudioBackend? backend { get; set; }
+
+    /// <summary>Global volume every source is multiplied by (0 mutes everything).</summary>
+    public float listenerVolume
+    {
+        get => _listenerVolume;
+        set => _listenerVolume = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f);
+    }
+
+    public IReadOnlyList<AudioSource> sources => _sources;
+
+    /// <summary>The last plays (clip name, source volume, real time), newest last; for tests and dumps.</summary>
+    public IReadOnlyList<(string clip, float volume, float time)> history => _history;
+
+    internal void Register(AudioSource s) { if (!_sources.Contains(s)) _sources.Add(s); }
+    internal void Unregister(AudioSource s) => _sources.Remove(s);
+
+    internal void Played(AudioSource s)
+    {
+        if (_history.Count >= 200) _history.RemoveAt(0);
+        _history.Add((s.clip?.name ?? "", s.volume, _world.clock.unscaledTime));
+        backend?.Play(s);
+    }
+
+    internal void Stopped(AudioSource s) => backend?.Stop(s);
+
+    internal void EndFrame() => backend?.Sync(_sources, _listenerVolume);
+}
