@@ -1,0 +1,49 @@
+using System.Text.Json;
+using TriShelf.Platform;
+
+namespace TriShelf.Game;
+
+/// <summary>Small loaders and helpers used across the game.</summary>
+public static class GameTools
+{
+    /// <summary>Where text resources come from (the hub points it at the game's assets).</summary>
+    public static ITextResources textResources { get; set; } = new MemoryTextResources();
+    /// <summary>Where <see cref="printLog"/> writes (the hub points it at the world's log).</summary>
+    public static Action<string> log { get; set; } = _ => { };
+
+    /// <summary>The text of the text resource at <paramref name="path"/>, or null when missing.</summary>
+    public static string? readTxt(string path) => textResources.LoadText(path);
+
+    /// <summary>
+    /// Loads the JSON text resource at <paramref name="path"/> onto a new <typeparamref name="T"/>,
+    /// keys naming fields of exactly the same name. Null (and a log line) when the resource is
+    /// missing or broken; start-up checks every data file first, so a running game never meets one.
+    /// </summary>
+    public static T? readJson<T>(string path) where T : class
+    {
+        try { return LoadJson<T>(path); }
+        catch (DataFileException e)
+        {
+            printLog(e.error.message);
+            return null;
+        }
+    }
+
+    /// <summary>Like <see cref="readJson{T}"/> but a missing or broken file raises a <see cref="DataFileException"/>.</summary>
+    public static T LoadJson<T>(string path) where T : class
+    {
+        var name = textResources.Describe(path);
+        var text = textResources.LoadText(path)
+            ?? throw new DataFileException(new DataFileError(name, 0, 0, "the file is missing"));
+        T? result;
+        try { result = JsonSerializer.Deserialize<T>(text, DataFiles.jsonOptions); }
+        catch (JsonException e) { throw new DataFileException(DataFiles.FromJsonException(name, e, text), e); }
+        return result ?? throw new DataFileException(new DataFileError(name, 1, 1, "the file holds null instead of an object"));
+    }
+
+    /// <summary>The colour of "#" + <paramref name="text"/> (RRGGBB or RRGGBBAA); white for anything else.</summary>
+    public static Color getColor(string text) => Color.TryParseHex("#" + text, out var c) ? c : Color.white;
+
+    /// <summary>Writes the message to the debug log.</summary>
+    public static void printLog(string message) => log(message);
+}

@@ -1,0 +1,114 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace TriShelf.Game;
+
+public sealed partial class UI_Config
+{
+    public const string MapFolder = "Config/Map/";
+    public const string ReturnMap = "Config/Map/Return";
+
+    /// <summary>
+    /// Loads the seven tables and checks every data file the game will read: the publisher
+    /// settings, the tables (present, valid JSON, values of the right types, ids and types the game
+    /// can read) and every map file the level table names, and the "Return" map. The first problem
+    /// found is the result; nothing half-loaded is used.
+    /// </summary>
+    public static StartupResult LoadAndCheckData()
+    {
+        if (StaticData.settingsError != null) return StartupResult.Broken(StaticData.settingsError);
+        try
+        {
+            LoadTables();
+            CheckRows(StaticData.LevelUrl, "levels", levelConfig.levels);
+            CheckRows(StaticData.ModelUrl, "model", modelConfig.model);
+            CheckRows(StaticData.ShopUrl, "freejewel", shopConfig.freejewel);
+            CheckRows(StaticData.ShopUrl, "freegold", shopConfig.freegold);
+            CheckRows(StaticData.SignInUrl, "signin", signInConfig.signin);
+            CheckRows(StaticData.NameUrl, "names", nameConfig.names);
+            CheckRows(StaticData.HandUrl, "hands", handConfig.hands);
+            CheckRows(StaticData.NewbieUrl, "newbies", newbieConfig.newbies);
+            if (levelConfig.levels.Length == 0) throw Problem(StaticData.LevelUrl, "levels", "the level table has no levels");
+            if (modelConfig.model.Length == 0) throw Problem(StaticData.ModelUrl, "model", "the model table has no models");
+            CheckModels();
+            CheckLevels();
+            return StartupResult.Ok;
+        }
+        catch (DataFileException e)
+        {
+            return StartupResult.Broken(e.error);
+        }
+    }
+
+    static DataFileException Problem(string resource, string jsonPath, string problem)
+    {
+        var text = GameTools.readTxt(resource) ?? "";
+        var (line, column) = JsonLocator.Find(text, jsonPath) ?? (1, 1);
+        return new DataFileException(new DataFileError(GameTools.textResources.Describe(resource), line, column, problem));
+    }
+
+    static void CheckRows<T>(string resource, string key, T[]? rows) where T : class
+    {
+        if (rows == null) throw Problem(resource, key, $"\"{key}\" must be a list of rows");
+        for (int i = 0; i < rows.Length; i++)
+            if (rows[i] == null) throw Problem(resource, $"{key}[{i}]", "a row must be an object in { }, not null");
+    }
+
+    static bool IsInt(string piece) => int.TryParse(piece, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _);
+
+    static void CheckModels()
+    {
+        for (int i = 0; i < modelConfig.model.Length; i++)
+            if (!IsInt(modelConfig.model[i].type))
+                throw Problem(StaticData.ModelUrl, $"model[{i}].type", "a model's type must be a whole number in double quotes");
+    }
+
+    static void CheckLevels()
+    {
+        var ids = modelConfig.model.Select(m => m.id).ToHashSet();
+        var checkedMaps = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < levelConfig.levels.Length; i++)
+        {
+            var row = levelConfig.levels[i];
+            foreach (var piece in Pieces(row.modelIDs))
+                if (!IsInt(piece) || !ids.Contains(int.Parse(piece, CultureInfo.InvariantCulture)))
+                    throw Problem(StaticData.LevelUrl, $"levels[{i}].modelIDs", $"\"{piece}\" is not the id of a model in the model table");
+            foreach (var piece in Pieces(row.randomRemoveTypes))
+                if (!IsInt(piece))
+                    throw Problem(StaticData.LevelUrl, $"levels[{i}].randomRemoveTypes", $"\"{piece}\" is not a model type (a whole number)");
+            var maps = Pieces(row.mapUrl).ToList();
+            if (maps.Count == 0) throw Problem(StaticData.LevelUrl, $"levels[{i}].mapUrl", "a level needs at least one map file");
+            foreach (var map in maps)
+            {
+                if (!FolderTextResources.IsSafe(map) || map.Contains('/') || map.Contains('\\'))
+                    throw Problem(StaticData.LevelUrl, $"levels[{i}].mapUrl", $"\"{map}\" is not a plain map file name");
+                if (checkedMaps.Add(map)) CheckMap(MapFolder + map);
+            }
+        }
+        CheckMap(ReturnMap);
+    }
+
+    static IEnumerable<string> Pieces(string text) => text.Split('/', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    /// <summary>A map file: an object with "posDatas", a list of objects of numbers posX, posY, posZ.</summary>
+    static void CheckMap(string resource)
+    {
+        var shape = GameTools.LoadJson<MapShape>(resource);
+        if (shape.posDatas == null) throw Problem(resource, "", "a map file needs \"posDatas\", the list of box places");
+        for (int i = 0; i < shape.posDatas.Length; i++)
+            if (shape.posDatas[i] == null) throw Problem(resource, $"posDatas[{i}]", "a box place must be an object in { }, not null");
+    }
+
+#pragma warning disable CS0649 // filled by the JSON reader
+    sealed class MapShape
+    {
+        public int id;
+        public PlaceShape[]? posDatas;
+    }
+
+    sealed class PlaceShape
+    {
+        public double posX, posY, posZ;
+    }
+#pragma warning restore CS0649
+}

@@ -1,0 +1,137 @@
+using System.Globalization;
+using TriShelf.Platform;
+
+namespace TriShelf.Game;
+
+/// <summary>
+/// The configuration hub: prepares the process, loads the tables and the language texts when it is
+/// created, then drives the save's catch-up and day roll-over, the unlimited-power countdown and the
+/// online-time count while the game runs.
+/// </summary>
+public sealed partial class UI_Config : Component
+{
+    public static UI_Config? instance { get; private set; }
+    public static UI_Config? Instance => instance;
+
+    /// <summary>Keeps the screen awake while the game runs (the desktop host connects one).</summary>
+    public static IScreenSaverInhibitor? screenSaver { get; set; }
+    /// <summary>The device language as a culture name; read from the operating system when null.</summary>
+    public static string? deviceLanguage { get; set; }
+
+    public Camera? MainCamera;
+    /// <summary>Half-width and half-height of the main camera's view at depth 0.</summary>
+    public float ScreenWidth, ScreenHeight;
+    public float ScreenSafeArea;
+    public bool isPauseSound;
+    public StageCache stageCache = new();
+    public bool isloadeddone;
+    public int shakeNum;
+    public float shakeTime = 0.5f;
+    public bool isShake;
+    /// <summary>The online-time accumulator, seconds.</summary>
+    public float time;
+
+    /// <summary>How start-up ended: ok, or the one message naming the broken data file.</summary>
+    public StartupResult startupResult { get; private set; } = StartupResult.NotRun;
+
+    protected override void Awake()
+    {
+        instance = this;
+        GameTools.log = world.Log;
+        // the device language is read before the culture is switched
+        var device = deviceLanguage ?? CultureInfo.CurrentUICulture.Name;
+        if (screenSaver != null) screenSaver.Inhibit();
+        else world.Log("screen saver: no way to keep the screen awake on this platform");
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        OnInit_Camera();
+
+        startupResult = LoadAndCheckData();
+        if (!startupResult.ok)
+        {
+            world.LogError(startupResult.message!);
+            return;
+        }
+        stageCache = new StageCache();
+        textnodes = gameObject.GetComponentsInChildren<TextNode>(includeHidden: true);
+        if (StaticData.deleteall == 1) DeleteAll();
+        SetLang(MapDeviceLanguage(device));
+        if (UserData.GetFirstLoginGame() == 0)
+        {
+            UserData.SetTodayTime("power");
+            UserData.SetFirstLoginGame();
+        }
+        isloadeddone = true;
+    }
+
+    /// <summary>Wipes the whole save; the next random table level may be any.</summary>
+    internal static void DeleteAll()
+    {
+        UserData.store.DeleteAll();
+        StaticData.lastRandomLevel = -1;
+    }
+
+    protected override void Start()
+    {
+        if (isloadeddone) FreshData();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused && isloadeddone) FreshData();
+    }
+
+    protected override void Update()
+    {
+        if (!isloadeddone) return;
+        OnUpdate_HapticsStep();
+        UserData.SetInfinitePower(Math.Max(0f, UserData.GetInfinitePower() - clock.deltaTime));
+    }
+
+    /// <summary>The haptics repeat, run first in every frame.</summary>
+    partial void OnUpdate_HapticsStep();
+
+    protected override void FixedUpdate()
+    {
+        if (!isloadeddone) return;
+        if (time >= 1f)
+        {
+            UserData.SetOnlineTime(UserData.GetOnlineTime() + time);
+            time = 0f;
+        }
+        else time += clock.fixedDeltaTime;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance != this) return;
+        screenSaver?.Release();
+        instance = null;
+    }
+
+    public bool IsLoadedDone() => isloadeddone;
+
+    /// <summary>The catch-up and day roll-over of the save.</summary>
+    public void FreshData() => UserData.CatchUp();
+
+    /// <summary>Fits <see cref="ScreenWidth"/> and <see cref="ScreenHeight"/> to the main camera's view at depth 0.</summary>
+    public void OnInit_Camera()
+    {
+        MainCamera ??= world.mainCamera;
+        if (MainCamera == null) { world.Log("no main camera yet; screen extents left at 0"); return; }
+        float f = MainCamera.fieldOfView;
+        float z = MainCamera.transform.position.Z;
+        ScreenHeight = MathF.Tan(f / 2f * MathF.PI / 180f) * -z;
+        ScreenWidth = ScreenHeight * world.screen.width / world.screen.height;
+        world.Log("------------   " + ScreenWidth.ToString(CultureInfo.InvariantCulture) + "  ----   " + ScreenHeight.ToString(CultureInfo.InvariantCulture));
+        ScreenSafeArea = 0;
+    }
+}
+
+/// <summary>Keeps the screen from dimming or sleeping while the game runs.</summary>
+public interface IScreenSaverInhibitor
+{
+    void Inhibit();
+    void Release();
+}
