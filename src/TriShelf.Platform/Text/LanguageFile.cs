@@ -1,4 +1,4 @@
-namespace TriShelf.Platform.Text;
+namespace TriShelf.Platform;
 
 /// <summary>
 /// Reader for the game's language files: one entry per line, "key=value". Lines are split at

@@ -1,4 +1,4 @@
-using TriShelf.Platform.Text;
+using TriShelf.Platform;
 
 namespace TriShelf.Tests.Language;
 
