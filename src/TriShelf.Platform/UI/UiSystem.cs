@@ -140,7 +140,7 @@ public sealed partial class UiSystem
         float alpha = s.alpha;
         bool blocks = s.blocks;
         var clip = s.clip;
-        bool masks = false;
+        bool masks = false, hideOwnGraphic = false;
         Selectable? sel = null;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
@@ -154,6 +154,7 @@ public sealed partial class UiSystem
                     alpha *= g.alpha;
                     blocks &= g.blocksRaycasts;
                     break;
+                case Mask m: masks = true; hideOwnGraphic = !forHit && !m.showMaskGraphic; break;
                 case IClipper: masks = true; break;
                 case Selectable sl: sel ??= sl; break;
             }
@@ -169,7 +170,9 @@ public sealed partial class UiSystem
             {
                 if (comps[i] is not Graphic g || g.isDestroyed || !g.enabled) continue;
                 if (forHit && (!g.raycastTarget || !blocks)) continue;
+                if (hideOwnGraphic) continue;
                 toScreen ??= Affine(canvas, world, r);
+                if (!IsFinite(toScreen.Value)) break; // behind the camera
                 into.Add(new UiDrawItem
                 {
                     graphic = g, canvas = canvas, rect = r, toScreen = toScreen.Value,
@@ -192,6 +195,9 @@ public sealed partial class UiSystem
         for (int i = 0; i < children.Count; i++) Visit(canvas, children[i], next, into, forHit);
     }
 
+    static bool IsFinite(Matrix3x2 m) =>
+        float.IsFinite(m.M11) && float.IsFinite(m.M12) && float.IsFinite(m.M21) && float.IsFinite(m.M22) && float.IsFinite(m.M31) && float.IsFinite(m.M32);
+
     /// <summary>Maps a local rectangle's space to content pixels from three projected corners (exact for
     /// screen canvases; for world canvases the perspective is flattened across the rectangle).</summary>
     Matrix3x2 Affine(Canvas? canvas, Matrix4x4 world, Rect r)
@@ -213,6 +219,7 @@ public sealed partial class UiSystem
         var cam = _world.mainCamera;
         if (cam == null) return new Vector2(float.NaN);
         var p = cam.WorldToScreenPoint(worldPoint);
+        if (p.Z <= cam.nearClipPlane) return new Vector2(float.NaN);
         return new Vector2(p.X, p.Y);
     }
 }
