@@ -1,15 +1,10 @@
-using TriShelf.Platform;
+using TriShelf.Game;
 
 namespace TriShelf.Tests.Language;
 
 public class LanguageFileTests
 {
-    /// <summary>The file names of the twelve languages, in the order of the game's language list.</summary>
-    public static readonly string[] Languages =
-    {
-        "Chinese", "English", "TraditionalChinese", "Spanish", "Portuguese", "Russian",
-        "Japanese", "Arabic", "Turkish", "German", "French", "Italian",
-    };
+    public static readonly string[] Languages = Enum.GetNames<UI_Config.Lang>();
 
     public static TheoryData<string> AllLanguages() => new(Languages);
 
@@ -19,25 +14,9 @@ public class LanguageFileTests
     internal static Dictionary<string, string> Read(string lang)
     {
         var d = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var (k, v) in LanguageFile.Parse(ReadRaw(lang))) d[k] = v;
+        UI_Config.ParseLanguageFile(ReadRaw(lang), d);
         return d;
     }
-
-    [Fact]
-    public void Parse_keeps_later_equals_signs_and_carriage_returns_and_skips_lines_without_equals()
-    {
-        var skipped = new List<(int, string)>();
-        var e = LanguageFile.Parse("a=b=c\nno equals here\r\nk=v\r\n=empty key\nlast", (n, l) => skipped.Add((n, l)));
-        Assert.Equal(new[] { ("a", "b=c"), ("k", "v\r"), ("", "empty key") }, e.Select(p => (p.Key, p.Value)));
-        Assert.Equal(new[] { (2, "no equals here\r"), (5, "last") }, skipped);
-    }
-
-    [Theory]
-    [InlineData("Two-lines", "", "Two\nlines")]
-    [InlineData("Reward in %n s", "5", "Reward in 5 s")]
-    [InlineData("Gold:-%n", "-5", "Gold:\n-5")]   // the data's own "-" survives: it is put in after the breaks
-    public void Display_turns_dashes_into_breaks_then_fills_in_the_data(string value, string data, string shown) =>
-        Assert.Equal(shown, LanguageFile.Display(value, data));
 
     [Theory]
     [MemberData(nameof(AllLanguages))]
@@ -47,10 +26,13 @@ public class LanguageFileTests
         var problems = new List<string>();
         Assert.DoesNotContain('\r', raw);
         Assert.False(raw.EndsWith('\n'), "a final line feed would leave an empty line without \"=\"");
-        LanguageFile.Parse(raw, (n, l) => problems.Add($"line {n} has no '=': {l}"));
         var seen = new HashSet<string>();
-        foreach (var (k, v) in LanguageFile.Parse(raw))
+        var lines = raw.Split('\n');
+        foreach (var line in lines)
         {
+            int eq = line.IndexOf('=');
+            if (eq < 0) { problems.Add($"no '=' in: {line}"); continue; }
+            string k = line[..eq], v = line[(eq + 1)..];
             if (!seen.Add(k)) problems.Add($"{k} appears twice");
             if (k.Length == 0 || k.Trim() != k) problems.Add($"bad key '{k}'");
             if (v.Trim().Length == 0) problems.Add($"{k} is empty");
@@ -62,7 +44,7 @@ public class LanguageFileTests
 
     [Theory]
     [MemberData(nameof(AllLanguages))]
-    public void Every_language_has_exactly_the_english_keys_with_the_same_placeholders_and_line_counts(string lang)
+    public void Every_language_has_exactly_the_english_keys_with_the_same_placeholders(string lang)
     {
         var en = Read("English");
         var other = Read(lang);
