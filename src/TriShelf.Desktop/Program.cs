@@ -1,10 +1,25 @@
+using TriShelf.Desktop.Cli;
+using TriShelf.Desktop.Hosting;
+
 namespace TriShelf.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("TriShelf");
-        return 0;
+        LaunchOptions options;
+        try { options = CommandLine.Parse(args); }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine("TriShelf: " + e.Message);
+            Console.Error.Write(CommandLine.Usage());
+            return CommandLine.UsageExitCode;
+        }
+        if (options.help)
+        {
+            Console.Out.Write(CommandLine.Usage());
+            return 0;
+        }
+        return HostRunner.Run(options);
     }
 }

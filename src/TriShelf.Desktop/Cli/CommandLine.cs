@@ -1,0 +1,138 @@
+using System.Globalization;
+using System.Text;
+
+namespace TriShelf.Desktop.Cli;
+
+/// <summary>One option of the command line: its name, the name of its value (null for a switch),
+/// one line of help, and how it sets the options (throws <see cref="UsageException"/> on a bad value).</summary>
+public sealed record OptionSpec(string name, string? valueName, string help, Action<LaunchOptions, string> apply);
+
+/// <summary>A command line that can't be used: the message names the option and what is wrong.</summary>
+public sealed class UsageException(string message) : Exception(message);
+
+/// <summary>
+/// Parses the command line. Options are "--name value" or "--name=value"; each may be given once.
+/// To add an option, add a row to <see cref="Options"/> (and a field to <see cref="LaunchOptions"/>,
+/// and a line to the README); checks across options go in <see cref="Validate"/>.
+/// </summary>
+public static class CommandLine
+{
+    public const int UsageExitCode = 2;
+    const int MaxSide = 16384, MinSide = 64;
+
+    public static readonly IReadOnlyList<OptionSpec> Options =
+    [
+        new("--save", "PATH", "the save file; its folder also holds settings.json, the event log and the log file",
+            (o, v) => o.savePath = NonEmpty("--save", v)),
+        new("--headless", null, "run without a window: fixed 1/60 s frames, no drawing", (o, _) => o.headless = true),
+        new("--frames", "N", "run N frames, then exit with status 0", (o, v) => o.frames = Int("--frames", v, 1, int.MaxValue)),
+        new("--screenshot", "FILE", "write a PNG of the last frame to FILE before exiting",
+            (o, v) => o.screenshot = NonEmpty("--screenshot", v)),
+        new("--seed", "N", "seed of the game's random source", (o, v) => o.seed = Int("--seed", v, int.MinValue, int.MaxValue)),
+        new("--lang", "NAME", "language by name (overrides the device language)", (o, v) => o.lang = LangName(v)),
+        new("--size", "WxH", "window size in pixels (default 540x1080)", (o, v) => Size(o, v)),
+        new("--fullscreen", null, "start in fullscreen (F11 or Alt+Enter toggles)", (o, _) => o.fullscreen = true),
+        new("--bench", null, "draw N frames uncapped (default 600) and print frame-time percentiles beside an empty window's",
+            (o, _) => o.bench = true),
+        new("--dump-state", "FILE", "write a JSON snapshot of the game's state to FILE at exit (replaced atomically)",
+            (o, v) => o.dumpState = NonEmpty("--dump-state", v)),
+        new("--dump-every", "N", "also write the snapshot every N frames (needs --dump-state)",
+            (o, v) => o.dumpEvery = Int("--dump-every", v, 1, int.MaxValue)),
+        new("--assets", "DIR", "the assets folder (default: the one beside the program)",
+            (o, v) => o.assetsDir = NonEmpty("--assets", v)),
+        new("--test-scene", null, "show the built-in test scene instead of the game", (o, _) => o.testScene = true),
+        new("--debug", null, "verbose log on the console", (o, _) => o.debug = true),
+        new("--help", null, "print this help and exit", (o, _) => o.help = true),
+    ];
+
+    /// <summary>Parses <paramref name="args"/>; throws <see cref="UsageException"/> when they can't be used.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        var seen = new HashSet<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (arg == "-h") arg = "--help";
+            string name = arg;
+            string? value = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = arg[..eq]; value = arg[(eq + 1)..]; }
+
+            var spec = Find(name) ?? throw new UsageException(arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
+            if (!seen.Add(spec.name)) throw new UsageException($"{spec.name} is given twice");
+            if (spec.valueName == null)
+            {
+                if (value != null) throw new UsageException($"{spec.name} takes no value");
+                value = "";
+            }
+            else if (value == null)
+            {
+                if (i + 1 >= args.Count) throw new UsageException($"{spec.name} needs a value {spec.valueName}");
+                value = args[++i];
+            }
+            spec.apply(o, value);
+        }
+        Validate(o);
+        return o;
+    }
+
+    static OptionSpec? Find(string name)
+    {
+        foreach (var s in Options) if (s.name == name) return s;
+        return null;
+    }
+
+    /// <summary>Checks that need several options at once.</summary>
+    static void Validate(LaunchOptions o)
+    {
+        if (o.help) return;
+        if (o.dumpEvery > 0 && o.dumpState == null) throw new UsageException("--dump-every needs --dump-state");
+        if (o.headless && o.bench) throw new UsageException("--bench draws frames and can't run --headless");
+        if (o.headless && o.screenshot != null) throw new UsageException("--screenshot needs a window; drop --headless");
+        if (o.headless && o.fullscreen) throw new UsageException("--fullscreen needs a window; drop --headless");
+    }
+
+    public static string Usage()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("usage: TriShelf [options]");
+        sb.AppendLine();
+        int width = 0;
+        foreach (var s in Options) width = Math.Max(width, Left(s).Length);
+        foreach (var s in Options) sb.Append("  ").Append(Left(s).PadRight(width + 2)).AppendLine(s.help);
+        sb.AppendLine();
+        sb.AppendLine("An unknown or malformed option prints this text and exits with status 2.");
+        return sb.ToString();
+    }
+
+    static string Left(OptionSpec s) => s.valueName == null ? s.name : s.name + " " + s.valueName;
+
+    // ---------------- value parsers (shared by the rows above) ----------------
+    public static string NonEmpty(string option, string v) =>
+        string.IsNullOrWhiteSpace(v) ? throw new UsageException($"{option} needs a non-empty value") : v;
+
+    public static int Int(string option, string v, int min, int max)
+    {
+        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+            throw new UsageException($"{option} expects a whole number, not '{v}'");
+        if (n < min || n > max) throw new UsageException($"{option} must be between {min} and {max}, not {n}");
+        return n;
+    }
+
+    static string LangName(string v)
+    {
+        if (v.Length == 0 || v.Length > 32 || !v.All(c => char.IsAsciiLetterOrDigit(c) || c == '_' || c == '-'))
+            throw new UsageException($"--lang expects a language name such as English, not '{v}'");
+        return v;
+    }
+
+    static void Size(LaunchOptions o, string v)
+    {
+        var parts = v.Split('x', 'X');
+        if (parts.Length != 2) throw new UsageException($"--size expects WxH such as 540x1080, not '{v}'");
+        o.width = Int("--size", parts[0], MinSide, MaxSide);
+        o.height = Int("--size", parts[1], MinSide, MaxSide);
+        o.sizeGiven = true;
+    }
+}

@@ -1,0 +1,25 @@
+namespace TriShelf.Desktop.Cli;
+
+/// <summary>What the command line asked for. Defaults are the values of a plain start.</summary>
+public sealed class LaunchOptions
+{
+    public const int DefaultWidth = 540, DefaultHeight = 1080;
+
+    public string? savePath;
+    public bool headless;
+    /// <summary>Run this many frames, then exit with status 0 (null: run until quit).</summary>
+    public int? frames;
+    public string? screenshot;
+    public int? seed;
+    public string? lang;
+    public int width = DefaultWidth, height = DefaultHeight;
+    public bool sizeGiven;
+    public bool fullscreen;
+    public bool bench;
+    public string? dumpState;
+    public int dumpEvery;
+    public string? assetsDir;
+    public bool debug;
+    public bool testScene;
+    public bool help;
+}

@@ -1,0 +1,196 @@
+using System.Diagnostics;
+using Raylib_cs;
+using TriShelf.Desktop.Cli;
+using TriShelf.Desktop.Rendering;
+using TriShelf.Platform;
+using RlColor = Raylib_cs.Color;
+
+namespace TriShelf.Desktop.Hosting;
+
+/// <summary>
+/// The raylib window: portrait content letterboxed in a resizable window, 60 frames a second by its own
+/// pacing with input polled in the gaps, F11 / Alt+Enter fullscreen, minimise = app pause, the close
+/// button quits. Esc is the game's key (raylib's exit key is off).
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    public static readonly RlColor BarColor = new(18, 18, 22, 255);
+    const double FramesPerSecond = 60;
+
+    readonly LaunchOptions _options;
+    readonly Action<string> _log;
+    readonly InputPump _input = new();
+    readonly FramePacer _pacer = new(FramesPerSecond);
+    bool _open, _audio, _minimised;
+
+    public PixelRect content { get; private set; }
+    public InputPump input => _input;
+    public bool audioReady => _audio;
+
+    public WindowHost(LaunchOptions options, Action<string> log)
+    {
+        _options = options;
+        _log = log;
+    }
+
+    public void Open(ScreenInfo screen)
+    {
+        Raylib.SetTraceLogLevel(_options.debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(_options.width, _options.height, "TriShelf");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available? see README: Xvfb)");
+        _open = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 240);
+        if (_options.fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        Raylib.InitAudioDevice();
+        _audio = Raylib.IsAudioDeviceReady();
+        if (!_audio) _log("warning: no audio device; the game runs silently");
+        UpdateScreen(screen);
+    }
+
+    /// <summary>Framebuffer pixels per window unit (more than 1 on high-DPI screens).</summary>
+    static float PixelScale()
+    {
+        int sw = Raylib.GetScreenWidth();
+        return sw > 0 ? (float)Raylib.GetRenderWidth() / sw : 1f;
+    }
+
+    /// <summary>Puts the content area (physical pixels) into the world's screen and the input mapping.</summary>
+    public void UpdateScreen(ScreenInfo screen)
+    {
+        content = Letterbox.Content(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        screen.width = Math.Max(1, content.width);
+        screen.height = Math.Max(1, content.height);
+        screen.dpiScale = Raylib.GetWindowScaleDPI().X is float d && d > 0 ? d : 1f;
+        _input.SetMapping(content, PixelScale());
+    }
+
+    /// <summary>Runs frames until the loop ends or the window is closed.</summary>
+    /// <param name="beforeFrame">Hands the frame's input to the world (called before each game frame).</param>
+    /// <param name="draw">Draws the world into the content rectangle.</param>
+    public void Run(GameLoop loop, World world, Action<InputPump> beforeFrame, Action<PixelRect> draw, bool capped = true)
+    {
+        double last = Raylib.GetTime();
+        bool more = true;
+        while (more)
+        {
+            if (Raylib.WindowShouldClose()) { loop.RequestStop(); break; }
+            if (HandleMinimise(world)) { last = Raylib.GetTime(); continue; }
+            HandleWindowKeys();
+            UpdateScreen(world.screen);
+
+            double start = Raylib.GetTime();
+            float dt = (float)(start - last);
+            last = start;
+            beforeFrame(_input);
+            _input.ClearFrame();
+            more = loop.Frame(dt);
+
+            Raylib.BeginDrawing();
+            DrawFrame(draw);
+            if (!more && _options.screenshot != null) Screenshot(_options.screenshot);
+            Raylib.EndDrawing();   // swaps and polls once
+            _input.AfterPoll();
+            if (capped) WaitWithPolling(_pacer.NextDeadline(start));
+        }
+    }
+
+    /// <summary>Bars in their colour, then the content.</summary>
+    public void DrawFrame(Action<PixelRect> draw)
+    {
+        Raylib.ClearBackground(BarColor);
+        draw(content);
+    }
+
+    /// <summary>Waits until <paramref name="deadline"/>, polling input about every millisecond.</summary>
+    void WaitWithPolling(double deadline)
+    {
+        while (true)
+        {
+            double left = deadline - Raylib.GetTime();
+            if (left <= 0) return;
+            if (left > 0.0012) Thread.Sleep(1);
+            else Thread.SpinWait(200);
+            Raylib.PollInputEvents();
+            _input.AfterPoll();
+        }
+    }
+
+    bool HandleMinimise(World world)
+    {
+        bool minimised = Raylib.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            world.SetApplicationPaused(minimised);
+            _pacer.Reset();
+        }
+        if (!minimised) return false;
+        Thread.Sleep(20);
+        Raylib.PollInputEvents();
+        _input.AfterPoll();
+        _input.ClearFrame();
+        return true;
+    }
+
+    void HandleWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        for (int i = _input.keys.Count - 1; i >= 0; i--)
+        {
+            int k = _input.keys[i];
+            if (k == (int)KeyboardKey.F11 || (alt && (k == (int)KeyboardKey.Enter || k == (int)KeyboardKey.KpEnter)))
+            {
+                Raylib.ToggleBorderlessWindowed();
+                _input.keys.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>Writes what has been drawn so far this frame (the whole window) as a PNG at the full path given.</summary>
+    public void Screenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, full)) _log($"error: could not write the screenshot {full}");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    // ---------------- benchmark ----------------
+    /// <summary>Frame times (ms) of <paramref name="frames"/> uncapped frames, each running <paramref name="frame"/>
+    /// and drawing with <paramref name="draw"/>.</summary>
+    public double[] Measure(int frames, Action frame, Action<PixelRect> draw)
+    {
+        var times = new double[frames];
+        var sw = Stopwatch.StartNew();
+        long prev = sw.ElapsedTicks;
+        for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
+        {
+            frame();
+            Raylib.BeginDrawing();
+            DrawFrame(draw);
+            Raylib.EndDrawing();
+            _input.AfterPoll();
+            long now = sw.ElapsedTicks;
+            times[i] = (now - prev) * 1000.0 / Stopwatch.Frequency;
+            prev = now;
+        }
+        return times;
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        if (_audio) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,118 @@
+using Raylib_cs;
+using TriShelf.Platform;
+
+namespace TriShelf.Desktop.Rendering;
+
+/// <summary>
+/// GPU meshes of the scene's renderers. A renderer's parts are merged and uploaded once per distinct
+/// geometry (equal shapes and placements share one mesh, so every copy of a template draws the same
+/// upload); a renderer is looked at again only when its <see cref="MeshRenderer.version"/> moves.
+/// Meshes no renderer uses any more are unloaded in <see cref="Sweep"/>.
+/// </summary>
+public sealed class MeshCache : IDisposable
+{
+    public sealed class GpuMesh
+    {
+        public Mesh mesh;
+        public int users;
+        public string key = "";
+    }
+
+    public sealed class Entry
+    {
+        public int version = int.MinValue;
+        public GpuMesh[] meshes = [];
+        public (int first, int count)[] chunks = [];
+        public int lastFrame;
+    }
+
+    const int ForgetAfterFrames = 120;
+    readonly Dictionary<string, GpuMesh> _byKey = new();
+    readonly Dictionary<MeshRenderer, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    readonly List<MeshRenderer> _stale = new();
+
+    public int meshCount => _byKey.Count;
+    public int uploads { get; private set; }
+
+    public Entry Get(MeshRenderer r, int frame)
+    {
+        if (!_entries.TryGetValue(r, out var e)) _entries[r] = e = new Entry();
+        e.lastFrame = frame;
+        if (e.version == r.version) return e;
+        e.version = r.version;
+        var chunks = PartGeometry.Chunks(r.parts);
+        var meshes = new GpuMesh[chunks.Count];
+        for (int i = 0; i < chunks.Count; i++) meshes[i] = Acquire(r.parts, chunks[i].first, chunks[i].count);
+        Release(e.meshes);
+        e.meshes = meshes;
+        e.chunks = chunks.ToArray();
+        return e;
+    }
+
+    GpuMesh Acquire(IReadOnlyList<MeshPart> parts, int first, int count)
+    {
+        var key = PartGeometry.Key(parts, first, count);
+        if (!_byKey.TryGetValue(key, out var g))
+        {
+            g = new GpuMesh { mesh = Upload(PartGeometry.Merge(parts, first, count)), key = key };
+            _byKey[key] = g;
+            uploads++;
+        }
+        g.users++;
+        return g;
+    }
+
+    void Release(GpuMesh[] meshes)
+    {
+        foreach (var g in meshes)
+        {
+            if (--g.users > 0) continue;
+            Raylib.UnloadMesh(g.mesh);
+            _byKey.Remove(g.key);
+        }
+    }
+
+    /// <summary>Forgets renderers that were destroyed or not drawn for a while.</summary>
+    public void Sweep(int frame)
+    {
+        _stale.Clear();
+        foreach (var (r, e) in _entries)
+            if (r.isDestroyed || frame - e.lastFrame > ForgetAfterFrames) _stale.Add(r);
+        foreach (var r in _stale)
+        {
+            Release(_entries[r].meshes);
+            _entries.Remove(r);
+        }
+    }
+
+    static Mesh Upload(PartGeometry g)
+    {
+        var mesh = new Mesh(g.positions.Length, g.indices.Length / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocTangents();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<float>();
+        var n = mesh.NormalsAs<float>();
+        var t = mesh.TexCoordsAs<float>();
+        var o = mesh.TangentsAs<float>();
+        for (int i = 0; i < g.positions.Length; i++)
+        {
+            v[3 * i] = g.positions[i].X; v[3 * i + 1] = g.positions[i].Y; v[3 * i + 2] = g.positions[i].Z;
+            n[3 * i] = g.normals[i].X; n[3 * i + 1] = g.normals[i].Y; n[3 * i + 2] = g.normals[i].Z;
+            t[2 * i] = g.partIndices[i]; t[2 * i + 1] = 0;
+            o[4 * i] = g.outlineDirections[i].X; o[4 * i + 1] = g.outlineDirections[i].Y; o[4 * i + 2] = g.outlineDirections[i].Z; o[4 * i + 3] = 1;
+        }
+        g.indices.CopyTo(mesh.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in _byKey.Values) Raylib.UnloadMesh(g.mesh);
+        _byKey.Clear();
+        _entries.Clear();
+    }
+}

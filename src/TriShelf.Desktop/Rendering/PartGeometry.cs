@@ -1,0 +1,121 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using TriShelf.Platform;
+
+namespace TriShelf.Desktop.Rendering;
+
+/// <summary>
+/// The parts of a renderer merged into one mesh in the object's own space: each vertex carries its
+/// part's index (so the shader picks that part's colour and outline) and an outline direction (the
+/// normals of coincident vertices averaged, so the outline hull has no gaps at hard edges).
+/// Pure arithmetic: no GPU, testable.
+/// </summary>
+public sealed class PartGeometry
+{
+    /// <summary>The most parts one mesh draws (the shader's uniform arrays have this length).</summary>
+    public const int MaxParts = 16;
+    public const int MaxVertices = 65535;
+
+    public required Vector3[] positions { get; init; }
+    public required Vector3[] normals { get; init; }
+    public required Vector3[] outlineDirections { get; init; }
+    public required float[] partIndices { get; init; }
+    public required ushort[] indices { get; init; }
+
+    /// <summary>Splits <paramref name="parts"/> into runs that fit one mesh each: at most
+    /// <see cref="MaxParts"/> parts and <see cref="MaxVertices"/> vertices.</summary>
+    public static List<(int first, int count)> Chunks(IReadOnlyList<MeshPart> parts)
+    {
+        var runs = new List<(int, int)>();
+        int first = 0, count = 0, verts = 0;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            int v = PrimitiveMesh.ForPart(parts[i]).vertexCount;
+            if (count > 0 && (count == MaxParts || verts + v > MaxVertices))
+            {
+                runs.Add((first, count));
+                first = i; count = 0; verts = 0;
+            }
+            count++;
+            verts += v;
+        }
+        if (count > 0) runs.Add((first, count));
+        return runs;
+    }
+
+    /// <summary>A key equal for equal shapes and placements (the colours are not part of it).</summary>
+    public static string Key(IReadOnlyList<MeshPart> parts, int first, int count)
+    {
+        var sb = new StringBuilder(count * 48);
+        for (int i = first; i < first + count; i++)
+        {
+            var p = parts[i];
+            sb.Append((int)p.shape).Append(':');
+            Append(sb, p.position); Append(sb, p.rotation); Append(sb, p.scale);
+            sb.Append(';');
+        }
+        return sb.ToString();
+    }
+
+    static void Append(StringBuilder sb, Vector3 v) =>
+        sb.Append(v.X.ToString("R", CultureInfo.InvariantCulture)).Append(',')
+          .Append(v.Y.ToString("R", CultureInfo.InvariantCulture)).Append(',')
+          .Append(v.Z.ToString("R", CultureInfo.InvariantCulture)).Append(',');
+
+    public static PartGeometry Merge(IReadOnlyList<MeshPart> parts, int first, int count)
+    {
+        int vertices = 0, indexCount = 0;
+        for (int i = first; i < first + count; i++)
+        {
+            var m = PrimitiveMesh.ForPart(parts[i]);
+            vertices += m.vertexCount;
+            indexCount += m.indices.Length;
+        }
+        if (vertices > MaxVertices) throw new ArgumentException("too many vertices for one mesh");
+        var pos = new Vector3[vertices];
+        var nrm = new Vector3[vertices];
+        var outline = new Vector3[vertices];
+        var part = new float[vertices];
+        var idx = new ushort[indexCount];
+        int v0 = 0, i0 = 0;
+        for (int k = 0; k < count; k++)
+        {
+            var p = parts[first + k];
+            var m = PrimitiveMesh.ForPart(p);
+            var local = p.localMatrix;
+            var normalMatrix = Matrix4x4.Invert(local, out var inv) ? Matrix4x4.Transpose(inv) : Matrix4x4.Identity;
+            for (int i = 0; i < m.vertexCount; i++)
+            {
+                pos[v0 + i] = Vector3.Transform(m.positions[i], local);
+                var n = Vector3.TransformNormal(m.normals[i], normalMatrix);
+                nrm[v0 + i] = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
+                part[v0 + i] = k;
+            }
+            SmoothDirections(pos, nrm, outline, v0, m.vertexCount);
+            for (int i = 0; i < m.indices.Length; i++) idx[i0 + i] = (ushort)(v0 + m.indices[i]);
+            v0 += m.vertexCount;
+            i0 += m.indices.Length;
+        }
+        return new PartGeometry { positions = pos, normals = nrm, outlineDirections = outline, partIndices = part, indices = idx };
+    }
+
+    /// <summary>Outline direction of each vertex of one part: the average normal of all its vertices at that position.</summary>
+    static void SmoothDirections(Vector3[] pos, Vector3[] nrm, Vector3[] outline, int start, int count)
+    {
+        var sums = new Dictionary<(int, int, int), Vector3>();
+        for (int i = start; i < start + count; i++)
+        {
+            var key = Quantise(pos[i]);
+            sums[key] = sums.GetValueOrDefault(key) + nrm[i];
+        }
+        for (int i = start; i < start + count; i++)
+        {
+            var s = sums[Quantise(pos[i])];
+            outline[i] = s.LengthSquared() > 1e-12f ? Vector3.Normalize(s) : nrm[i];
+        }
+    }
+
+    static (int, int, int) Quantise(Vector3 p) =>
+        ((int)MathF.Round(p.X * 10000f), (int)MathF.Round(p.Y * 10000f), (int)MathF.Round(p.Z * 10000f));
+}

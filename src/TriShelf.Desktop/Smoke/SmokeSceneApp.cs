@@ -1,0 +1,84 @@
+using System.Numerics;
+using TriShelf.Desktop.Rendering;
+using TriShelf.Game.App;
+using TriShelf.Platform;
+
+namespace TriShelf.Desktop.Smoke;
+
+/// <summary>
+/// The built-in test scene (<c>--test-scene</c>, and every run until the game's own app is wired in):
+/// a camera, lit primitives of distinct colours and a UI canvas, all from one template, built through
+/// the same scene, camera and material services as the game. Its "smoke" dump section tells an outside
+/// check where the target box appears and in which lit colour.
+/// </summary>
+public sealed class SmokeSceneApp : IGameApp
+{
+    public const string TemplatePath = "Prefabs/Test/SmokeScene";
+    public const string TargetName = "SmokeTarget";
+
+    public World world { get; } = new();
+    GameObject? _root;
+
+    public void Start(HostContext host)
+    {
+        world.Reseed(host.seed);
+        var template = world.resources.LoadTemplate(TemplatePath)
+            ?? throw new InvalidOperationException($"the test scene template {TemplatePath} is missing or invalid");
+        _root = world.Instantiate(template);
+        host.dump.Register("smoke", Report);
+    }
+
+    public void Frame(float deltaSeconds) => world.Step(deltaSeconds);
+
+    /// <summary>The target box's centre in content pixels (origin bottom-left) and the colour its
+    /// camera-facing side must show under the scene light, as 0–255 values.</summary>
+    public object? Report()
+    {
+        var target = _root?.transform.Find(TargetName)?.gameObject;
+        var cam = world.mainCamera;
+        var r = target?.GetComponent<MeshRenderer>();
+        if (target == null || cam == null || r == null || r.parts.Count == 0) return null;
+        var part = r.PartWorldMatrix(0);
+        var centre = Vector3.Transform(Vector3.Zero, part);
+        var screen = cam.WorldToScreenPoint(centre);
+        // the box side facing the camera: of the six faces, the one whose normal points most towards it
+        var toCam = Vector3.Normalize(cam.transform.position - centre);
+        Vector3 bestAxis = Vector3.UnitY, normal = Vector3.UnitY;
+        float bestDot = float.NegativeInfinity;
+        foreach (var axis in Axes)
+        {
+            var n = Vector3.Normalize(Vector3.TransformNormal(axis, part));
+            float d = Vector3.Dot(n, toCam);
+            if (d > bestDot) { bestDot = d; bestAxis = axis; normal = n; }
+        }
+        // that face's corners on the screen: an outside check can test just inside and outside its edges
+        var (u, v) = Others(bestAxis);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var (su, sv) in new[] { (-1, -1), (1, -1), (1, 1), (-1, 1) })
+        {
+            var p = cam.WorldToScreenPoint(Vector3.Transform(0.5f * (bestAxis + su * u + sv * v), part));
+            minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
+        }
+        var c = r.parts[0].color;
+        float light = LitShader.Lighting(normal);
+        return new
+        {
+            screenX = screen.X,
+            screenY = screen.Y,
+            depth = screen.Z,
+            faceRect = new[] { minX, minY, maxX, maxY },
+            litColor = new[] { To255(c.r * light), To255(c.g * light), To255(c.b * light) },
+            background = new[] { To255(cam.backgroundColor.r), To255(cam.backgroundColor.g), To255(cam.backgroundColor.b) },
+        };
+    }
+
+    static readonly Vector3[] Axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+
+    static (Vector3, Vector3) Others(Vector3 axis) =>
+        axis.X != 0 ? (Vector3.UnitY, Vector3.UnitZ) : axis.Y != 0 ? (Vector3.UnitX, Vector3.UnitZ) : (Vector3.UnitX, Vector3.UnitY);
+
+    static int To255(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+
+    public void Dispose() => world.Dispose();
+}

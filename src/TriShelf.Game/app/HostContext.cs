@@ -1,0 +1,25 @@
+using TriShelf.Platform;
+
+namespace TriShelf.Game.App;
+
+/// <summary>What the host hands to the game at start: paths, the opened save, the options the game
+/// reads, and a way to ask the host to stop.</summary>
+public sealed class HostContext
+{
+    /// <summary>The assets folder (resources are loaded from here by path without extension).</summary>
+    public required string assetsDirectory { get; init; }
+    /// <summary>The folder of the save file; it also holds settings.json, the event log and the log file.</summary>
+    public required string dataDirectory { get; init; }
+    public required IKeyValueStore store { get; init; }
+    public required StateDump dump { get; init; }
+    public int seed { get; init; }
+    /// <summary>A language name from the command line, overriding the device language (null: none given).</summary>
+    public string? language { get; init; }
+    public bool headless { get; init; }
+    public bool debug { get; init; }
+    public Action<string> log { get; init; } = _ => { };
+
+    /// <summary>Set by <see cref="Quit"/>; the host ends after the current frame.</summary>
+    public bool quitRequested { get; private set; }
+    public void Quit() => quitRequested = true;
+}

@@ -1,0 +1,76 @@
+using TriShelf.Desktop.Cli;
+
+namespace TriShelf.Tests.Desktop;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_option_is_read_in_both_spellings()
+    {
+        var o = CommandLine.Parse(["--save", "s.db", "--headless", "--frames=30", "--seed", "-5", "--lang", "English",
+            "--size=720x1280", "--dump-state", "d.json", "--dump-every", "10", "--assets", "a", "--debug", "--test-scene"]);
+        Assert.Equal("s.db", o.savePath);
+        Assert.True(o.headless);
+        Assert.Equal(30, o.frames);
+        Assert.Equal(-5, o.seed);
+        Assert.Equal("English", o.lang);
+        Assert.Equal((720, 1280), (o.width, o.height));
+        Assert.True(o.sizeGiven);
+        Assert.Equal("d.json", o.dumpState);
+        Assert.Equal(10, o.dumpEvery);
+        Assert.Equal("a", o.assetsDir);
+        Assert.True(o.debug && o.testScene);
+        Assert.False(o.bench || o.fullscreen || o.help);
+    }
+
+    [Fact]
+    public void Nothing_given_is_a_plain_windowed_start()
+    {
+        var o = CommandLine.Parse([]);
+        Assert.Equal((LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight), (o.width, o.height));
+        Assert.False(o.headless);
+        Assert.Null(o.frames);
+        Assert.Null(o.seed);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("stray")]
+    [InlineData("--frames")]             // value missing
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--frames", "99999999999")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--size", "540")]
+    [InlineData("--size", "540x")]
+    [InlineData("--size", "10x10")]
+    [InlineData("--size", "540x1080x2")]
+    [InlineData("--lang", "")]
+    [InlineData("--lang", "../../etc")]
+    [InlineData("--save", " ")]
+    [InlineData("--headless=yes")]       // a switch takes no value
+    [InlineData("--frames", "5", "--frames", "6")]
+    [InlineData("--dump-every", "5")]    // needs --dump-state
+    [InlineData("--headless", "--bench")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    public void Unusable_command_lines_are_refused(params string[] args)
+    {
+        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
+        Assert.False(string.IsNullOrWhiteSpace(e.Message));
+    }
+
+    [Fact]
+    public void Help_wins_over_checks_and_usage_lists_every_option()
+    {
+        Assert.True(CommandLine.Parse(["--dump-every", "5", "--help"]).help);
+        Assert.True(CommandLine.Parse(["-h"]).help);
+        var usage = CommandLine.Usage();
+        foreach (var spec in CommandLine.Options) Assert.Contains(spec.name, usage);
+    }
+
+    [Fact]
+    public void A_value_that_looks_like_an_option_is_still_a_value()
+    {
+        Assert.Equal("--odd-name.png", CommandLine.Parse(["--screenshot", "--odd-name.png"]).screenshot);
+    }
+}
