@@ -1,0 +1,112 @@
+using System.Collections;
+using TriShelf.Platform;
+
+namespace TriShelf.Game;
+
+public sealed partial class GameAdvert
+{
+    /// <summary>Destroys the held rewarded advert and loads the next one.</summary>
+    public void OnLoad_Reward()
+    {
+        if (rewarded != null)
+        {
+            rewarded.Destroy();
+            rewarded = null;
+        }
+        rewardedState = AdSlotState.Loading;
+        _provider!.LoadRewardedAd(advert_And_3, AdRequest.Empty, (ad, error) => Post(() => OnRewardedLoaded(ad, error)));
+    }
+
+    void OnRewardedLoaded(IRewardedAd? ad, AdError? error)
+    {
+        if (ad == null || error != null)
+        {
+            ad?.Destroy();
+            world.Log("rewarded advert failed to load: " + (error?.ToString() ?? "no advert"));
+            StatisticData.OnStatistic_RewardAd_NoAD(awardName);
+            RetryRewarded();
+            return;
+        }
+        rewardedLoodNum = 0;
+        rewarded = ad;
+        rewardedState = AdSlotState.Ready;
+        OnAddEvents_Rewarded(ad);
+    }
+
+    /// <summary>One more failure of the rewarded slot: load again after the back-off delay.</summary>
+    void RetryRewarded()
+    {
+        rewardedLoodNum++;
+        float delay = RetryDelay(rewardedLoodNum);
+        rewardedState = AdSlotState.Waiting;
+        rewardedRetryAt = clock.time + delay;
+        Invoke(OnLoad_Reward, delay);
+    }
+
+    public void OnAddEvents_Rewarded(IRewardedAd ad)
+    {
+        ad.OnAdPaid += value => Post(() => OnAdRevenuePaidEvent(value));
+        ad.OnAdImpressionRecorded += () => Post(() => world.Log("Rewarded ad recorded an impression."));
+        ad.OnAdClicked += () => Post(() => world.Log("Rewarded ad was clicked."));
+        ad.OnAdFullScreenContentOpened += () => Post(() =>
+        {
+            isShowingAd = true;
+            PauseForAdvert();
+        });
+        ad.OnAdFullScreenContentClosed += () => Post(() =>
+        {
+            OnLoad_Reward();
+            IsShowAD_False();
+            ResumeAfterAdvert();
+            isRewardClose = true;
+            OnGetAward();
+        });
+        ad.OnAdFullScreenContentFailed += error => Post(() =>
+        {
+            world.Log("rewarded advert failed to show: " + error);
+            StatisticData.OnStatistic_RewardAd_FailShow(awardName);
+            // an advert that failed after opening must not leave the game stopped and silent
+            if (_pausedByAdvert) ResumeAfterAdvert();
+            RetryRewarded();
+            IsShowAD_False();
+        });
+    }
+
+    /// <summary>
+    /// Shows the loaded rewarded advert for reward <paramref name="name"/>; <paramref name="_action"/>
+    /// runs once, 0.5 s after the advert both granted its reward and closed. With no advert ready
+    /// nothing at all happens.
+    /// </summary>
+    public void ShowRequestRewardBasedVideo(string name, Action _action)
+    {
+        if (!adsAllowed || rewarded == null || rewardedState != AdSlotState.Ready || !rewarded.CanShowAd()) return;
+        StatisticData.OnStatistic_RewardAd_Show(name);
+        isRewardClose = false;
+        isRewardShow = false;
+        action = _action;
+        awardName = name;
+        rewardedState = AdSlotState.Showing;
+        rewarded.Show(_ => Post(() =>
+        {
+            isRewardShow = true;
+            OnGetAward();
+        }));
+    }
+
+    public void OnGetAward()
+    {
+        if (!isRewardClose || !isRewardShow) return;
+        StartCoroutine(IOnGetAward());
+    }
+
+    IEnumerator IOnGetAward()
+    {
+        // the request's name and callback, so a new request in the wait can't redirect this reward
+        var name = awardName;
+        var callback = action;
+        yield return new WaitForSeconds(0.5f);
+        UserData.AddDayLookADSum(name ?? "");
+        StatisticData.OnStatistic_RewardAd_PlayComplete(name);
+        callback?.Invoke();
+    }
+}
