@@ -17,7 +17,7 @@ public static class FillOrigin
 /// object's rectangle. <see cref="fillAmount"/> below 1 shows only that share of it, cut by
 /// <see cref="fillMethod"/> from <see cref="fillOrigin"/>. Sliced pictures keep their border unstretched.
 /// </summary>
-public sealed class Image : Graphic
+public sealed partial class Image : Graphic
 {
     float _fillAmount = 1f;
 
