@@ -6,8 +6,13 @@ namespace TriShelf.Game;
 /// <summary>Small loaders and helpers used across the game.</summary>
 public static class GameTools
 {
-    /// <summary>Where text resources come from (the hub points it at the game's assets).</summary>
-    public static ITextResources textResources { get; set; } = new MemoryTextResources();
+    /// <summary>
+    /// Where text resources come from: this when set (tests, tools), else the running hub's
+    /// resources (the game's assets folder), else nowhere.
+    /// </summary>
+    public static ITextResources? textResourcesOverride { get; set; }
+    public static ITextResources textResources =>
+        textResourcesOverride ?? (UI_Config.instance is { } hub ? new WorldTextResources(hub.world.resources) : NoTextResources.instance);
     /// <summary>Where <see cref="printLog"/> writes (the hub points it at the world's log).</summary>
     public static Action<string> log { get; set; } = _ => { };
 

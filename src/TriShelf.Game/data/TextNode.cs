@@ -2,13 +2,6 @@ using TriShelf.Platform;
 
 namespace TriShelf.Game;
 
-/// <summary>A label whose text can be set (the UI text control).</summary>
-public interface ITextLabel
-{
-    string text { get; set; }
-    GameObject gameObject { get; }
-}
-
 /// <summary>A label below the hub showing the language text named by its object; updated by <c>SetLang</c>.</summary>
 public sealed class TextNode : Component
 {
@@ -17,7 +10,7 @@ public sealed class TextNode : Component
     /// <summary>Sets the label on <paramref name="node"/>'s object to the text keyed by the object's name, "-" as line breaks.</summary>
     internal static void ShowKeyText(Component node)
     {
-        var label = node.GetComponent<ITextLabel>();
+        var label = node.GetComponent<Text>();
         var hub = UI_Config.instance;
         if (label != null && hub != null) label.text = hub.GetShownTxt(node.gameObject.name);
     }

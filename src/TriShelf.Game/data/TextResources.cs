@@ -1,3 +1,5 @@
+using TriShelf.Platform;
+
 namespace TriShelf.Game;
 
 /// <summary>Text resources by path without extension ("Config/LevelConfig", "Language/English").</summary>
@@ -9,46 +11,29 @@ public interface ITextResources
     string Describe(string path) => path;
 }
 
-/// <summary>Text resources from a folder: "path.json", then "path.txt", then "path" itself.</summary>
-public sealed class FolderTextResources : ITextResources
-{
-    static readonly string[] Extensions = { ".json", ".txt", "" };
-    readonly string _root;
-
-    public FolderTextResources(string root) => _root = Path.GetFullPath(root);
-
-    public string? LoadText(string path)
-    {
-        var file = Locate(path);
-        if (file == null) return null;
-        try { return File.ReadAllText(file); }
-        catch (IOException) { return null; }
-        catch (UnauthorizedAccessException) { return null; }
-    }
-
-    public string Describe(string path) => Locate(path) ?? Path.Combine(_root, path) + ".json";
-
-    string? Locate(string path)
-    {
-        if (!IsSafe(path)) return null;
-        foreach (var ext in Extensions)
-        {
-            var full = Path.GetFullPath(Path.Combine(_root, path + ext));
-            if (full.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal) && File.Exists(full)) return full;
-        }
-        return null;
-    }
-
-    /// <summary>Relative, no "..", no drive or control characters.</summary>
-    internal static bool IsSafe(string? path) =>
-        !string.IsNullOrWhiteSpace(path) && !Path.IsPathRooted(path) && path.IndexOf(':') < 0 && !path.Any(char.IsControl)
-        && !path.Replace('\\', '/').Split('/').Any(s => s == "..");
-}
-
 /// <summary>Text resources held in memory (tests, tools).</summary>
 public sealed class MemoryTextResources : ITextResources
 {
     public readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
     public string? LoadText(string path) => texts.TryGetValue(path, out var t) ? t : null;
     public MemoryTextResources Add(string path, string text) { texts[path] = text; return this; }
+}
+
+/// <summary>The text resources of a world's assets folder.</summary>
+public sealed class WorldTextResources : ITextResources
+{
+    readonly ResourceManager _resources;
+    static readonly string[] Extensions = { ".json", ".txt" };
+    public WorldTextResources(ResourceManager resources) => _resources = resources;
+    public string? LoadText(string path) => _resources.LoadText(path);
+    public string Describe(string path) => _resources.Locate(path, Extensions) is { } file && _resources.root is { } root
+        ? Path.GetRelativePath(Path.GetDirectoryName(root) ?? root, file)
+        : path;
+}
+
+/// <summary>No resources at all.</summary>
+public sealed class NoTextResources : ITextResources
+{
+    public static readonly NoTextResources instance = new();
+    public string? LoadText(string path) => null;
 }

@@ -80,13 +80,17 @@ public sealed partial class UI_Config
             if (maps.Count == 0) throw Problem(StaticData.LevelUrl, $"levels[{i}].mapUrl", "a level needs at least one map file");
             foreach (var map in maps)
             {
-                if (!FolderTextResources.IsSafe(map) || map.Contains('/') || map.Contains('\\'))
+                if (!IsPlainName(map))
                     throw Problem(StaticData.LevelUrl, $"levels[{i}].mapUrl", $"\"{map}\" is not a plain map file name");
                 if (checkedMaps.Add(map)) CheckMap(MapFolder + map);
             }
         }
         CheckMap(ReturnMap);
     }
+
+    /// <summary>A file name inside the map folder: no folders, no "..", no drive or control characters.</summary>
+    static bool IsPlainName(string name) =>
+        name != "." && name != ".." && name.IndexOfAny(new[] { '\\', ':' }) < 0 && !name.Any(char.IsControl);
 
     static IEnumerable<string> Pieces(string text) => text.Split('/', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 

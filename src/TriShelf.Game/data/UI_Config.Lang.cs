@@ -1,3 +1,5 @@
+using TriShelf.Platform;
+
 namespace TriShelf.Game;
 
 public sealed partial class UI_Config
@@ -77,50 +79,36 @@ public sealed partial class UI_Config
     public void LoadLang()
     {
         int stored = UserData.GetLang();
+        string file = "Language/" + Lang.English;
         string? text = null;
         if (!Enum.IsDefined(typeof(Lang), stored))
             world.LogWarning($"language {stored} is not one of the game's languages; using English");
         else
         {
-            var name = ((Lang)stored).ToString();
-            text = GameTools.readTxt("Language/" + name);
-            if (text == null) world.LogWarning($"language file \"Language/{name}\" is missing; using English");
+            file = "Language/" + (Lang)stored;
+            text = GameTools.readTxt(file);
+            if (text == null) world.LogWarning($"language file \"{file}\" is missing; using English");
         }
         if (text == null)
         {
-            text = GameTools.readTxt("Language/" + Lang.English);
-            if (text == null) { world.LogWarning("language file \"Language/English\" is missing too; texts stay empty"); return; }
+            file = "Language/" + Lang.English;
+            text = GameTools.readTxt(file);
+            if (text == null) { world.LogWarning($"language file \"{file}\" is missing too; texts stay empty"); return; }
         }
-        ParseLanguageFile(text, langtxt, world.LogWarning);
-    }
-
-    /// <summary>
-    /// One entry per line (split at line feeds only): the key before the first "=", the value after
-    /// it (further "=" included; a carriage return before the line feed stays). A later entry of the
-    /// same key wins. A line without "=" is skipped and logged; an empty line is skipped quietly.
-    /// </summary>
-    public static void ParseLanguageFile(string text, Dictionary<string, string> into, Action<string>? warn = null)
-    {
-        var lines = text.Split('\n');
-        for (int i = 0; i < lines.Length; i++)
+        var entries = LanguageFile.Parse(text, (line, content) =>
         {
-            var line = lines[i];
-            int eq = line.IndexOf('=');
-            if (eq < 0)
-            {
-                if (line.Trim().Length > 0) warn?.Invoke($"language file line {i + 1} has no \"=\"; skipped");
-                continue;
-            }
-            into[line[..eq]] = line[(eq + 1)..];
-        }
+            // an empty line (the last one included) is no entry and needs no warning
+            if (content.Trim().Length > 0) world.LogWarning($"language file \"{file}\" line {line} has no \"=\"; skipped");
+        });
+        foreach (var (key, value) in entries) langtxt[key] = value;
     }
 
     /// <summary>The text of <paramref name="key"/> in the current language, or the empty text.</summary>
     public string GetTxt(string key) => langtxt.TryGetValue(key, out var v) ? v : "";
 
     /// <summary>A language text as shown: every "-" becomes a line break.</summary>
-    public string GetShownTxt(string key) => GetTxt(key).Replace("-", "\n");
+    public string GetShownTxt(string key) => LanguageFile.Display(GetTxt(key));
 
     /// <summary>Sets the label to the text keyed by its object's name, "-" as line breaks, then "%n" replaced by <paramref name="data"/>.</summary>
-    public void GetText(ITextLabel label, string data) => label.text = GetShownTxt(label.gameObject.name).Replace("%n", data);
+    public void GetText(Text label, string data) => label.text = LanguageFile.Display(GetTxt(label.gameObject.name), data);
 }

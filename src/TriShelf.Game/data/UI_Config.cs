@@ -15,8 +15,6 @@ public sealed partial class UI_Config : Component
 
     /// <summary>Keeps the screen awake while the game runs (the desktop host connects one).</summary>
     public static IScreenSaverInhibitor? screenSaver { get; set; }
-    /// <summary>The device language as a culture name; read from the operating system when null.</summary>
-    public static string? deviceLanguage { get; set; }
 
     public Camera? MainCamera;
     /// <summary>Half-width and half-height of the main camera's view at depth 0.</summary>
@@ -38,8 +36,8 @@ public sealed partial class UI_Config : Component
     {
         instance = this;
         GameTools.log = world.Log;
-        // the device language is read before the culture is switched
-        var device = deviceLanguage ?? CultureInfo.CurrentUICulture.Name;
+        // the device language was read from the operating system when the world was made, before the culture is switched here
+        var device = world.device.languageTag;
         if (screenSaver != null) screenSaver.Inhibit();
         else world.Log("screen saver: no way to keep the screen awake on this platform");
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;

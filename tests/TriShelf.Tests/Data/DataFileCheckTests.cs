@@ -9,7 +9,7 @@ public class DataFileCheckTests : IDisposable
 
     public DataFileCheckTests() => DataFixture.Bind(new MemoryStore(), new ManualWallClock(DataFixture.At(0, 9)), resources);
 
-    public void Dispose() => UI_Config.deviceLanguage = null;
+    public void Dispose() => DataFixture.Unbind();
 
     public static TheoryData<string, string?, string, int, int, string> Cases => new()
     {
@@ -50,8 +50,8 @@ public class DataFileCheckTests : IDisposable
     {
         resources.Add("Config/Map/Return", "{ oops");
         var log = new List<string>();
-        UI_Config.deviceLanguage = "en";
         using var world = new World { log = log.Add };
+        world.device.languageTag = "en";
         var hub = world.CreateObject("UI_Config").AddComponent<UI_Config>();
         world.Step(0.02f);
         world.Step(0.5f);

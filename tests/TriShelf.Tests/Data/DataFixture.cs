@@ -71,11 +71,20 @@ static class DataFixture
         return r;
     }
 
+    /// <summary>Leaves no fixture behind for the next test class.</summary>
+    public static void Unbind()
+    {
+        GameTools.textResourcesOverride = null;
+        StatisticData.analytics = NullAnalytics.instance;
+        StatisticData.attribution = NullAnalytics.instance;
+        UserData.Attach(new MemoryStore());
+    }
+
     /// <summary>Binds the save to a fresh store and clock and the layers to a recorder (no hub).</summary>
     public static RecordingAnalytics Bind(MemoryStore store, ManualWallClock clock, ITextResources? resources = null)
     {
         UserData.Attach(store, clock, new GameRandom(7));
-        GameTools.textResources = resources ?? Resources();
+        GameTools.textResourcesOverride = resources ?? Resources();
         StaticData.UseSettings(new PublisherSettings());
         StaticData.lastRandomLevel = -1;
         var rec = new RecordingAnalytics();
@@ -87,7 +96,7 @@ static class DataFixture
     /// <summary>Loads the fixture tables without a hub.</summary>
     public static void LoadTables(ITextResources? resources = null)
     {
-        GameTools.textResources = resources ?? Resources();
+        GameTools.textResourcesOverride = resources ?? Resources();
         var r = UI_Config.LoadAndCheckData();
         Assert.True(r.ok, r.message);
     }
@@ -95,8 +104,8 @@ static class DataFixture
     /// <summary>A world with the hub started on the fixture (one frame run, so FreshData has happened).</summary>
     public static (World world, UI_Config hub) StartHub(string device = "en-US", bool step = true)
     {
-        UI_Config.deviceLanguage = device;
         var world = new World(3);
+        world.device.languageTag = device;
         var go = world.CreateObject("UI_Config");
         var hub = go.AddComponent<UI_Config>();
         if (step) world.Step(0.02f);

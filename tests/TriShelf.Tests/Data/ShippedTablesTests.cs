@@ -1,4 +1,5 @@
 using TriShelf.Game;
+using TriShelf.Platform;
 
 namespace TriShelf.Tests.Data;
 
@@ -14,8 +15,9 @@ public class ShippedTablesTests
     [Fact]
     public void The_shipped_side_tables_load_and_their_ids_run_without_gaps()
     {
-        var saved = GameTools.textResources;
-        GameTools.textResources = new FolderTextResources(AssetsFolder());
+        using var world = new World();
+        world.resources.root = AssetsFolder();
+        GameTools.textResourcesOverride = new WorldTextResources(world.resources);
         try
         {
             var shop = GameTools.LoadJson<ShopConfig>(StaticData.ShopUrl);
@@ -29,6 +31,6 @@ public class ShippedTablesTests
             Assert.Equal(Enumerable.Range(1, newbies.Length), newbies.Select(n => n.id));
             Assert.All(newbies, n => Assert.InRange(n.boxIndex, 0, 2));
         }
-        finally { GameTools.textResources = saved; }
+        finally { GameTools.textResourcesOverride = null; }
     }
 }

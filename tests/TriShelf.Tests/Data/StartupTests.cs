@@ -16,12 +16,12 @@ public class StartupTests : IDisposable
     public void Dispose()
     {
         world?.Dispose();
-        UI_Config.deviceLanguage = null;
+        DataFixture.Unbind();
     }
 
     UI_Config Start(string device = "en-US")
     {
-        GameTools.textResources = resources;
+        GameTools.textResourcesOverride = resources;
         (world, var hub) = DataFixture.StartHub(device);
         return hub;
     }
@@ -81,26 +81,27 @@ public class StartupTests : IDisposable
     }
 
     [Fact]
-    public void Language_lines_split_at_the_first_equals_and_the_last_entry_wins()
+    public void Language_lines_split_at_the_first_equals_the_last_entry_wins_and_a_line_without_equals_is_logged()
     {
-        var texts = new Dictionary<string, string>();
-        var warnings = new List<string>();
-        UI_Config.ParseLanguageFile("a=x=y\r\nb=one-two\nno equals here\n\nb=later\nc=%n gold\n", texts, warnings.Add);
-        Assert.Equal("x=y\r", texts["a"]);
-        Assert.Equal("later", texts["b"]);
-        Assert.Equal(3, texts.Count);
-        Assert.Single(warnings);
-        Assert.Contains("line 3", warnings[0]);
+        resources.Add("Language/French", "a=x=y\r\nb=one-two\nno equals here\n\nb=later\nc=%n gold\n");
+        var hub = Start("fr-FR");
+        var log = new List<string>();
+        world!.log = log.Add;
+        hub.SetLang(UI_Config.Lang.French);
+        Assert.Equal("x=y\r", hub.GetTxt("a"));
+        Assert.Equal("later", hub.GetTxt("b"));
+        Assert.Equal("one\ntwo", LanguageFile.Display("one-two"));
+        Assert.Equal(new[] { "warning: language file \"Language/French\" line 3 has no \"=\"; skipped" }, log);
     }
 
     [Fact]
     public void TextNodes_below_the_hub_follow_SetLang_and_GetText_fills_in_data()
     {
-        UI_Config.deviceLanguage = "en";
         world = new World();
+        world.device.languageTag = "en";
         var root = world.CreateObject("UI_Config");
         var labelObj = world.CreateObject("Title", root.transform);
-        var label = labelObj.AddComponent<Label>();
+        var label = labelObj.AddComponent<Text>();
         labelObj.AddComponent<TextNode>();
         labelObj.SetActive(false);
         var hub = root.AddComponent<UI_Config>();
@@ -110,14 +111,9 @@ public class StartupTests : IDisposable
 
         resources.Add("Language/Chinese", "Gold=得到%n-金币");
         hub.SetLang(UI_Config.Lang.Chinese);
-        var gold = world.CreateObject("Gold").AddComponent<Label>();
+        var gold = world.CreateObject("Gold").AddComponent<Text>();
         hub.GetText(gold, "30");
         Assert.Equal("得到30\n金币", gold.text);
-    }
-
-    sealed class Label : Component, ITextLabel
-    {
-        public string text { get; set; } = "";
     }
 
     [Fact]

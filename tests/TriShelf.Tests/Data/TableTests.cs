@@ -3,13 +3,15 @@ using TriShelf.Platform;
 
 namespace TriShelf.Tests.Data;
 
-public class TableTests
+public class TableTests : IDisposable
 {
     public TableTests()
     {
         DataFixture.Bind(new MemoryStore(), new ManualWallClock(DataFixture.At(0, 9)));
         DataFixture.LoadTables();
     }
+
+    public void Dispose() => DataFixture.Unbind();
 
     [Fact]
     public void Tables_load_by_exact_field_names_and_look_ups_return_the_first_row()

@@ -3,7 +3,7 @@ using TriShelf.Platform;
 
 namespace TriShelf.Tests.Data;
 
-public class UserDataTests
+public class UserDataTests : IDisposable
 {
     readonly MemoryStore store = new();
     readonly ManualWallClock clock = new(DataFixture.At(0, 10));
@@ -14,6 +14,8 @@ public class UserDataTests
         events = DataFixture.Bind(store, clock);
         DataFixture.LoadTables();
     }
+
+    public void Dispose() => DataFixture.Unbind();
 
     [Fact]
     public void A_new_player_reads_the_starting_state()
