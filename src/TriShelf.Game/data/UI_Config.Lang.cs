@@ -95,20 +95,36 @@ public sealed partial class UI_Config
             text = GameTools.readTxt(file);
             if (text == null) { world.LogWarning($"language file \"{file}\" is missing too; texts stay empty"); return; }
         }
-        var entries = LanguageFile.Parse(text, (line, content) =>
-        {
-            // an empty line (the last one included) is no entry and needs no warning
-            if (content.Trim().Length > 0) world.LogWarning($"language file \"{file}\" line {line} has no \"=\"; skipped");
-        });
-        foreach (var (key, value) in entries) langtxt[key] = value;
+        ParseLanguageFile(text, langtxt, (line, _) => world.LogWarning($"language file \"{file}\" line {line} has no \"=\"; skipped"));
     }
+
+    /// <summary>
+    /// One entry per line (split at line feeds only): the key before the first "=", the value after
+    /// it (further "=" included; a carriage return before the line feed stays). A later entry of the
+    /// same key wins. A line without "=" is skipped and reported with its 1-based number; an empty
+    /// line (the last one included) is skipped quietly.
+    /// </summary>
+    public static void ParseLanguageFile(string text, Dictionary<string, string> into, Action<int, string>? skipped = null)
+    {
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            int eq = line.IndexOf('=');
+            if (eq >= 0) into[line[..eq]] = line[(eq + 1)..];
+            else if (line.Trim().Length > 0) skipped?.Invoke(i + 1, line);
+        }
+    }
+
+    /// <summary>A language text as a label shows it: every "-" becomes a line break.</summary>
+    public static string Display(string value) => value.Replace('-', '\n');
 
     /// <summary>The text of <paramref name="key"/> in the current language, or the empty text.</summary>
     public string GetTxt(string key) => langtxt.TryGetValue(key, out var v) ? v : "";
 
     /// <summary>A language text as shown: every "-" becomes a line break.</summary>
-    public string GetShownTxt(string key) => LanguageFile.Display(GetTxt(key));
+    public string GetShownTxt(string key) => Display(GetTxt(key));
 
     /// <summary>Sets the label to the text keyed by its object's name, "-" as line breaks, then "%n" replaced by <paramref name="data"/>.</summary>
-    public void GetText(Text label, string data) => label.text = LanguageFile.Display(GetTxt(label.gameObject.name), data);
+    public void GetText(Text label, string data) => label.text = Display(GetTxt(label.gameObject.name)).Replace("%n", data);
 }

@@ -90,7 +90,7 @@ public class StartupTests : IDisposable
         hub.SetLang(UI_Config.Lang.French);
         Assert.Equal("x=y\r", hub.GetTxt("a"));
         Assert.Equal("later", hub.GetTxt("b"));
-        Assert.Equal("one\ntwo", LanguageFile.Display("one-two"));
+        Assert.Equal("one\ntwo", UI_Config.Display("one-two"));
         Assert.Equal(new[] { "warning: language file \"Language/French\" line 3 has no \"=\"; skipped" }, log);
     }
 
