@@ -1,3 +1,5 @@
+using TriShelf.Platform;
+
 namespace TriShelf.Game;
 
 public sealed partial class UI_Config
@@ -18,5 +20,61 @@ public sealed partial class UI_Config
         if (hub == null) return;
         if (UserData.IsOpenSound()) hub.world.audio.listenerVolume = 1f;
         hub.world.clock.timeScale = 1f;
+    }
+}
+
+public sealed partial class UI_Config
+{
+    /// <summary>No sound starts while the sound switch is off or the hub holds sound back.</summary>
+    static bool SoundBlocked => !UserData.IsOpenSound() || (instance?.isPauseSound ?? false);
+
+    static AudioClip? LoadClip(World world, string path) => world.resources.LoadAudioClip(path);
+
+    static AudioSource AddSource(GameObject obj, AudioClip? clip, float volume, bool loop)
+    {
+        var src = obj.AddComponent<AudioSource>();
+        src.clip = clip;
+        src.volume = volume;
+        src.loop = loop;
+        src.Play();
+        return src;
+    }
+
+    /// <summary>Plays <paramref name="clip"/> once on <paramref name="obj"/>; the source goes when the clip has played.</summary>
+    public static AudioSource? PlaySound(AudioClip? clip, GameObject? obj, float volume)
+    {
+        if (SoundBlocked || obj == null || obj.isDestroyed) return null;
+        var src = AddSource(obj, clip, volume, false);
+        float length = clip?.length ?? 0f;
+        // the hub outlives every effect object; removal waits the clip's length in game time
+        var host = (Component?)instance ?? src;
+        host.Invoke(() => { if (!obj.isDestroyed) obj.DestroyComponent(src); }, length);
+        return src;
+    }
+
+    /// <summary>Plays the clip at resource <paramref name="path"/> once on <paramref name="obj"/>.</summary>
+    public static AudioSource? PlaySound(string path, GameObject? obj, float volume)
+    {
+        if (SoundBlocked || obj == null || obj.isDestroyed) return null;
+        return PlaySound(LoadClip(obj.world, path), obj, volume);
+    }
+
+    /// <summary>Like <see cref="PlaySound(string, GameObject?, float)"/> but looping, and the source stays.</summary>
+    public static AudioSource? PlaySound_1(string path, GameObject? obj, float volume)
+    {
+        if (SoundBlocked || obj == null || obj.isDestroyed) return null;
+        return AddSource(obj, LoadClip(obj.world, path), volume, true);
+    }
+
+    public static AudioSource? PlayMusic(string path, GameObject? obj, bool isLoop, float volume)
+    {
+        if (SoundBlocked || obj == null || obj.isDestroyed) return null;
+        return AddSource(obj, LoadClip(obj.world, path), volume, isLoop);
+    }
+
+    public static AudioSource? PlayMusic(AudioClip? clip, GameObject? obj, bool isLoop, float volume)
+    {
+        if (SoundBlocked || obj == null || obj.isDestroyed) return null;
+        return AddSource(obj, clip, volume, isLoop);
     }
 }
