@@ -94,7 +94,9 @@ internal static class TemplateBuilder
         t.localPosition = h.position;
         t.localEulerAngles = h.rotation;
         t.localScale = h.scale;
-        if (h.rect is TemplateRect rect && t is IRectLayoutTarget target) target.ApplyTemplateRect(rect);
+        // a UI object is placed by its rect: "pos" (else the x, y of "position") is its anchored position
+        if (t is IRectLayoutTarget target)
+            target.ApplyTemplateRect(new TemplateRect(null, null, null, null, new(h.position.X, h.position.Y)).With(h.rect ?? default));
 
         var own = node.nested != null || scope == null ? new BindScope(t) : scope.Value;
         foreach (var cp in node.body.components)

@@ -99,3 +99,23 @@ public class UiHitTests
         Assert.Null(f.world.ui.RaycastUI(new Vector2(140, 60)));
     }
 }
+
+public class UiCanvasOrderTests
+{
+    [Fact]
+    public void Canvases_draw_and_hit_by_sorting_order_then_by_the_order_they_were_shown()
+    {
+        using var f = new UiFixture();
+        f.Box("Main", new Vector2(0, 0), new Vector2(500, 500));
+        var overlayRoot = new GameObject(f.world, "Overlay", null, ui: true);
+        var overlay = overlayRoot.AddComponent<Canvas>();
+        var top = f.Box("OnTop", new Vector2(0, 0), new Vector2(500, 500), overlayRoot.transform);
+        Assert.Same(top, f.world.ui.RaycastUI(new Vector2(10, 10))); // shown later: above
+
+        overlay.sortingOrder = -1;
+        Assert.Equal("Main", f.world.ui.RaycastUI(new Vector2(10, 10))!.name);
+        Assert.Equal(new[] { "OnTop", "Main" }, f.world.ui.BuildDrawList().Select(d => d.graphic.gameObject.name));
+        overlayRoot.SetActive(false);
+        Assert.Single(f.world.ui.BuildDrawList());
+    }
+}

@@ -46,3 +46,25 @@ public class UiTemplateTests
         Assert.Equal(1, clicks);
     }
 }
+
+public class UiTemplatePlacementTests
+{
+    [Theory]
+    [InlineData("", 0f, -100f)] // no pos: centred on the anchor, whatever the parent's pivot
+    [InlineData("\"position\": [30, 40, 5],", 30f, -60f)] // position's x, y act as the anchored position
+    [InlineData("\"position\": [30, 40, 5], \"rect\": { \"pos\": [-10, 0] },", -10f, -100f)] // rect pos wins
+    public void A_UI_child_is_placed_from_its_anchor_not_from_the_parents_pivot(string place, float x, float y)
+    {
+        using var f = new UiFixture();
+        var json = """
+        { "name": "Bar", "ui": true,
+          "rect": { "anchorMin": [0.5,1], "anchorMax": [0.5,1], "pivot": [0.5,1], "size": [1000,200] },
+          "children": [ { "name": "Icon", PLACE "components": [ { "type": "Image" } ] } ] }
+        """.Replace("PLACE", place);
+        var bar = f.world.Instantiate(Template.Parse(f.world, json, "Prefabs/UI/Bar"), f.canvas.transform);
+        var icon = (RectTransform)bar.transform.Find("Icon")!;
+        // the bar's pivot is its top centre: (540, 2160); the icon's anchor is the bar's centre (0, -100)
+        Assert.Equal(new Vector2(x, y + 100), icon.anchoredPosition);
+        Assert.Equal(new Vector3(540 + x, 2160 + y, place.Contains("position") ? 5 : 0), icon.position);
+    }
+}
