@@ -1,0 +1,79 @@
+using System.Collections;
+using System.Numerics;
+using TriShelf.Platform;
+
+namespace TriShelf.Game;
+
+/// <summary>
+/// The top bar as the award routine sees it (its gold and power read-outs); the top bar screen
+/// implements it.
+/// </summary>
+public interface IAwardTopBar
+{
+    GameObject? goldObj { get; }
+    GameObject? powerObj { get; }
+    void OnInit_Gold();
+    void OnAddPower(int num);
+}
+
+/// <summary>The award routine: flies to the counter, then the credit 0.7 s later.</summary>
+public sealed partial class TM_Game
+{
+    public void OnAddAwardAnim(int type, int num, Vector3 startPos) => StartCoroutine(IOnAddAwardAnim(type, num, startPos));
+
+    static IAwardTopBar? ShownTopBar()
+    {
+        var top = UIManager.GetUi(UIID.UI_Top);
+        if (top == null || !top.activeInHierarchy) return null;
+        return top.GetComponent<IAwardTopBar>();
+    }
+
+    IEnumerator IOnAddAwardAnim(int type, int num, Vector3 startPos)
+    {
+        var top = UIManager.GetUi(UIID.UI_Top)?.GetComponent<IAwardTopBar>();
+        var play = UI_Play.instance;
+        int flies;
+        GameObject? target;
+        switch (type)
+        {
+            case 0: flies = 3; target = top?.goldObj; break;
+            case 1: flies = 1; target = top?.powerObj; break;
+            case 2: flies = num; target = play?.m_Hint_Btn_Obj; break;
+            case 3: flies = num; target = play?.m_Refresh_Btn_Obj; break;
+            case 4: flies = num; target = play?.m_LevelTime_Text?.gameObject; break;
+            default: yield break;
+        }
+        var template = type < m_AddPropAnim_Prefabs.Length ? m_AddPropAnim_Prefabs[type] : null;
+        var end = target != null ? target.transform.position : startPos;
+        for (int i = 0; i < flies && template != null; i++)
+        {
+            var fly = world.Instantiate(template, transform);
+            var anim = fly.GetComponent<AddItem_Anim>() ?? fly.AddComponent<AddItem_Anim>();
+            anim.OnAnimInit(startPos, end, transform, -1, 0, null);
+        }
+        yield return new WaitForSeconds(0.7f);
+        switch (type)
+        {
+            case 0:
+                UserData.AddGold(num);
+                ShownTopBar()?.OnInit_Gold();
+                break;
+            case 1:
+                var bar = ShownTopBar();
+                if (bar != null) bar.OnAddPower(num); else UserData.AddPower(num);
+                break;
+            case 2:
+                UserData.AddPropNum(PropType.Hint, num);
+                UI_Play.instance?.OnInit_Hint_Btn();
+                break;
+            case 3:
+                UserData.AddPropNum(PropType.Refresh, num);
+                UI_Play.instance?.OnInit_Refresh_Btn();
+                break;
+            case 4:
+                UserData.AddPropNum(PropType.AddLevelTime, num);
+                UI_Play.instance?.OnInit_AddLevelTime_Btn();
+                break;
+        }
+    }
+}

@@ -1,0 +1,48 @@
+using TriShelf.Platform;
+
+namespace TriShelf.Game;
+
+/// <summary>One coloured part of a model: keeps its normal and greyed colours and switches its outline.</summary>
+public sealed class TM_Model_Color : Component
+{
+    public Color disableColor = Color.gray;
+    public Color startColor = Color.white;
+
+    MeshRenderer? renderer => GetComponent<MeshRenderer>();
+
+    /// <summary>Takes the part's normal colour from its renderer.</summary>
+    public void Init()
+    {
+        var m = renderer?.material;
+        if (m != null) startColor = m.GetColor(Material.ColorProperty);
+    }
+
+    public void OnableColor() => SetColor(startColor);
+    public void OndisableColor() => SetColor(disableColor);
+
+    void SetColor(Color c)
+    {
+        var r = renderer;
+        if (r == null) return;
+        foreach (var m in r.materials) m.SetColor(Material.ColorProperty, c);
+    }
+
+    public void OnableOnline()
+    {
+        var r = renderer;
+        var game = TM_Game.instance;
+        if (r == null || game == null) return;
+        foreach (var m in r.materials)
+        {
+            m.SetFloat(Material.OutlineProperty, game.outlineWidth);
+            m.SetColor(Material.OutlineColorProperty, game.outlineColor);
+        }
+    }
+
+    public void OndisableOnline()
+    {
+        var r = renderer;
+        if (r == null) return;
+        foreach (var m in r.materials) m.SetFloat(Material.OutlineProperty, 0f);
+    }
+}
