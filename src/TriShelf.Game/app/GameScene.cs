@@ -30,9 +30,8 @@ public sealed class GameScene
     public TM_GameTra anchors { get; }
 
     /// <summary>
-    /// Builds the scene. The save (<see cref="UserData.Attach"/>) and the text resources
-    /// (<see cref="GameTools.textResources"/>) must be set, and <c>world.resources.root</c> point at
-    /// the assets. With <paramref name="runStartUp"/> off the loading screen is not opened on the first
+    /// Builds the scene. The save (<see cref="UserData.Attach"/>) must be set and
+    /// <c>world.resources.root</c> point at the assets (tables and texts are read from there too). With <paramref name="runStartUp"/> off the loading screen is not opened on the first
     /// frame (the host starts a level directly).
     /// </summary>
     public GameScene(World world, bool runStartUp = true, bool debug = false)

@@ -55,12 +55,12 @@ public sealed class MatchFixture : IDisposable
     void Build(int seed)
     {
         UserData.Attach(store, new ManualWallClock(new DateTime(2026, 3, 1, 10, 0, 0)), null);
-        GameTools.textResources = new FolderTextResources(root);
+        GameTools.textResourcesOverride = null; // texts come from the world's assets folder
         StaticData.UseSettings(new PublisherSettings());
         StaticData.lastRandomLevel = -1;
-        UI_Config.deviceLanguage = "en-US";
         world = new World(seed);
         world.log = log.Add;
+        world.device.languageTag = "en-US";
         world.resources.root = root;
         world.screen.width = 1080;
         world.screen.height = 2160;
