@@ -1,0 +1,453 @@
+#!/usr/bin/python3
+"""Draws the game's UI sprites (icons, panels, buttons) into assets/Sprites/UI as PNG.
+
+Flat shapes with a dark outline and a soft highlight, drawn four times larger and scaled down for
+smooth edges. Panels and buttons are white so that templates can tint them, and come with a
+<name>.sprite.json side file giving their 9-slice border. Needs Debian's python3-pil:
+    /usr/bin/python3 tools/sprites/make_sprites.py [out_dir]
+"""
+import json
+import math
+import os
+import sys
+
+from PIL import Image, ImageDraw, ImageFilter
+
+SS = 4          # supersampling factor
+ICON = 256      # icon size in pixels
+OUTLINE = (43, 45, 66, 255)   # the palette's dark ink
+
+GOLD = (255, 200, 61, 255)
+GOLD_DARK = (214, 146, 20, 255)
+ORANGE = (255, 140, 66, 255)
+GREEN = (61, 190, 122, 255)
+BLUE = (76, 139, 245, 255)
+RED = (229, 72, 77, 255)
+PURPLE = (142, 92, 220, 255)
+BROWN = (170, 104, 58, 255)
+BROWN_DARK = (120, 70, 36, 255)
+WHITE = (255, 255, 255, 255)
+CREAM = (255, 247, 232, 255)
+GREY = (170, 172, 186, 255)
+SKIN = (255, 214, 170, 255)
+
+
+def canvas(w=ICON, h=ICON):
+    img = Image.new("RGBA", (w * SS, h * SS), (0, 0, 0, 0))
+    return img, ImageDraw.Draw(img)
+
+
+def finish(img, w=ICON, h=ICON):
+    return img.resize((w, h), Image.LANCZOS)
+
+
+def s(v):
+    """Design units (on a 256 grid) to supersampled pixels."""
+    return int(round(v * SS))
+
+
+def pts(points):
+    return [(s(x), s(y)) for x, y in points]
+
+
+def ellipse(d, box, fill, outline=OUTLINE, width=10):
+    x0, y0, x1, y1 = box
+    d.ellipse([s(x0), s(y0), s(x1), s(y1)], fill=fill, outline=outline, width=s(width) if outline else 0)
+
+
+def rrect(d, box, r, fill, outline=OUTLINE, width=10):
+    x0, y0, x1, y1 = box
+    d.rounded_rectangle([s(x0), s(y0), s(x1), s(y1)], radius=s(r), fill=fill, outline=outline, width=s(width) if outline else 0)
+
+
+def poly(d, points, fill, outline=OUTLINE, width=10):
+    p = pts(points)
+    d.polygon(p, fill=fill)
+    if outline:
+        d.line(p + [p[0]], fill=outline, width=s(width), joint="curve")
+        for x, y in p:
+            r = s(width) / 2
+            d.ellipse([x - r, y - r, x + r, y + r], fill=outline)
+
+
+def star_points(cx, cy, r_out, r_in, n=5, rot=-90):
+    out = []
+    for i in range(n * 2):
+        r = r_out if i % 2 == 0 else r_in
+        a = math.radians(rot + i * 180 / n)
+        out.append((cx + r * math.cos(a), cy + r * math.sin(a)))
+    return out
+
+
+def highlight(d, box):
+    """A soft white sheen, blended over what is drawn (ImageDraw alone would overwrite the pixels)."""
+    img = d._image
+    layer = Image.new("RGBA", img.size, (0, 0, 0, 0))
+    x0, y0, x1, y1 = box
+    ImageDraw.Draw(layer).ellipse([s(x0), s(y0), s(x1), s(y1)], fill=(255, 255, 255, 110))
+    img.alpha_composite(layer.filter(ImageFilter.GaussianBlur(s(3))))
+
+
+def save(img, out, name, border=None):
+    img.save(os.path.join(out, name + ".png"), optimize=True)
+    if border:
+        with open(os.path.join(out, name + ".sprite.json"), "w") as f:
+            json.dump({"border": border}, f)
+
+
+# ---------------- icons ----------------
+
+def icon_gold():
+    img, d = canvas()
+    ellipse(d, (24, 24, 232, 232), GOLD_DARK)
+    ellipse(d, (44, 40, 212, 208), GOLD, outline=None)
+    poly(d, star_points(128, 124, 56, 24), (255, 236, 150, 255), outline=GOLD_DARK, width=6)
+    highlight(d, (60, 50, 130, 100))
+    return img
+
+
+def icon_power():
+    img, d = canvas()
+    bolt = [(150, 16), (56, 140), (118, 140), (96, 240), (200, 104), (136, 104), (168, 16)]
+    poly(d, bolt, (255, 214, 64, 255), width=12)
+    poly(d, [(150, 40), (96, 122), (122, 122)], (255, 245, 190, 255), outline=None)
+    return img
+
+
+def icon_star(fill=GOLD, empty=False):
+    img, d = canvas()
+    p = star_points(128, 136, 112, 50)
+    if empty:
+        poly(d, p, (90, 92, 110, 200), outline=(60, 62, 80, 255), width=10)
+    else:
+        poly(d, p, fill, outline=GOLD_DARK, width=10)
+        poly(d, star_points(128, 136, 70, 30), (255, 232, 140, 255), outline=None)
+        highlight(d, (92, 70, 130, 100))
+    return img
+
+
+def icon_lock():
+    img, d = canvas()
+    d.arc([s(70), s(28), s(186), s(150)], 180, 360, fill=OUTLINE, width=s(30))
+    d.arc([s(78), s(36), s(178), s(142)], 180, 360, fill=GREY, width=s(14))
+    rrect(d, (44, 110, 212, 236), 26, GOLD)
+    ellipse(d, (110, 146, 146, 182), OUTLINE, outline=None)
+    rrect(d, (120, 168, 136, 206), 6, OUTLINE, outline=None)
+    return img
+
+
+def icon_hand():
+    """A hand pointing up with its index finger: the finger on the left edge of the fist, three folded
+    fingers to its right and the thumb folded across the front."""
+    img, d = canvas()
+    rrect(d, (64, 110, 214, 240), 44, SKIN)                 # palm and fist
+    for x in (112, 146, 180):                                # folded fingers
+        rrect(d, (x - 6, 104, x + 34, 150), 18, SKIN, width=8)
+    rrect(d, (62, 10, 110, 160), 24, SKIN)                   # index finger
+    d.rectangle([s(70), s(130), s(104), s(170)], fill=SKIN)
+    rrect(d, (74, 20, 98, 44), 10, (255, 240, 225, 255), outline=None)   # nail
+    rrect(d, (90, 166, 190, 204), 19, SKIN, width=8)         # thumb across the fist
+    return img
+
+
+def icon_hint():
+    img, d = canvas()
+    ellipse(d, (52, 16, 204, 168), (255, 228, 92, 255))
+    highlight(d, (80, 40, 130, 84))
+    rrect(d, (88, 160, 168, 196), 8, GREY)
+    rrect(d, (96, 196, 160, 232), 12, GREY)
+    d.line([s(104), s(120), s(128), s(96), s(152), s(120)], fill=GOLD_DARK, width=s(8))
+    return img
+
+
+def arrow_circle(d, color, cx=128, cy=128, r=84):
+    d.arc([s(cx - r), s(cy - r), s(cx + r), s(cy + r)], 200, 470, fill=OUTLINE, width=s(40))
+    d.arc([s(cx - r + 6), s(cy - r + 6), s(cx + r - 6), s(cy + r - 6)], 200, 470, fill=color, width=s(24))
+    a = math.radians(200)
+    tx, ty = cx + r * math.cos(a), cy + r * math.sin(a)
+    poly(d, [(tx - 44, ty + 6), (tx + 40, ty + 14), (tx - 6, ty - 56)], color, width=10)
+
+
+def icon_refresh():
+    img, d = canvas()
+    arrow_circle(d, GREEN)
+    return img
+
+
+def icon_restart():
+    img, d = canvas()
+    arrow_circle(d, WHITE)
+    return img
+
+
+def icon_time():
+    img, d = canvas()
+    ellipse(d, (28, 36, 228, 236), (110, 200, 255, 255))
+    ellipse(d, (52, 60, 204, 212), WHITE, outline=None)
+    rrect(d, (100, 8, 156, 40), 10, RED)
+    d.line([s(128), s(136), s(128), s(84)], fill=OUTLINE, width=s(14))
+    d.line([s(128), s(136), s(166), s(150)], fill=OUTLINE, width=s(14))
+    ellipse(d, (116, 124, 140, 148), RED, outline=None)
+    return img
+
+
+def icon_ticket():
+    img, d = canvas()
+    body = [(20, 70), (236, 70), (236, 110), (220, 128), (236, 146), (236, 186), (20, 186), (20, 146), (36, 128), (20, 110)]
+    poly(d, body, (255, 120, 150, 255), width=10)
+    for y in range(84, 176, 18):
+        d.rectangle([s(170), s(y), s(176), s(y + 8)], fill=OUTLINE)
+    # a play sign (an advert) struck through
+    poly(d, [(76, 96), (140, 128), (76, 160)], WHITE, width=8)
+    d.line([s(56), s(170), s(156), s(86)], fill=OUTLINE, width=s(14))
+    return img
+
+
+def chest(lid_color, band, open_=False, star=False):
+    img, d = canvas()
+    if open_:
+        glow = Image.new("RGBA", img.size, (0, 0, 0, 0))
+        gd = ImageDraw.Draw(glow)
+        gd.ellipse([s(30), s(10), s(226), s(170)], fill=(255, 236, 140, 200))
+        glow = glow.filter(ImageFilter.GaussianBlur(s(18)))
+        img.alpha_composite(glow)
+        d = ImageDraw.Draw(img)
+        rrect(d, (28, 24, 228, 96), 20, lid_color)
+    else:
+        rrect(d, (28, 52, 228, 138), 34, lid_color)
+    rrect(d, (28, 120, 228, 236), 16, lid_color)
+    d.rectangle([s(28), s(120), s(228), s(142)], fill=band)
+    d.rectangle([s(112), s(52 if not open_ else 120), s(144), s(236)], fill=band)
+    rrect(d, (108, 124, 148, 168), 8, GOLD)
+    if star:
+        poly(d, star_points(128, 190, 30, 13), GOLD, outline=GOLD_DARK, width=5)
+    if open_:
+        for cx, cy in ((88, 112), (128, 100), (168, 112)):
+            ellipse(d, (cx - 20, cy - 20, cx + 20, cy + 20), GOLD, outline=GOLD_DARK, width=5)
+    return img
+
+
+def icon_pause():
+    img, d = canvas()
+    rrect(d, (56, 40, 108, 216), 18, WHITE)
+    rrect(d, (148, 40, 200, 216), 18, WHITE)
+    return img
+
+
+def icon_settings():
+    img, d = canvas()
+    teeth = []
+    for i in range(16):
+        a = math.radians(i * 22.5)
+        r = 112 if i % 2 == 0 else 88
+        teeth.append((128 + r * math.cos(a), 128 + r * math.sin(a)))
+    poly(d, teeth, WHITE, width=10)
+    ellipse(d, (92, 92, 164, 164), (120, 124, 150, 255))
+    return img
+
+
+def icon_play():
+    img, d = canvas()
+    poly(d, [(72, 36), (216, 128), (72, 220)], WHITE, width=12)
+    return img
+
+
+def icon_home():
+    img, d = canvas()
+    poly(d, [(128, 24), (236, 120), (204, 120), (204, 228), (52, 228), (52, 120), (20, 120)], WHITE, width=12)
+    rrect(d, (104, 150, 152, 228), 10, ORANGE)
+    return img
+
+
+def icon_advert():
+    img, d = canvas()
+    rrect(d, (20, 48, 236, 204), 30, (120, 92, 230, 255))
+    rrect(d, (40, 68, 216, 184), 18, (60, 40, 140, 255), outline=None)
+    poly(d, [(104, 88), (170, 126), (104, 164)], WHITE, width=8)
+    return img
+
+
+def icon_plus():
+    img, d = canvas()
+    ellipse(d, (16, 16, 240, 240), GREEN)
+    rrect(d, (108, 56, 148, 200), 14, WHITE, outline=None)
+    rrect(d, (56, 108, 200, 148), 14, WHITE, outline=None)
+    return img
+
+
+def icon_close():
+    img, d = canvas()
+    ellipse(d, (16, 16, 240, 240), RED)
+    for a in (45, -45):
+        r = math.radians(a)
+        dx, dy = 62 * math.cos(r), 62 * math.sin(r)
+        d.line([s(128 - dx), s(128 - dy), s(128 + dx), s(128 + dy)], fill=WHITE, width=s(34))
+    return img
+
+
+def icon_sound(on=True):
+    img, d = canvas()
+    poly(d, [(28, 96), (80, 96), (140, 40), (140, 216), (80, 160), (28, 160)], WHITE, width=10)
+    if on:
+        for r in (40, 76):
+            d.arc([s(140 - r), s(128 - r), s(140 + r), s(128 + r)], -50, 50, fill=WHITE, width=s(16))
+    else:
+        d.line([s(166), s(92), s(230), s(164)], fill=RED, width=s(22))
+        d.line([s(230), s(92), s(166), s(164)], fill=RED, width=s(22))
+    return img
+
+
+def icon_vibrate(on=True):
+    img, d = canvas()
+    rrect(d, (84, 28, 172, 228), 20, WHITE)
+    rrect(d, (100, 52, 156, 190), 8, (120, 124, 150, 255), outline=None)
+    if on:
+        for x in (50, 206):
+            d.line([s(x), s(80), s(x - 12 if x < 128 else x + 12), s(104), s(x), s(128), s(x - 12 if x < 128 else x + 12), s(152), s(x), s(176)],
+                   fill=WHITE, width=s(12))
+    else:
+        d.line([s(40), s(228), s(216), s(28)], fill=RED, width=s(22))
+    return img
+
+
+def icon_music():
+    img, d = canvas()
+    ellipse(d, (40, 168, 112, 228), WHITE)
+    ellipse(d, (150, 140, 222, 200), WHITE)
+    d.line([s(104), s(196), s(104), s(48), s(214), s(24), s(214), s(170)], fill=OUTLINE, width=s(22), joint="curve")
+    d.line([s(104), s(196), s(104), s(48), s(214), s(24), s(214), s(170)], fill=WHITE, width=s(10), joint="curve")
+    return img
+
+
+def icon_shield():
+    img, d = canvas()
+    poly(d, [(128, 20), (220, 56), (210, 150), (128, 236), (46, 150), (36, 56)], BLUE, width=12)
+    d.line([s(84), s(128), s(116), s(164), s(174), s(96)], fill=WHITE, width=s(22), joint="curve")
+    return img
+
+
+def icon_check():
+    img, d = canvas()
+    ellipse(d, (16, 16, 240, 240), GREEN)
+    d.line([s(70), s(132), s(112), s(176), s(188), s(88)], fill=WHITE, width=s(30), joint="curve")
+    return img
+
+
+def icon_trophy():
+    img, d = canvas()
+    d.arc([s(24), s(44), s(104), s(140)], 90, 270, fill=OUTLINE, width=s(22))
+    d.arc([s(152), s(44), s(232), s(140)], 270, 450, fill=OUTLINE, width=s(22))
+    poly(d, [(60, 28), (196, 28), (186, 118), (150, 150), (106, 150), (70, 118)], GOLD, width=10)
+    rrect(d, (110, 146, 146, 196), 6, GOLD_DARK)
+    rrect(d, (64, 196, 192, 232), 12, BROWN)
+    return img
+
+
+def icon_avatar():
+    img, d = canvas()
+    ellipse(d, (16, 16, 240, 240), (120, 170, 255, 255))
+    ellipse(d, (84, 52, 172, 140), SKIN, width=8)
+    d.pieslice([s(52), s(140), s(204), s(290)], 180, 360, fill=SKIN, outline=OUTLINE, width=s(8))
+    return img
+
+
+def level_node(fill, inner, lock=False, check=False):
+    img, d = canvas(160, 160)
+    ellipse(d, (10, 10, 150, 150), fill, width=8)
+    ellipse(d, (28, 24, 132, 128), inner, outline=None)
+    if lock:
+        d.arc([s(56), s(36), s(104), s(88)], 180, 360, fill=OUTLINE, width=s(12))
+        rrect(d, (46, 70, 114, 120), 10, GREY, width=6)
+    if check:
+        d.line([s(50), s(84), s(72), s(106), s(112), s(60)], fill=WHITE, width=s(16), joint="curve")
+    return img
+
+
+def glow():
+    img = Image.new("RGBA", (ICON, ICON), (0, 0, 0, 0))
+    px = img.load()
+    for y in range(ICON):
+        for x in range(ICON):
+            r = math.hypot(x - 127.5, y - 127.5) / 128
+            a = max(0.0, 1 - r) ** 2
+            px[x, y] = (255, 255, 255, int(255 * a))
+    return img
+
+
+def ribbon():
+    img, d = canvas(512, 160)
+    poly(d, [(8, 40), (80, 40), (80, 150), (44, 124), (8, 150)], (200, 90, 40, 255), width=8)
+    poly(d, [(432, 40), (504, 40), (504, 150), (468, 124), (432, 150)], (200, 90, 40, 255), width=8)
+    rrect(d, (48, 10, 464, 120), 18, ORANGE, width=8)
+    return finish(img, 512, 160)
+
+
+# ---------------- 9-slice shapes (white, to be tinted) ----------------
+
+def panel(radius=48, size=160, lip=False):
+    img = Image.new("RGBA", (size * SS, size * SS), (0, 0, 0, 0))
+    d = ImageDraw.Draw(img)
+    if lip:
+        d.rounded_rectangle([0, s(10), s(size) - 1, s(size) - 1], radius=s(radius), fill=(200, 200, 200, 255))
+        d.rounded_rectangle([0, 0, s(size) - 1, s(size - 12)], radius=s(radius), fill=WHITE)
+        d.rounded_rectangle([s(14), s(10), s(size - 14), s(40)], radius=s(14), fill=(255, 255, 255, 255))
+    else:
+        d.rounded_rectangle([0, 0, s(size) - 1, s(size) - 1], radius=s(radius), fill=WHITE)
+    return img.resize((size, size), Image.LANCZOS)
+
+
+def capsule(w=160, h=64, color=WHITE):
+    img = Image.new("RGBA", (w * SS, h * SS), (0, 0, 0, 0))
+    d = ImageDraw.Draw(img)
+    d.rounded_rectangle([0, 0, s(w) - 1, s(h) - 1], radius=s(h / 2), fill=color)
+    return img.resize((w, h), Image.LANCZOS)
+
+
+def circle(size=128):
+    img = Image.new("RGBA", (size * SS, size * SS), (0, 0, 0, 0))
+    ImageDraw.Draw(img).ellipse([0, 0, s(size) - 1, s(size) - 1], fill=WHITE)
+    return img.resize((size, size), Image.LANCZOS)
+
+
+def toggle(on):
+    img, d = canvas(200, 100)
+    rrect(d, (4, 4, 196, 96), 46, GREEN if on else GREY, width=6)
+    cx = 146 if on else 54
+    ellipse(d, (cx - 38, 12, cx + 38, 88), WHITE, width=6)
+    return finish(img, 200, 100)
+
+
+def main():
+    here = os.path.dirname(os.path.abspath(__file__))
+    out = sys.argv[1] if len(sys.argv) > 1 else os.path.join(here, "..", "..", "assets", "Sprites", "UI")
+    os.makedirs(out, exist_ok=True)
+    icons = {
+        "Gold": icon_gold, "Power": icon_power, "Star": icon_star, "Star_Empty": lambda: icon_star(empty=True),
+        "Lock": icon_lock, "Hand": icon_hand, "Prop_Hint": icon_hint, "Prop_Refresh": icon_refresh,
+        "Prop_AddLevelTime": icon_time, "Prop_NoADs": icon_ticket,
+        "Chest_Level": lambda: chest(BROWN, BROWN_DARK), "Chest_Star": lambda: chest(PURPLE, (92, 52, 160, 255), star=True),
+        "Chest_Open": lambda: chest(BROWN, BROWN_DARK, open_=True),
+        "Pause": icon_pause, "Settings": icon_settings, "Play": icon_play, "Home": icon_home, "Restart": icon_restart,
+        "Advert": icon_advert, "Plus": icon_plus, "Close": icon_close, "Sound": icon_sound,
+        "Sound_Off": lambda: icon_sound(False), "Vibrate": icon_vibrate, "Vibrate_Off": lambda: icon_vibrate(False),
+        "Music": icon_music, "Privacy": icon_shield, "Check": icon_check, "Trophy": icon_trophy, "Avatar": icon_avatar,
+    }
+    for name, fn in icons.items():
+        save(finish(fn()), out, name)
+    save(finish(level_node(GREEN, (120, 220, 160, 255)), 160, 160), out, "Level_Node")
+    save(finish(level_node(GOLD, (255, 226, 130, 255), check=True), 160, 160), out, "Level_Node_Done")
+    save(finish(level_node(GREY, (205, 206, 214, 255), lock=True), 160, 160), out, "Level_Node_Locked")
+    save(glow(), out, "Glow")
+    save(ribbon(), out, "Ribbon", border=[90, 40, 90, 40])
+    save(panel(), out, "Panel", border=[56, 56, 56, 56])
+    save(panel(radius=36, size=128, lip=True), out, "Button", border=[44, 48, 44, 44])
+    save(capsule(), out, "Bar_Bg", border=[32, 0, 32, 0])
+    save(capsule(), out, "Bar_Fill", border=[32, 0, 32, 0])
+    save(circle(), out, "Circle")
+    save(toggle(True), out, "Toggle_On")
+    save(toggle(False), out, "Toggle_Off")
+    print("wrote sprites to", os.path.normpath(out))
+
+
+if __name__ == "__main__":
+    main()
