@@ -65,6 +65,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     void ApplyState()
     {
+        targetGraphic ??= GetComponent<Graphic>(); // the graphic may be added after the control
         if (targetGraphic == null || targetGraphic.isDestroyed) return;
         if ((transition & Transition.ColorTint) == 0) { targetGraphic.tint = Color.white; return; }
         targetGraphic.tint = currentState switch
