@@ -1,0 +1,81 @@
+using System.Text.Json;
+
+namespace TriShelf.Game;
+
+public enum ConsentStatus { Unknown, Obtained, Refused }
+
+/// <summary>
+/// The player's answer to the consent question, kept by the advert service in its own file
+/// ("consent.json" in the data directory), outside the player save. A file that can't be read or
+/// understood counts as no answer (the question is asked again) and is replaced by the next answer.
+/// Without a directory the answer lives in memory only.
+/// </summary>
+public sealed class ConsentStore
+{
+    public const string FileName = "consent.json";
+
+    readonly string? _path;
+    readonly Action<string> _warn;
+
+    public ConsentStore(string? dataDirectory, Action<string> warn)
+    {
+        _path = string.IsNullOrEmpty(dataDirectory) ? null : Path.Combine(dataDirectory, FileName);
+        _warn = warn;
+    }
+
+    public ConsentStatus status { get; private set; }
+    public string? path => _path;
+
+    sealed class FileBody
+    {
+        public string? status { get; set; }
+        public string? answeredAt { get; set; }
+    }
+
+    /// <summary>Reads the stored answer.</summary>
+    public ConsentStatus Load()
+    {
+        status = ConsentStatus.Unknown;
+        if (_path == null || !File.Exists(_path)) return status;
+        try
+        {
+            var body = JsonSerializer.Deserialize<FileBody>(File.ReadAllText(_path));
+            status = body?.status switch
+            {
+                "obtained" => ConsentStatus.Obtained,
+                "refused" => ConsentStatus.Refused,
+                _ => throw new JsonException($"\"status\" must be \"obtained\" or \"refused\", not {(body?.status == null ? "missing" : "\"" + body.status + "\"")}"),
+            };
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            _warn($"the consent file {_path} can't be used ({e.Message}); the question will be asked again");
+            status = ConsentStatus.Unknown;
+        }
+        return status;
+    }
+
+    /// <summary>Keeps an answer; the file is replaced whole (a reader never sees half of it).</summary>
+    public void Save(ConsentStatus answer, DateTime utcNow)
+    {
+        status = answer;
+        if (_path == null || answer == ConsentStatus.Unknown) return;
+        var body = new FileBody
+        {
+            status = answer == ConsentStatus.Obtained ? "obtained" : "refused",
+            answeredAt = utcNow.ToString("yyyy-MM-ddTHH:mm:ssZ", System.Globalization.CultureInfo.InvariantCulture),
+        };
+        var tmp = _path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            File.WriteAllText(tmp, JsonSerializer.Serialize(body));
+            File.Move(tmp, _path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _warn($"the consent answer could not be written to {_path} ({e.Message}); it holds for this run only");
+            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}

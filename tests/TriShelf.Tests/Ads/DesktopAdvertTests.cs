@@ -1,0 +1,171 @@
+using TriShelf.Game;
+using TriShelf.Platform;
+
+namespace TriShelf.Tests.Ads;
+
+public class DesktopAdvertTests
+{
+    static DesktopAdSettings Accepting(Action<DesktopAdSettings>? more = null)
+    {
+        var s = new DesktopAdSettings { consent = ConsentAnswer.Accept };
+        more?.Invoke(s);
+        return s;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_new_player_is_asked_once_and_the_answer_is_kept_outside_the_save(bool accept)
+    {
+        using var f = new DesktopAdvertFixture();
+        f.Run(3);
+        var dialog = f.service.consentDialog;
+        Assert.NotNull(dialog);
+        Assert.False(f.ads.isStarted);
+        Assert.Same(dialog!.gameObject, FindAncestor(f.HitAtCentre()!, "ConsentDialog"));
+        f.Tap(f.Find(dialog.gameObject, accept ? "Panel/Accept_Btn" : "Panel/Refuse_Btn"));
+        f.Run(0.1f);
+        Assert.True(dialog.isDestroyed);
+        Assert.Contains(accept ? "\"obtained\"" : "\"refused\"", f.ConsentFile());
+        Assert.Equal(accept, f.ads.isStarted);
+        f.Run(3);
+        Assert.Equal(accept ? AdSlotState.Ready : AdSlotState.Idle, f.ads.rewardedState);
+
+        f.Start(); // the next run: no question, the same answer
+        f.Run(3);
+        Assert.Null(f.service.consentDialog);
+        Assert.Equal(accept, f.ads.isStarted);
+    }
+
+    static GameObject? FindAncestor(GameObject go, string name)
+    {
+        for (var t = go.transform; t != null; t = t.parent) if (t.gameObject.name == name) return t.gameObject;
+        return null;
+    }
+
+    [Fact]
+    public void A_broken_consent_file_asks_again_and_an_answer_for_the_run_is_not_stored()
+    {
+        using var f = new DesktopAdvertFixture(new DesktopAdSettings { consent = ConsentAnswer.Refuse });
+        f.Run(3);
+        Assert.Null(f.service.consentDialog);
+        Assert.False(f.ads.isStarted);
+        Assert.Null(f.ConsentFile());
+
+        File.WriteAllText(Path.Combine(f.dataDir, ConsentStore.FileName), "{ \"status\": \"maybe\" ");
+        f.Start();
+        f.Run(1);
+        Assert.Contains(f.log, l => l.StartsWith("warning: the consent file") && l.Contains("asked again"));
+        Assert.NotNull(f.service.consentDialog);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_rewarded_advert_counts_down_in_real_time_and_pays_only_when_watched_to_the_end(bool watchToEnd)
+    {
+        using var f = new DesktopAdvertFixture(Accepting(s => s.countdown = 5f));
+        f.Run(3);
+        f.Run(6); // past the app-open advert's start-up window
+        CloseAppOpenIfShown(f);
+        Assert.Equal(AdSlotState.Ready, f.ads.rewardedState);
+        int rewards = 0;
+        f.ads.ShowRequestRewardBasedVideo("AddPower", () => rewards++);
+        f.Run(0.1f);
+        var panel = f.service.onScreen!.panel!;
+        Assert.Equal(0f, f.world.clock.timeScale);
+        Assert.Equal(panel, FindAncestor(f.HitAtCentre()!, "RewardedAd")); // nothing beneath can be tapped
+        float gameTime = f.world.clock.time;
+        f.Run(watchToEnd ? 4.7f : 2f);
+        Assert.Equal(gameTime, f.world.clock.time);
+        Assert.False(f.Find(panel, "Close_Btn").activeSelf);
+        if (watchToEnd)
+        {
+            f.Run(0.3f);
+            Assert.True(f.Find(panel, "Close_Btn").activeSelf);
+            Assert.Equal("txt_ad_reward_earned", f.Find(panel, "Reward").GetComponent<Text>()!.text);
+            f.Tap(f.Find(panel, "Close_Btn"));
+        }
+        else f.Tap(f.Find(panel, "Skip_Btn"));
+        Assert.True(panel.isDestroyed);
+        f.Run(1);
+        Assert.Equal(1f, f.world.clock.timeScale);
+        Assert.Equal(watchToEnd ? 1 : 0, rewards);
+        Assert.Equal(watchToEnd ? 1 : 0, f.Named("Advert_Reward").Count);
+        Assert.Single(f.Named("Show_Advert"));
+        var paid = f.Named("Ad_Impression_Revenue");
+        Assert.Equal(2, paid.Count); // the app-open advert at start and this one
+        Assert.All(paid, l => Assert.Contains("precisionType=Estimated", l));
+        f.Run(2);
+        Assert.Equal(AdSlotState.Ready, f.ads.rewardedState); // the next one is loaded
+    }
+
+    static void CloseAppOpenIfShown(DesktopAdvertFixture f)
+    {
+        if (f.service.onScreen is DesktopAppOpenAd open)
+        {
+            f.Tap(f.Find(open.panel!, "Close_Btn"));
+            f.Run(1.2f);
+        }
+    }
+
+    [Fact]
+    public void A_service_that_fails_twice_shows_the_back_off_and_then_an_advert_that_pays()
+    {
+        using var f = new DesktopAdvertFixture(Accepting(s => { s.failFirst = 2; s.loadLatency = 1f; }));
+        f.Run(3); // consent, init, first load fails after 1 s
+        Assert.Equal(AdSlotState.Waiting, f.ads.rewardedState);
+        Assert.Equal(1, f.ads.rewardedLoodNum);
+        f.Run(2 + 1); // retry after 2 s, fails after 1 s of loading
+        Assert.Equal((AdSlotState.Waiting, 2), (f.ads.rewardedState, f.ads.rewardedLoodNum));
+        f.Run(2); // 4 s of back-off from the second failure, at about 4.3 s
+        Assert.Equal(AdSlotState.Waiting, f.ads.rewardedState);
+        f.Run(1);
+        Assert.Equal(AdSlotState.Loading, f.ads.rewardedState);
+        f.Run(0.6f);
+        Assert.Equal((AdSlotState.Ready, 0), (f.ads.rewardedState, f.ads.rewardedLoodNum));
+        Assert.Equal(2, f.Named("Advert_NoAD").Count);
+        CloseAppOpenIfShown(f);
+        int rewards = 0;
+        f.ads.ShowRequestRewardBasedVideo("DoubleDrawStar", () => rewards++);
+        f.Run(5.2f);
+        f.Tap(f.Find(f.service.onScreen!.panel!, "Close_Btn"));
+        f.Run(1);
+        Assert.Equal(1, rewards);
+        Assert.Contains(f.events.lines, l => l.StartsWith("F af_revenue af_revenue=0.0"));
+    }
+
+    [Fact]
+    public void The_app_open_advert_shows_at_start_and_again_on_resume()
+    {
+        using var f = new DesktopAdvertFixture(Accepting());
+        f.Run(2.5f);
+        var first = Assert.IsType<DesktopAppOpenAd>(f.service.onScreen);
+        Assert.Equal(1f, f.world.clock.timeScale);
+        f.Tap(f.Find(first.panel!, "Close_Btn"));
+        Assert.Null(f.service.onScreen);
+        f.Run(2);
+        f.world.SetApplicationPaused(true);
+        f.world.SetApplicationPaused(false);
+        f.Run(0.1f);
+        Assert.IsType<DesktopAppOpenAd>(f.service.onScreen);
+        Assert.NotSame(first, f.service.onScreen);
+    }
+
+    [Theory]
+    [InlineData("loadLatency", -1f)]
+    [InlineData("failRate", 1.5f)]
+    [InlineData("countdown", 0f)]
+    [InlineData("countdown", float.NaN)]
+    public void Settings_out_of_range_are_refused_by_name(string name, float value)
+    {
+        var s = new DesktopAdSettings();
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() =>
+        {
+            if (name == "loadLatency") s.loadLatency = value;
+            else if (name == "failRate") s.failRate = value;
+            else s.countdown = value;
+        });
+        Assert.Contains(name, e.Message);
+    }
+}
