@@ -25,9 +25,9 @@ sealed class DesktopAdvertFixture : IDisposable
         world?.Dispose();
         Directory.CreateDirectory(dataDir);
         events = DataFixture.Bind(_store, new ManualWallClock(new DateTime(2026, 3, 1, 10, 0, 0)));
-        UI_Config.deviceLanguage = "en-US";
         world = new World(5);
         world.log = log.Add;
+        world.device.languageTag = "en-US";
         world.screen.width = 540;
         world.screen.height = 1080;
         world.resources.root = RepoPaths.assets;
