@@ -53,10 +53,10 @@ public static class StaticData
     public static readonly float propCoolTime = 3.0f;
 
     // ---- screens, rank and rating ----
-    /// <summary>1 switches the shop's entry points off.</summary>
-    public static readonly int isOpen_Shop = 1;
-    /// <summary>1 keeps the paged main view from scrolling right past page 0.</summary>
-    public static readonly int isOpen_Rank = 1;
+    /// <summary>1 switches the shop's entry points off (a player's setting may switch it on).</summary>
+    public static int isOpen_Shop = 1;
+    /// <summary>1 keeps the paged main view from scrolling right past page 0 (a player's setting may switch it on).</summary>
+    public static int isOpen_Rank = 1;
     public static readonly int startRank = 60000;
     /// <summary>Places climbed per showing of the rank screen: x included, y excluded.</summary>
     public static readonly int2 addRankScore = new(30, 80);
