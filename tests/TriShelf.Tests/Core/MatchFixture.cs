@@ -151,18 +151,20 @@ public sealed class MatchFixture : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
-    /// <summary>A press at the model's collider centre, and one frame.</summary>
+    /// <summary>A press and release at the model's collider centre (the press is seen in the first frame, the release in the second).</summary>
     public void Tap(TM_Model m)
     {
         var c = m.gameObject.GetComponent<SphereCollider>()!;
-        world.input.PushClick(ScreenOf(m.transform.TransformPoint(c.center)));
-        Frame();
+        Click(ScreenOf(m.transform.TransformPoint(c.center)));
     }
 
-    /// <summary>A press on the box's back panel beside its models, and one frame.</summary>
-    public void TapBox(TM_Box b)
+    /// <summary>A press on the box's back panel above its models.</summary>
+    public void TapBox(TM_Box b) => Click(ScreenOf(b.transform.position + new Vector3(0, 1.6f, 1.4f)));
+
+    public void Click(Vector2 screen)
     {
-        world.input.PushClick(ScreenOf(b.transform.position + new Vector3(0, 1.6f, 1.4f)));
+        world.input.PushClick(screen);
+        Frame();
         Frame();
     }
 

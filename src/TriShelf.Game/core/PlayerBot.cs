@@ -1,0 +1,133 @@
+using System.Numerics;
+using TriShelf.Platform;
+
+namespace TriShelf.Game;
+
+/// <summary>
+/// Plays a level through the pointer, as a player would: presses at the screen points of the items.
+/// Its plan: when some id is three times in the front layer, bring its models into the box that holds
+/// most of them (lift a stranger from that box, press a model of the id elsewhere); take the reshuffle
+/// whenever the relive screen offers it, and give up when it cannot be paid.
+/// Call <see cref="Tick"/> once before every frame.
+/// </summary>
+public sealed class PlayerBot
+{
+    readonly World _world;
+    int _cooldown;
+
+    /// <summary>Frames to wait after each press (a player's pace; 0 presses every frame).</summary>
+    public int framesBetweenPresses = 2;
+    public int presses { get; private set; }
+    public int reshuffles { get; private set; }
+    public int gaveUp { get; private set; }
+
+    public PlayerBot(World world) => _world = world;
+
+    public void Tick()
+    {
+        if (_cooldown > 0) { _cooldown--; return; }
+        var relive = UI_Relive.instance;
+        if (relive != null && relive.gameObject.activeInHierarchy)
+        {
+            HandleRelive(relive);
+            return;
+        }
+        var play = UI_Play.instance;
+        var game = TM_Game.instance;
+        if (play == null || game == null || !play.gameObject.activeInHierarchy) return;
+        if (GameManager.State != GameState.Playing || play.isBroadcast) return;
+        if (play.mouseState == MouseState.Newbie) { PressNewbie(play); return; }
+        if (play.selectedObj != null)
+        {
+            // the second press of the planned move; without one (a lift left over) put the model back
+            var onto = _pendingSecond != null && !_pendingSecond.isDestroyed && _pendingSecond.modelState == ModelState.Normal
+                ? _pendingSecond : play.selectedObj;
+            _pendingSecond = null;
+            Press(onto);
+            return;
+        }
+        var move = PlanMove(game);
+        if (move == null) return;
+        _pendingSecond = move.Value.onto;
+        Press(move.Value.lift);
+    }
+
+    TM_Model? _pendingSecond;
+
+    void HandleRelive(UI_Relive relive)
+    {
+        if (relive.m_Relive_Btn_Obj == null) return;
+        bool canPay = UserData.GetPropNum(PropType.Refresh) > 0 || UserData.GetGold() >= StaticData.relivePrice;
+        if (canPay)
+        {
+            reshuffles++;
+            PressControl(relive.m_Relive_Btn_Obj);
+        }
+        else if (relive.m_Close_Btn_Obj != null && relive.m_Close_Btn_Obj.activeInHierarchy)
+        {
+            gaveUp++;
+            PressControl(relive.m_Close_Btn_Obj);
+        }
+    }
+
+    void PressNewbie(UI_Play play)
+    {
+        if (play.curNewbieObj != null && !play.curNewbieObj.isDestroyed) Press(play.curNewbieObj);
+    }
+
+    /// <summary>The lift and the model to press next, or null when the front layer offers no triple.</summary>
+    public static (TM_Model lift, TM_Model onto)? PlanMove(TM_Game game)
+    {
+        var front = game.FrontBoxes().Where(b => !b.isCompleting && b.boxState == BoxState.Normal).ToList();
+        var counts = new Dictionary<int, int>();
+        foreach (var b in front)
+            foreach (var m in b.boxModels)
+                if (m != null) TM_Game.AddDict(counts, m.modelID);
+        foreach (var id in counts.Where(kv => kv.Value >= 3).OrderByDescending(kv => kv.Value).Select(kv => kv.Key))
+        {
+            var target = front.OrderByDescending(b => b.boxModels.Count(m => m?.modelID == id)).First();
+            var stranger = target.boxModels.FirstOrDefault(m => m != null && m.modelID != id);
+            if (stranger == null) continue; // already complete and about to clear
+            var donor = front.Where(b => b != target)
+                .SelectMany(b => b.boxModels.Where(m => m != null && m.modelID == id))
+                .FirstOrDefault();
+            if (donor != null) return (stranger, donor);
+        }
+        return null;
+    }
+
+    void Press(TM_Model m)
+    {
+        var cam = _world.mainCamera;
+        if (cam == null) return;
+        var c = m.gameObject.GetComponent<Collider>();
+        var centre = c switch
+        {
+            SphereCollider s => m.transform.TransformPoint(s.center),
+            BoxCollider b => m.transform.TransformPoint(b.center),
+            _ => m.transform.position,
+        };
+        // the collider's centre, or a point beside it when a screen control lies over the centre
+        var newbie = TM_Game.instance?.levelData?.type == 1;
+        foreach (var d in new[] { Vector3.Zero, new(0, 0.4f, 0), new(0, -0.4f, 0), new(0.4f, 0, 0), new(-0.4f, 0, 0) })
+        {
+            var p = cam.WorldToScreenPoint(centre + d);
+            var screen = new Vector2(p.X, p.Y);
+            if (!newbie && _world.ui.RaycastUI(screen) != null) continue;
+            _world.input.PushClick(screen);
+            break;
+        }
+        presses++;
+        _cooldown = framesBetweenPresses;
+    }
+
+    void PressControl(GameObject control)
+    {
+        if (control.transform is not RectTransform rt) return;
+        var corners = rt.GetWorldCorners();
+        var mid = (corners[0] + corners[2]) / 2;
+        _world.input.PushClick(_world.ui.CanvasToScreen(new Vector2(mid.X, mid.Y)));
+        presses++;
+        _cooldown = framesBetweenPresses;
+    }
+}

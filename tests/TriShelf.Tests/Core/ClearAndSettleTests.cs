@@ -1,0 +1,178 @@
+using TriShelf.Game;
+using TriShelf.Platform;
+
+namespace TriShelf.Tests.Core;
+
+public class ClearAndSettleTests
+{
+    const float Dt = 0.01f;
+
+    static MatchFixture Board(string maps = "3/3", int seed = 3) => new(new[] { MatchFixture.Level(1, 0, "1/2/3/4", maps), MatchFixture.Level(2, 0, "1/2/3", "3") },
+        new Dictionary<string, string> { ["2"] = MatchFixture.Map((-3, 0), (3, 0)) }, seed: seed);
+
+    /// <summary>Makes box <paramref name="x"/> hold id, id, other and returns the stranger and a model of id in another front box.</summary>
+    static (TM_Model stranger, TM_Model donor, int id) NearlyComplete(MatchFixture f, TM_Box x)
+    {
+        var ids = f.game.FrontBoxes().SelectMany(b => f.Ids(b)).Distinct().ToList();
+        int id = ids[0];
+        f.Arrange(x, id, id, ids[1]);
+        var donor = f.game.FrontBoxes().Where(b => b != x).SelectMany(b => b.boxModels).First(m => m!.modelID == id)!;
+        return (x.boxModels[2]!, donor, id);
+    }
+
+    [Fact]
+    public void A_clear_removes_models_at_03_and_the_box_at_04_with_three_stars_and_the_box_behind_moves_at_07()
+    {
+        using var f = Board();
+        f.StartLevel();
+        var x = f.Box(0);
+        var behind = f.Box(3);
+        var (stranger, donor, _) = NearlyComplete(f, x);
+        var models = x.boxModels.ToArray();
+        f.Tap(stranger);
+        f.world.input.PushClick(f.ScreenOf(donor.transform.TransformPoint(donor.gameObject.GetComponent<SphereCollider>()!.center)));
+        f.Frame(Dt); // the exchange: the third model is stored in this frame
+        Assert.True(x.isCompleting);
+        f.Run(0.28f, Dt);
+        Assert.All(models.Take(2), m => Assert.False(m!.isDestroyed));
+        f.Run(0.04f, Dt);
+        Assert.All(x.boxModels, m => Assert.Null(m));
+        Assert.Equal(1, f.game.curProblemNum);
+        Assert.False(x.isDestroyed);
+        Assert.Equal(3, UI_Config.Instance!.stageCache.star);
+        f.Run(0.08f, Dt);
+        Assert.True(x.isDestroyed);
+        Assert.Equal(1, behind.curLayer);
+        f.Run(0.28f, Dt);
+        Assert.Equal(1, behind.curLayer);
+        f.Run(0.04f, Dt);
+        Assert.Equal(0, behind.curLayer);
+        Assert.Equal(BoxState.Normal, behind.boxState);
+        f.Run(0.6f, Dt);
+        Assert.Equal(-5f, behind.transform.localPosition.Z, 3);
+        Assert.Equal(3, f.play!.curAddStarNum); // the stars have landed
+        Assert.Contains(behind, f.game.boxesList[0]);
+    }
+
+    [Fact]
+    public void A_full_box_that_does_not_match_stays_and_an_exchange_completing_nothing_keeps_the_board()
+    {
+        using var f = Board();
+        f.StartLevel();
+        var a = f.Box(0).boxModels[0]!;
+        var b = f.Box(1).boxModels[0]!;
+        f.Tap(a);
+        f.Tap(b);
+        f.Run(1f);
+        Assert.Equal(0, f.game.curProblemNum);
+        Assert.Equal(6, f.game.PresentBoxes().Count());
+    }
+
+    [Fact]
+    public void Forward_moves_go_to_the_front_to_layer_1_or_nowhere()
+    {
+        using var f = Board("2/2/2");
+        f.StartLevel();
+        var g = f.game;
+        var (frontL, frontR) = (g.boxesList[0][0], g.boxesList[0][1]);
+        var (midL, midR) = (g.boxesList[1][0], g.boxesList[1][1]);
+        var (backL, backR) = (g.boxesList[2][0], g.boxesList[2][1]);
+        // left column: both boxes in front of the back box gone -> it goes straight to the front
+        frontL.gameObject.Destroy();
+        midL.gameObject.Destroy();
+        // right column: only the middle box gone -> the back box moves to layer 1 behind the front box
+        midR.gameObject.Destroy();
+        g.BroadcastInBoxList();
+        f.Run(0.4f);
+        Assert.Equal(0, backL.curLayer);
+        Assert.Equal(BoxState.Normal, backL.boxState);
+        Assert.Equal(1, backR.curLayer);
+        Assert.Equal(BoxState.Locked, backR.boxState);
+        f.Run(0.6f);
+        Assert.Equal(-5f, backL.transform.localPosition.Z, 3);
+        Assert.Equal(0f, backR.transform.localPosition.Z, 3);
+        Assert.Equal(new[] { 2, 1, 0 }, g.boxesList.Select(l => l.Count));
+        // nothing is free now: a second settle moves nothing
+        g.BroadcastInBoxList();
+        f.Run(0.4f);
+        Assert.Equal(1, backR.curLayer);
+    }
+
+    [Fact]
+    public void A_box_that_starts_moving_in_a_step_does_not_free_the_box_behind_it_in_that_step()
+    {
+        using var f = Board("2/2/2");
+        f.StartLevel();
+        var g = f.game;
+        var back = g.boxesList[2][0];
+        g.boxesList[0][0].gameObject.Destroy();
+        g.BroadcastInBoxList();
+        f.Run(0.4f);
+        Assert.Contains(g.boxesList[0], b => b.boxID == 2);
+        Assert.Equal(2, back.curLayer); // the middle box moved forward in this step, so the back one waits
+        f.Run(0.6f);
+        g.BroadcastInBoxList();
+        f.Run(0.4f);
+        Assert.Equal(1, back.curLayer);
+    }
+
+    [Fact]
+    public void Overlapping_settles_each_rebuild_and_the_first_to_end_clears_the_input_block()
+    {
+        using var f = Board();
+        f.StartLevel();
+        var g = f.game;
+        g.BroadcastInBoxList();
+        f.Run(0.1f, Dt);
+        g.BroadcastInBoxList();
+        Assert.True(f.play!.isBroadcast);
+        f.Run(0.27f, Dt);
+        Assert.False(f.play.isBroadcast); // the first ended, the second still runs
+        // the second still decides its forward moves: a box freed now moves at its step
+        f.Box(0).gameObject.Destroy();
+        f.Run(0.04f, Dt);
+        Assert.Equal(0, f.Box(3).curLayer);
+    }
+
+    [Fact]
+    public void With_no_triple_in_front_the_relive_screen_opens_04_s_after_the_settle()
+    {
+        using var f = Board();
+        f.StartLevel();
+        var g = f.game;
+        var ids = g.PresentBoxes().SelectMany(b => f.Ids(b)).Distinct().ToList();
+        Assert.True(ids.Count >= 3);
+        var (x, y) = (f.Box(0), f.Box(1));
+        f.Arrange(x, ids[0], ids[0], ids[1]);
+        f.Arrange(y, ids[1], ids[2], ids[2]);
+        f.Box(2).gameObject.Destroy();
+        f.Box(5).gameObject.Destroy();
+        g.BroadcastInBoxList();
+        f.Run(0.34f, Dt);
+        Assert.Equal(GameState.Playing, f.state);
+        f.Run(0.02f, Dt);
+        Assert.Equal(GameState.Pause, f.state);
+        f.Run(0.38f, Dt);
+        Assert.Null(UI_Relive.instance);
+        f.Run(0.04f, Dt);
+        Assert.True(UIManager.GetUi(UIID.UI_Relive)!.activeSelf);
+        f.Frame();
+        Assert.NotNull(UI_Relive.instance);
+        Assert.False(UI_Relive.instance!.m_Close_Btn_Obj!.activeSelf); // no giving up in the first half second
+        f.Run(0.5f);
+        Assert.True(UI_Relive.instance.m_Close_Btn_Obj.activeSelf);
+    }
+
+    [Fact]
+    public void The_no_move_test_does_nothing_once_the_level_is_over()
+    {
+        using var f = Board();
+        f.StartLevel();
+        foreach (var b in f.game.PresentBoxes().ToList()) b.gameObject.Destroy();
+        f.scene.gameManager.gameState = GameState.Result;
+        f.game.BroadcastInBoxList();
+        f.Run(1f);
+        Assert.Equal(GameState.Result, f.state);
+        Assert.False(UIManager.GetUi(UIID.UI_Relive)!.activeSelf);
+    }
+}
