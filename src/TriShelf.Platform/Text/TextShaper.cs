@@ -6,7 +6,8 @@ namespace TriShelf.Platform;
 /// visual order. In a right-to-left paragraph the Arabic runs read right to left while numbers
 /// ("12:30", "1.5K", "50%") and Latin words stay left to right; brackets are mirrored. This is the
 /// implicit part of the Unicode bidirectional algorithm for one paragraph per line, without
-/// explicit embeddings.
+/// explicit embeddings. Arabic vowel marks are left out: they are optional in running text and a
+/// renderer without glyph positioning would draw them over the wrong letter.
 /// </summary>
 public static class TextShaper
 {
@@ -16,12 +17,20 @@ public static class TextShaper
     public static string Shape(string text, bool rtl)
     {
         if (string.IsNullOrEmpty(text)) return text ?? "";
-        string joined = ArabicJoining.Join(text);
+        string joined = StripVowelMarks(ArabicJoining.Join(text));
         if (!rtl && !joined.Any(c => ClassOf(c) == Bidi.R)) return joined;
         var lines = joined.Split('\n');
         for (int i = 0; i < lines.Length; i++) lines[i] = Reorder(lines[i], rtl ? 1 : 0);
         return string.Join('\n', lines);
     }
+
+    static string StripVowelMarks(string s)
+    {
+        if (!s.Any(IsVowelMark)) return s;
+        return new string(s.Where(c => !IsVowelMark(c)).ToArray());
+    }
+
+    static bool IsVowelMark(char c) => (c >= '\u064B' && c <= '\u065F') || c == '\u0670';
 
     static Bidi ClassOf(char c)
     {

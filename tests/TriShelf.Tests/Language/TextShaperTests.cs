@@ -61,6 +61,8 @@ public class TextShaperTests
     [InlineData("\u0628 TriShelf\u061F", new[] { 0x061F, 'T', 'r', 'i', 'S', 'h', 'e', 'l', 'f', ' ', 0xFE8F })]
     // brackets around Arabic are mirrored so they still open towards the text
     [InlineData("(\u0628)", new[] { '(', 0xFE8F, ')' })]
+    // vowel marks still let the letters join but are not drawn
+    [InlineData("\u0628\u064E\u0628\u064B", new[] { 0xFE90, 0xFE91 })]
     public void Right_to_left_lines_come_out_in_visual_order(string text, int[] visual) =>
         Assert.Equal(U(visual), TextShaper.Shape(text, rtl: true));
 
