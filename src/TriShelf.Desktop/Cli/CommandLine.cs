@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using TriShelf.Game;
 
 namespace TriShelf.Desktop.Cli;
 
@@ -41,7 +42,17 @@ public static class CommandLine
         new("--assets", "DIR", "the assets folder (default: the one beside the program)",
             (o, v) => o.assetsDir = NonEmpty("--assets", v)),
         new("--test-scene", null, "show the built-in test scene instead of the game", (o, _) => o.testScene = true),
-        new("--debug", null, "verbose log on the console", (o, _) => o.debug = true),
+        new("--debug", null, "verbose log on the console, and the advert test control", (o, _) => { o.debug = true; o.adverts.debugControl = true; }),
+        new("--consent", "accept|refuse", "answer the advert consent question for this run (the stored answer stays)",
+            (o, v) => o.adverts.consent = Consent(v)),
+        new("--ad-latency", "S", "seconds an advert takes to load (default 1.5)",
+            (o, v) => o.adverts.loadLatency = Float("--ad-latency", v, 0f, DesktopAdSettings.MaxSeconds)),
+        new("--ad-fail-rate", "P", "share of advert loads that find no advert, 0 to 1 (default 0)",
+            (o, v) => o.adverts.failRate = Float("--ad-fail-rate", v, 0f, 1f)),
+        new("--ad-fail-first", "N", "the first N loads of each advert slot find no advert (default 0)",
+            (o, v) => o.adverts.failFirst = Int("--ad-fail-first", v, 0, 1000)),
+        new("--ad-countdown", "S", "seconds a rewarded advert must be watched to earn its reward (default 5)",
+            (o, v) => o.adverts.countdown = Float("--ad-countdown", v, 0.1f, DesktopAdSettings.MaxSeconds)),
         new("--help", null, "print this help and exit", (o, _) => o.help = true),
     ];
 
@@ -119,6 +130,22 @@ public static class CommandLine
         if (n < min || n > max) throw new UsageException($"{option} must be between {min} and {max}, not {n}");
         return n;
     }
+
+    public static float Float(string option, string v, float min, float max)
+    {
+        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !float.IsFinite(f))
+            throw new UsageException($"{option} expects a number such as 1.5, not '{v}'");
+        if (f < min || f > max)
+            throw new UsageException(string.Create(CultureInfo.InvariantCulture, $"{option} must be between {min} and {max}, not {f}"));
+        return f;
+    }
+
+    static ConsentAnswer Consent(string v) => v switch
+    {
+        "accept" => ConsentAnswer.Accept,
+        "refuse" => ConsentAnswer.Refuse,
+        _ => throw new UsageException($"--consent expects accept or refuse, not '{v}'"),
+    };
 
     static string LangName(string v)
     {

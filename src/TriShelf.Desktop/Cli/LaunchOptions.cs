@@ -1,3 +1,5 @@
+using TriShelf.Game;
+
 namespace TriShelf.Desktop.Cli;
 
 /// <summary>What the command line asked for. Defaults are the values of a plain start.</summary>
@@ -22,4 +24,6 @@ public sealed class LaunchOptions
     public bool debug;
     public bool testScene;
     public bool help;
+    /// <summary>The desktop advert service's behaviour and a consent answer for the run.</summary>
+    public DesktopAdSettings adverts = new();
 }

@@ -59,6 +59,7 @@ public static class HostRunner
                 language = options.lang,
                 headless = options.headless,
                 debug = options.debug,
+                adverts = options.adverts,
                 log = log,
             };
             using var app = CreateApp(options);

@@ -18,6 +18,8 @@ public sealed class HostContext
     public bool headless { get; init; }
     public bool debug { get; init; }
     public Action<string> log { get; init; } = _ => { };
+    /// <summary>The desktop advert service's settings and the consent answer given on the command line.</summary>
+    public DesktopAdSettings adverts { get; init; } = new();
 
     /// <summary>Set by <see cref="Quit"/>; the host ends after the current frame.</summary>
     public bool quitRequested { get; private set; }
