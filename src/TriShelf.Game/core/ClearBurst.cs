@@ -1,0 +1,60 @@
+using System.Numerics;
+using TriShelf.Platform;
+
+namespace TriShelf.Game;
+
+/// <summary>
+/// The burst where a box clears: every child but the flash flies outward from the middle (the way its
+/// place in the template points), falls, tumbles and shrinks to nothing over <see cref="lifeTime"/>;
+/// the "Flash" child swells and fades out by shrinking. The object itself is removed by whoever shows it.
+/// </summary>
+public sealed class ClearBurst : Component
+{
+    public float speed = 7f;
+    public float gravity = 10f;
+    public float lifeTime = 0.5f;
+    /// <summary>Tumble of the bits, degrees per second.</summary>
+    public float spin = 540f;
+
+    readonly List<(Transform bit, Vector3 velocity, Vector3 scale, Vector3 turn)> _bits = new();
+    Transform? _flash;
+    Vector3 _flashScale;
+    float _time;
+
+    protected override void Start()
+    {
+        foreach (var child in transform.children)
+        {
+            if (child.gameObject.name == "Flash") { _flash = child; _flashScale = child.localScale; continue; }
+            var p = child.localPosition;
+            var dir = new Vector3(p.X, p.Y, 0);
+            dir = dir.LengthSquared() < 1e-6f ? Vector3.UnitY : Vector3.Normalize(dir);
+            float s = speed * world.random.Range(0.7f, 1.3f);
+            var velocity = dir * s + new Vector3(0, speed * 0.3f, 0);
+            var turn = new Vector3(world.random.Range(-1f, 1f), world.random.Range(-1f, 1f), world.random.Range(-1f, 1f)) * spin;
+            _bits.Add((child, velocity, child.localScale, turn));
+        }
+    }
+
+    protected override void Update()
+    {
+        float dt = clock.deltaTime;
+        _time += dt;
+        float left = lifeTime <= 0 ? 0 : Math.Clamp(1f - _time / lifeTime, 0f, 1f);
+        for (int i = 0; i < _bits.Count; i++)
+        {
+            var (bit, v, s, turn) = _bits[i];
+            if (bit.gameObject.isDestroyed) continue;
+            v.Y -= gravity * dt;
+            bit.localPosition += v * dt;
+            bit.localEulerAngles += turn * dt;
+            bit.localScale = s * left;
+            _bits[i] = (bit, v, s, turn);
+        }
+        if (_flash != null && !_flash.gameObject.isDestroyed)
+        {
+            float grow = 1f + 0.6f * (1f - left);
+            _flash.localScale = _flashScale * grow * left * left;
+        }
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using TriShelf.Platform;
+
+namespace TriShelf.ItemGen;
+
+/// <summary>One primitive of an item, in item space (origin at the middle of its base, y up, the
+/// camera's side at −z). Rotation in degrees, applied Z, X, Y like every object of the game.</summary>
+public sealed record PartDef(PrimitiveShape shape, Vector3 position, Vector3 scale, Vector3 rotation);
+
+/// <summary>A visible part of an item: one child object with one colour (greyed as a whole when locked).</summary>
+public sealed record SkinDef(string name, string color, PartDef[] parts);
+
+/// <summary>An item: its type, its skins (the first ones outlined while lifted) and its slot pose.</summary>
+public sealed class ItemDef
+{
+    public ItemDef(ItemType type, string name) { this.type = type; this.name = name; }
+
+    public ItemType type { get; }
+    public string name { get; }
+    public List<SkinDef> skins { get; } = new();
+    /// <summary>Euler angles of the item in its slot.</summary>
+    public Vector3 rotate { get; private set; }
+    public Vector3 offset { get; private set; }
+    public Vector3 axis { get; private set; } = Vector3.UnitY;
+    /// <summary>How many skins, from the first, get the outline; all of them unless told.</summary>
+    public int? outlineRandom { get; private set; }
+
+    public ItemDef Skin(string skinName, string color, params PartDef[] parts)
+    {
+        skins.Add(new SkinDef(skinName, color, parts));
+        return this;
+    }
+
+    public ItemDef Pose(float rx = 0, float ry = 0, float rz = 0)
+    {
+        rotate = new Vector3(rx, ry, rz);
+        return this;
+    }
+
+    public ItemDef Offset(float x, float y, float z)
+    {
+        offset = new Vector3(x, y, z);
+        return this;
+    }
+
+    public ItemDef Spin(float x, float y, float z)
+    {
+        axis = new Vector3(x, y, z);
+        return this;
+    }
+
+    public ItemDef Outline(int skinsFromFirst)
+    {
+        outlineRandom = skinsFromFirst;
+        return this;
+    }
+}
+
+/// <summary>An item type: its number in the model table (<c>type</c>) and its folder.</summary>
+public sealed record ItemType(int index, string folder);
+
+/// <summary>Short constructors for parts. Sizes are full extents (a sphere of diameter d is
+/// <c>Ball(x, y, z, d)</c>); <see cref="Stick"/> lays a y-axis shape between two points.</summary>
+public static class Parts
+{
+    public static PartDef Box(float x, float y, float z, float sx, float sy, float sz, float rx = 0, float ry = 0, float rz = 0) =>
+        new(PrimitiveShape.box, new(x, y, z), new(sx, sy, sz), new(rx, ry, rz));
+
+    public static PartDef Sphere(float x, float y, float z, float sx, float sy, float sz, float rx = 0, float ry = 0, float rz = 0) =>
+        new(PrimitiveShape.sphere, new(x, y, z), new(sx, sy, sz), new(rx, ry, rz));
+
+    public static PartDef Ball(float x, float y, float z, float d) => Sphere(x, y, z, d, d, d);
+
+    public static PartDef Cyl(float x, float y, float z, float sx, float sy, float sz, float rx = 0, float ry = 0, float rz = 0) =>
+        new(PrimitiveShape.cylinder, new(x, y, z), new(sx, sy, sz), new(rx, ry, rz));
+
+    /// <summary>A disc of diameter d and thickness t facing the camera.</summary>
+    public static PartDef Disc(float x, float y, float z, float d, float t) => Cyl(x, y, z, d, t, d, rx: 90);
+
+    public static PartDef Cone(float x, float y, float z, float sx, float sy, float sz, float rx = 0, float ry = 0, float rz = 0) =>
+        new(PrimitiveShape.cone, new(x, y, z), new(sx, sy, sz), new(rx, ry, rz));
+
+    public static PartDef Torus(float x, float y, float z, float sx, float sy, float sz, float rx = 0, float ry = 0, float rz = 0) =>
+        new(PrimitiveShape.torus, new(x, y, z), new(sx, sy, sz), new(rx, ry, rz));
+
+    /// <summary>A ring facing the camera with outer diameter d (tube 0.3 of the unit's 1.3).</summary>
+    public static PartDef Ring(float x, float y, float z, float d, float depth = 1f) =>
+        Torus(x, y, z, d / 1.3f, depth, d / 1.3f, rx: 90);
+
+    public static PartDef Capsule(float x, float y, float z, float sx, float sy, float sz, float rx = 0, float ry = 0, float rz = 0) =>
+        new(PrimitiveShape.capsule, new(x, y, z), new(sx, sy, sz), new(rx, ry, rz));
+
+    /// <summary>Euler angles (the game's Z, X, Y order) of turns made one after another about the x, y
+    /// and z axes, e.g. <c>Turn(x: 90, y: 55, z: 20)</c> turns about x first, then y, then z.</summary>
+    public static Vector3 Turn(float x = 0, float y = 0, float z = 0)
+    {
+        var q = Quaternion.Concatenate(Quaternion.Concatenate(
+            Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * MathF.PI / 180f),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * MathF.PI / 180f)),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * MathF.PI / 180f));
+        return Transform.QuaternionToEuler(q);
+    }
+
+    /// <summary>A shape with its rotation given as Euler angles.</summary>
+    public static PartDef Turned(PrimitiveShape shape, float x, float y, float z, float sx, float sy, float sz, Vector3 euler) =>
+        new(shape, new(x, y, z), new(sx, sy, sz), euler);
+
+    /// <summary>A shape whose y axis runs from (x0, y0) to (x1, y1) in the plane z, of thickness t.</summary>
+    public static PartDef Stick(PrimitiveShape shape, float x0, float y0, float x1, float y1, float z, float t)
+    {
+        float dx = x1 - x0, dy = y1 - y0;
+        float len = MathF.Sqrt(dx * dx + dy * dy);
+        // A turn of +θ about z takes +y to (−sin θ, cos θ).
+        float rz = MathF.Atan2(-dx, dy) * 180f / MathF.PI;
+        return new(shape, new((x0 + x1) / 2, (y0 + y1) / 2, z), new(t, len, t), new(0, 0, rz));
+    }
+}

@@ -1,0 +1,121 @@
+using System.Globalization;
+using System.Numerics;
+using TriShelf.Platform;
+
+namespace TriShelf.ItemGen;
+
+/// <summary>Turns item definitions into object templates and model-table rows, checking each item
+/// against the triangle budget and the room of a slot.</summary>
+public static class Emitter
+{
+    public const int TriangleBudget = 600;
+
+    /// <summary>The resource path of an item's template ("Prefabs/Models/Fruit/Apple").</summary>
+    public static string PrefabPath(ItemDef item) => $"Prefabs/Models/{item.type.folder}/{item.name}";
+
+    public static MeshPart ToPart(PartDef p) => new(p.shape, Color.white) { position = p.position, scale = p.scale, rotation = p.rotation };
+
+    public static int Triangles(ItemDef item) => item.skins.Sum(s => s.parts.Sum(p => PrimitiveMesh.TriangleCount(p.shape)));
+
+    /// <summary>Bounds of the item's triangles in item space, turned by <paramref name="rotate"/>.</summary>
+    public static (Vector3 min, Vector3 max) Bounds(ItemDef item, Vector3 rotate)
+    {
+        var turn = Matrix4x4.CreateFromQuaternion(Transform.EulerToQuaternion(rotate));
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var s in item.skins)
+            foreach (var p in s.parts)
+            {
+                var part = ToPart(p);
+                var m = part.localMatrix * turn;
+                foreach (var v in PrimitiveMesh.ForPart(part).positions)
+                {
+                    var w = Vector3.Transform(v, m);
+                    min = Vector3.Min(min, w);
+                    max = Vector3.Max(max, w);
+                }
+            }
+        return (min, max);
+    }
+
+    /// <summary>Problems that keep an item out of the game (empty when it is fine).</summary>
+    public static List<string> Check(ItemDef item)
+    {
+        var problems = new List<string>();
+        if (item.skins.Count == 0) problems.Add("no skins");
+        int tris = Triangles(item);
+        if (tris > TriangleBudget) problems.Add($"{tris} triangles, over the budget of {TriangleBudget}");
+        var (min, max) = Bounds(item, item.rotate);
+        min += item.offset;
+        max += item.offset;
+        const float e = 1e-3f;
+        if (min.X < -BoxGeometry.ItemHalfWidth - e || max.X > BoxGeometry.ItemHalfWidth + e) problems.Add($"too wide: x {min.X:0.00} .. {max.X:0.00}");
+        if (min.Y < -e || max.Y > BoxGeometry.ItemHeight + e) problems.Add($"too tall or below the shelf: y {min.Y:0.00} .. {max.Y:0.00}");
+        if (min.Z < BoxGeometry.ItemFront - e || max.Z > BoxGeometry.ItemBack + e) problems.Add($"too deep: z {min.Z:0.00} .. {max.Z:0.00}");
+        if (item.skins.Select(s => s.name).Distinct().Count() != item.skins.Count) problems.Add("two skins of one name");
+        return problems;
+    }
+
+    /// <summary>The greyed colour of a locked item's part: its brightness, darkened and faintly cool,
+    /// so locked shelves read as one muted layer behind the playable one.</summary>
+    public static string Greyed(string hex)
+    {
+        if (!Color.TryParseHex(hex, out var c)) throw new FormatException($"not a colour: {hex}");
+        float lum = 0.299f * c.r + 0.587f * c.g + 0.114f * c.b;
+        float g = 0.22f + 0.42f * lum;
+        return Hex(new Color(g * 0.97f, g * 0.98f, g * 1.06f));
+    }
+
+    public static string Hex(Color c)
+    {
+        static int B(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+        return string.Create(CultureInfo.InvariantCulture, $"#{B(c.r):X2}{B(c.g):X2}{B(c.b):X2}");
+    }
+
+    public static string ItemTemplate(ItemDef item)
+    {
+        var (min, max) = Bounds(item, Vector3.Zero);
+        var j = new JsonText().Open()
+            .Str("name", item.name).Bool("active", true).Str("layer", "Model")
+            .Vec("position", Vector3.Zero).Vec("rotation", Vector3.Zero).Vec("scale", Vector3.One);
+        j.Objects("components", new[] { 0, 1 }, (w, k) =>
+        {
+            w.Open();
+            if (k == 0)
+                w.Str("type", "BoxCollider").Vec("center", (min + max) / 2).Vec("size", max - min);
+            else
+                w.Str("type", "TM_Model")
+                 .Num("outlineRandom", item.outlineRandom ?? item.skins.Count)
+                 .Strs("SkinModelObjs", item.skins.Select(s => s.name))
+                 .Vec("rotate", item.rotate).Vec("offset", item.offset)
+                 .Str("disableColor", Greyed(item.skins[0].color))
+                 .Vec("axis", item.axis);
+            w.Close();
+        });
+        j.Objects("children", item.skins, (w, s) =>
+        {
+            w.Open().Str("name", s.name).Str("layer", "Model");
+            w.Objects("components", new[] { 0, 1 }, (c, k) =>
+            {
+                c.Open();
+                if (k == 0) c.Str("type", "MeshRenderer").Objects("parts", s.parts, (pw, p) => WritePart(pw, p, s.color));
+                else c.Str("type", "TM_Model_Color").Str("disableColor", Greyed(s.color));
+                c.Close();
+            });
+            w.Close();
+        });
+        return j.Close().ToString();
+    }
+
+    public static void WritePart(JsonText w, PartDef p, string color)
+    {
+        w.Open().Str("shape", p.shape.ToString()).Vec("position", p.position);
+        if (p.rotation != Vector3.Zero) w.Vec("rotation", p.rotation);
+        w.Vec("scale", p.scale).Str("color", color).Close();
+    }
+
+    public static string ModelConfig(IReadOnlyList<(int id, ItemDef item)> rows) =>
+        new JsonText().Open().Objects("model", rows, (w, r) =>
+            w.Open().Num("id", r.id).Str("type", r.item.type.index.ToString(CultureInfo.InvariantCulture))
+             .Num("initNum", 1).Num("maxNum", 99).Str("sprite", "").Str("prefab", PrefabPath(r.item)).Close()).Close().ToString();
+}
