@@ -5,8 +5,7 @@ namespace TriShelf.Tests.Language;
 
 public class FontCoverageTests
 {
-    static Dictionary<string, string[]> FontTable() =>
-        JsonSerializer.Deserialize<Dictionary<string, string[]>>(File.ReadAllText(Path.Combine(RepoPaths.fontsDir, "fonts.json")))!;
+    static LanguageFonts FontTable() => LanguageFonts.Parse(File.ReadAllText(Path.Combine(RepoPaths.fontsDir, "fonts.json")));
 
     static string FontFile(string resource)
     {
@@ -31,7 +30,7 @@ public class FontCoverageTests
         foreach (var value in LanguageFileTests.Read(lang).Values)
         {
             var shown = value.Replace('-', '\n');
-            chars.UnionWith(lang == "Arabic" ? TextShaper.Shape(shown, rtl: true) : shown);
+            chars.UnionWith(LanguageFonts.IsRightToLeft(lang) ? TextShaper.Shape(shown, rtl: true) : shown);
         }
         chars.Remove('\n');
         return chars;
@@ -39,30 +38,43 @@ public class FontCoverageTests
 
     [Theory]
     [MemberData(nameof(LanguageFileTests.AllLanguages), MemberType = typeof(LanguageFileTests))]
-    public void Every_character_a_language_shows_has_a_real_glyph_in_its_fonts(string lang)
+    public void Every_character_a_language_shows_has_a_real_glyph_in_its_primary_font(string lang)
     {
-        var files = FontTable()[lang];
-        Assert.NotEmpty(files);
-        var maps = files.Select(f => FontCmap.Load(FontFile(f))).ToArray();
-        var missing = CharactersShown(lang).Where(c => !maps.Any(m => m.HasGlyph(c))).Select(c => $"U+{(int)c:X4} '{c}'").ToList();
+        var primary = FontCmap.Load(FontFile(FontTable().FontsFor(lang)[0]));
+        var missing = CharactersShown(lang).Where(c => !primary.HasGlyph(c)).Select(c => $"U+{(int)c:X4} '{c}'").ToList();
         Assert.True(missing.Count == 0, $"{lang}: no glyph for {string.Join(", ", missing)}; run tools/fonts/build.sh");
     }
 
     [Fact]
-    public void Arabic_is_drawn_only_from_joined_forms_and_its_first_font_covers_it()
+    public void Arabic_is_drawn_only_from_joined_forms()
     {
-        var primary = FontCmap.Load(FontFile(FontTable()["Arabic"][0]));
         var chars = CharactersShown("Arabic");
         Assert.DoesNotContain(chars, c => c >= '\u0621' && c <= '\u064A');
         Assert.Contains(chars, c => c >= '\uFE70');
-        Assert.All(chars, c => Assert.True(primary.HasGlyph(c), $"U+{(int)c:X4}"));
     }
 
     [Fact]
     public void Chinese_and_japanese_each_have_their_own_glyph_set()
     {
         var table = FontTable();
-        var primaries = new[] { "Chinese", "TraditionalChinese", "Japanese" }.Select(l => table[l][0]).ToArray();
+        var primaries = new[] { "Chinese", "TraditionalChinese", "Japanese" }.Select(l => table.FontsFor(l)[0]).ToArray();
         Assert.Equal(3, primaries.Distinct().Count());
+        Assert.DoesNotContain(table.FontsFor("English")[0], primaries);
     }
+
+    [Fact]
+    public void Every_language_has_fonts_that_exist_and_an_unknown_language_gets_englishs()
+    {
+        var table = FontTable();
+        foreach (var lang in LanguageFileTests.Languages)
+            Assert.All(table.FontsFor(lang), f => FontFile(f));
+        Assert.Equal(table.FontsFor("English"), table.FontsFor("Klingon"));
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("{ \"German\": [\"Fonts/A\"] }")]
+    [InlineData("{ \"English\": [\"Fonts/A\"], \"German\": [] }")]
+    public void A_broken_font_table_is_reported(string json) =>
+        Assert.Throws<InvalidDataException>(() => LanguageFonts.Parse(json));
 }

@@ -1,0 +1,39 @@
+using System.Text.Json;
+
+namespace TriShelf.Platform;
+
+/// <summary>
+/// Which font files draw each language, from "Fonts/fonts.json": language name → font resource
+/// paths, primary first. The primary alone covers everything its language shows (the font test
+/// checks this); later entries are fallbacks for text from elsewhere.
+/// </summary>
+public sealed class LanguageFonts
+{
+    public const string ResourcePath = "Fonts/fonts";
+    const string Default = "English";
+
+    readonly Dictionary<string, string[]> fonts;
+
+    LanguageFonts(Dictionary<string, string[]> fonts) => this.fonts = fonts;
+
+    /// <summary>Reads the table; a malformed one throws <see cref="InvalidDataException"/>.</summary>
+    public static LanguageFonts Parse(string json)
+    {
+        Dictionary<string, string[]>? map;
+        try { map = JsonSerializer.Deserialize<Dictionary<string, string[]>>(json); }
+        catch (JsonException e) { throw new InvalidDataException("Fonts/fonts.json: " + e.Message, e); }
+        if (map == null || !map.TryGetValue(Default, out var en) || en is not { Length: > 0 })
+            throw new InvalidDataException("Fonts/fonts.json: no font for English");
+        foreach (var (lang, files) in map)
+            if (files is not { Length: > 0 } || files.Any(string.IsNullOrWhiteSpace))
+                throw new InvalidDataException($"Fonts/fonts.json: no font for {lang}");
+        return new LanguageFonts(map);
+    }
+
+    /// <summary>The font resource paths of a language, primary first; English's for a language not in the table.</summary>
+    public IReadOnlyList<string> FontsFor(string language) =>
+        fonts.TryGetValue(language, out var f) ? f : fonts[Default];
+
+    /// <summary>Languages whose lines read right to left (shape them with <see cref="TextShaper"/>).</summary>
+    public static bool IsRightToLeft(string language) => language == "Arabic";
+}
