@@ -23,6 +23,8 @@ public sealed partial class Image : Graphic
 
     public Sprite? sprite { get; set; }
     public ImageType type { get; set; } = ImageType.Simple;
+    /// <summary>Same as <see cref="type"/>; templates use this name because "type" names the component.</summary>
+    public ImageType imageType { get => type; set => type = value; }
     public FillMethod fillMethod { get; set; } = FillMethod.Horizontal;
     public int fillOrigin { get; set; }
     /// <summary>Radial fills run clockwise when true.</summary>
