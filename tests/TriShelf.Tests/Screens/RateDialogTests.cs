@@ -1,0 +1,103 @@
+using TriShelf.Game;
+using TriShelf.Platform;
+using TriShelf.Tests.Core;
+using TriShelf.Tests.Data;
+
+namespace TriShelf.Tests.Screens;
+
+public class RateDialogTests : IDisposable
+{
+    readonly MatchFixture f = new(new[] { MatchFixture.Level(1, 0, "1/2/3", "3") });
+    readonly List<Uri> opened = new();
+    readonly RecordingAnalytics events = new();
+    public void Dispose() => f.Dispose();
+
+    public RateDialogTests()
+    {
+        StatisticData.analytics = events;
+        StatisticData.attribution = events;
+    }
+
+    IEnumerable<string> RateValues() => events.Named("OnClick_Rate").Where(l => l.StartsWith("A ")).Select(l => l.Split("Rate=")[1]);
+
+    UI_Rate Open()
+    {
+        f.world.urls.launcher = u => { opened.Add(u); return true; };
+        var go = UIManager.OpenUI(UIID.UI_Rate);
+        Assert.NotNull(go);
+        f.Run(0.5f);
+        return go!.GetComponent<UI_Rate>()!;
+    }
+
+    void Press(string path)
+    {
+        var obj = UIManager.GetUi(UIID.UI_Rate)!.transform.Find(path);
+        Assert.True(obj != null && obj.gameObject.activeInHierarchy, path + " is not shown");
+        f.Click(f.world.ui.ScreenCenterOf(obj!.gameObject));
+        f.Run(0.1f);
+    }
+
+    bool Shown(UIID id) => UIManager.GetUi(id)?.activeInHierarchy ?? false;
+
+    [Fact]
+    public void Opening_shows_the_star_panel_with_no_star_lit_and_no_confirm()
+    {
+        var rate = Open();
+        Assert.True(rate.m_UI_Obj_1!.activeInHierarchy);
+        Assert.False(rate.m_UI_Obj_2!.activeInHierarchy);
+        Assert.False(rate.m_Confirm_Btn_Obj!.activeInHierarchy);
+        Assert.All(rate.m_Start_List_Tra!.children, s => Assert.False(s.GetChild(1).gameObject.activeSelf));
+    }
+
+    [Fact]
+    public void Third_then_fifth_star_counts_as_the_fifth_and_opens_the_store_once()
+    {
+        StaticData.UseSettings(new PublisherSettings(new Dictionary<string, string> { ["rateUrl"] = "https://example.org/trishelf" }));
+        var rate = Open();
+        Press("Panel/Star_Panel/Stars/Star_2");
+        Press("Panel/Star_Panel/Stars/Star_4");
+        Assert.Equal(4, rate.starNum);
+        Assert.All(rate.m_Start_List_Tra!.children, s => Assert.True(s.GetChild(1).gameObject.activeSelf));
+        Press("Panel/Star_Panel/Confirm_Btn");
+        Assert.Equal("https://example.org/trishelf", opened.Single().AbsoluteUri);
+        Assert.True(UserData.IsRate());
+        Assert.False(Shown(UIID.UI_Rate));
+        Assert.Equal(new[] { "Rate_4", "Rate" }, RateValues());
+    }
+
+    [Fact]
+    public void A_low_rating_marks_rated_shows_thanks_and_never_opens_the_store()
+    {
+        var rate = Open();
+        Press("Panel/Star_Panel/Stars/Star_1");
+        Press("Panel/Star_Panel/Confirm_Btn");
+        Assert.True(UserData.IsRate());
+        Assert.Empty(opened);
+        Assert.True(rate.m_UI_Obj_2!.activeInHierarchy);
+        Assert.True(Shown(UIID.UI_Rate));
+        Press("Panel/Thanks_Panel/Ok_Btn");
+        Assert.False(Shown(UIID.UI_Rate));
+    }
+
+    [Fact]
+    public void Closing_without_a_choice_rates_nothing_and_sends_no_event()
+    {
+        Open();
+        Press("Panel/Star_Panel/Close_Btn");
+        Assert.False(UserData.IsRate());
+        Assert.Empty(opened);
+        Assert.Empty(RateValues());
+        Assert.False(Shown(UIID.UI_Rate));
+    }
+
+    [Fact]
+    public void A_store_address_that_is_not_https_is_never_opened()
+    {
+        StaticData.UseSettings(new PublisherSettings(new Dictionary<string, string> { ["rateUrl"] = "file:///etc/passwd" }));
+        Open();
+        Press("Panel/Star_Panel/Stars/Star_4");
+        Press("Panel/Star_Panel/Confirm_Btn");
+        Assert.Empty(opened);
+        Assert.True(UserData.IsRate());
+    }
+}
