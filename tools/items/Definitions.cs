@@ -13,8 +13,10 @@ public sealed record SkinDef(string name, string color, PartDef[] parts);
 /// <summary>An item: its type, its skins (the first ones outlined while lifted) and its slot pose.</summary>
 public sealed class ItemDef
 {
-    public ItemDef(ItemType type, string name) { this.type = type; this.name = name; }
+    public ItemDef(int id, ItemType type, string name) { this.id = id; this.type = type; this.name = name; }
 
+    /// <summary>The model-table id the levels name.</summary>
+    public int id { get; }
     public ItemType type { get; }
     public string name { get; }
     public List<SkinDef> skins { get; } = new();

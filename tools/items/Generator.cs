@@ -5,18 +5,8 @@ public static class Generator
 {
     public const string ModelFolder = "Prefabs/Models";
 
-    /// <summary>Model-table id of an item: its type's number times 100 plus its place in the type, so
-    /// adding an item at the end of a type never renumbers another one.</summary>
-    public static List<(int id, ItemDef item)> Rows()
-    {
-        var rows = new List<(int, ItemDef)>();
-        foreach (var group in Catalog.All().GroupBy(i => i.type.index).OrderBy(g => g.Key))
-        {
-            int n = 0;
-            foreach (var item in group) rows.Add((group.Key * 100 + ++n, item));
-        }
-        return rows;
-    }
+    /// <summary>The model-table rows: every item with its own id, in catalogue order.</summary>
+    public static List<(int id, ItemDef item)> Rows() => Catalog.All().Select(i => (i.id, i)).ToList();
 
     public static SortedDictionary<string, string> Files()
     {
@@ -24,8 +14,9 @@ public static class Generator
         var problems = new List<string>();
         foreach (var (_, item) in rows)
             foreach (var p in Emitter.Check(item)) problems.Add($"{item.name}: {p}");
-        var names = rows.GroupBy(r => r.item.name).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
-        foreach (var n in names) problems.Add($"{n}: two items of one name");
+        foreach (var g in rows.GroupBy(r => r.item.name).Where(g => g.Count() > 1)) problems.Add($"{g.Key}: two items of one name");
+        foreach (var g in rows.GroupBy(r => r.id).Where(g => g.Count() > 1)) problems.Add($"id {g.Key}: taken by {string.Join(", ", g.Select(r => r.item.name))}");
+        foreach (var r in rows.Where(r => r.id <= 0)) problems.Add($"{r.item.name}: id {r.id} is not positive");
         if (problems.Count > 0) throw new InvalidOperationException("items that don't fit:\n" + string.Join("\n", problems));
 
         var files = new SortedDictionary<string, string>(StringComparer.Ordinal);

@@ -25,17 +25,17 @@ public class GeneratedModelsTests
     [Fact]
     public void Generator_refuses_an_item_that_breaks_the_budget_or_the_slot()
     {
-        var heavy = new ItemDef(Catalog.Fruit, "Heavy");
+        var heavy = new ItemDef(900, Catalog.Fruit, "Heavy");
         for (int i = 0; i < 6; i++) heavy.Skin($"Ball{i}", "#FF0000", Parts.Ball(0, 0.3f, 0, 0.5f));
         Assert.Contains(Emitter.Check(heavy), p => p.Contains("triangles"));
 
-        var wide = new ItemDef(Catalog.Fruit, "Wide").Skin("Bar", "#FF0000", Parts.Box(0, 0.5f, 0, 1.45f, 1f, 0.5f)).Pose(ry: 20);
+        var wide = new ItemDef(900, Catalog.Fruit, "Wide").Skin("Bar", "#FF0000", Parts.Box(0, 0.5f, 0, 1.45f, 1f, 0.5f)).Pose(ry: 20);
         Assert.Contains(Emitter.Check(wide), p => p.Contains("too wide"));
 
-        var sunk = new ItemDef(Catalog.Fruit, "Sunk").Skin("Ball", "#FF0000", Parts.Ball(0, 0.2f, 0, 1f));
+        var sunk = new ItemDef(900, Catalog.Fruit, "Sunk").Skin("Ball", "#FF0000", Parts.Ball(0, 0.2f, 0, 1f));
         Assert.Contains(Emitter.Check(sunk), p => p.Contains("below the shelf"));
 
-        var fine = new ItemDef(Catalog.Fruit, "Fine").Skin("Ball", "#FF0000", Parts.Ball(0, 0.5f, 0, 1f));
+        var fine = new ItemDef(900, Catalog.Fruit, "Fine").Skin("Ball", "#FF0000", Parts.Ball(0, 0.5f, 0, 1f));
         Assert.Empty(Emitter.Check(fine));
     }
 }

@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Numerics;
+using System.Text.Json;
 using Xunit.Abstractions;
 using static TriShelf.Tests.Content.ModelAssets;
 
@@ -15,9 +16,8 @@ public class SilhouetteTests
     const float MaxIoU = 0.85f;
     const int ScreenHeight = 1080;
     const float FieldOfView = 63f;
-    /// <summary>Camera to front shelf on the largest boards (two columns of six boxes need about 21
-    /// units at 63°); smaller boards bring the camera nearer and items grow, so this is the hardest case.</summary>
-    const float CameraDistance = 21f;
+    /// <summary>Depth of the front layer of boxes; the slots stand a little in front of a box's middle.</summary>
+    const float FrontLayerZ = -5f;
     const int Size = 160;
 
     readonly ITestOutputHelper _out;
@@ -26,8 +26,14 @@ public class SilhouetteTests
     [Fact]
     public void No_two_items_share_an_outline()
     {
+        // The farthest camera of the shipped levels shows items smallest: the hardest case.
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(AssetsRoot, "Config", "LevelConfig.json")));
+        float distance = doc.RootElement.GetProperty("levels").EnumerateArray()
+            .Max(r => FrontLayerZ - (float)r.GetProperty("cameraPosZ").GetDouble());
+        Assert.InRange(distance, 5f, 100f);
+        _out.WriteLine($"camera {distance:0.00} in front of the front shelf");
         var paths = ItemPaths();
-        var masks = paths.Select(Mask).ToList();
+        var masks = paths.Select(p => Mask(p, distance)).ToList();
         var pairs = new List<(float iou, string a, string b)>();
         for (int i = 0; i < masks.Count; i++)
             for (int j = i + 1; j < masks.Count; j++)
@@ -58,14 +64,14 @@ public class SilhouetteTests
     }
 
     /// <summary>The item seated as in a slot, seen from the camera, as a mask centred on its outline.</summary>
-    static bool[] Mask(string path)
+    static bool[] Mask(string path, float distance)
     {
         using var world = NewWorld();
         var item = Build(world, path);
-        Seat(item, Vector3.Zero);
+        Seat(item, new Vector3(0, 0, FrontLayerZ));
         var tris = WorldTriangles(item);
         var (min, max) = Bounds(tris);
-        var eye = new Vector3(0, (min.Y + max.Y) / 2, -CameraDistance);
+        var eye = new Vector3(0, (min.Y + max.Y) / 2, FrontLayerZ - distance);
         float f = ScreenHeight / 2f / MathF.Tan(FieldOfView * MathF.PI / 360f);
         Vector2 P(Vector3 w)
         {
