@@ -1,3 +1,4 @@
+using TriShelf.Game.App;
 using TriShelf.Platform;
 
 namespace TriShelf.Game;
@@ -21,6 +22,20 @@ public static class AdvertsSetup
             if (t != null) world.Instantiate(t, service.overlay.transform);
             else world.LogWarning($"the advert test control's template {DesktopAdvertProvider.DebugTemplate} is missing");
         }
+        StateDump.active?.Register("adverts", () => Report(ads, service));
         return ads;
     }
+
+    /// <summary>The "adverts" section of the state dump: consent, both slots and what is on screen.</summary>
+    public static object Report(GameAdvert ads, DesktopAdvertProvider service) => new
+    {
+        consent = service.consentStatus.ToString(),
+        consentDialog = service.consentDialog != null,
+        started = ads.isStarted,
+        rewarded = new { state = ads.rewardedState.ToString(), failures = ads.rewardedLoodNum, retryAt = ads.rewardedRetryAt },
+        appOpen = new { state = ads.appOpenState.ToString(), failures = ads.appOpenLoodNum, retryAt = ads.appOpenRetryAt },
+        onScreen = service.onScreen switch { DesktopRewardedAd => "rewarded", DesktopAppOpenAd => "appOpen", _ => null },
+        ads.isShowingAd,
+        timeScale = ads.world.clock.timeScale,
+    };
 }

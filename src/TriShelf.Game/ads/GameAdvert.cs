@@ -61,6 +61,8 @@ public sealed partial class GameAdvert : Component
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        // the layer belongs to this scene; a later scene connects its own
+        if (provider == _provider) provider = null;
         rewarded?.Destroy();
         appOpenAd?.Destroy();
         rewarded = null;

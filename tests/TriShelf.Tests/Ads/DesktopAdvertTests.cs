@@ -112,26 +112,29 @@ public class DesktopAdvertTests
     [Fact]
     public void A_service_that_fails_twice_shows_the_back_off_and_then_an_advert_that_pays()
     {
-        using var f = new DesktopAdvertFixture(Accepting(s => { s.failFirst = 2; s.loadLatency = 1f; }));
+        using var f = new DesktopAdvertFixture(Accepting(s => { s.failFirst = 2; s.loadLatency = 1f; s.debugControl = true; }));
+        var debug = f.world.Find("AdvertOverlay/AdDebug")!.GetComponent<AdDebugPanel>()!;
+        string State() => debug.m_State_Text!.text.Split('\n')[0];
         f.Run(3); // consent, init, first load fails after 1 s
-        Assert.Equal(AdSlotState.Waiting, f.ads.rewardedState);
-        Assert.Equal(1, f.ads.rewardedLoodNum);
+        Assert.Equal((AdSlotState.Waiting, 1), (f.ads.rewardedState, f.ads.rewardedLoodNum));
+        Assert.Matches(@"^rewarded: Waiting [01]\.\d s \(1 failed\)$", State());
         f.Run(2 + 1); // retry after 2 s, fails after 1 s of loading
         Assert.Equal((AdSlotState.Waiting, 2), (f.ads.rewardedState, f.ads.rewardedLoodNum));
+        Assert.Matches(@"^rewarded: Waiting [23]\.\d s \(2 failed\)$", State());
         f.Run(2); // 4 s of back-off from the second failure, at about 4.3 s
         Assert.Equal(AdSlotState.Waiting, f.ads.rewardedState);
         f.Run(1);
         Assert.Equal(AdSlotState.Loading, f.ads.rewardedState);
         f.Run(0.6f);
         Assert.Equal((AdSlotState.Ready, 0), (f.ads.rewardedState, f.ads.rewardedLoodNum));
+        Assert.Equal("rewarded: Ready", State());
         Assert.Equal(2, f.Named("Advert_NoAD").Count);
-        CloseAppOpenIfShown(f);
-        int rewards = 0;
-        f.ads.ShowRequestRewardBasedVideo("DoubleDrawStar", () => rewards++);
+        Assert.Null(f.service.onScreen); // the app-open slot failed twice too: no start-up advert
+        f.Tap(debug.m_Ad_Btn!.gameObject);
         f.Run(5.2f);
         f.Tap(f.Find(f.service.onScreen!.panel!, "Close_Btn"));
         f.Run(1);
-        Assert.Equal(1, rewards);
+        Assert.Equal(1, debug.rewardsDelivered);
         Assert.Contains(f.events.lines, l => l.StartsWith("F af_revenue af_revenue=0.0"));
     }
 
