@@ -69,6 +69,9 @@ public static class HostRunner
             var loop = new GameLoop(app, host, options);
             ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; loop.RequestStop(); };
             Console.CancelKeyPress += onCancel;
+            // kill (SIGTERM) ends the run like the close button: last dump written, save closed
+            using var onTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+                System.Runtime.InteropServices.PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; loop.RequestStop(); });
             try
             {
                 return options.headless ? RunHeadless(app, host, loop, options) : RunWindow(app, host, loop, options, log);
@@ -86,7 +89,7 @@ public static class HostRunner
 
     static int RunHeadless(IGameApp app, HostContext host, GameLoop loop, LaunchOptions options)
     {
-        var content = Letterbox.Content(options.width, options.height);
+        var content = new Viewport(options.width, options.height);
         app.world.screen.width = content.width;
         app.world.screen.height = content.height;
         app.Start(host);
@@ -98,7 +101,7 @@ public static class HostRunner
     static int RunWindow(IGameApp app, HostContext host, GameLoop loop, LaunchOptions options, Action<string> log)
     {
         using var window = new WindowHost(options, log);
-        try { window.Open(app.world.screen); }
+        try { window.Open(app.world); }
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine("TriShelf: " + e.Message);
@@ -109,12 +112,12 @@ public static class HostRunner
         {
             width = Raylib_cs.Raylib.GetRenderWidth(),
             height = Raylib_cs.Raylib.GetRenderHeight(),
-            content = new { window.content.x, window.content.y, window.content.width, window.content.height },
+            content = new { window.viewport.x, window.viewport.y, window.viewport.width, window.viewport.height },
             audio = window.audioReady,
         });
         app.Start(host);
         if (options.bench) return Bench(window, app, renderer, options);
-        window.Run(loop, app.world, pump => InputBridge.Deliver(pump, app.world), rect => renderer.Draw(app.world, rect));
+        window.Run(loop, app.world, vp => renderer.Draw(app.world, vp));
         loop.Dump();
         return 0;
     }

@@ -1,52 +1,95 @@
 using System.Numerics;
 using Raylib_cs;
+using TriShelf.Platform;
 
 namespace TriShelf.Desktop.Hosting;
 
 /// <summary>
-/// Reads raylib's input after every poll, so nothing is lost between drawn frames: each poll clears
-/// raylib's key and character queues, wheel and resize flags, so they are drained here at once; each
-/// change of the left button is queued with the pointer's content position.
+/// Reads raylib's input after every poll and pushes each change into the world's input queue at once,
+/// so nothing is lost between drawn frames: raylib samples the mouse button once per poll and each poll
+/// clears its key and character queues, wheel and resize flags, so they are drained here after each.
+/// A key pressed and released within one poll still arrives as a press and a release.
 /// </summary>
 public sealed class InputPump
 {
-    public PointerQueue pointer { get; } = new();
-    /// <summary>Keys pressed since the last frame began (raylib key codes), in order.</summary>
-    public List<int> keys { get; } = new();
-    /// <summary>Characters typed since the last frame began.</summary>
-    public List<int> chars { get; } = new();
-    public Vector2 wheel;
-    public bool resized;
-    /// <summary>The pointer's last content position (origin bottom-left, y up, physical pixels).</summary>
-    public Vector2 pointerPosition;
-
-    PixelRect _content;
+    readonly InputService _input;
+    readonly bool[] _held = new bool[KeyMap.Count];
+    Viewport _viewport;
     float _scale = 1f;
+    bool _button, _inside;
+    Vector2 _lastWindowPoint = new(float.NaN, float.NaN);
 
-    /// <summary>Sets how window points map to content points (framebuffer pixels per window unit, and the content rectangle).</summary>
-    public void SetMapping(PixelRect content, float pixelsPerWindowUnit)
+    /// <summary>Keys pressed since <see cref="TakeHostKeys"/> (for the host's own shortcuts).</summary>
+    readonly List<KeyboardKey> _hostKeys = new();
+    public bool resized { get; private set; }
+
+    public InputPump(InputService input) => _input = input;
+
+    /// <summary>Sets how window points map to content points.</summary>
+    public void SetMapping(Viewport viewport, float pixelsPerWindowUnit)
     {
-        _content = content;
+        _viewport = viewport;
         _scale = pixelsPerWindowUnit;
     }
 
     public void AfterPoll()
     {
-        var m = Raylib.GetMousePosition();
-        pointerPosition = Letterbox.ToContent(_content, m.X * _scale, m.Y * _scale);
-        pointer.Sample(Raylib.IsMouseButtonDown(MouseButton.Left), pointerPosition);
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) keys.Add(k);
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) chars.Add(c);
-        wheel += Raylib.GetMouseWheelMoveV();
+        var m = Raylib.GetMousePosition() * _scale;
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool inside = _viewport.TryWindowToContent(m, out var p);
+        if (down != _button)
+        {
+            // a press counts only inside the content; a release anywhere lets go (clamped onto the edge)
+            if (!down || inside)
+            {
+                _input.PushPointer(down, inside ? p : _viewport.WindowToContentClamped(m));
+                _button = down;
+            }
+        }
+        else if (m != _lastWindowPoint)
+        {
+            if (inside || _button) _input.PushPointerMove(inside ? p : _viewport.WindowToContentClamped(m));
+            else if (_inside) _input.PushPointerLeave();
+        }
+        _inside = inside;
+        _lastWindowPoint = m;
+
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            _hostKeys.Add((KeyboardKey)k);
+            int i = KeyMap.IndexOf((KeyboardKey)k);
+            if (i < 0) continue;
+            if (_held[i]) _input.PushKey(KeyMap.keys[i], false);   // released and pressed again within one poll
+            _input.PushKey(KeyMap.keys[i], true);
+            _held[i] = true;
+        }
+        for (int i = 0; i < _held.Length; i++)
+        {
+            if (!_held[i] || Raylib.IsKeyDown(KeyMap.raylib[i])) continue;
+            _held[i] = false;
+            _input.PushKey(KeyMap.keys[i], false);
+        }
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) _input.PushChar(c);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) _input.PushWheel(wheel);
         resized |= Raylib.IsWindowResized();
     }
 
-    /// <summary>Clears what the frame that just began has taken.</summary>
-    public void ClearFrame()
+    /// <summary>The keys pressed since the last call (reused list), for F11 and Alt+Enter.</summary>
+    public List<KeyboardKey> TakeHostKeys(List<KeyboardKey> into)
     {
-        keys.Clear();
-        chars.Clear();
-        wheel = Vector2.Zero;
+        into.Clear();
+        into.AddRange(_hostKeys);
+        _hostKeys.Clear();
         resized = false;
+        return into;
+    }
+
+    /// <summary>Lets go of the button and every held key (the window was minimised).</summary>
+    public void ReleaseAll()
+    {
+        _input.ReleaseAll();
+        _button = false;
+        Array.Clear(_held);
     }
 }

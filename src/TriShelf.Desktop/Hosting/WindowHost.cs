@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
 using TriShelf.Desktop.Cli;
-using TriShelf.Desktop.Rendering;
 using TriShelf.Platform;
 using RlColor = Raylib_cs.Color;
 
@@ -16,15 +15,19 @@ public sealed class WindowHost : IDisposable
 {
     public static readonly RlColor BarColor = new(18, 18, 22, 255);
     const double FramesPerSecond = 60;
+    /// <summary>Longest wait for the driver before the swap is left to finish the frame.</summary>
+    const double MaxDriverWait = 0.25;
 
     readonly LaunchOptions _options;
     readonly Action<string> _log;
-    readonly InputPump _input = new();
     readonly FramePacer _pacer = new(FramesPerSecond);
+    readonly List<KeyboardKey> _hostKeys = new();
+    InputPump? _input;
     bool _open, _audio, _minimised;
+    /// <summary>How long the swap takes once the driver has drawn (a running estimate).</summary>
+    double _swapSeconds = 0.002;
 
-    public PixelRect content { get; private set; }
-    public InputPump input => _input;
+    public Viewport viewport { get; private set; }
     public bool audioReady => _audio;
 
     public WindowHost(LaunchOptions options, Action<string> log)
@@ -33,7 +36,7 @@ public sealed class WindowHost : IDisposable
         _log = log;
     }
 
-    public void Open(ScreenInfo screen)
+    public void Open(World world)
     {
         Raylib.SetTraceLogLevel(_options.debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
@@ -47,7 +50,8 @@ public sealed class WindowHost : IDisposable
         Raylib.InitAudioDevice();
         _audio = Raylib.IsAudioDeviceReady();
         if (!_audio) _log("warning: no audio device; the game runs silently");
-        UpdateScreen(screen);
+        _input = new InputPump(world.input);
+        UpdateScreen(world.screen);
     }
 
     /// <summary>Framebuffer pixels per window unit (more than 1 on high-DPI screens).</summary>
@@ -60,17 +64,15 @@ public sealed class WindowHost : IDisposable
     /// <summary>Puts the content area (physical pixels) into the world's screen and the input mapping.</summary>
     public void UpdateScreen(ScreenInfo screen)
     {
-        content = Letterbox.Content(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        screen.width = Math.Max(1, content.width);
-        screen.height = Math.Max(1, content.height);
+        viewport = new Viewport(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        screen.width = Math.Max(1, viewport.width);
+        screen.height = Math.Max(1, viewport.height);
         screen.dpiScale = Raylib.GetWindowScaleDPI().X is float d && d > 0 ? d : 1f;
-        _input.SetMapping(content, PixelScale());
+        _input?.SetMapping(viewport, PixelScale());
     }
 
     /// <summary>Runs frames until the loop ends or the window is closed.</summary>
-    /// <param name="beforeFrame">Hands the frame's input to the world (called before each game frame).</param>
-    /// <param name="draw">Draws the world into the content rectangle.</param>
-    public void Run(GameLoop loop, World world, Action<InputPump> beforeFrame, Action<PixelRect> draw, bool capped = true)
+    public void Run(GameLoop loop, World world, Action<Viewport> draw, bool capped = true)
     {
         double last = Raylib.GetTime();
         bool more = true;
@@ -84,24 +86,32 @@ public sealed class WindowHost : IDisposable
             double start = Raylib.GetTime();
             float dt = (float)(start - last);
             last = start;
-            beforeFrame(_input);
-            _input.ClearFrame();
             more = loop.Frame(dt);
 
+            double deadline = _pacer.NextDeadline(start);
             Raylib.BeginDrawing();
             DrawFrame(draw);
             if (!more && _options.screenshot != null) Screenshot(_options.screenshot);
+            Rlgl.DrawRenderBatchActive();
+            // the driver draws while we poll; the swap then only copies the picture
+            nint fence = GlDriver.Submit();
+            if (capped) WaitForDriver(fence, start + MaxDriverWait);
+            GlDriver.Release(fence);
+            if (capped) WaitWithPolling(deadline - _swapSeconds);
+            double s0 = Raylib.GetTime();
             Raylib.EndDrawing();   // swaps and polls once
-            _input.AfterPoll();
-            if (capped) WaitWithPolling(_pacer.NextDeadline(start));
+            double swap = Raylib.GetTime() - s0;
+            _swapSeconds = Math.Clamp(_swapSeconds * 0.9 + swap * 0.1, 0.0005, 0.008);
+            _input!.AfterPoll();
+            if (capped) WaitWithPolling(deadline);
         }
     }
 
     /// <summary>Bars in their colour, then the content.</summary>
-    public void DrawFrame(Action<PixelRect> draw)
+    public void DrawFrame(Action<Viewport> draw)
     {
         Raylib.ClearBackground(BarColor);
-        draw(content);
+        draw(viewport);
     }
 
     /// <summary>Waits until <paramref name="deadline"/>, polling input about every millisecond.</summary>
@@ -114,7 +124,18 @@ public sealed class WindowHost : IDisposable
             if (left > 0.0012) Thread.Sleep(1);
             else Thread.SpinWait(200);
             Raylib.PollInputEvents();
-            _input.AfterPoll();
+            _input!.AfterPoll();
+        }
+    }
+
+    /// <summary>Polls input until the driver has drawn the frame (or <paramref name="until"/>).</summary>
+    void WaitForDriver(nint fence, double until)
+    {
+        while (!GlDriver.IsDone(fence) && Raylib.GetTime() < until)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            _input!.AfterPoll();
         }
     }
 
@@ -124,29 +145,23 @@ public sealed class WindowHost : IDisposable
         if (minimised != _minimised)
         {
             _minimised = minimised;
+            if (minimised) _input!.ReleaseAll();
             world.SetApplicationPaused(minimised);
             _pacer.Reset();
         }
         if (!minimised) return false;
         Thread.Sleep(20);
         Raylib.PollInputEvents();
-        _input.AfterPoll();
-        _input.ClearFrame();
+        _input!.AfterPoll();
         return true;
     }
 
     void HandleWindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        for (int i = _input.keys.Count - 1; i >= 0; i--)
-        {
-            int k = _input.keys[i];
-            if (k == (int)KeyboardKey.F11 || (alt && (k == (int)KeyboardKey.Enter || k == (int)KeyboardKey.KpEnter)))
-            {
+        foreach (var k in _input!.TakeHostKeys(_hostKeys))
+            if (k == KeyboardKey.F11 || (alt && k is KeyboardKey.Enter or KeyboardKey.KpEnter))
                 Raylib.ToggleBorderlessWindowed();
-                _input.keys.RemoveAt(i);
-            }
-        }
     }
 
     /// <summary>Writes what has been drawn so far this frame (the whole window) as a PNG at the full path given.</summary>
@@ -167,7 +182,7 @@ public sealed class WindowHost : IDisposable
     // ---------------- benchmark ----------------
     /// <summary>Frame times (ms) of <paramref name="frames"/> uncapped frames, each running <paramref name="frame"/>
     /// and drawing with <paramref name="draw"/>.</summary>
-    public double[] Measure(int frames, Action frame, Action<PixelRect> draw)
+    public double[] Measure(int frames, Action frame, Action<Viewport> draw)
     {
         var times = new double[frames];
         var sw = Stopwatch.StartNew();
@@ -178,7 +193,7 @@ public sealed class WindowHost : IDisposable
             Raylib.BeginDrawing();
             DrawFrame(draw);
             Raylib.EndDrawing();
-            _input.AfterPoll();
+            _input!.AfterPoll();
             long now = sw.ElapsedTicks;
             times[i] = (now - prev) * 1000.0 / Stopwatch.Frequency;
             prev = now;

@@ -44,7 +44,7 @@ public sealed class SceneRenderer : IDisposable
         new((byte)Math.Clamp(MathF.Round(c.r * 255f), 0, 255), (byte)Math.Clamp(MathF.Round(c.g * 255f), 0, 255),
             (byte)Math.Clamp(MathF.Round(c.b * 255f), 0, 255), (byte)Math.Clamp(MathF.Round(c.a * 255f), 0, 255));
 
-    public void Draw(World world, PixelRect content)
+    public void Draw(World world, Viewport content)
     {
         _frame++;
         drawCalls = 0;
@@ -55,7 +55,7 @@ public sealed class SceneRenderer : IDisposable
         if (_frame % 60 == 0) _meshes.Sweep(_frame);
     }
 
-    void Draw3D(World world, Camera cam, PixelRect content)
+    void Draw3D(World world, Camera cam, Viewport content)
     {
         Rlgl.DrawRenderBatchActive();
         int fbW = Raylib.GetRenderWidth(), fbH = Raylib.GetRenderHeight();

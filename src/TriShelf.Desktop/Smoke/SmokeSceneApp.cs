@@ -28,7 +28,16 @@ public sealed class SmokeSceneApp : IGameApp
         host.dump.Register("smoke", Report);
     }
 
-    public void Frame(float deltaSeconds) => world.Step(deltaSeconds);
+    /// <summary>Presses and releases of the pointer the game has seen (an outside check clicks and counts).</summary>
+    public int presses { get; private set; }
+    public int releases { get; private set; }
+
+    public void Frame(float deltaSeconds)
+    {
+        world.Step(deltaSeconds);
+        if (world.input.GetMouseButtonDown(0)) presses++;
+        if (world.input.GetMouseButtonUp(0)) releases++;
+    }
 
     /// <summary>The target box's centre in content pixels (origin bottom-left) and the colour its
     /// camera-facing side must show under the scene light, as 0–255 values.</summary>
@@ -67,6 +76,8 @@ public sealed class SmokeSceneApp : IGameApp
             screenX = screen.X,
             screenY = screen.Y,
             depth = screen.Z,
+            presses,
+            releases,
             faceRect = new[] { minX, minY, maxX, maxY },
             litColor = new[] { To255(c.r * light), To255(c.g * light), To255(c.b * light) },
             background = new[] { To255(cam.backgroundColor.r), To255(cam.backgroundColor.g), To255(cam.backgroundColor.b) },
