@@ -10,6 +10,7 @@ public sealed class UI_CoolTime : Component
     public float coolTime = 5f;
     public float curTime;
     public bool isStart;
+    int _startFrame = -1;
 
     public void Init(float _time)
     {
@@ -19,6 +20,7 @@ public sealed class UI_CoolTime : Component
         if (m_CoolTime_Img != null) m_CoolTime_Img.fillAmount = 1f;
         ShowSeconds();
         isStart = true;
+        _startFrame = clock.frameCount; // the full time shows for the frame it starts in
     }
 
     void ShowSeconds()
@@ -28,7 +30,7 @@ public sealed class UI_CoolTime : Component
 
     protected override void Update()
     {
-        if (!isStart) return;
+        if (!isStart || clock.frameCount == _startFrame) return;
         curTime -= clock.deltaTime;
         if (m_CoolTime_Img != null) m_CoolTime_Img.fillAmount = coolTime > 0 ? Math.Max(0, curTime / coolTime) : 0;
         ShowSeconds();
