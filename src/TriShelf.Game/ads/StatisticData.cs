@@ -16,6 +16,15 @@ public sealed partial class StatisticData : Component
     public static IAnalyticsSdk analytics { get; set; } = NullAnalytics.instance;
     public static IAttributionSdk attribution { get; set; } = NullAnalytics.instance;
 
+    /// <summary>Sends both layers' events to the event file of <paramref name="dataDirectory"/>; returns the log.</summary>
+    public static EventLog UseEventLog(string dataDirectory)
+    {
+        var log = EventLog.InDirectory(dataDirectory);
+        analytics = new EventLogAnalytics(log);
+        attribution = new EventLogAttribution(log);
+        return log;
+    }
+
     /// <summary>Developer key of the attribution layer; a secret from the publisher settings, never logged.</summary>
     public string appKey = "";
     /// <summary>The app's store package id, passed to the attribution layer as its app id.</summary>

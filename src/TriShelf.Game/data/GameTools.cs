@@ -46,6 +46,9 @@ public static class GameTools
         return result ?? throw new DataFileException(new DataFileError(name, 1, 1, "the file holds null instead of an object"));
     }
 
+    /// <summary>The text resource at <paramref name="path"/> decoded by <see cref="XJson"/>; none when missing.</summary>
+    public static System.Collections.Hashtable? getHash(string path) => readTxt(path) is { } text ? XJson.jsonDecode(text) : null;
+
     /// <summary>The colour of "#" + <paramref name="text"/> (RRGGBB or RRGGBBAA); white for anything else.</summary>
     public static Color getColor(string text) => Color.TryParseHex("#" + text, out var c) ? c : Color.white;
 
