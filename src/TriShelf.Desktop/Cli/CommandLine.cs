@@ -42,6 +42,7 @@ public static class CommandLine
         new("--assets", "DIR", "the assets folder (default: the one beside the program)",
             (o, v) => o.assetsDir = NonEmpty("--assets", v)),
         new("--test-scene", null, "show the built-in test scene instead of the game", (o, _) => o.testScene = true),
+        new("--events", null, "print the event file (analytics.jsonl in the data folder) as a table and exit", (o, _) => o.events = true),
         new("--debug", null, "verbose log on the console, and the advert test control", (o, _) => { o.debug = true; o.adverts.debugControl = true; }),
         new("--consent", "accept|refuse", "answer the advert consent question for this run (the stored answer stays)",
             (o, v) => o.adverts.consent = Consent(v)),

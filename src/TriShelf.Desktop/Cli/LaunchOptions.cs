@@ -26,4 +26,6 @@ public sealed class LaunchOptions
     public bool help;
     /// <summary>The desktop advert service's behaviour and a consent answer for the run.</summary>
     public DesktopAdSettings adverts = new();
+    /// <summary>Print the event file as a table and exit.</summary>
+    public bool events;
 }

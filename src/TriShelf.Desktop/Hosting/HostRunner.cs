@@ -27,6 +27,8 @@ public static class HostRunner
             return FailureExitCode;
         }
 
+        if (options.events) return PrintEvents(options);
+
         DataPaths paths;
         IKeyValueStore store;
         try
@@ -84,6 +86,18 @@ public static class HostRunner
         }
     }
 
+    /// <summary>--events: the event file of the data folder as a table.</summary>
+    static int PrintEvents(LaunchOptions options)
+    {
+        try { Game.EventLog.InDirectory(DataPaths.Resolve(options.savePath).dataDirectory).PrintTable(Console.Out); }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("TriShelf: can't read the event file: " + e.Message);
+            return FailureExitCode;
+        }
+        return 0;
+    }
+
     /// <summary>The game to run. Until the game's own app exists, every run shows the test scene.</summary>
     static IGameApp CreateApp(LaunchOptions options) => new SmokeSceneApp();
 
@@ -107,6 +121,7 @@ public static class HostRunner
             Console.Error.WriteLine("TriShelf: " + e.Message);
             return FailureExitCode;
         }
+        unsafe { Game.UI_Config.screenSaver = XdgScreenSaver.ForWindow((ulong)Raylib_cs.Raylib.GetWindowHandle(), log); }
         using var renderer = new SceneRenderer(log);
         host.dump.Register("window", () => new
         {

@@ -52,6 +52,19 @@ public static class GameTools
     /// <summary>The colour of "#" + <paramref name="text"/> (RRGGBB or RRGGBBAA); white for anything else.</summary>
     public static Color getColor(string text) => Color.TryParseHex("#" + text, out var c) ? c : Color.white;
 
+    /// <summary>Makes the rectangle fill its parent: insets 0 and size 0, anchors (0, 0) to (1, 1).</summary>
+    public static void setAnchorCenter(RectTransform rect) => rect.StretchToParent();
+
+    /// <summary>Puts the object's rectangle at (0, 0, 0) with no rotation and scale 1.</summary>
+    public static void resetObject(GameObject obj)
+    {
+        var t = obj.transform;
+        if (t is RectTransform rt) rt.anchoredPosition3D = System.Numerics.Vector3.Zero;
+        else t.localPosition = System.Numerics.Vector3.Zero;
+        t.localRotation = System.Numerics.Quaternion.Identity;
+        t.localScale = System.Numerics.Vector3.One;
+    }
+
     /// <summary>Writes the message to the debug log.</summary>
     public static void printLog(string message) => log(message);
 }

@@ -33,6 +33,8 @@ public sealed partial class UI_Config
     public static Lang MapDeviceLanguage(string? cultureName)
     {
         var tag = (cultureName ?? "").Replace('_', '-').Trim();
+        // a language named as the game names it ("TraditionalChinese") is taken as it stands
+        if (Enum.TryParse<Lang>(tag, ignoreCase: false, out var named) && Enum.IsDefined(named) && !char.IsDigit(tag.FirstOrDefault())) return named;
         int cut = tag.IndexOfAny(new[] { '.', '@' });
         if (cut >= 0) tag = tag[..cut];
         var parts = tag.Split('-', StringSplitOptions.RemoveEmptyEntries);

@@ -56,6 +56,8 @@ public class StartupTests : IDisposable
     [InlineData("tr-TR", UI_Config.Lang.Turkish)]
     [InlineData("ko-KR", UI_Config.Lang.English)]
     [InlineData("", UI_Config.Lang.English)]
+    [InlineData("TraditionalChinese", UI_Config.Lang.TraditionalChinese)]
+    [InlineData("7", UI_Config.Lang.English)]
     public void Device_language_mapping(string device, UI_Config.Lang expected) => Assert.Equal(expected, UI_Config.MapDeviceLanguage(device));
 
     [Fact]
