@@ -138,7 +138,9 @@ public sealed class UIManager : Component
     public static void ShowWin()
     {
         Instance?.world.Log("ShowWin");
-        OpenUI(WinDialog(UserData.GetRecentLevel(), UserData.IsRate()), UIID.UI_None, null);
+        var id = WinDialog(UserData.GetRecentLevel(), UserData.IsRate());
+        // a build without the rate dialog's template must still show the win screen
+        if (OpenUI(id, UIID.UI_None, null) == null && id != UIID.UI_Win) OpenUI(UIID.UI_Win, UIID.UI_None, null);
     }
 
     public static UIID WinDialog(int nextLevel, bool rated)

@@ -4,19 +4,29 @@ using TriShelf.Platform;
 namespace TriShelf.Game;
 
 /// <summary>
-/// Opens when no move is left: reshuffle the board for one Refresh prop (or the gold price), or give
-/// up. The give-up button shows only after the first half second.
+/// Opens when no move is left: reshuffle the board for one Refresh prop (or the gold price), get gold
+/// for a rewarded advert, or give up. The give-up button shows only after the first half second.
 /// </summary>
 public sealed class UI_Relive : UIParent
 {
+    public const string AdvertName = "Relive_AddGold";
+    public const string TitleText = "Unsolvable!";
+
     public static UI_Relive? instance { get; private set; }
 
+    public GameObject? m_Panel_Obj;
+    public GameObject? m_UI_Obj;
     public GameObject? m_Close_Btn_Obj;
+    public Text? m_Top_Text;
+    public GameObject? m_Refresh_Obj;
     public GameObject? m_Relive_Btn_Obj;
-    public Text? m_RelivePrice_Text;
     public GameObject? m_Gold_Obj;
+    public Text? m_RelivePrice_Text;
     public GameObject? m_RefreshProp_Obj;
     public Text? m_RefreshPropNum_Text;
+    public GameObject? m_AddGold_Btn_Obj;
+    public Text? m_AddGoldNum_Text;
+    public Text? m_LookNum_Text;
     bool _bound;
 
     protected override void Update()
@@ -24,8 +34,9 @@ public sealed class UI_Relive : UIParent
         if (_bound) return;
         _bound = true;
         instance = this;
-        m_Close_Btn_Obj?.GetComponent<Button>()?.onClick.AddListener(OnClick_Close_Btn);
-        m_Relive_Btn_Obj?.GetComponent<Button>()?.onClick.AddListener(OnClick_Relive_Btn);
+        ScreenKit.Bind(m_Close_Btn_Obj, OnClick_Close_Btn);
+        ScreenKit.Bind(m_Relive_Btn_Obj, OnClick_Relive_Btn);
+        ScreenKit.Bind(m_AddGold_Btn_Obj, OnClick_AddGold_Btn);
     }
 
     protected override void OnDestroy()
@@ -33,40 +44,68 @@ public sealed class UI_Relive : UIParent
         if (instance == this) instance = null;
     }
 
+    public override void OpenPanel()
+    {
+        ScreenKit.PlayPopup(m_Panel_Obj, m_UI_Obj, false);
+        base.OpenPanel();
+    }
+
+    public override void ClosePanel(bool isAnim)
+    {
+        ScreenKit.PlayPopup(m_Panel_Obj, m_UI_Obj, true);
+        base.ClosePanel(isAnim);
+    }
+
     public void Init(int _type)
     {
+        ScreenKit.Show(m_Relive_Btn_Obj, true);
+        ScreenKit.SetText(m_Top_Text, TitleText);
+        ScreenKit.Show(m_Refresh_Obj, true);
+        OnInit_AddGold();
         OnInit_GoldReliveBtn();
         StartCoroutine(IInit());
     }
 
+    public void OnInit_AddGold()
+    {
+        int watched = UserData.GetFreeDrawGoldNum();
+        bool offered = watched < StaticData.addGold_LookADNum;
+        if (offered)
+        {
+            ScreenKit.SetText(m_AddGoldNum_Text, "+" + ScreenKit.Dec(StaticData.lookAD_AddGoldNum));
+            ScreenKit.SetText(m_LookNum_Text, StaticData.addGold_LookADNum - watched);
+        }
+        ScreenKit.Show(m_AddGold_Btn_Obj, offered);
+    }
+
     public void OnInit_GoldReliveBtn()
     {
-        int n = UserData.GetPropNum(PropType.Refresh);
-        m_Gold_Obj?.SetActive(n <= 0);
-        m_RefreshProp_Obj?.SetActive(n > 0);
-        if (m_RefreshPropNum_Text != null) m_RefreshPropNum_Text.text = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        int refresh = UserData.GetPropNum(PropType.Refresh);
+        ScreenKit.Show(m_Gold_Obj, refresh < 1);
+        ScreenKit.Show(m_RefreshProp_Obj, refresh >= 1);
+        if (refresh >= 1) ScreenKit.SetText(m_RefreshPropNum_Text, refresh);
     }
 
     IEnumerator IInit()
     {
-        if (m_RelivePrice_Text != null) m_RelivePrice_Text.text = StaticData.relivePrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        m_Close_Btn_Obj?.SetActive(false);
+        ScreenKit.SetText(m_RelivePrice_Text, StaticData.relivePrice);
+        ScreenKit.Show(m_Close_Btn_Obj, false);
         yield return new WaitForSeconds(0.5f);
-        m_Close_Btn_Obj?.SetActive(true);
+        ScreenKit.Show(m_Close_Btn_Obj, true);
     }
 
     public void OnClick_Relive_Btn()
     {
-        int n = UserData.GetPropNum(PropType.Refresh);
-        if (n > 0)
+        int refresh = UserData.GetPropNum(PropType.Refresh);
+        if (refresh >= 1)
         {
-            UserData.SetPropNum(PropType.Refresh, n - 1);
+            UserData.SetPropNum(PropType.Refresh, refresh - 1);
             TM_Game.instance?.RefreshBoxPos();
             UIManager.CloseUI(gameObject, false);
             UI_Play.instance?.OnInit_Refresh_Btn();
             return;
         }
-        if (!UserData.SubGold(StaticData.relivePrice)) return; // gold short: the screen stays open
+        if (!UI_Top.SubGold(StaticData.relivePrice)) return; // the gold-short prompt shows; the screen stays
         TM_Game.instance?.RefreshBoxPos();
         UIManager.CloseUI(gameObject, false);
     }
@@ -74,7 +113,18 @@ public sealed class UI_Relive : UIParent
     public void OnClick_Close_Btn()
     {
         UIManager.CloseUI(gameObject, false);
-        if (UIManager.OpenUI(UIID.UI_Fail, UIID.UI_None, null) == null) UIManager.OpenUI(UIID.UI_Main, UIID.UI_None, null);
-        if (GameManager.instance != null) GameManager.instance.gameState = GameState.Result;
+        UIManager.OpenUI(UIID.UI_Fail, UIID.UI_None, null);
+        ScreenKit.SetState(GameState.Result);
     }
+
+    public void OnClick_AddGold_Btn() => GameAdvert.instance?.ShowRequestRewardBasedVideo(AdvertName, OnAddGold);
+
+    public void OnAddGold()
+    {
+        Awards.Give(ItemCodes.Gold, StaticData.lookAD_AddGoldNum, ScreenKit.WorldPos(m_AddGold_Btn_Obj, transform.position));
+        UserData.SetFreeDrawGoldNum(UserData.GetFreeDrawGoldNum() + 1);
+        OnInit_AddGold();
+    }
+
+    public void OnClose() => UIManager.CloseUI(gameObject, false);
 }

@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace TriShelf.Game;
+
+/// <summary>Hands a reward to the level controller's award routine (fly, then credit 0.7 s later).</summary>
+internal static class Awards
+{
+    public static void Give(int itemCode, int num, Vector3 startPos)
+    {
+        var game = TM_Game.instance;
+        if (game != null && game.gameObject.activeInHierarchy)
+        {
+            game.OnAddAwardAnim(itemCode, num, startPos);
+            return;
+        }
+        // no controller to run the fly (a scene without a level host): credit at once
+        switch (itemCode)
+        {
+            case ItemCodes.Gold:
+                UserData.AddGold(num);
+                UI_Top.instance?.OnInit_Gold();
+                break;
+            case ItemCodes.Power:
+                if (UI_Top.instance != null && UI_Top.instance.gameObject.activeInHierarchy) UI_Top.instance.OnAddPower(num);
+                else UserData.AddPower(num);
+                break;
+            default:
+                var prop = ItemCodes.ToPropType(itemCode);
+                if (prop != null) UserData.AddPropNum(prop.Value, num);
+                break;
+        }
+    }
+}

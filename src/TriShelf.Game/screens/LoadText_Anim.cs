@@ -1,0 +1,47 @@
+using TriShelf.Platform;
+
+namespace TriShelf.Game;
+
+/// <summary>
+/// Reveals a label's text one character at a time after its first <see cref="startShowCharNum"/>;
+/// on reaching the full text it starts over (so the full text itself is never left on screen).
+/// </summary>
+public sealed class LoadText_Anim : Component
+{
+    public Text? uiText;
+    public string words = "";
+    public float speed = 0.2f;
+    public float time;
+    public int startShowCharNum = 7;
+    public bool isPrint;
+    public float perCharSpeed = 1f;
+
+    protected override void Start()
+    {
+        uiText = GetComponent<Text>();
+        words = uiText?.text ?? "";
+        printEnd();
+    }
+
+    protected override void Update() => printText();
+
+    static string Head(string s, int k) => k >= s.Length ? s : s[..Math.Max(0, k)];
+
+    public void printText()
+    {
+        if (!isPrint) return;
+        int k = startShowCharNum + (int)(time * perCharSpeed);
+        var shown = Head(words, k);
+        ScreenKit.SetText(uiText, shown);
+        time += clock.deltaTime * speed;
+        if (shown == words) printEnd();
+    }
+
+    public void printEnd()
+    {
+        isPrint = false;
+        time = 0f;
+        ScreenKit.SetText(uiText, Head(words, startShowCharNum));
+        isPrint = true;
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using TriShelf.Platform;
+
+namespace TriShelf.Game;
+
+/// <summary>Makes its object pulse between <see cref="startScale"/> and <see cref="endScale"/> while shown.</summary>
+public sealed class Scale_Anim : Component
+{
+    public float startScale = 1f;
+    public float endScale = 1.2f;
+    public float scaleSpeed = 1f;
+    public float curScale;
+    public bool isAnim;
+    /// <summary>0 shrinking, 1 growing.</summary>
+    public int state;
+
+    protected override void OnEnable() => Init();
+
+    public void Init()
+    {
+        isAnim = false;
+        state = startScale <= endScale ? 0 : 1;
+        curScale = startScale;
+        transform.localScale = new Vector3(curScale);
+        isAnim = true;
+    }
+
+    protected override void Update()
+    {
+        if (!isAnim) return;
+        curScale += (state == 0 ? -1 : 1) * clock.deltaTime * scaleSpeed;
+        if (startScale <= endScale)
+        {
+            if (curScale >= endScale || curScale <= startScale) state = curScale <= startScale ? 1 : 0;
+        }
+        else if (curScale <= endScale || curScale >= startScale) state = curScale < startScale ? 1 : 0;
+        transform.localScale = new Vector3(curScale);
+    }
+}

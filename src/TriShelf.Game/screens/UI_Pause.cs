@@ -1,0 +1,69 @@
+using TriShelf.Platform;
+
+namespace TriShelf.Game;
+
+/// <summary>The pause pop-up: resume, leave to the main screen, or restart the level for one power.</summary>
+public sealed class UI_Pause : UIParent
+{
+    public static UI_Pause? instance { get; private set; }
+
+    public GameObject? m_Panel_Obj;
+    public GameObject? m_UI_Obj;
+    public GameObject? m_Close_Btn_Obj;
+    public GameObject? m_Main_Btn_Obj;
+    public GameObject? m_Restart_Btn_Obj;
+    bool _bound;
+
+    protected override void Update()
+    {
+        if (_bound) return;
+        _bound = true;
+        instance = this;
+        ScreenKit.Bind(m_Close_Btn_Obj, OnClick_Close_Btn);
+        ScreenKit.Bind(m_Main_Btn_Obj, OnClick_Main_Btn);
+        ScreenKit.Bind(m_Restart_Btn_Obj, OnClick_Restart_Btn);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public override void OpenPanel()
+    {
+        ScreenKit.PlayPopup(m_Panel_Obj, m_UI_Obj, false);
+        base.OpenPanel();
+    }
+
+    public override void ClosePanel(bool isAnim)
+    {
+        ScreenKit.PlayPopup(m_Panel_Obj, m_UI_Obj, true);
+        base.ClosePanel(isAnim);
+    }
+
+    public void OnClose()
+    {
+        UIManager.CloseUIByID(UIID.UI_Top);
+        UIManager.CloseUI(gameObject, true);
+        ScreenKit.SetState(GameState.Playing);
+    }
+
+    public void OnClick_Close_Btn() => OnClose();
+
+    public void OnClick_Main_Btn()
+    {
+        OnClose();
+        UIManager.OpenUI(UIID.UI_Main, UIID.UI_None, null);
+    }
+
+    public void OnClick_Restart_Btn()
+    {
+        if (!UI_Top.SpendLevelPower())
+        {
+            UIManager.OpenUI(UIID.UI_AddPower, UIID.UI_None, null);
+            return;
+        }
+        UI_Play.instance?.OnGame_Restart();
+        OnClose();
+    }
+}

@@ -1,0 +1,49 @@
+using TriShelf.Platform;
+
+namespace TriShelf.Game;
+
+/// <summary>A one-line message that closes itself after <see cref="showTime"/> seconds.</summary>
+public sealed class UI_Prompt : UIParent
+{
+    public const string KeyPrefix = "txt_prompt_info_";
+
+    public static UI_Prompt? instance { get; private set; }
+
+    public Text? m_Prompt_Info_Text;
+    public float showTime = 1.5f;
+    public float time;
+    public bool isStart;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public override void OpenPanel()
+    {
+        isStart = false;
+        time = 0f;
+        base.OpenPanel();
+    }
+
+    public void Init(int _type)
+    {
+        ScreenKit.SetText(m_Prompt_Info_Text, (UI_Config.instance?.GetShownTxt(KeyPrefix + ScreenKit.Dec(_type))) ?? "");
+        isStart = true;
+    }
+
+    protected override void Update()
+    {
+        instance = this;
+        OnUpdate_Show();
+    }
+
+    public void OnUpdate_Show()
+    {
+        if (!isStart) return;
+        time += clock.deltaTime;
+        if (time >= showTime) UIManager.CloseUI(gameObject, false);
+    }
+
+    public void OnClose() => UIManager.CloseUI(gameObject, false);
+}

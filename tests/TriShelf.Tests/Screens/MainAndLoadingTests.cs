@@ -1,0 +1,118 @@
+using TriShelf.Game;
+using TriShelf.Platform;
+
+namespace TriShelf.Tests.Screens;
+
+public class MainAndLoadingTests
+{
+    static string[] Strip(UI_Main m) => m.m_LevelList_Obj!.transform.children
+        .Select(c => c.gameObject.activeSelf ? c.GetChild(0).gameObject.GetComponent<Text>()!.text : "-").ToArray();
+
+    [Theory]
+    [InlineData(1, new[] { "-", "-", "1", "2", "3" })]
+    [InlineData(2, new[] { "-", "1", "2", "3", "4" })]
+    [InlineData(9, new[] { "7", "8", "9", "10", "11" })]
+    public void The_strip_shows_the_next_level_in_the_middle(int next, string[] shown)
+    {
+        using var f = new ScreensFixture();
+        UserData.SetRecentLevel(next);
+        f.Open(UIID.UI_Main);
+        Assert.Equal(shown, Strip(UI_Main.instance!));
+        Assert.Equal(GameState.Init, f.state);
+    }
+
+    [Theory]
+    [InlineData(1, 0, false, null)]            // before the unlock level: hidden
+    [InlineData(4, 0, true, "4 / 5")]
+    [InlineData(5, 0, true, "ready")]
+    [InlineData(7, 1, true, "7 / 10")]         // the bar counts from level 0, not from the last chest
+    [InlineData(10, 1, true, "ready")]
+    public void The_level_chest_shows_progress_or_is_ready(int next, int claimed, bool shown, string? readOut)
+    {
+        using var f = new ScreensFixture();
+        UserData.SetRecentLevel(next);
+        for (int i = 0; i < claimed; i++) UserData.SetIsDrawLevelChest(i, 1);
+        f.Open(UIID.UI_Main);
+        var m = UI_Main.instance!;
+        AssertChest(m.m_LevelChest_Btn_Obj!, m.m_LevelChest_Progress_Text, shown, readOut, m.isDraw_LevelChest);
+    }
+
+    [Theory]
+    [InlineData(1, 900, false, null)]
+    [InlineData(3, 799, true, "799 / 800")]
+    [InlineData(3, 800, true, "ready")]
+    public void The_star_chest_shows_progress_or_is_ready(int next, int stars, bool shown, string? readOut)
+    {
+        using var f = new ScreensFixture();
+        UserData.SetRecentLevel(next);
+        UserData.SetStar(stars);
+        f.Open(UIID.UI_Main);
+        var m = UI_Main.instance!;
+        AssertChest(m.m_StarChest_Btn_Obj!, m.m_StarChest_Progress_Text, shown, readOut, m.isDraw_StarChest);
+    }
+
+    static void AssertChest(GameObject button, Text? progress, bool shown, string? readOut, bool isDraw)
+    {
+        Assert.Equal(shown, button.activeSelf);
+        if (!shown) return;
+        bool ready = readOut == "ready";
+        Assert.Equal(ready, isDraw);
+        Assert.Equal(!ready, button.transform.GetChild(1).gameObject.activeSelf);
+        Assert.Equal(!ready, button.transform.GetChild(2).gameObject.activeSelf);
+        Assert.Equal(ready, button.transform.GetChild(3).gameObject.activeSelf);
+        Assert.Equal(ready, button.GetComponent<Scale_Anim>()!.enabled); // the ready chest pulses
+        if (!ready) Assert.Equal(readOut, progress!.text);
+    }
+
+    [Fact]
+    public void A_chest_in_progress_does_nothing_when_tapped()
+    {
+        using var f = new ScreensFixture();
+        UserData.SetRecentLevel(3);
+        f.Open(UIID.UI_Main);
+        var before = f.ShownScreens();
+        f.Press(UI_Main.instance!.m_LevelChest_Btn_Obj);
+        f.Press(UI_Main.instance!.m_StarChest_Btn_Obj);
+        Assert.Equal(before, f.ShownScreens());
+    }
+
+    [Fact]
+    public void With_the_shipped_tuning_the_shop_button_is_hidden()
+    {
+        using var f = new ScreensFixture();
+        f.Open(UIID.UI_Main);
+        Assert.False(UI_Main.instance!.m_Shop_Btn_Obj!.activeSelf);
+    }
+
+    [Fact]
+    public void The_loading_bar_fills_in_two_seconds_whatever_the_loading_then_opens_the_main_screen()
+    {
+        using var f = new ScreensFixture();
+        var l = f.Open(UIID.UI_Loading).GetComponent<UI_Loading>()!;
+        var tip = l.m_LoadingInfo_Text!.text;
+        Assert.Contains(tip, Enumerable.Range(0, l.infoSum).Select(i => UI_Config.instance!.GetTxt("txt_loading_info_" + i)));
+        Assert.NotEqual("", tip);
+        f.Run(2f);
+        Assert.True(f.Shown(UIID.UI_Loading));
+        Assert.Equal(10f, l.m_Loading_Slider!.value, 3);
+        f.Frame();
+        Assert.Equal(new[] { "UI_Main", "UI_Top" }, f.ShownScreens());
+    }
+
+    [Fact]
+    public void The_reveal_shows_seven_eight_nine_characters_then_seven_again()
+    {
+        using var f = new ScreensFixture();
+        var go = new GameObject(f.world, "Label", null, ui: true);
+        var label = go.AddComponent<Text>();
+        label.text = "0123456789";
+        var reveal = go.AddComponent<LoadText_Anim>();
+        var seen = new List<string>();
+        for (int i = 0; i < 800; i++)
+        {
+            f.Frame(0.05f);
+            if (seen.Count == 0 || seen[^1] != label.text) seen.Add(label.text);
+        }
+        Assert.Equal(new[] { "0123456", "01234567", "012345678", "0123456", "01234567", "012345678", "0123456" }, seen.Take(7));
+    }
+}

@@ -1,0 +1,380 @@
+"""Writes the templates of the screens around a level into assets/Prefabs/UI/.
+
+Run from the repository root:  python3 tools/ui/screens.py
+"""
+import os
+import sys
+
+sys.path.insert(0, os.path.dirname(__file__))
+from uikit import *  # noqa: E402,F401,F403
+
+OUT = os.path.join(os.path.dirname(__file__), "..", "..", "assets", "Prefabs", "UI")
+
+
+def btn_label(key, size=52, color=LIGHT, r=None):
+    return label(key, r or stretch(16), "", size, color, key=True)
+
+
+# ---------------------------------------------------------------- loading
+def loading():
+    kids = [
+        node("Background", stretch(), [image(None, BG, raycast=True)]),
+        icon("Glow", "Glow", rect((0.5, 0.62), size=(900, 900)), "#FFC83D55"),
+        node("Logo", rect((0.5, 0.62), size=(760, 420)), children=[
+            icon("Shelf", "Panel", rect((0.5, 0.3), size=(620, 60)), HEADER),
+            icon("Item_1", "Circle", rect((0.5, 0.3), size=(120, 120), pos=(-170, 90)), DANGER),
+            icon("Item_2", "Circle", rect((0.5, 0.3), size=(120, 120), pos=(0, 90)), DANGER),
+            icon("Item_3", "Circle", rect((0.5, 0.3), size=(120, 120), pos=(170, 90)), DANGER),
+            label("Title", rect((0.5, 0), size=(760, 150), pos=(0, -40)), "TriShelf", 128, LIGHT, fit=False),
+        ]),
+        node("Bottom", rect((0.5, 0), size=(900, 520), pos=(0, 340), pivot=(0.5, 0.5)), children=[
+            _loading_label(),
+            bar("Loading_Slider", rect((0.5, 0.5), size=(820, 64), pos=(0, 40)), PRIMARY, "#FFFFFF33"),
+            label("Tip", rect((0.5, 0), size=(860, 200), pos=(0, 60), pivot=(0.5, 0)), "", 40, "#FFFFFFCC"),
+        ]),
+    ]
+    return screen("UI_Loading", "UI_Loading", {
+        "m_Loading_Slider": "Bottom/Loading_Slider",
+        "m_LoadingInfo_Text": "Bottom/Tip",
+        "infoSum": 8, "loadingSpeed": 5, "maxValue": 10,
+    }, kids)
+
+
+def _loading_label():
+    # a left-aligned label, so the dots that the reveal adds do not shift the word
+    lab = label("txt_loading", rect((0.5, 1), size=(330, 80), pos=(0, -40), pivot=(0.5, 1)), "", 48, LIGHT,
+                align="MiddleLeft", key=True, fit=False)
+    lab["components"].append({"type": "LoadText_Anim", "speed": 4, "startShowCharNum": 7})
+    return lab
+
+
+# ---------------------------------------------------------------- main
+def level_item(i):
+    size = 220 if i == 2 else 150
+    sprite = "Level_Node" if i == 2 else ("Level_Node_Done" if i < 2 else "Level_Node_Locked")
+    color = HEADER if i == 2 else (PRIMARY if i < 2 else "#8D90A6")
+    return node("Level_%d" % i, rect((0.5, 0.5), size=(size, size), pos=((i - 2) * 200, 0)),
+                [image(sprite, color), {"type": "UI_Main_LevelItem", "id": i}],
+                [label("Num", stretch(18), "", 84 if i == 2 else 58, LIGHT, fit=False),
+                 icon("Lock", "Lock", rect((0.5, 0), size=(60, 60), pos=(0, -10)), active=False)])
+
+
+def chest_button(name, chest_sprite, title_key, x):
+    return button(name, rect((0.5, 0.5), size=(420, 360), pos=(x, -330)), PANEL, sprite="Panel", children=[
+        icon("Icon", chest_sprite, rect((0.5, 1), size=(200, 170), pos=(0, -20), pivot=(0.5, 1))),
+        bar("Bar", rect((0.5, 0), size=(340, 44), pos=(0, 90)), GOLD),
+        label("Progress", rect((0.5, 0), size=(340, 50), pos=(0, 40)), "", 38, DARK),
+        node("Ready", rect((0.5, 0), size=(300, 100), pos=(0, 40)), [image("Button", PRIMARY, raycast=False)],
+             [label("txt_open", stretch(8), "", 48, LIGHT, key=True)], active=False),
+        label(title_key, rect((0.5, 1), size=(400, 60), pos=(0, 50), pivot=(0.5, 1)), "", 40, LIGHT, key=True),
+    ], extra=[{"type": "Scale_Anim", "startScale": 1, "endScale": 1.06, "scaleSpeed": 0.25, "enabled": False}])
+
+
+def main():
+    kids = [
+        node("Background", stretch(), [image(None, BG, raycast=True)]),
+        icon("Glow", "Glow", rect((0.5, 0.6), size=(1000, 1000)), "#4C8BF533"),
+        node("Content", stretch(), children=[
+            node("Path", rect((0.5, 0.66), size=(860, 16)), [image(None, "#FFFFFF33")]),
+            node("LevelList", rect((0.5, 0.66), size=(1000, 240)), children=[level_item(i) for i in range(5)]),
+            button("StartGame_Btn", rect((0.5, 0.5), size=(560, 180), pos=(0, 20)), PRIMARY, children=[
+                icon("Icon", "Play", rect((0, 0.5), size=(90, 90), pos=(80, 0))),
+                btn_label("txt_main_start", 76, LIGHT, rect((0, 0), (1, 1), (-150, 0), (50, 0))),
+            ]),
+            chest_button("LevelChest_Btn", "Chest_Level", "txt_main_level_chest", -240),
+            chest_button("StarChest_Btn", "Chest_Star", "txt_main_star_chest", 240),
+            button("Shop_Btn", rect((0, 0), size=(180, 180), pos=(120, 140)), SECONDARY, children=[
+                icon("Closed", "Gold", stretch(30), active=False),
+                icon("Icon", "Gold", stretch(30)),
+                icon("Badge", "Circle", rect((1, 1), size=(56, 56), pos=(-10, -10)), DANGER, active=False),
+                label("txt_main_shop", rect((0.5, 0), size=(220, 50), pos=(0, -30)), "", 36, LIGHT, key=True),
+            ]),
+        ]),
+        blocker("Panel"),
+    ]
+    return screen("UI_Main", "UI_Main", {
+        "m_StartGame_Btn_Obj": "Content/StartGame_Btn",
+        "m_Panel_Obj": "Panel",
+        "m_LevelList_Obj": "Content/LevelList",
+        "m_LevelChest_Btn_Obj": "Content/LevelChest_Btn",
+        "m_LevelChest_Slider": "Content/LevelChest_Btn/Bar",
+        "m_LevelChest_Progress_Text": "Content/LevelChest_Btn/Progress",
+        "m_StarChest_Btn_Obj": "Content/StarChest_Btn",
+        "m_StarChest_Slider": "Content/StarChest_Btn/Bar",
+        "m_StarChest_Progress_Text": "Content/StarChest_Btn/Progress",
+        "m_Shop_Btn_Obj": "Content/Shop_Btn",
+    }, kids, top="UI_Top")
+
+
+# ---------------------------------------------------------------- top bar
+def pill(name, x, w, icon_sprite, icon_name, children):
+    return panel(name, rect((0, 1), size=(w, 104), pos=(x, -110), pivot=(0, 0.5)), "#00000055", raycast=False,
+                 children=[icon(icon_name, icon_sprite, rect((0, 0.5), size=(120, 120), pos=(10, 0)))] + children)
+
+
+def top():
+    kids = [
+        pill("Power", 30, 420, "Power", "Power_Img", [
+            label("PowerNum", rect((0, 0.5), size=(90, 90), pos=(70, 0)), "", 52, LIGHT, fit=False),
+            icon("Infinite_Img", "Glow", rect((0, 0.5), size=(80, 80), pos=(70, 0)), GOLD, active=False),
+            label("RecoveryTime", rect((0, 0.5), size=(170, 80), pos=(220, 0)), "", 44, LIGHT, fit=False),
+            node("FullInfo", rect((0, 0.5), size=(170, 80), pos=(220, 0)), children=[
+                label("txt_full", stretch(), "", 44, GOLD, key=True)]),
+            icon_button("AddPower_Btn", "Plus", rect((1, 0.5), size=(84, 84), pos=(-16, 0)), back=PRIMARY),
+        ]),
+        pill("Gold", 490, 380, "Gold", "Gold_Img", [
+            label("GoldNum", rect((0, 0.5), size=(200, 80), pos=(200, 0)), "", 52, LIGHT, fit=False),
+            icon_button("AddGold_Btn", "Plus", rect((1, 0.5), size=(84, 84), pos=(-16, 0)), back=PRIMARY),
+        ]),
+        icon_button("Setting_Btn", "Settings", rect((1, 1), size=(112, 112), pos=(-80, -110)), back=SECONDARY),
+    ]
+    # icons inside the pills sit left of their pill's text
+    for p in kids[:2]:
+        p["children"][0]["rect"]["pos"] = [-10, 0]
+    return screen("UI_Top", "UI_Top", {
+        "m_Power_Obj": "Power/Power_Img",
+        "m_PowerNum_Text": "Power/PowerNum",
+        "m_Infinite_Img_Obj": "Power/Infinite_Img",
+        "m_PowerRecoveryTime_Text": "Power/RecoveryTime",
+        "m_FullInfo_Obj": "Power/FullInfo",
+        "m_AddPower_Btn_Obj": "Power/AddPower_Btn",
+        "m_Gold_Obj": "Gold/Gold_Img",
+        "m_GoldNum_Text": "Gold/GoldNum",
+        "m_AddGold_Btn_Obj": "Gold/AddGold_Btn",
+        "m_Setting_Btn_Obj": "Setting_Btn",
+    }, kids)
+
+
+# ---------------------------------------------------------------- pop-ups
+def popup(name, cls, fields, title_key, height, content, top_id=None, width=900):
+    dialog = panel("UI", rect((0.5, 0.5), size=(width, height)), PANEL, extra=[dialog_anim()],
+                   children=[header(title_key, width)] + content)
+    f = {"m_Panel_Obj": "Panel", "m_UI_Obj": "UI"}
+    f.update(fields)
+    return screen(name, cls, f, [backdrop("Panel"), dialog], top=top_id)
+
+
+def close_btn():
+    return icon_button("Close_Btn", "Close", rect((1, 1), size=(110, 110), pos=(-10, -10), pivot=(1, 1)), back=DANGER)
+
+
+def offer_button(name, y, color, icon_sprite, amount_name, title_key, active=True, extra_children=None):
+    kids = [
+        icon("Icon", icon_sprite, rect((0, 0.5), size=(100, 100), pos=(70, 0))),
+        label(amount_name, rect((0, 0.5), size=(150, 90), pos=(200, 0)), "", 52, LIGHT, fit=False),
+        btn_label(title_key, 46, LIGHT, rect((1, 0.5), size=(360, 100), pos=(-200, 0))),
+    ] + (extra_children or [])
+    return button(name, rect((0.5, 0.5), size=(720, 150), pos=(0, y)), color, children=kids, active=active)
+
+
+def add_power():
+    content = [
+        close_btn(),
+        icon("Power_Big", "Power", rect((0.5, 1), size=(190, 190), pos=(-90, -260))),
+        label("CurPowerNum", rect((0.5, 1), size=(200, 150), pos=(90, -260)), "", 110, DARK, fit=False),
+        label("txt_addpower_next", rect((0.5, 1), size=(500, 60), pos=(-70, -400)), "", 42, DARK, key=True),
+        label("RecoveryTime", rect((0.5, 1), size=(200, 60), pos=(260, -400)), "", 46, HEADER, fit=False),
+        offer_button("FreeAddPower_Btn", -40, SECONDARY, "Advert", "ADsAddPowerNum", "txt_watch_ad"),
+        offer_button("FreeAddPower_NoADs_Btn", -40, SECONDARY, "Prop_NoADs", "PropNoADsNum", "txt_use_ticket",
+                     active=False),
+        node("BuyPower_Item", rect((0.5, 0), size=(760, 300), pos=(0, 190)), children=[
+            label("txt_addpower_empty", rect((0.5, 1), size=(760, 70), pos=(0, -30)), "", 42, DANGER, key=True),
+            icon("Power_Img", "Power", rect((0, 0.5), size=(110, 110), pos=(100, -40))),
+            label("GoldAddPowerNum", rect((0, 0.5), size=(140, 90), pos=(230, -40)), "", 56, DARK, fit=False),
+            button("BuyPower_Btn", rect((1, 0.5), size=(380, 140), pos=(-210, -40)), PRIMARY, children=[
+                icon("Gold", "Gold", rect((0, 0.5), size=(90, 90), pos=(70, 0))),
+                label("BuyPrice", rect((0, 0.5), size=(200, 90), pos=(220, 0)), "", 54, LIGHT, fit=False),
+            ]),
+        ]),
+    ]
+    return popup("UI_AddPower", "UI_AddPower", {
+        "m_CurPowerNum_Text": "UI/CurPowerNum",
+        "m_RecoveryTime_Text": "UI/RecoveryTime",
+        "m_FreeAddPower_Btn_Obj": "UI/FreeAddPower_Btn",
+        "m_ADsAddPowerNum_Text": "UI/FreeAddPower_Btn/ADsAddPowerNum",
+        "m_FreeAddPower_NoADs_Btn_Obj": "UI/FreeAddPower_NoADs_Btn",
+        "m_PropNoADsNum_Text": "UI/FreeAddPower_NoADs_Btn/PropNoADsNum",
+        "m_BuyPower_Item_Obj": "UI/BuyPower_Item",
+        "m_GoldAddPowerNum_Text": "UI/BuyPower_Item/GoldAddPowerNum",
+        "m_BuyPower_Btn_Obj": "UI/BuyPower_Item/BuyPower_Btn",
+        "m_BuyPrice_Text": "UI/BuyPower_Item/BuyPower_Btn/BuyPrice",
+        "m_Close_Btn_Obj": "UI/Close_Btn",
+    }, "txt_addpower_title", 1000, content)
+
+
+def relive():
+    content = [
+        icon("Refresh", "Prop_Refresh", rect((0.5, 1), size=(220, 220), pos=(0, -290))),
+        label("txt_relive_info", rect((0.5, 1), size=(780, 150), pos=(0, -480)), "", 42, DARK, key=True),
+        button("Relive_Btn", rect((0.5, 0.5), size=(720, 150), pos=(0, -110)), PRIMARY, children=[
+            btn_label("txt_relive_shuffle", 54, LIGHT, rect((0, 0.5), size=(380, 100), pos=(220, 0))),
+            node("Gold", rect((1, 0.5), size=(260, 110), pos=(-160, 0)), [image("Button", "#00000033")], [
+                icon("Icon", "Gold", rect((0, 0.5), size=(80, 80), pos=(55, 0))),
+                label("RelivePrice", rect((0, 0.5), size=(150, 90), pos=(170, 0)), "", 50, LIGHT, fit=False),
+            ]),
+            node("RefreshProp", rect((1, 0.5), size=(260, 110), pos=(-160, 0)), [image("Button", "#00000033")], [
+                icon("Icon", "Prop_Refresh", rect((0, 0.5), size=(80, 80), pos=(55, 0))),
+                label("RefreshPropNum", rect((0, 0.5), size=(150, 90), pos=(170, 0)), "", 50, LIGHT, fit=False),
+            ], active=False),
+        ]),
+        offer_button("AddGold_Btn", -290, SECONDARY, "Advert", "AddGoldNum", "txt_free_gold", extra_children=[
+            icon("Gold", "Gold", rect((0, 0.5), size=(56, 56), pos=(300, 0))),
+            node("LookNum_Badge", rect((1, 1), size=(76, 76), pos=(-8, -8)), [image("Circle", GOLD)], [
+                label("LookNum", stretch(6), "", 36, DARK, fit=False)]),
+        ]),
+        button("Close_Btn", rect((0.5, 0), size=(420, 120), pos=(0, 90)), DANGER, children=[
+            btn_label("txt_relive_give_up", 48)]),
+    ]
+    root = popup("UI_Relive", "UI_Relive", {
+        "m_Close_Btn_Obj": "UI/Close_Btn",
+        "m_Top_Text": "UI/Header/txt_relive_title",
+        "m_Refresh_Obj": "UI/Refresh",
+        "m_Relive_Btn_Obj": "UI/Relive_Btn",
+        "m_Gold_Obj": "UI/Relive_Btn/Gold",
+        "m_RelivePrice_Text": "UI/Relive_Btn/Gold/RelivePrice",
+        "m_RefreshProp_Obj": "UI/Relive_Btn/RefreshProp",
+        "m_RefreshPropNum_Text": "UI/Relive_Btn/RefreshProp/RefreshPropNum",
+        "m_AddGold_Btn_Obj": "UI/AddGold_Btn",
+        "m_AddGoldNum_Text": "UI/AddGold_Btn/AddGoldNum",
+        "m_LookNum_Text": "UI/AddGold_Btn/LookNum_Badge/LookNum",
+    }, "txt_relive_title", 1150, content)
+    return root
+
+
+def pause():
+    def row(name, y, color, sprite, key):
+        return button(name, rect((0.5, 1), size=(640, 150), pos=(0, y)), color, children=[
+            icon("Icon", sprite, rect((0, 0.5), size=(90, 90), pos=(80, 0))),
+            btn_label(key, 54, LIGHT, rect((0, 0), (1, 1), (-170, 0), (60, 0))),
+        ])
+    content = [
+        row("Close_Btn", -260, PRIMARY, "Play", "txt_pause_resume"),
+        row("Restart_Btn", -450, SECONDARY, "Restart", "txt_pause_restart"),
+        label("txt_pause_restart_cost", rect((0.5, 1), size=(700, 50), pos=(0, -555)), "", 36, "#2B2D42AA",
+              key=True),
+        row("Main_Btn", -680, HEADER, "Home", "txt_home"),
+    ]
+    return popup("UI_Pause", "UI_Pause", {
+        "m_Close_Btn_Obj": "UI/Close_Btn",
+        "m_Main_Btn_Obj": "UI/Main_Btn",
+        "m_Restart_Btn_Obj": "UI/Restart_Btn",
+    }, "txt_pause_title", 820, content, top_id="UI_Top", width=820)
+
+
+# ---------------------------------------------------------------- win, fail, prompt
+def win():
+    star_part = node("StarChest", rect((0.5, 0.5), size=(940, 1000), pos=(0, -120)), [
+        {"type": "UI_Win_AddStarAnim", "AnimNum": 10,
+         "m_StarChest_Slider": "Content/StarChest/Bar", "m_StarChest_Progress_Text": "Content/StarChest/Bar/Progress"}
+    ], [
+        panel("Card", stretch(), PANEL, raycast=False),
+        icon("Chest", "Chest_Star", rect((1, 1), size=(170, 150), pos=(-60, -40), pivot=(1, 1))),
+        bar("Bar", rect((0.5, 1), size=(640, 70), pos=(-90, -120)), GOLD, children=[
+            label("Progress", stretch(), "", 40, DARK, fit=False)]),
+        node("Single", rect((0.5, 1), size=(860, 300), pos=(0, -370)), children=[
+            icon("Star", "Star", rect((0.5, 1), size=(150, 150), pos=(-90, 0), pivot=(0.5, 1)), GOLD),
+            label("StarNum", rect((0.5, 1), size=(200, 150), pos=(90, 0), pivot=(0.5, 1)), "", 84, DARK, fit=False),
+            button("DrawStar_Btn", rect((0.5, 0), size=(500, 130), pos=(0, 20)), PRIMARY, children=[
+                btn_label("txt_win_collect", 54)]),
+        ]),
+        node("Double", rect((0.5, 0), size=(860, 330), pos=(0, 190)), [image("Panel", "#4C8BF522")], [
+            icon("Star", "Star", rect((0.5, 1), size=(130, 130), pos=(-160, -20), pivot=(0.5, 1)), GOLD),
+            label("DoubleStarNum", rect((0.5, 1), size=(200, 130), pos=(0, -20), pivot=(0.5, 1)), "", 72, DARK,
+                  fit=False),
+            node("Var", rect((0.5, 1), size=(140, 90), pos=(190, -40), pivot=(0.5, 1)), [image("Button", DANGER)],
+                 [label("DoubleVar", stretch(), "", 48, LIGHT, fit=False)]),
+            button("DoubleDrawStar_Btn", rect((0.5, 0), size=(600, 130), pos=(0, 20)), SECONDARY, children=[
+                icon("Icon", "Advert", rect((0, 0.5), size=(80, 80), pos=(70, 0))),
+                btn_label("txt_win_multiply", 48, LIGHT, rect((0, 0), (1, 1), (-140, 0), (50, 0))),
+            ]),
+        ]),
+    ])
+    chest_item = lambda name, sprite, amount: node(name, rect((0.5, 0.5), size=(240, 280)),
+                                                   [image("Panel", "#FFC83D44")], [
+        icon("Icon", sprite, rect((0.5, 1), size=(160, 160), pos=(0, -20), pivot=(0.5, 1))),
+        label(amount, rect((0.5, 0), size=(220, 80), pos=(0, 50)), "", 56, DARK, fit=False),
+    ])
+    gold_item = chest_item("Gold_Item", "Gold", "Amount")
+    gold_item["rect"]["pos"] = [-150, 0]
+    prop_item = chest_item("Prop_Item", "Prop_Hint", "Amount")
+    prop_item["rect"]["pos"] = [150, 0]
+    # the chest list's items: child 0 = gold (amount in child 1), child 1 = prop (picture child 0, amount child 1)
+    chest_part = node("OpenChest", rect((0.5, 0.5), size=(940, 1000), pos=(0, -120)), children=[
+        panel("Card", stretch(), PANEL, raycast=False),
+        label("txt_win_chest_ready", rect((0.5, 1), size=(860, 100), pos=(0, -60)), "", 52, DARK, key=True),
+        icon("Chest_Img", "Chest_Star", rect((0.5, 0.5), size=(420, 380), pos=(0, 80))),
+        node("Chest_List", rect((0.5, 0.5), size=(600, 300), pos=(0, 80)), children=[gold_item, prop_item],
+             active=False),
+        button("Open_Btn", rect((0.5, 0), size=(500, 140), pos=(0, 200)), PRIMARY, children=[btn_label("txt_open")]),
+        button("Skip_Btn", rect((0.5, 0), size=(360, 110), pos=(0, 60)), "#8D90A6", children=[
+            btn_label("txt_skip", 46)]),
+        button("Claim_Btn", rect((0.5, 0), size=(500, 140), pos=(0, 130)), PRIMARY, children=[
+            btn_label("txt_claim")], active=False),
+    ], active=False)
+    kids = [
+        node("Background", stretch(), [image(None, "#2B2D42E6", raycast=True)]),
+        icon("Glow", "Glow", rect((0.5, 0.5), size=(1100, 1100), pos=(0, 560)), "#FFC83D66"),
+        node("Stars", rect((0.5, 0.5), size=(600, 200), pos=(0, 620)), children=[
+            icon("Star_1", "Star", rect((0.5, 0.5), size=(150, 150), pos=(-190, -20)), GOLD),
+            icon("Star_2", "Star", rect((0.5, 0.5), size=(200, 200), pos=(0, 20)), GOLD),
+            icon("Star_3", "Star", rect((0.5, 0.5), size=(150, 150), pos=(190, -20)), GOLD),
+        ]),
+        node("Ribbon", rect((0.5, 0.5), size=(960, 200), pos=(0, 440)), [image("Ribbon", HEADER)], [
+            label("txt_win_title", rect((0.5, 0.5), size=(760, 140), pos=(0, 10)), "", 66, LIGHT, key=True)]),
+        node("Content", stretch(), children=[star_part, chest_part]),
+        blocker("Panel"),
+    ]
+    return screen("UI_Win", "UI_Win", {
+        "m_Panel_Obj": "Panel",
+        "m_StarChest_Obj": "Content/StarChest",
+        "m_StarChest_Slider": "Content/StarChest/Bar",
+        "m_StarChest_Progress_Text": "Content/StarChest/Bar/Progress",
+        "m_StarImg_Tra_1": "Content/StarChest/Single/Star",
+        "m_StarNum_Text": "Content/StarChest/Single/StarNum",
+        "m_DrawStar_Btn_Obj": "Content/StarChest/Single/DrawStar_Btn",
+        "m_DoubleStarItem_Obj": "Content/StarChest/Double",
+        "m_StarImg_Tra_2": "Content/StarChest/Double/Star",
+        "m_DoubleStarNum_Text": "Content/StarChest/Double/DoubleStarNum",
+        "m_DoubleDrawStar_Btn_Obj": "Content/StarChest/Double/DoubleDrawStar_Btn",
+        "m_DoubleVar_Text": "Content/StarChest/Double/Var/DoubleVar",
+        "m_OpenChest_Obj": "Content/OpenChest",
+        "m_OpenChest_Img_Obj": "Content/OpenChest/Chest_Img",
+        "m_OpenChest_List_Obj": "Content/OpenChest/Chest_List",
+        "m_OpenChest_Btn_Obj": "Content/OpenChest/Open_Btn",
+        "m_SkipChest_Btn_Obj": "Content/OpenChest/Skip_Btn",
+        "m_ClaimChest_Btn_Obj": "Content/OpenChest/Claim_Btn",
+    }, kids)
+
+
+def fail():
+    kids = [
+        node("Background", stretch(), [image(None, "#2B2D42E6", raycast=True)]),
+        panel("UI", rect((0.5, 0.5), size=(880, 800)), PANEL, extra=[
+            {"type": "UIAnimation", "animtype": "ZoomIn", "scalespeed": 0.08, "autoPlay": True}], children=[
+            panel("Header", rect((0.5, 1), size=(800, 130), pos=(0, -20), pivot=(0.5, 1)), DANGER, raycast=False,
+                  children=[label("txt_fail_title", stretch(10), "", 58, LIGHT, key=True)]),
+            icon("Broken", "Star_Empty", rect((0.5, 1), size=(220, 220), pos=(0, -300)), "#8D90A6"),
+            label("txt_fail_info", rect((0.5, 1), size=(780, 120), pos=(0, -480)), "", 46, DARK, key=True),
+            button("ReturnMain_Btn", rect((0.5, 0), size=(520, 150), pos=(0, 120)), PRIMARY, children=[
+                icon("Icon", "Home", rect((0, 0.5), size=(90, 90), pos=(80, 0))),
+                btn_label("txt_home", 56, LIGHT, rect((0, 0), (1, 1), (-160, 0), (60, 0))),
+            ]),
+        ]),
+    ]
+    return screen("UI_Fail", "UI_Fail", {"m_ReturnMain_Btn_Obj": "UI/ReturnMain_Btn"}, kids)
+
+
+def prompt():
+    kids = [
+        panel("Bubble", rect((0.5, 0.5), size=(820, 150), pos=(0, 200)), "#2B2D42EE", raycast=False, children=[
+            label("Info", stretch(20), "", 48, LIGHT)]),
+    ]
+    return screen("UI_Prompt", "UI_Prompt", {"m_Prompt_Info_Text": "Bubble/Info", "showTime": 1.5}, kids)
+
+
+ALL = [loading, main, top, add_power, win, fail, relive, pause, prompt]
+
+if __name__ == "__main__":
+    os.makedirs(OUT, exist_ok=True)
+    for make in ALL:
+        print(write(make(), OUT))
