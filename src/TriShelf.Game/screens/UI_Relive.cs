@@ -11,6 +11,7 @@ public sealed class UI_Relive : UIParent
 {
     public const string AdvertName = "Relive_AddGold";
     public const string TitleText = "Unsolvable!";
+    public const string TitleKey = "txt_relive_title";
 
     public static UI_Relive? instance { get; private set; }
 
@@ -59,7 +60,9 @@ public sealed class UI_Relive : UIParent
     public void Init(int _type)
     {
         ScreenKit.Show(m_Relive_Btn_Obj, true);
-        ScreenKit.SetText(m_Top_Text, TitleText);
+        // the title in the player's language ("Unsolvable!" in English, and when no text is loaded)
+        var title = ScreenKit.Txt(TitleKey);
+        ScreenKit.SetText(m_Top_Text, title.Length > 0 ? title : TitleText);
         ScreenKit.Show(m_Refresh_Obj, true);
         OnInit_AddGold();
         OnInit_GoldReliveBtn();
