@@ -140,6 +140,7 @@ public sealed class UI_Main : UIParent, IMainStartButton
 
     public void OnClick_StartGame_Btn()
     {
+        if (ScreenKit.IsShown(m_Panel_Obj)) return; // a start is already under way
         if (UI_Top.SpendLevelPower()) StartCoroutine(IOnClick_StartGame_Btn());
         else UIManager.OpenUI(UIID.UI_AddPower, UIID.UI_None, null);
     }

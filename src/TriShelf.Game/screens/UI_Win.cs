@@ -102,7 +102,10 @@ public sealed class UI_Win : UIParent
         ScreenKit.Show(m_ClaimChest_Btn_Obj, false);
     }
 
-    public void OnClick_DrawStar_Btn() => OnDrawStar(1);
+    public void OnClick_DrawStar_Btn()
+    {
+        if (!ScreenKit.IsShown(m_Panel_Obj)) OnDrawStar(1); // once the stars are being taken, taps wait
+    }
 
     public void OnClick_DoubleDrawStar_Btn() => GameAdvert.instance?.ShowRequestRewardBasedVideo(AdvertName, OnDoubleDrawStar);
 

@@ -16,8 +16,10 @@ public class PowerTests
         Assert.Equal(new[] { "UI_Main", "UI_Top" }, f.ShownScreens());
         Assert.Equal("1", ScreensFixture.Label(Top.m_PowerNum_Text));
         f.Press(UI_Main.instance!.m_StartGame_Btn_Obj);
+        f.Press(UI_Main.instance!.m_StartGame_Btn_Obj); // pressed twice: one start
         Assert.Equal(0, UserData.GetPower());
         Assert.False(f.Shown(UIID.UI_Top));
+        Assert.False(f.Shown(UIID.UI_AddPower));
         Assert.True(ScreensFixture.Visible(UI_Main.instance.m_Panel_Obj)); // taps blocked during the fly
         f.Run(0.9f);
         Assert.False(f.Shown(UIID.UI_Play));

@@ -28,6 +28,7 @@ public class WinTests
         Assert.False(ScreensFixture.Visible(w.m_DoubleStarItem_Obj)); // doubled offer from level 4 on
         f.Press(w.m_DrawStar_Btn_Obj);
         Assert.True(ScreensFixture.Visible(w.m_Panel_Obj));
+        f.Press(w.m_DrawStar_Btn_Obj); // a second tap while the stars are taken changes nothing
         f.Run(0.1f);
         var anim = w.m_StarChest_Obj!.GetComponent<UI_Win_AddStarAnim>()!;
         Assert.Equal(70, anim.addStar);
