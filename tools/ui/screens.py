@@ -21,9 +21,9 @@ def loading():
         node("Background", stretch(), [image(None, BG, raycast=True)]),
         icon("Glow", "Glow", rect((0.5, 0.62), size=(900, 900)), "#FFC83D55"),
         node("Logo", rect((0.5, 0.62), size=(760, 420)), children=[
-            icon("Shelf", "Panel", rect((0.5, 0.3), size=(620, 60)), HEADER),
+            node("Shelf", rect((0.5, 0.3), size=(640, 50), pos=(0, 10)), [image("Button", HEADER)]),
             icon("Item_1", "Circle", rect((0.5, 0.3), size=(120, 120), pos=(-170, 90)), DANGER),
-            icon("Item_2", "Circle", rect((0.5, 0.3), size=(120, 120), pos=(0, 90)), DANGER),
+            icon("Item_2", "Circle", rect((0.5, 0.3), size=(140, 140), pos=(0, 100)), DANGER),
             icon("Item_3", "Circle", rect((0.5, 0.3), size=(120, 120), pos=(170, 90)), DANGER),
             label("Title", rect((0.5, 0), size=(760, 150), pos=(0, -40)), "TriShelf", 128, LIGHT, fit=False),
         ]),
@@ -50,12 +50,20 @@ def _loading_label():
 
 # ---------------------------------------------------------------- main
 def level_item(i):
-    size = 220 if i == 2 else 150
-    sprite = "Level_Node" if i == 2 else ("Level_Node_Done" if i < 2 else "Level_Node_Locked")
-    color = HEADER if i == 2 else (PRIMARY if i < 2 else "#8D90A6")
-    return node("Level_%d" % i, rect((0.5, 0.5), size=(size, size), pos=((i - 2) * 200, 0)),
-                [image(sprite, color), {"type": "UI_Main_LevelItem", "id": i}],
-                [label("Num", stretch(18), "", 84 if i == 2 else 58, LIGHT, fit=False),
+    """Entry i of the strip: 2 is the next level (large), 0 and 1 the levels won, 3 and 4 those ahead."""
+    if i == 2:
+        return node("Level_%d" % i, rect((0.5, 0.5), size=(230, 230), pos=(0, 0)),
+                    [image("Level_Node", LIGHT), {"type": "UI_Main_LevelItem", "id": i}],
+                    [label("Num", stretch(30), "", 96, LIGHT, fit=False),
+                     icon("Lock", "Lock", rect((0.5, 0), size=(60, 60), pos=(0, -10)), active=False)])
+    done = i < 2
+    x = (i - 2) * 205 + (-20 if done else 20)
+    return node("Level_%d" % i, rect((0.5, 0.5), size=(150, 150), pos=(x, 0)),
+                [image("Level_Node_Done" if done else "Circle", LIGHT if done else "#55587A"),
+                 {"type": "UI_Main_LevelItem", "id": i}],
+                # a won level shows its tick with the number below; a level ahead shows the number inside
+                [label("Num", rect((0.5, 0), size=(150, 60), pos=(0, -40)) if done else stretch(22), "",
+                       44 if done else 60, "#FFFFFFCC" if done else LIGHT, fit=False),
                  icon("Lock", "Lock", rect((0.5, 0), size=(60, 60), pos=(0, -10)), active=False)])
 
 
@@ -73,8 +81,10 @@ def chest_button(name, chest_sprite, title_key, x):
 def main():
     kids = [
         node("Background", stretch(), [image(None, BG, raycast=True)]),
-        icon("Glow", "Glow", rect((0.5, 0.6), size=(1000, 1000)), "#4C8BF533"),
+        icon("Glow", "Glow", rect((0.5, 0.66), size=(700, 700)), "#3DBE7A55"),
         node("Content", stretch(), children=[
+            label("Title", rect((0.5, 0.82), size=(900, 200)), "TriShelf", 150, LIGHT, fit=False),
+            node("Title_Shelf", rect((0.5, 0.82), size=(640, 28), pos=(0, -95)), [image("Button", HEADER)]),
             node("Path", rect((0.5, 0.66), size=(860, 16)), [image(None, "#FFFFFF33")]),
             node("LevelList", rect((0.5, 0.66), size=(1000, 240)), children=[level_item(i) for i in range(5)]),
             button("StartGame_Btn", rect((0.5, 0.5), size=(560, 180), pos=(0, 20)), PRIMARY, children=[
@@ -108,29 +118,27 @@ def main():
 
 # ---------------------------------------------------------------- top bar
 def pill(name, x, w, icon_sprite, icon_name, children):
-    return panel(name, rect((0, 1), size=(w, 104), pos=(x, -110), pivot=(0, 0.5)), "#00000055", raycast=False,
-                 children=[icon(icon_name, icon_sprite, rect((0, 0.5), size=(120, 120), pos=(10, 0)))] + children)
+    """A dark rounded read-out with its icon overlapping the left end."""
+    return panel(name, rect((0, 1), size=(w, 96), pos=(x, -110), pivot=(0, 0.5)), "#1B1D2E", raycast=False,
+                 children=[icon(icon_name, icon_sprite, rect((0, 0.5), size=(124, 124), pos=(10, 0)))] + children)
 
 
 def top():
     kids = [
-        pill("Power", 30, 420, "Power", "Power_Img", [
-            label("PowerNum", rect((0, 0.5), size=(90, 90), pos=(70, 0)), "", 52, LIGHT, fit=False),
-            icon("Infinite_Img", "Glow", rect((0, 0.5), size=(80, 80), pos=(70, 0)), GOLD, active=False),
-            label("RecoveryTime", rect((0, 0.5), size=(170, 80), pos=(220, 0)), "", 44, LIGHT, fit=False),
-            node("FullInfo", rect((0, 0.5), size=(170, 80), pos=(220, 0)), children=[
-                label("txt_full", stretch(), "", 44, GOLD, key=True)]),
-            icon_button("AddPower_Btn", "Plus", rect((1, 0.5), size=(84, 84), pos=(-16, 0)), back=PRIMARY),
+        pill("Power", 70, 400, "Power", "Power_Img", [
+            label("PowerNum", rect((0, 0.5), size=(70, 80), pos=(105, 0)), "", 54, LIGHT, fit=False),
+            icon("Infinite_Img", "Glow", rect((0, 0.5), size=(80, 80), pos=(105, 0)), GOLD, active=False),
+            label("RecoveryTime", rect((0, 0.5), size=(150, 80), pos=(225, 0)), "", 42, GOLD, fit=False),
+            node("FullInfo", rect((0, 0.5), size=(150, 80), pos=(225, 0)), children=[
+                label("txt_full", stretch(), "", 42, GOLD, key=True)]),
+            icon_button("AddPower_Btn", "Plus", rect((1, 0.5), size=(88, 88), pos=(-4, 0)), LIGHT),
         ]),
-        pill("Gold", 490, 380, "Gold", "Gold_Img", [
-            label("GoldNum", rect((0, 0.5), size=(200, 80), pos=(200, 0)), "", 52, LIGHT, fit=False),
-            icon_button("AddGold_Btn", "Plus", rect((1, 0.5), size=(84, 84), pos=(-16, 0)), back=PRIMARY),
+        pill("Gold", 560, 340, "Gold", "Gold_Img", [
+            label("GoldNum", rect((0, 0.5), size=(170, 80), pos=(160, 0)), "", 54, LIGHT, fit=False),
+            icon_button("AddGold_Btn", "Plus", rect((1, 0.5), size=(88, 88), pos=(-4, 0)), LIGHT),
         ]),
-        icon_button("Setting_Btn", "Settings", rect((1, 1), size=(112, 112), pos=(-80, -110)), back=SECONDARY),
+        icon_button("Setting_Btn", "Settings", rect((1, 1), size=(116, 116), pos=(-76, -110)), LIGHT),
     ]
-    # icons inside the pills sit left of their pill's text
-    for p in kids[:2]:
-        p["children"][0]["rect"]["pos"] = [-10, 0]
     return screen("UI_Top", "UI_Top", {
         "m_Power_Obj": "Power/Power_Img",
         "m_PowerNum_Text": "Power/PowerNum",
@@ -155,7 +163,7 @@ def popup(name, cls, fields, title_key, height, content, top_id=None, width=900)
 
 
 def close_btn():
-    return icon_button("Close_Btn", "Close", rect((1, 1), size=(110, 110), pos=(-10, -10), pivot=(1, 1)), back=DANGER)
+    return icon_button("Close_Btn", "Close", rect((1, 1), size=(120, 120), pos=(20, 20), pivot=(1, 1)))
 
 
 def offer_button(name, y, color, icon_sprite, amount_name, title_key, active=True, extra_children=None):
@@ -272,13 +280,13 @@ def win():
         bar("Bar", rect((0.5, 1), size=(640, 70), pos=(-90, -120)), GOLD, children=[
             label("Progress", stretch(), "", 40, DARK, fit=False)]),
         node("Single", rect((0.5, 1), size=(860, 300), pos=(0, -370)), children=[
-            icon("Star", "Star", rect((0.5, 1), size=(150, 150), pos=(-90, 0), pivot=(0.5, 1)), GOLD),
+            icon("Star", "Star", rect((0.5, 1), size=(150, 150), pos=(-90, 0), pivot=(0.5, 1))),
             label("StarNum", rect((0.5, 1), size=(200, 150), pos=(90, 0), pivot=(0.5, 1)), "", 84, DARK, fit=False),
             button("DrawStar_Btn", rect((0.5, 0), size=(500, 130), pos=(0, 20)), PRIMARY, children=[
                 btn_label("txt_win_collect", 54)]),
         ]),
         node("Double", rect((0.5, 0), size=(860, 330), pos=(0, 190)), [image("Panel", "#4C8BF522")], [
-            icon("Star", "Star", rect((0.5, 1), size=(130, 130), pos=(-160, -20), pivot=(0.5, 1)), GOLD),
+            icon("Star", "Star", rect((0.5, 1), size=(130, 130), pos=(-160, -20), pivot=(0.5, 1))),
             label("DoubleStarNum", rect((0.5, 1), size=(200, 130), pos=(0, -20), pivot=(0.5, 1)), "", 72, DARK,
                   fit=False),
             node("Var", rect((0.5, 1), size=(140, 90), pos=(190, -40), pivot=(0.5, 1)), [image("Button", DANGER)],
@@ -315,11 +323,11 @@ def win():
         node("Background", stretch(), [image(None, "#2B2D42E6", raycast=True)]),
         icon("Glow", "Glow", rect((0.5, 0.5), size=(1100, 1100), pos=(0, 560)), "#FFC83D66"),
         node("Stars", rect((0.5, 0.5), size=(600, 200), pos=(0, 620)), children=[
-            icon("Star_1", "Star", rect((0.5, 0.5), size=(150, 150), pos=(-190, -20)), GOLD),
-            icon("Star_2", "Star", rect((0.5, 0.5), size=(200, 200), pos=(0, 20)), GOLD),
-            icon("Star_3", "Star", rect((0.5, 0.5), size=(150, 150), pos=(190, -20)), GOLD),
+            icon("Star_1", "Star", rect((0.5, 0.5), size=(150, 150), pos=(-190, -20))),
+            icon("Star_2", "Star", rect((0.5, 0.5), size=(200, 200), pos=(0, 20))),
+            icon("Star_3", "Star", rect((0.5, 0.5), size=(150, 150), pos=(190, -20))),
         ]),
-        node("Ribbon", rect((0.5, 0.5), size=(960, 200), pos=(0, 440)), [image("Ribbon", HEADER)], [
+        node("Ribbon", rect((0.5, 0.5), size=(960, 200), pos=(0, 440)), [image("Ribbon", LIGHT)], [
             label("txt_win_title", rect((0.5, 0.5), size=(760, 140), pos=(0, 10)), "", 66, LIGHT, key=True)]),
         node("Content", stretch(), children=[star_part, chest_part]),
         blocker("Panel"),
@@ -353,7 +361,7 @@ def fail():
             {"type": "UIAnimation", "animtype": "ZoomIn", "scalespeed": 0.08, "autoPlay": True}], children=[
             panel("Header", rect((0.5, 1), size=(800, 130), pos=(0, -20), pivot=(0.5, 1)), DANGER, raycast=False,
                   children=[label("txt_fail_title", stretch(10), "", 58, LIGHT, key=True)]),
-            icon("Broken", "Star_Empty", rect((0.5, 1), size=(220, 220), pos=(0, -300)), "#8D90A6"),
+            icon("Broken", "Star_Empty", rect((0.5, 1), size=(220, 220), pos=(0, -300))),
             label("txt_fail_info", rect((0.5, 1), size=(780, 120), pos=(0, -480)), "", 46, DARK, key=True),
             button("ReturnMain_Btn", rect((0.5, 0), size=(520, 150), pos=(0, 120)), PRIMARY, children=[
                 icon("Icon", "Home", rect((0, 0.5), size=(90, 90), pos=(80, 0))),
