@@ -173,4 +173,22 @@ public class PowerTests
         Assert.Equal(4, UserData.GetPower());
         Assert.False(f.Shown(UIID.UI_AddPower));
     }
+    [Fact]
+    public void Unlimited_power_shows_its_time_and_the_count_returns_when_it_runs_out()
+    {
+        using var f = new ScreensFixture();
+        UserData.SetPower(3);
+        f.PowerStampMinutesAgo(0);
+        UserData.SetInfinitePower(3725);
+        f.Open(UIID.UI_Top);
+        f.Run(0.1f);
+        Assert.True(ScreensFixture.Visible(Top.m_Infinite_Img_Obj));
+        Assert.False(ScreensFixture.Visible(Top.m_PowerNum_Text!.gameObject));
+        Assert.StartsWith("01:02:0", ScreensFixture.Label(Top.m_PowerRecoveryTime_Text));
+        UserData.SetInfinitePower(0);
+        f.Run(0.1f);
+        Assert.False(ScreensFixture.Visible(Top.m_Infinite_Img_Obj));
+        Assert.Equal("3", ScreensFixture.Label(Top.m_PowerNum_Text));
+        Assert.True(Top.isRecovery);
+    }
 }
