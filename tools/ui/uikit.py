@@ -20,7 +20,7 @@ TRACK = "#2B2D4233"
 
 SPR = "Sprites/UI/"
 # the Image field that picks sliced drawing (the component key "type" hides Image.type)
-SLICED_FIELD = None
+SLICED_FIELD = "imageType"
 
 
 def rect(amin=(0.5, 0.5), amax=None, size=(100, 100), pos=(0, 0), pivot=(0.5, 0.5)):
