@@ -47,6 +47,12 @@ public sealed partial class UI_Config
     /// Rebuilds the level controller's map from model type to the ids of that type: keys in the
     /// order of each type's first row, ids in table order.
     /// </summary>
+    public static void OnInit_ModelConfig()
+    {
+        if (TM_Game.instance is { } game) OnInit_ModelConfig(game.typeModelDict);
+    }
+
+    /// <summary>The same for any map (the level controller passes its own).</summary>
     public static void OnInit_ModelConfig(Dictionary<int, List<int>> typeModelDict)
     {
         typeModelDict.Clear();

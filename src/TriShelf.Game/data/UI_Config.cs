@@ -49,6 +49,7 @@ public sealed partial class UI_Config : Component
         if (!startupResult.ok)
         {
             world.LogError(startupResult.message!);
+            StartupErrorView.Show(world, startupResult.message!);
             return;
         }
         stageCache = new StageCache();

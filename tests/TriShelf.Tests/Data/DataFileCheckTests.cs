@@ -58,6 +58,9 @@ public class DataFileCheckTests : IDisposable
         Assert.False(hub.IsLoadedDone());
         Assert.Contains("Config/Map/Return", hub.startupResult.message);
         Assert.Contains(log, l => l.StartsWith("error:") && l.Contains("Config/Map/Return"));
+        var shown = world.Find(StartupErrorView.ObjectName + "/Message")!.GetComponent<Text>()!.text;
+        Assert.Contains(hub.startupResult.message!, shown);
+        Assert.DoesNotContain("   at ", shown);
         Assert.Equal("", UserData.GetToday());                       // no roll-over on a half-loaded game
         Assert.Empty(UserData.store.Snapshot());
     }

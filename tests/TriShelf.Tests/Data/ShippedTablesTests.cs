@@ -33,4 +33,18 @@ public class ShippedTablesTests
         }
         finally { GameTools.textResourcesOverride = null; }
     }
+
+    [Fact]
+    public void Every_shipped_data_file_passes_the_start_up_check()
+    {
+        using var world = new World();
+        world.resources.root = AssetsFolder();
+        GameTools.textResourcesOverride = new WorldTextResources(world.resources);
+        try
+        {
+            var r = UI_Config.LoadAndCheckData();
+            Assert.True(r.ok, r.message);
+        }
+        finally { GameTools.textResourcesOverride = null; }
+    }
 }
