@@ -50,6 +50,8 @@ public static class CommandLine
             (o, v) => o.adverts.loadLatency = Float("--ad-latency", v, 0f, DesktopAdSettings.MaxSeconds)),
         new("--ad-fail-rate", "P", "share of advert loads that find no advert, 0 to 1 (default 0)",
             (o, v) => o.adverts.failRate = Float("--ad-fail-rate", v, 0f, 1f)),
+        new("--ad-show-fail-rate", "P", "share of advert shows that fail, 0 to 1 (default 0)",
+            (o, v) => o.adverts.showFailRate = Float("--ad-show-fail-rate", v, 0f, 1f)),
         new("--ad-fail-first", "N", "the first N loads of each advert slot find no advert (default 0)",
             (o, v) => o.adverts.failFirst = Int("--ad-fail-first", v, 0, 1000)),
         new("--ad-countdown", "S", "seconds a rewarded advert must be watched to earn its reward (default 5)",

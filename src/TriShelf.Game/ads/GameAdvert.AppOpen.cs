@@ -58,7 +58,7 @@ public sealed partial class GameAdvert
     public void OnAddEvents_OpenAD(IAppOpenAd ad)
     {
         ad.OnAdPaid += value => Post(() => OnAdRevenuePaidEvent(value));
-        ad.OnAdFullScreenContentOpened += () => Post(() => isShowingAd = true);
+        ad.OnAdFullScreenContentOpened += () => Post(IsShowAD_True);
         ad.OnAdFullScreenContentClosed += () => Post(() =>
         {
             OnLoad_AppOpenAD();

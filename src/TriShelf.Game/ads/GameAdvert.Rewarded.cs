@@ -50,7 +50,7 @@ public sealed partial class GameAdvert
         ad.OnAdClicked += () => Post(() => world.Log("Rewarded ad was clicked."));
         ad.OnAdFullScreenContentOpened += () => Post(() =>
         {
-            isShowingAd = true;
+            IsShowAD_True();
             PauseForAdvert();
         });
         ad.OnAdFullScreenContentClosed += () => Post(() =>

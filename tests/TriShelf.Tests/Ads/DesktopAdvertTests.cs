@@ -139,6 +139,24 @@ public class DesktopAdvertTests
     }
 
     [Fact]
+    public void A_show_that_fails_puts_nothing_on_screen_and_the_slot_backs_off()
+    {
+        using var f = new DesktopAdvertFixture(Accepting(s => s.showFailRate = 1f));
+        f.Run(3);
+        Assert.Equal(AdSlotState.Ready, f.ads.rewardedState);
+        int rewards = 0;
+        f.ads.ShowRequestRewardBasedVideo("Relive_AddGold", () => rewards++);
+        f.Run(0.2f);
+        Assert.Null(f.service.onScreen);
+        Assert.Equal(1f, f.world.clock.timeScale);
+        Assert.Equal("A Advert_FailShow Advert=Relive_AddGold", Assert.Single(f.Named("Advert_FailShow")));
+        Assert.Equal((AdSlotState.Waiting, 1), (f.ads.rewardedState, f.ads.rewardedLoodNum));
+        f.Run(4);
+        Assert.Equal(AdSlotState.Ready, f.ads.rewardedState);
+        Assert.Equal(0, rewards);
+    }
+
+    [Fact]
     public void The_app_open_advert_shows_at_start_and_again_on_resume()
     {
         using var f = new DesktopAdvertFixture(Accepting());

@@ -14,13 +14,15 @@ public sealed class DesktopAdSettings
 {
     public const float MaxSeconds = 600f;
 
-    float _loadLatency = 1.5f, _failRate, _countdown = 5f;
+    float _loadLatency = 1.5f, _failRate, _showFailRate, _countdown = 5f;
     int _failFirst;
 
     /// <summary>Real seconds from a load request to its answer.</summary>
     public float loadLatency { get => _loadLatency; set => _loadLatency = Check(nameof(loadLatency), value, 0f, MaxSeconds); }
     /// <summary>Share of loads (0 to 1) that find no advert.</summary>
     public float failRate { get => _failRate; set => _failRate = Check(nameof(failRate), value, 0f, 1f); }
+    /// <summary>Share of shows (0 to 1) that fail before the advert opens.</summary>
+    public float showFailRate { get => _showFailRate; set => _showFailRate = Check(nameof(showFailRate), value, 0f, 1f); }
     /// <summary>The first this many loads of each slot find no advert.</summary>
     public int failFirst
     {

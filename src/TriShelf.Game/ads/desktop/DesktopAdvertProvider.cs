@@ -134,6 +134,9 @@ public sealed partial class DesktopAdvertProvider : IAdvertProvider
         return null;
     }
 
+    /// <summary>Whether this show fails, as <see cref="DesktopAdSettings.showFailRate"/> says.</summary>
+    internal bool ShowFails() => settings.showFailRate > 0 && _world.random.value < settings.showFailRate;
+
     /// <summary>Test adverts pay between 0.001 and 0.04 USD, an estimate.</summary>
     internal AdValue NextPaidValue() => new(_world.random.Range(1_000, 40_001), "USD", AdValuePrecision.Estimated);
 

@@ -42,7 +42,8 @@ public abstract class DesktopFullScreenAd : IFullScreenAd
     protected GameObject? Open()
     {
         string? why = isDestroyed ? "the advert was destroyed" : wasShown ? "the advert was already shown"
-            : service.onScreen != null ? "another advert is on screen" : null;
+            : service.onScreen != null ? "another advert is on screen"
+            : service.ShowFails() ? "it could not be played" : null;
         GameObject? p = null;
         if (why == null)
         {
