@@ -157,4 +157,19 @@ public class InterruptTests
         Assert.True(UI_Top.instance!.isRecovery);
         Assert.Equal(StaticData.maxPower - 1, UserData.GetPower());
     }
+    [Fact]
+    public void A_second_gold_shortfall_keeps_the_prompt_up_until_one_and_a_half_seconds_after_it()
+    {
+        using var f = new ScreensFixture();
+        var r = Relive(f, 0, 10);
+        f.Press(r.m_Relive_Btn_Obj);
+        f.Run(1f);
+        f.Press(r.m_Relive_Btn_Obj);
+        f.Run(1.4f);
+        Assert.True(f.Shown(UIID.UI_Prompt));
+        Assert.Equal(new[] { "UI_Play", "UI_Relive", "UI_Prompt" }, f.ShownScreens());
+        f.Run(0.2f);
+        Assert.False(f.Shown(UIID.UI_Prompt));
+        Assert.Equal(10, UserData.GetGold());
+    }
 }
