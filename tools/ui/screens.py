@@ -74,7 +74,7 @@ def chest_button(name, chest_sprite, title_key, x):
         label("Progress", rect((0.5, 0), size=(340, 50), pos=(0, 40)), "", 38, DARK),
         node("Ready", rect((0.5, 0), size=(300, 100), pos=(0, 40)), [image("Button", PRIMARY, raycast=False)],
              [label("txt_open", stretch(8), "", 48, LIGHT, key=True)], active=False),
-        label(title_key, rect((0.5, 1), size=(400, 60), pos=(0, 50), pivot=(0.5, 1)), "", 40, LIGHT, key=True),
+        label(title_key, rect((0.5, 1), size=(400, 60), pos=(0, 72), pivot=(0.5, 1)), "", 40, LIGHT, key=True),
     ], extra=[{"type": "Scale_Anim", "startScale": 1, "endScale": 1.06, "scaleSpeed": 0.25, "enabled": False}])
 
 
@@ -93,7 +93,7 @@ def main():
             ]),
             chest_button("LevelChest_Btn", "Chest_Level", "txt_main_level_chest", -240),
             chest_button("StarChest_Btn", "Chest_Star", "txt_main_star_chest", 240),
-            button("Shop_Btn", rect((0, 0), size=(180, 180), pos=(120, 140)), SECONDARY, children=[
+            button("Shop_Btn", rect((0, 0), size=(180, 180), pos=(130, 190)), SECONDARY, children=[
                 icon("Closed", "Gold", stretch(30), active=False),
                 icon("Icon", "Gold", stretch(30)),
                 icon("Badge", "Circle", rect((1, 1), size=(56, 56), pos=(-10, -10)), DANGER, active=False),
@@ -216,11 +216,11 @@ def relive():
         label("txt_relive_info", rect((0.5, 1), size=(780, 150), pos=(0, -480)), "", 42, DARK, key=True),
         button("Relive_Btn", rect((0.5, 0.5), size=(720, 150), pos=(0, -110)), PRIMARY, children=[
             btn_label("txt_relive_shuffle", 54, LIGHT, rect((0, 0.5), size=(380, 100), pos=(220, 0))),
-            node("Gold", rect((1, 0.5), size=(260, 110), pos=(-160, 0)), [image("Button", "#00000033")], [
+            node("Gold", rect((1, 0.5), size=(260, 110), pos=(-160, 0)), [image("Button", "#00000033", sliced=True)], [
                 icon("Icon", "Gold", rect((0, 0.5), size=(80, 80), pos=(55, 0))),
                 label("RelivePrice", rect((0, 0.5), size=(150, 90), pos=(170, 0)), "", 50, LIGHT, fit=False),
             ]),
-            node("RefreshProp", rect((1, 0.5), size=(260, 110), pos=(-160, 0)), [image("Button", "#00000033")], [
+            node("RefreshProp", rect((1, 0.5), size=(260, 110), pos=(-160, 0)), [image("Button", "#00000033", sliced=True)], [
                 icon("Icon", "Prop_Refresh", rect((0, 0.5), size=(80, 80), pos=(55, 0))),
                 label("RefreshPropNum", rect((0, 0.5), size=(150, 90), pos=(170, 0)), "", 50, LIGHT, fit=False),
             ], active=False),
@@ -285,20 +285,20 @@ def win():
             button("DrawStar_Btn", rect((0.5, 0), size=(500, 130), pos=(0, 20)), PRIMARY, children=[
                 btn_label("txt_win_collect", 54)]),
         ]),
-        node("Double", rect((0.5, 0), size=(860, 330), pos=(0, 190)), [image("Panel", "#4C8BF522")], [
+        node("Double", rect((0.5, 0), size=(860, 330), pos=(0, 205)), [image("Panel", "#4C8BF522", sliced=True)], [
             icon("Star", "Star", rect((0.5, 1), size=(130, 130), pos=(-160, -20), pivot=(0.5, 1))),
             label("DoubleStarNum", rect((0.5, 1), size=(200, 130), pos=(0, -20), pivot=(0.5, 1)), "", 72, DARK,
                   fit=False),
             node("Var", rect((0.5, 1), size=(140, 90), pos=(190, -40), pivot=(0.5, 1)), [image("Button", DANGER)],
                  [label("DoubleVar", stretch(), "", 48, LIGHT, fit=False)]),
-            button("DoubleDrawStar_Btn", rect((0.5, 0), size=(600, 130), pos=(0, 20)), SECONDARY, children=[
+            button("DoubleDrawStar_Btn", rect((0.5, 0), size=(600, 130), pos=(0, 85)), SECONDARY, children=[
                 icon("Icon", "Advert", rect((0, 0.5), size=(80, 80), pos=(70, 0))),
                 btn_label("txt_win_multiply", 48, LIGHT, rect((0, 0), (1, 1), (-140, 0), (50, 0))),
             ]),
         ]),
     ])
     chest_item = lambda name, sprite, amount: node(name, rect((0.5, 0.5), size=(240, 280)),
-                                                   [image("Panel", "#FFC83D44")], [
+                                                   [image("Panel", "#FFC83D44", sliced=True)], [
         icon("Icon", sprite, rect((0.5, 1), size=(160, 160), pos=(0, -20), pivot=(0.5, 1))),
         label(amount, rect((0.5, 0), size=(220, 80), pos=(0, 50)), "", 56, DARK, fit=False),
     ])

@@ -21,6 +21,8 @@ TRACK = "#2B2D4233"
 SPR = "Sprites/UI/"
 # the Image field that picks sliced drawing (the component key "type" hides Image.type)
 SLICED_FIELD = "imageType"
+# the stretchable pictures (they carry a 9-slice border)
+NINE_SLICE = {"Panel", "Button", "Bar_Bg", "Bar_Fill"}
 
 
 def rect(amin=(0.5, 0.5), amax=None, size=(100, 100), pos=(0, 0), pivot=(0.5, 0.5)):
@@ -50,7 +52,7 @@ def image(sprite=None, color=LIGHT, sliced=False, raycast=False, preserve=False)
     c = {"type": "Image", "color": color, "raycastTarget": raycast}
     if sprite:
         c["sprite"] = SPR + sprite
-    if sliced and SLICED_FIELD:
+    if (sliced or sprite in NINE_SLICE) and SLICED_FIELD:
         c[SLICED_FIELD] = "Sliced"
     if preserve:
         c["preserveAspect"] = True
