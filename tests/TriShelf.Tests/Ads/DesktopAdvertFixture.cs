@@ -57,6 +57,16 @@ sealed class DesktopAdvertFixture : IDisposable
     /// <summary>What a tap in the middle of the screen would hit.</summary>
     public GameObject? HitAtCentre() => world.ui.RaycastUI(new Vector2(world.screen.width / 2f, world.screen.height / 2f));
 
+    /// <summary>Closes the app-open advert when it is on screen and lets its second pass.</summary>
+    public void CloseAppOpenIfShown()
+    {
+        if (service.onScreen is DesktopAppOpenAd open)
+        {
+            Tap(Find(open.panel!, "Close_Btn"));
+            Run(1.2f);
+        }
+    }
+
     public string? ConsentFile() => File.Exists(Path.Combine(dataDir, ConsentStore.FileName)) ? File.ReadAllText(Path.Combine(dataDir, ConsentStore.FileName)) : null;
 
     public List<string> Named(string name) => events.Named(name).Where(l => l.StartsWith("A ")).ToList();

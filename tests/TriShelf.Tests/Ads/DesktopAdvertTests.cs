@@ -67,7 +67,7 @@ public class DesktopAdvertTests
         using var f = new DesktopAdvertFixture(Accepting(s => s.countdown = 5f));
         f.Run(3);
         f.Run(6); // past the app-open advert's start-up window
-        CloseAppOpenIfShown(f);
+        f.CloseAppOpenIfShown();
         Assert.Equal(AdSlotState.Ready, f.ads.rewardedState);
         int rewards = 0;
         f.ads.ShowRequestRewardBasedVideo("AddPower", () => rewards++);
@@ -98,15 +98,6 @@ public class DesktopAdvertTests
         Assert.All(paid, l => Assert.Contains("precisionType=Estimated", l));
         f.Run(2);
         Assert.Equal(AdSlotState.Ready, f.ads.rewardedState); // the next one is loaded
-    }
-
-    static void CloseAppOpenIfShown(DesktopAdvertFixture f)
-    {
-        if (f.service.onScreen is DesktopAppOpenAd open)
-        {
-            f.Tap(f.Find(open.panel!, "Close_Btn"));
-            f.Run(1.2f);
-        }
     }
 
     [Fact]
@@ -188,5 +179,49 @@ public class DesktopAdvertTests
             else s.countdown = value;
         });
         Assert.Contains(name, e.Message);
+    }
+}
+
+public class AdvertEventFileTests
+{
+    [Fact]
+    public void Every_advert_event_lands_in_the_event_file_with_its_values()
+    {
+        using var f = new DesktopAdvertFixture(new DesktopAdSettings { consent = ConsentAnswer.Accept, failFirst = 1, loadLatency = 0.5f });
+        var file = StatisticData.UseEventLog(f.dataDir);
+        f.Run(1.5f);                          // the first load of each slot finds no advert
+        f.Run(3);                             // the retries load
+        Assert.Equal(AdSlotState.Ready, f.ads.rewardedState);
+        f.CloseAppOpenIfShown();
+        f.service.settings.showFailRate = 1f;
+        f.ads.ShowRequestRewardBasedVideo("Shop_FreeDraw", () => { });
+        f.Run(3);                             // the failed show's retry loads after 2 s
+        f.service.settings.showFailRate = 0f;
+        int rewards = 0;
+        f.ads.ShowRequestRewardBasedVideo("AddPower", () => rewards++);
+        f.Run(5.1f);
+        f.Tap(f.Find(f.service.onScreen!.panel!, "Close_Btn"));
+        f.Run(1);
+        Assert.Equal(1, rewards);
+
+        var analytics = file.ReadAll(out int skipped).Where(r => r.sdk == "analytics")
+            .Select(r => r.name + " " + string.Join(" ", r.parameters.Select(p => p.Key + "=" + p.Value))).ToList();
+        Assert.Equal(0, skipped);
+        Assert.Equal(new[]
+        {
+            "Advert_NoAD Advert=(none)",
+            "Show_Advert Advert=Shop_FreeDraw",
+            "Advert_FailShow Advert=Shop_FreeDraw",
+            "Show_Advert Advert=AddPower",
+        }, analytics.Where(l => !l.StartsWith("Ad_") && !l.StartsWith("Total_") && !l.StartsWith("Advert_Reward")).ToList());
+        Assert.Single(analytics, "Advert_Reward Advert=AddPower");
+        // the app-open advert at start and the rewarded one each paid
+        var revenue = analytics.Where(l => l.StartsWith("Ad_Impression_Revenue")).ToList();
+        Assert.Equal(2, revenue.Count);
+        Assert.All(revenue, l => Assert.Matches(@"^Ad_Impression_Revenue ad_platform=AdMob precisionType=Estimated value=0\.0\d+ currency=USD$", l));
+        var paid = file.ReadAll(out _).Where(r => r.name == "af_revenue").ToList();
+        Assert.Equal(2, paid.Count);
+        Assert.All(paid, r => Assert.Equal("af_revenue af_currency=USD af_content_type=Ad",
+            string.Join(" ", r.parameters.Select(p => p.Key == "af_revenue" ? p.Key : p.Key + "=" + p.Value))));
     }
 }
