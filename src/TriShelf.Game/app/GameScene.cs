@@ -28,6 +28,8 @@ public sealed class GameScene
     public GameManager gameManager { get; }
     public TM_Game game { get; }
     public TM_GameTra anchors { get; }
+    public CM_Music? music { get; }
+    public const string MusicTemplate = "Prefabs/Audio/CM_Music";
 
     /// <summary>
     /// Builds the scene. The save (<see cref="UserData.Attach"/>) must be set and
@@ -76,6 +78,9 @@ public sealed class GameScene
         ui = uiObj.AddComponent<UIManager>();
         ui.runStartUp = runStartUp;
         world.EndBuild();
+
+        var musicTemplate = world.resources.LoadTemplate(MusicTemplate);
+        if (musicTemplate != null) music = world.Instantiate(musicTemplate, null).GetComponent<CM_Music>();
 
         if (debug) AddDebugControl();
     }
