@@ -67,6 +67,31 @@ public class RewardedAdvertTests
     }
 
     [Fact]
+    public void A_request_while_an_advert_is_on_screen_or_its_reward_is_on_the_way_keeps_that_reward_where_it_belongs()
+    {
+        using var f = new AdvertFixture();
+        var ad = f.Ready();
+        var got = new List<string>();
+        f.ads.ShowRequestRewardBasedVideo("AddPower", () => got.Add("power"));
+        ad.Open();
+        f.Step();
+        f.ads.ShowRequestRewardBasedVideo("DoubleDrawStar", () => got.Add("stars")); // on screen: ignored
+        Assert.Equal(1, ad.shows);
+        ad.Reward(); ad.Close();
+        f.Step();
+        var next = f.provider.LoadRewarded(); // the next advert is there at once
+        f.Step();
+        f.ads.ShowRequestRewardBasedVideo("Relive_AddGold", () => got.Add("gold")); // inside the 0.5 s wait
+        f.Run(0.6f);
+        Assert.Equal(new[] { "power" }, got);
+        Assert.Equal(new[] { "A Advert_Reward Advert=AddPower" }, f.Named("Advert_Reward"));
+        next.Open(); next.Reward(); next.Close();
+        f.Run(0.6f);
+        Assert.Equal(new[] { "power", "gold" }, got);
+        Assert.Equal(2, f.Named("Show_Advert").Count);
+    }
+
+    [Fact]
     public void Closing_without_the_reward_gives_nothing_and_a_new_request_works()
     {
         using var f = new AdvertFixture();
