@@ -21,7 +21,13 @@ public static class BoxGeometry
     public const float ItemHalfWidth = 0.75f;
     public const float ItemHeight = Height - 2 * Plank - 0.2f;
     public const float ItemFront = -0.75f;
-    public const float ItemBack = Depth / 2 - BackThickness + (-SlotZ) - 0.05f;
+    public const float ItemBack = HitFront - SlotZ - 0.05f;
+
+    /// <summary>The "Box" collider is a thin slab just in front of the back panel, so every item
+    /// (and the lifted one) stands in front of it: a tap on an item hits the item, a tap on the
+    /// shelf's empty back hits the box.</summary>
+    public const float HitFront = Depth / 2 - BackThickness - 0.02f;
+    public const float HitDepth = Depth / 2 - HitFront;
 
     public static float SlotX(int slot) => slot switch { 0 => -SlotSpacing, 1 => SlotSpacing, _ => 0f };
 }

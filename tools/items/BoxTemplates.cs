@@ -47,7 +47,7 @@ public static class BoxTemplates
                     {
                         c.Open().Str("name", "Hit").Str("layer", "Box")
                          .Objects("components", new[] { 0 }, (cc, _) => cc.Open().Str("type", "BoxCollider")
-                             .Vec("center", Vector3.Zero).Vec("size", new Vector3(Width, Height, Depth)).Close())
+                             .Vec("center", new Vector3(0, 0, HitFront + HitDepth / 2)).Vec("size", new Vector3(Width, Height, HitDepth)).Close())
                          .Close();
                         return;
                     }

@@ -10,7 +10,7 @@ namespace TriShelf.Game.App;
 /// </summary>
 public sealed class GameScene
 {
-    public const string BoxTemplate = "Prefabs/Box/Box";
+    public const string BoxTemplate = "Prefabs/Models/Box";
     public const string StarFlyTemplate = "Prefabs/UI/Fly/AddStar";
     public const string HintMarkerTemplate = "Prefabs/Effects/HintMarker";
     public static readonly string[] AwardFlyTemplates =

@@ -94,6 +94,13 @@ public class ModelTemplateTests
                 float half = MathF.Abs(slots[0].localPosition.X - slots[2].localPosition.X) / 2;
                 if (min.X < slot.localPosition.X - half + 0.1f || max.X > slot.localPosition.X + half - 0.1f)
                     report.Add($"{path} in {slot.gameObject.name}: x {min.X:0.00} .. {max.X:0.00} crowds the next slot");
+                // A tap on the item from the camera's side finds the item, not the shelf behind it.
+                var c = item.GetComponent<BoxCollider>()!;
+                var aim = item.transform.TransformPoint(c.center);
+                var from = aim + new Vector3(0, 0, -30);
+                if (!world.physics.Raycast(new Ray(from, Vector3.Normalize(aim - from)), out var hit, float.PositiveInfinity, Layers.GetMask("Model", "Box"))
+                    || hit.gameObject != item)
+                    report.Add($"{path} in {slot.gameObject.name}: a tap on it hits {(hit.collider == null ? "nothing" : hit.gameObject.name)}");
                 item.Destroy();
             }
         }
