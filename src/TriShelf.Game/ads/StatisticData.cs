@@ -26,7 +26,7 @@ public sealed partial class StatisticData : Component
     }
 
     /// <summary>Developer key of the attribution layer; a secret from the publisher settings, never logged.</summary>
-    public string appKey = "";
+    internal string appKey = "";
     /// <summary>The app's store package id, passed to the attribution layer as its app id.</summary>
     public string appID_Android = "";
     /// <summary>The app's id on the other platform's store; unused here.</summary>
