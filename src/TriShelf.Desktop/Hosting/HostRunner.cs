@@ -123,6 +123,8 @@ public static class HostRunner
         }
         unsafe { Game.UI_Config.screenSaver = XdgScreenSaver.ForWindow((ulong)Raylib_cs.Raylib.GetWindowHandle(), log); }
         using var renderer = new SceneRenderer(log);
+        using var audio = window.audioReady ? new RaylibAudio(log) : null;
+        app.world.audio.backend = audio;
         host.dump.Register("window", () => new
         {
             width = Raylib_cs.Raylib.GetRenderWidth(),

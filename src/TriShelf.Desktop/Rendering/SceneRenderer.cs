@@ -12,7 +12,7 @@ namespace TriShelf.Desktop.Rendering;
 /// Draws a world into the content rectangle: the main camera's background, then every shown
 /// <see cref="MeshRenderer"/> with the lit shader through the camera's own view and projection
 /// matrices (so what is drawn sits exactly where <see cref="Camera.WorldToScreenPoint"/> says), then
-/// the inverted-hull outlines. No allocation per frame once the meshes are uploaded.
+/// the inverted-hull outlines, then the UI tree. No allocation per frame once the meshes are uploaded.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -24,6 +24,7 @@ public sealed class SceneRenderer : IDisposable
     readonly Action<string> _log;
     readonly LitShader _shader = new();
     readonly MeshCache _meshes = new();
+    readonly UiRenderer _ui;
     readonly Action<GameObject> _visit;
     readonly List<(MeshCache.Entry entry, Matrix4x4 model, MeshRenderer renderer)> _outlined = new();
     readonly Vector4[] _colors = new Vector4[PartGeometry.MaxParts];
@@ -38,6 +39,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _log = log;
         _visit = Visit;
+        _ui = new UiRenderer(log);
     }
 
     public static RlColor ToRaylib(PColor c) =>
@@ -52,6 +54,7 @@ public sealed class SceneRenderer : IDisposable
         bool camOn = cam != null && cam.isActiveAndEnabled;
         Raylib.DrawRectangle(content.x, content.y, content.width, content.height, camOn ? ToRaylib(cam!.backgroundColor) : RlColor.Black);
         if (camOn) Draw3D(world, cam!, content);
+        _ui.Draw(world, content);
         if (_frame % 60 == 0) _meshes.Sweep(_frame);
     }
 
@@ -126,6 +129,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _ui.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
     }

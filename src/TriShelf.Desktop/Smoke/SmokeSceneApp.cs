@@ -78,11 +78,33 @@ public sealed class SmokeSceneApp : IGameApp
             depth = screen.Z,
             presses,
             releases,
+            fillProbes = FillProbes(),
             faceRect = new[] { minX, minY, maxX, maxY },
             litColor = new[] { To255(c.r * light), To255(c.g * light), To255(c.b * light) },
             background = new[] { To255(cam.backgroundColor.r), To255(cam.backgroundColor.g), To255(cam.backgroundColor.b) },
         };
     }
+
+    /// <summary>Two points of the UI's fill bar (content pixels) with the colour each must show: one in the
+    /// filled share, one in the empty rest.</summary>
+    object? FillProbes()
+    {
+        var bar = _root?.transform.Find("Canvas/Panel/Bar") as RectTransform;
+        var fill = bar?.Find("Fill")?.gameObject.GetComponent<Image>();
+        var back = bar?.gameObject.GetComponent<Image>();
+        if (bar == null || fill == null || back == null) return null;
+        var m = world.ui.LocalToScreenMatrix(bar);
+        var r = bar.rect;
+        Vector2 At(float share) => Vector2.Transform(new Vector2(r.xMin + share * r.width, r.center.Y), m);
+        float split = fill.fillAmount;
+        return new[]
+        {
+            new { point = At(split * 0.5f), color = Rgb(fill.color) },
+            new { point = At((1 + split) * 0.5f), color = Rgb(back.color) },
+        };
+    }
+
+    static int[] Rgb(Color c) => [To255(c.r), To255(c.g), To255(c.b)];
 
     static readonly Vector3[] Axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
 

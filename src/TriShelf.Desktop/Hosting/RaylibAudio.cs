@@ -1,0 +1,95 @@
+using Raylib_cs;
+using TriShelf.Platform;
+
+namespace TriShelf.Desktop.Hosting;
+
+/// <summary>
+/// Makes the world's audio sources audible through raylib: each clip file is loaded once, each source
+/// plays its own alias of it (so two sources can play one clip at once), looping sources restart when
+/// their sound ends, and the listener volume is the master volume. A clip that can't be loaded stays silent.
+/// </summary>
+public sealed class RaylibAudio : IAudioBackend, IDisposable
+{
+    readonly Dictionary<string, Sound?> _clips = new();
+    readonly Dictionary<AudioSource, (string file, Sound alias)> _voices = new(ReferenceEqualityComparer.Instance);
+    readonly List<AudioSource> _gone = new();
+    readonly Action<string> _log;
+    float _master = -1;
+    int _frames;
+
+    public RaylibAudio(Action<string> log) => _log = log;
+
+    public void Play(AudioSource source)
+    {
+        var voice = Voice(source);
+        if (voice is not Sound s) return;
+        Raylib.SetSoundVolume(s, source.volume);
+        Raylib.PlaySound(s);
+    }
+
+    public void Stop(AudioSource source)
+    {
+        if (_voices.TryGetValue(source, out var v)) Raylib.StopSound(v.alias);
+    }
+
+    public void Sync(IReadOnlyList<AudioSource> sources, float listenerVolume)
+    {
+        if (listenerVolume != _master) Raylib.SetMasterVolume(_master = listenerVolume);
+        for (int i = 0; i < sources.Count; i++)
+        {
+            var src = sources[i];
+            if (!_voices.TryGetValue(src, out var v)) continue;
+            Raylib.SetSoundVolume(v.alias, src.volume);
+            bool sounding = Raylib.IsSoundPlaying(v.alias);
+            if (src.isPlaying && src.loop && !sounding) Raylib.PlaySound(v.alias);
+            else if (!src.isPlaying && sounding) Raylib.StopSound(v.alias);
+        }
+        if (++_frames % 300 == 0) Sweep();
+    }
+
+    Sound? Voice(AudioSource source)
+    {
+        var file = source.clip?.fullPath;
+        if (string.IsNullOrEmpty(file)) return null;
+        if (_voices.TryGetValue(source, out var v))
+        {
+            if (v.file == file) return v.alias;
+            Raylib.StopSound(v.alias);
+            Raylib.UnloadSoundAlias(v.alias);
+            _voices.Remove(source);
+        }
+        if (!_clips.TryGetValue(file, out var clip))
+        {
+            var s = Raylib.LoadSound(file);
+            clip = Raylib.IsSoundValid(s) ? s : null;
+            if (clip == null) _log($"warning: sound {file} could not be loaded; it stays silent");
+            _clips[file] = clip;
+        }
+        if (clip is not Sound baseSound) return null;
+        var alias = Raylib.LoadSoundAlias(baseSound);
+        _voices[source] = (file, alias);
+        return alias;
+    }
+
+    /// <summary>Frees the voices of destroyed sources.</summary>
+    void Sweep()
+    {
+        _gone.Clear();
+        foreach (var (src, _) in _voices) if (src.isDestroyed) _gone.Add(src);
+        foreach (var src in _gone)
+        {
+            var v = _voices[src];
+            Raylib.StopSound(v.alias);
+            Raylib.UnloadSoundAlias(v.alias);
+            _voices.Remove(src);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, v) in _voices) { Raylib.StopSound(v.alias); Raylib.UnloadSoundAlias(v.alias); }
+        _voices.Clear();
+        foreach (var c in _clips.Values) if (c is Sound s) Raylib.UnloadSound(s);
+        _clips.Clear();
+    }
+}

@@ -1,0 +1,297 @@
+using System.Numerics;
+using Raylib_cs;
+using TriShelf.Platform;
+using PColor = TriShelf.Platform.Color;
+using RlColor = Raylib_cs.Color;
+using PImage = TriShelf.Platform.Image;
+using PRect = TriShelf.Platform.Rect;
+
+namespace TriShelf.Desktop.Rendering;
+
+/// <summary>
+/// Draws the UI tree over the 3D scene, in the UI system's draw order: images (sprite or plain colour,
+/// fill amount, 9-slice borders) and texts (font of the text, wrapping, alignment, best fit), each in
+/// its drawn colour (canvas-group alpha included) and clipped to the masks above it.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    const float LineHeight = 1.2f;
+
+    readonly TextureCache _textures;
+    readonly FontCache _fonts;
+    readonly List<UiDrawItem> _items = new();
+    readonly List<Vector2> _polygon = new();
+    readonly List<TextLayout.Line> _lines = new();
+    readonly Dictionary<Text, CachedLayout> _layouts = new(ReferenceEqualityComparer.Instance);
+    readonly Func<int, float> _advance;
+    Font _measureFont;
+    float _measureSize, _measureSpacing;
+    Viewport _vp;
+    PRect _scissor = PRect.Infinite;
+    int _frame;
+
+    sealed class CachedLayout
+    {
+        public string text = "";
+        public float width, height, size;
+        public int fontSize;
+        public string? font;
+        public bool wrap, bestFit, truncate;
+        public float lineSpacing;
+        public int lastFrame;
+        public readonly List<TextLayout.Line> lines = new();
+    }
+
+    public UiRenderer(Action<string> log)
+    {
+        _textures = new TextureCache(log);
+        _fonts = new FontCache(log);
+        _advance = Advance;
+    }
+
+    public void Draw(World world, Viewport vp)
+    {
+        _frame++;
+        _vp = vp;
+        world.ui.BuildDrawList(_items);
+        if (_items.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();   // mirrored UI (negative scale) turns its quads over
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            SetClip(item.clip);
+            switch (item.graphic)
+            {
+                case PImage img: DrawImage(item, img); break;
+                case Text text: DrawText(item, text); break;
+            }
+        }
+        SetClip(PRect.Infinite);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        if (_frame % 120 == 0) ForgetLayouts();
+    }
+
+    // ---------------- coordinates and clipping ----------------
+    /// <summary>Content pixel (origin bottom-left) → framebuffer pixel (origin top-left).</summary>
+    Vector2 ToWindow(Vector2 content) => new(_vp.x + content.X, _vp.y + _vp.height - content.Y);
+
+    void SetClip(PRect clip)
+    {
+        if (clip == _scissor) return;
+        Rlgl.DrawRenderBatchActive();
+        _scissor = clip;
+        if (clip == PRect.Infinite) { Rlgl.DisableScissorTest(); return; }
+        var c = clip.Intersect(new PRect(0, 0, _vp.width, _vp.height));
+        int x = (int)MathF.Floor(c.xMin), y = (int)MathF.Floor(c.yMin);
+        int w = Math.Max(0, (int)MathF.Ceiling(c.xMax) - x), h = Math.Max(0, (int)MathF.Ceiling(c.yMax) - y);
+        Rlgl.EnableScissorTest();
+        // GL counts scissor rows from the bottom of the framebuffer
+        Rlgl.Scissor(_vp.x + x, _vp.windowHeight - (_vp.y + _vp.height) + y, w, h);
+    }
+
+    static RlColor ToRaylib(PColor c) => SceneRenderer.ToRaylib(c);
+
+    // ---------------- images ----------------
+    void DrawImage(UiDrawItem item, PImage img)
+    {
+        var col = ToRaylib(item.color);
+        if (col.A == 0) return;
+        Texture2D? tex = img.sprite is Sprite s && s.fullPath.Length > 0 ? _textures.Get(s.fullPath) : null;
+        uint texId = tex?.Id ?? Rlgl.GetTextureIdDefault();
+        var r = img.GetDrawRect();
+        if (r.width <= 0 || r.height <= 0) return;
+
+        if (img.fillAmount < 1f)
+        {
+            img.GetFillPolygon(_polygon);
+            if (_polygon.Count < 3) return;
+            Rlgl.SetTexture(texId);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+            for (int k = 1; k + 1 < _polygon.Count; k++)
+            {
+                Vertex(item, r, _polygon[0]);
+                Vertex(item, r, _polygon[k + 1]);
+                Vertex(item, r, _polygon[k]);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            return;
+        }
+
+        if (img.type == ImageType.Sliced && img.sprite is Sprite sp && sp.hasBorder && tex != null)
+        {
+            DrawSliced(item, r, sp, texId, col);
+            return;
+        }
+        Quad(item, texId, col, r, new PRect(0, 0, 1, 1));
+    }
+
+    /// <summary>Nine quads: corners keep the sprite's border size (shrunk when the rectangle is smaller), edges and centre stretch.</summary>
+    void DrawSliced(UiDrawItem item, PRect r, Sprite sp, uint texId, RlColor col)
+    {
+        float left = sp.border.X, bottom = sp.border.Y, right = sp.border.Z, top = sp.border.W;
+        float sx = left + right > r.width ? r.width / (left + right) : 1f;
+        float sy = bottom + top > r.height ? r.height / (bottom + top) : 1f;
+        Span<float> xs = [r.xMin, r.xMin + left * sx, r.xMax - right * sx, r.xMax];
+        Span<float> ys = [r.yMin, r.yMin + bottom * sy, r.yMax - top * sy, r.yMax];
+        Span<float> us = [0, left / sp.width, 1 - right / sp.width, 1];
+        Span<float> vs = [0, bottom / sp.height, 1 - top / sp.height, 1];
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
+            {
+                var cell = new PRect(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]);
+                if (cell.width <= 0 || cell.height <= 0) continue;
+                Quad(item, texId, col, cell, new PRect(us[i], vs[j], us[i + 1] - us[i], vs[j + 1] - vs[j]));
+            }
+    }
+
+    /// <summary>A local rectangle with texture coordinates given bottom-up (v = 0 at the picture's bottom).</summary>
+    void Quad(UiDrawItem item, uint texId, RlColor col, PRect local, PRect uv)
+    {
+        Rlgl.SetTexture(texId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Corner(item, new Vector2(local.xMin, local.yMax), new Vector2(uv.xMin, uv.yMax));
+        Corner(item, new Vector2(local.xMin, local.yMin), new Vector2(uv.xMin, uv.yMin));
+        Corner(item, new Vector2(local.xMax, local.yMin), new Vector2(uv.xMax, uv.yMin));
+        Corner(item, new Vector2(local.xMax, local.yMax), new Vector2(uv.xMax, uv.yMax));
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    void Corner(UiDrawItem item, Vector2 local, Vector2 uvUp)
+    {
+        var p = ToWindow(item.LocalToScreen(local));
+        Rlgl.TexCoord2f(uvUp.X, 1f - uvUp.Y);   // textures store their top row first
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    void Vertex(UiDrawItem item, PRect r, Vector2 local)
+    {
+        Corner(item, local, new Vector2((local.X - r.xMin) / r.width, (local.Y - r.yMin) / r.height));
+    }
+
+    // ---------------- texts ----------------
+    void DrawText(UiDrawItem item, Text t)
+    {
+        if (t.text.Length == 0) return;
+        var col = ToRaylib(item.color);
+        if (col.A == 0) return;
+        string? fontPath = t.font is FontRef f && f.fullPath.Length > 0 ? f.fullPath : null;
+        if (fontPath != null) _fonts.Need(fontPath, t.text);
+        var font = _fonts.Get(fontPath);
+        var rect = item.rect;
+        var layout = Layout(t, font, fontPath, rect);
+        float size = layout.size;
+        if (size <= 0 || layout.lines.Count == 0) return;
+
+        float lineH = size * LineHeight * t.lineSpacing;
+        float blockH = layout.lines.Count * lineH;
+        float top = rect.yMin + blockH + (rect.height - blockH) * t.verticalAlign;
+        float pixelSize = size * item.unitScale;
+        SetMeasure(font, size);
+        for (int li = 0; li < layout.lines.Count; li++)
+        {
+            var line = layout.lines[li];
+            float x = rect.xMin + (rect.width - line.width) * t.horizontalAlign;
+            // centre the glyphs' height in the line box
+            float y = top - li * lineH - (lineH - size) * 0.5f;
+            for (int i = line.start; i < line.end;)
+            {
+                int cp = TextLayout.CodePointAt(t.text, i, out int len);
+                i += len;
+                float a = Advance(cp);
+                if (cp != ' ')
+                {
+                    var p = ToWindow(item.LocalToScreen(new Vector2(x, y)));
+                    Raylib.DrawTextCodepoint(font, cp, p, pixelSize, col);
+                }
+                x += a;
+            }
+        }
+    }
+
+    CachedLayout Layout(Text t, Font font, string? fontPath, PRect rect)
+    {
+        if (!_layouts.TryGetValue(t, out var c)) _layouts[t] = c = new CachedLayout();
+        c.lastFrame = _frame;
+        bool wrap = t.horizontalOverflow == HorizontalWrapMode.Wrap, truncate = t.verticalOverflow == VerticalWrapMode.Truncate;
+        if (ReferenceEquals(c.text, t.text) && c.width == rect.width && c.height == rect.height && c.fontSize == t.fontSize
+            && c.font == fontPath && c.wrap == wrap && c.bestFit == t.resizeTextForBestFit && c.truncate == truncate
+            && c.lineSpacing == t.lineSpacing && c.lines.Count > 0)
+            return c;
+        c.text = t.text; c.width = rect.width; c.height = rect.height; c.fontSize = t.fontSize; c.font = fontPath;
+        c.wrap = wrap; c.bestFit = t.resizeTextForBestFit; c.truncate = truncate; c.lineSpacing = t.lineSpacing;
+
+        float size = t.fontSize;
+        if (t.resizeTextForBestFit)
+        {
+            int lo = Math.Max(1, t.resizeTextMinSize), hi = Math.Max(lo, t.resizeTextMaxSize);
+            size = lo;
+            for (int s = hi; s >= lo; s--)
+            {
+                if (!Fits(t, font, s, rect, wrap)) continue;
+                size = s;
+                break;
+            }
+        }
+        SetMeasure(font, size);
+        TextLayout.Break(t.text, rect.width, wrap, _advance, _lines);
+        if (truncate)
+        {
+            float lineH = size * LineHeight * t.lineSpacing;
+            int fit = lineH <= 0 ? 0 : (int)MathF.Floor(rect.height / lineH + 1e-3f);
+            if (_lines.Count > fit) _lines.RemoveRange(fit, _lines.Count - fit);
+        }
+        c.lines.Clear();
+        c.lines.AddRange(_lines);
+        c.size = size;
+        return c;
+    }
+
+    bool Fits(Text t, Font font, float size, PRect rect, bool wrap)
+    {
+        SetMeasure(font, size);
+        TextLayout.Break(t.text, rect.width, wrap, _advance, _lines);
+        float h = _lines.Count * size * LineHeight * t.lineSpacing;
+        if (h > rect.height + 1e-3f) return false;
+        foreach (var l in _lines) if (l.width > rect.width + 1e-3f) return false;
+        return true;
+    }
+
+    void SetMeasure(Font font, float size)
+    {
+        _measureFont = font;
+        _measureSize = size;
+        // raylib's own small font wants a gap between letters; rasterised fonts carry theirs
+        _measureSpacing = font.Texture.Id == Raylib.GetFontDefault().Texture.Id ? size / 10f : 0f;
+    }
+
+    /// <summary>Advance of a code point at the current measuring size, in the text's local units.</summary>
+    float Advance(int cp)
+    {
+        var f = _measureFont;
+        if (f.BaseSize <= 0) return 0;
+        float scale = _measureSize / f.BaseSize;
+        var g = Raylib.GetGlyphInfo(f, cp);
+        float a = g.AdvanceX != 0 ? g.AdvanceX : Raylib.GetGlyphAtlasRec(f, cp).Width + g.OffsetX;
+        return a * scale + _measureSpacing;
+    }
+
+    void ForgetLayouts()
+    {
+        List<Text>? stale = null;
+        foreach (var (t, c) in _layouts)
+            if (_frame - c.lastFrame > 120) (stale ??= new()).Add(t);
+        if (stale != null) foreach (var t in stale) _layouts.Remove(t);
+    }
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _fonts.Dispose();
+    }
+}
