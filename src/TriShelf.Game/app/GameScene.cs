@@ -29,14 +29,17 @@ public sealed class GameScene
     public TM_Game game { get; }
     public TM_GameTra anchors { get; }
     public CM_Music? music { get; }
+    /// <summary>The ad manager over the desktop advert service (none when the scene was built without adverts).</summary>
+    public GameAdvert? adverts { get; }
     public const string MusicTemplate = "Prefabs/Audio/CM_Music";
 
     /// <summary>
     /// Builds the scene. The save (<see cref="UserData.Attach"/>) must be set and
     /// <c>world.resources.root</c> point at the assets (tables and texts are read from there too). With <paramref name="runStartUp"/> off the loading screen is not opened on the first
-    /// frame (the host starts a level directly).
+    /// frame (the host starts a level directly). With <paramref name="adverts"/> the ad manager runs over
+    /// the desktop advert service, which keeps its consent answer in <paramref name="dataDirectory"/>.
     /// </summary>
-    public GameScene(World world, bool runStartUp = true, bool debug = false)
+    public GameScene(World world, bool runStartUp = true, bool debug = false, DesktopAdSettings? adverts = null, string? dataDirectory = null)
     {
         this.world = world;
         world.RegisterComponentAssembly(typeof(GameScene).Assembly);
@@ -81,6 +84,8 @@ public sealed class GameScene
 
         var musicTemplate = world.resources.LoadTemplate(MusicTemplate);
         if (musicTemplate != null) music = world.Instantiate(musicTemplate, null).GetComponent<CM_Music>();
+
+        if (adverts != null) this.adverts = AdvertsSetup.Install(world, dataDirectory, adverts);
 
         if (debug) AddDebugControl();
     }
