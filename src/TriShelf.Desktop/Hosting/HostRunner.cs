@@ -99,7 +99,7 @@ public static class HostRunner
     }
 
     /// <summary>The game to run. Until the game's own app exists, every run shows the test scene.</summary>
-    static IGameApp CreateApp(LaunchOptions options) => new SmokeSceneApp();
+    static IGameApp CreateApp(LaunchOptions options) => options.testScene ? new SmokeSceneApp() : new GameApp();
 
     static int RunHeadless(IGameApp app, HostContext host, GameLoop loop, LaunchOptions options)
     {
