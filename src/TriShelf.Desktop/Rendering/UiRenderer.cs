@@ -39,7 +39,8 @@ public sealed class UiRenderer : IDisposable
         public bool wrap, bestFit, truncate;
         public float lineSpacing;
         public int lastFrame;
-        public readonly List<TextLayout.Line> lines = new();
+        /// <summary>The lines as drawn (right-to-left ones already shaped into visual order) with their widths.</summary>
+        public readonly List<(string text, float width)> lines = new();
     }
 
     public UiRenderer(Action<string> log)
@@ -181,10 +182,8 @@ public sealed class UiRenderer : IDisposable
         var col = ToRaylib(item.color);
         if (col.A == 0) return;
         string? fontPath = t.font is FontRef f && f.fullPath.Length > 0 ? f.fullPath : null;
-        if (fontPath != null) _fonts.Need(fontPath, t.text);
-        var font = _fonts.Get(fontPath);
         var rect = item.rect;
-        var layout = Layout(t, font, fontPath, rect);
+        var layout = Layout(t, fontPath, rect, out var font);
         float size = layout.size;
         if (size <= 0 || layout.lines.Count == 0) return;
 
@@ -195,13 +194,13 @@ public sealed class UiRenderer : IDisposable
         SetMeasure(font, size);
         for (int li = 0; li < layout.lines.Count; li++)
         {
-            var line = layout.lines[li];
-            float x = rect.xMin + (rect.width - line.width) * t.horizontalAlign;
+            var (line, width) = layout.lines[li];
+            float x = rect.xMin + (rect.width - width) * t.horizontalAlign;
             // centre the glyphs' height in the line box
             float y = top - li * lineH - (lineH - size) * 0.5f;
-            for (int i = line.start; i < line.end;)
+            for (int i = 0; i < line.Length;)
             {
-                int cp = TextLayout.CodePointAt(t.text, i, out int len);
+                int cp = TextLayout.CodePointAt(line, i, out int len);
                 i += len;
                 float a = Advance(cp);
                 if (cp != ' ')
@@ -214,7 +213,7 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    CachedLayout Layout(Text t, Font font, string? fontPath, PRect rect)
+    CachedLayout Layout(Text t, string? fontPath, PRect rect, out Font font)
     {
         if (!_layouts.TryGetValue(t, out var c)) _layouts[t] = c = new CachedLayout();
         c.lastFrame = _frame;
@@ -222,9 +221,22 @@ public sealed class UiRenderer : IDisposable
         if (ReferenceEquals(c.text, t.text) && c.width == rect.width && c.height == rect.height && c.fontSize == t.fontSize
             && c.font == fontPath && c.wrap == wrap && c.bestFit == t.resizeTextForBestFit && c.truncate == truncate
             && c.lineSpacing == t.lineSpacing && c.lines.Count > 0)
+        {
+            font = _fonts.Get(fontPath);
             return c;
+        }
         c.text = t.text; c.width = rect.width; c.height = rect.height; c.fontSize = t.fontSize; c.font = fontPath;
         c.wrap = wrap; c.bestFit = t.resizeTextForBestFit; c.truncate = truncate; c.lineSpacing = t.lineSpacing;
+
+        // right-to-left text: lines are found in reading order, then each is joined and put in visual order
+        bool rtl = TextDirection.FirstStrongIsRightToLeft(t.text);
+        bool shape = TextDirection.HasRightToLeft(t.text);
+        if (fontPath != null)
+        {
+            _fonts.Need(fontPath, t.text);
+            if (shape) _fonts.Need(fontPath, TextShaper.Shape(t.text, rtl));
+        }
+        font = _fonts.Get(fontPath);
 
         float size = t.fontSize;
         if (t.resizeTextForBestFit)
@@ -247,7 +259,16 @@ public sealed class UiRenderer : IDisposable
             if (_lines.Count > fit) _lines.RemoveRange(fit, _lines.Count - fit);
         }
         c.lines.Clear();
-        c.lines.AddRange(_lines);
+        foreach (var l in _lines)
+        {
+            string line = t.text[l.start..l.end];
+            if (shape)
+            {
+                line = TextShaper.Shape(line, rtl);
+                c.lines.Add((line, TextLayout.Measure(line, 0, line.Length, _advance)));
+            }
+            else c.lines.Add((line, l.width));
+        }
         c.size = size;
         return c;
     }

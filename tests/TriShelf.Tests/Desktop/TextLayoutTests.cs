@@ -41,3 +41,18 @@ public class TextLayoutTests
         Assert.Equal("😀😀", "😀😀😀"[lines[0].start..lines[0].end]);
     }
 }
+
+public class TextDirectionTests
+{
+    [Theory]
+    [InlineData("لا يوجد ذهب", true, true)]
+    [InlineData("12 ذهب", true, true)]          // digits are not strong: the first letter decides
+    [InlineData("Gold ذهب", false, true)]
+    [InlineData("金币不足！", false, false)]
+    [InlineData("", false, false)]
+    public void Paragraph_direction_follows_the_first_strong_letter(string text, bool rtl, bool hasRtl)
+    {
+        Assert.Equal(rtl, TriShelf.Desktop.Rendering.TextDirection.FirstStrongIsRightToLeft(text));
+        Assert.Equal(hasRtl, TriShelf.Desktop.Rendering.TextDirection.HasRightToLeft(text));
+    }
+}
