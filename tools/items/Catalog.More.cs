@@ -15,7 +15,7 @@ public static partial class Catalog
             .Skin("Beak", "#FF6D00", Cone(-0.57f, 1.0f, 0, 0.24f, 0.3f, 0.24f, rz: 90));
         yield return Item(27, Toys, "BeachBall")
             .Skin("Ball", "#F44336", Ball(0, 0.7f, 0, 1.4f))
-            .Skin("Stripe", "#FFFFFF", Torus(0, 0.7f, 0, 1.42f / 1.3f, 0.8f, 1.42f / 1.3f, rz: 90))
+            .Skin("Band", "#FFFFFF", Sphere(0, 0.7f, 0, 0.46f, 1.39f, 1.46f))
             .Outline(1);
         yield return Item(28, Toys, "SpinningTop")
             .Skin("Body", "#7E57C2", Cone(0, 0.36f, 0, 1.4f, 0.72f, 1.4f, rz: 180), Cone(0, 0.93f, 0, 1.4f, 0.42f, 1.4f))
@@ -104,9 +104,10 @@ public static partial class Catalog
                 Stick(PrimitiveShape.cone, 0.2f, 0.6f, -0.26f, 2.3f, 0, 0.24f))
             .Skin("Pivot", "#455A64", Ball(0, 1.05f, -0.1f, 0.18f));
         yield return Item(46, Stationery, "PaperClip")
-            .Skin("Wire", "#90A4AE",
-                Torus(0, 1.3f, 0, 0.8f / 1.3f, 0.5f, 2.6f / 1.3f, rx: 90),
-                Torus(0, 1.2f, 0, 0.48f / 1.3f, 0.5f, 1.9f / 1.3f, rx: 90));
+            // One bent wire: an outer loop with cut corners and an inner U.
+            .Skin("Wire", "#90A4AE", Wire(0.12f, (-0.14f, 1.95f), (-0.14f, 0.62f), (0, 0.46f), (0.14f, 0.62f), (0.14f, 1.8f))
+                .Concat(Wire(0.12f, (-0.3f, 0.32f), (0, 0.06f), (0.3f, 0.32f), (0.3f, 2.28f), (0, 2.56f), (-0.3f, 2.28f), (-0.3f, 0.32f)))
+                .ToArray());
         yield return Item(47, Stationery, "Stapler")
             .Skin("Top", "#C62828", Box(0.02f, 0.44f, 0, 1.3f, 0.22f, 0.45f, rz: -4), Cyl(0.55f, 0.3f, 0, 0.26f, 0.5f, 0.26f, rx: 90))
             .Skin("Base", "#424242", Box(0, 0.12f, 0, 1.38f, 0.24f, 0.5f))

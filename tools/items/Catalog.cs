@@ -32,11 +32,14 @@ public static partial class Catalog
             .Skin("Stem", "#6D4C41", Cyl(0, 1.27f, 0, 0.09f, 0.4f, 0.09f, rz: -10))
             .Skin("Leaf", "#43A047", Sphere(0.27f, 1.32f, 0, 0.48f, 0.13f, 0.25f, rz: 25));
         yield return Item(2, Fruit, "Banana")
+            // A shallow crescent: three pieces along an arc of radius 0.65 around (0, 0.85).
             .Skin("Peel", "#FDD835",
-                Stick(PrimitiveShape.capsule, -0.34f, 0.25f, 0.34f, 0.25f, 0, 0.5f),
-                Stick(PrimitiveShape.capsule, -0.28f, 0.3f, -0.52f, 0.86f, 0, 0.42f),
-                Stick(PrimitiveShape.capsule, 0.28f, 0.3f, 0.5f, 0.8f, 0, 0.42f))
-            .Skin("Tip", "#5D4037", Stick(PrimitiveShape.cylinder, 0.5f, 0.9f, 0.58f, 1.12f, 0, 0.12f));
+                Stick(PrimitiveShape.capsule, -0.563f, 0.525f, -0.222f, 0.239f, 0, 0.34f),
+                Stick(PrimitiveShape.capsule, -0.24f, 0.239f, 0.24f, 0.239f, 0, 0.42f),
+                Stick(PrimitiveShape.capsule, 0.222f, 0.239f, 0.563f, 0.525f, 0, 0.34f))
+            .Skin("Tips", "#5D4037",
+                Stick(PrimitiveShape.cylinder, 0.6f, 0.6f, 0.66f, 0.76f, 0, 0.1f),
+                Stick(PrimitiveShape.cylinder, -0.6f, 0.6f, -0.64f, 0.68f, 0, 0.09f));
         yield return Item(3, Fruit, "Pear")
             .Skin("Body", "#C0CA33", Ball(0, 0.58f, 0, 1.16f), Ball(0, 1.32f, 0, 0.74f))
             .Skin("Stem", "#6D4C41", Cyl(0.03f, 1.83f, 0, 0.08f, 0.38f, 0.08f, rz: -12));
@@ -137,7 +140,7 @@ public static partial class Catalog
                 Stick(PrimitiveShape.cylinder, 0.36f, 2.28f, 0.6f, 2.45f, 0, 0.09f))
             .Pose(ry: 20);
         yield return Item(22, Drinks, "Teacup")
-            .Skin("Cup", "#FFFFFF", Cyl(-0.05f, 0.45f, 0, 0.82f, 0.62f, 0.82f), Ring(0.45f, 0.47f, 0, 0.42f, 1.0f))
+            .Skin("Cup", "#FFFFFF", Cyl(-0.08f, 0.48f, 0, 0.95f, 0.72f, 0.95f), Ring(0.52f, 0.52f, 0, 0.42f, 1.0f))
             .Skin("Saucer", "#90CAF9", Cyl(0, 0.06f, 0, 1.46f, 0.12f, 1.3f));
         yield return Item(23, Drinks, "MilkCarton")
             .Skin("Carton", "#FAFAFA",

@@ -92,6 +92,13 @@ public static class Parts
     public static PartDef Capsule(float x, float y, float z, float sx, float sy, float sz, float rx = 0, float ry = 0, float rz = 0) =>
         new(PrimitiveShape.capsule, new(x, y, z), new(sx, sy, sz), new(rx, ry, rz));
 
+    /// <summary>Cylinders along a bent line in the plane z = 0, of thickness t.</summary>
+    public static IEnumerable<PartDef> Wire(float t, params (float x, float y)[] points)
+    {
+        for (int i = 0; i + 1 < points.Length; i++)
+            yield return Stick(PrimitiveShape.cylinder, points[i].x, points[i].y, points[i + 1].x, points[i + 1].y, 0, t);
+    }
+
     /// <summary>Euler angles (the game's Z, X, Y order) of turns made one after another about the x, y
     /// and z axes, e.g. <c>Turn(x: 90, y: 55, z: 20)</c> turns about x first, then y, then z.</summary>
     public static Vector3 Turn(float x = 0, float y = 0, float z = 0)

@@ -23,17 +23,28 @@ public sealed class ClearBurst : Component
 
     protected override void Start()
     {
+        int index = 0;
         foreach (var child in transform.children)
         {
             if (child.gameObject.name == "Flash") { _flash = child; _flashScale = child.localScale; continue; }
             var p = child.localPosition;
             var dir = new Vector3(p.X, p.Y, 0);
             dir = dir.LengthSquared() < 1e-6f ? Vector3.UnitY : Vector3.Normalize(dir);
-            float s = speed * world.random.Range(0.7f, 1.3f);
+            // Spread from the bit's index, not the game's random source: an effect must not change what
+            // the next reshuffle or random level draws.
+            float s = speed * (0.7f + 0.6f * Jitter(index, 1));
             var velocity = dir * s + new Vector3(0, speed * 0.3f, 0);
-            var turn = new Vector3(world.random.Range(-1f, 1f), world.random.Range(-1f, 1f), world.random.Range(-1f, 1f)) * spin;
+            var turn = new Vector3(Jitter(index, 2) * 2 - 1, Jitter(index, 3) * 2 - 1, Jitter(index, 4) * 2 - 1) * spin;
+            index++;
             _bits.Add((child, velocity, child.localScale, turn));
         }
+    }
+
+    /// <summary>A fixed value in [0, 1) for a bit and a channel.</summary>
+    static float Jitter(int index, int channel)
+    {
+        float v = MathF.Sin(index * 12.9898f + channel * 78.233f) * 43758.547f;
+        return v - MathF.Floor(v);
     }
 
     protected override void Update()

@@ -105,6 +105,37 @@ public class ModelTemplateTests
             }
         }
         Assert.True(report.Count == 0, string.Join("\n", report));
+
+        var pictures = Environment.GetEnvironmentVariable("TRISHELF_PREVIEW");
+        if (!string.IsNullOrEmpty(pictures)) WriteCatalogue(Path.Combine(pictures, "catalogue.png"));
+    }
+
+    /// <summary>Every item on shelves, three to a box, three boxes a row, seen from the front.</summary>
+    static void WriteCatalogue(string file)
+    {
+        using var world = NewWorld();
+        world.screen.width = 1080;
+        world.screen.height = 2160;
+        var paths = ItemPaths();
+        int boxes = (paths.Count + 2) / 3, rows = (boxes + 2) / 3;
+        for (int i = 0; i < boxes; i++)
+        {
+            var box = Build(world, BoxPath);
+            box.transform.position = new Vector3((i % 3 - 1) * 6f, (rows / 2f - i / 3 - 0.5f) * 4.6f, 0);
+            var slots = (Transform[])Field(ComponentNamed(box, "TM_Box")!, "boxModelTras")!;
+            for (int s = 0; s < 3 && 3 * i + s < paths.Count; s++)
+            {
+                var item = Build(world, paths[3 * i + s]);
+                item.transform.SetParent(box.transform.GetChild(0), false);
+                Seat(item, slots[new[] { 0, 2, 1 }[s]].localPosition);
+            }
+        }
+        var cam = new GameObject(world, "Camera").AddComponent<Camera>();
+        cam.fieldOfView = 63;
+        cam.backgroundColor = new Color(0.93f, 0.89f, 0.82f);
+        float tan = MathF.Tan(31.5f * MathF.PI / 180);
+        cam.transform.position = new Vector3(0, 0, -MathF.Max(rows * 4.6f / 2 / tan, 9.2f / (tan * 0.5f)) - 1);
+        BoardPicture.Write(file, world, cam);
     }
 
     /// <summary>The free room of the box: between the side pieces, above the bottom plank, below the

@@ -44,6 +44,9 @@ public class ShippedPlayTests
             Assert.Equal(b.curLayer == 0 ? BoxState.Normal : BoxState.Locked, b.boxState);
         }
 
+        var pictures = Environment.GetEnvironmentVariable("TRISHELF_PREVIEW");
+        if (!string.IsNullOrEmpty(pictures)) BoardPicture.Write(Path.Combine(pictures, $"level{level}.png"), world, scene.camera);
+
         var bot = new PlayerBot(world);
         float t = 0;
         while (scene.gameManager.gameState != GameState.Result && t < 400)

@@ -1,4 +1,3 @@
-using System.IO.Compression;
 using System.Numerics;
 using System.Text.Json;
 using Xunit.Abstractions;
@@ -124,50 +123,21 @@ public class SilhouetteTests
         return either == 0 ? 0 : (float)both / either;
     }
 
-    /// <summary>All masks side by side in rows of eight, as a grey PNG, to look at while designing items.</summary>
+    /// <summary>All masks side by side in rows of eight, as a PNG, to look at while designing items.</summary>
     static void WriteSheet(string file, List<bool[]> masks)
     {
         const int perRow = 8;
         int rows = (masks.Count + perRow - 1) / perRow, w = perRow * Size, h = rows * Size;
-        var raw = new byte[h * (w + 1)];
+        var rgb = new byte[3 * w * h];
+        Array.Fill(rgb, (byte)255);
         for (int i = 0; i < masks.Count; i++)
             for (int y = 0; y < Size; y++)
                 for (int x = 0; x < Size; x++)
                 {
                     int py = (i / perRow) * Size + (Size - 1 - y), px = (i % perRow) * Size + x;
-                    bool edge = x == 0 || y == 0;
-                    raw[py * (w + 1) + 1 + px] = masks[i][y * Size + x] ? (byte)0 : edge ? (byte)160 : (byte)255;
+                    byte v = masks[i][y * Size + x] ? (byte)0 : x == 0 || y == 0 ? (byte)160 : (byte)255;
+                    rgb[3 * (py * w + px)] = rgb[3 * (py * w + px) + 1] = rgb[3 * (py * w + px) + 2] = v;
                 }
-        using var png = new MemoryStream();
-        png.Write(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A });
-        void Chunk(string type, byte[] data)
-        {
-            var t = System.Text.Encoding.ASCII.GetBytes(type);
-            png.Write(BigEndian(data.Length));
-            png.Write(t);
-            png.Write(data);
-            png.Write(BigEndian((int)Crc(t.Concat(data).ToArray())));
-        }
-        Chunk("IHDR", BigEndian(w).Concat(BigEndian(h)).Concat(new byte[] { 8, 0, 0, 0, 0 }).ToArray());
-        using (var z = new MemoryStream())
-        {
-            using (var zs = new ZLibStream(z, CompressionLevel.Optimal, true)) zs.Write(raw);
-            Chunk("IDAT", z.ToArray());
-        }
-        Chunk("IEND", Array.Empty<byte>());
-        File.WriteAllBytes(file, png.ToArray());
-    }
-
-    static byte[] BigEndian(int v) => new[] { (byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v };
-
-    static uint Crc(byte[] data)
-    {
-        uint c = 0xFFFFFFFF;
-        foreach (var b in data)
-        {
-            c ^= b;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
-        }
-        return ~c;
+        PngWriter.Write(file, w, h, rgb);
     }
 }
