@@ -30,6 +30,8 @@ public static class AdvertsSetup
     public static object Report(GameAdvert ads, DesktopAdvertProvider service) => new
     {
         consent = service.consentStatus.ToString(),
+        consentForRun = service.settings.consent?.ToString(),
+        adsAllowed = service.CanRequestAds(),
         consentDialog = service.consentDialog != null,
         started = ads.isStarted,
         rewarded = new { state = ads.rewardedState.ToString(), failures = ads.rewardedLoodNum, retryAt = ads.rewardedRetryAt },
