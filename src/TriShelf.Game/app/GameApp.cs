@@ -16,6 +16,8 @@ public sealed class GameApp : IGameApp
         world.Reseed(host.seed);
         if (host.language != null) world.device.languageTag = host.language;
         GameData.Start(host.store, host.dataDirectory, random: world.random);
+        // the analytics front end starts the attribution layer and sends the first-game event
+        world.CreateObject("StatisticData").AddComponent<StatisticData>();
         scene = new GameScene(world, runStartUp: true, debug: host.debug);
         if (scene.hub.IsLoadedDone()) AdvertsSetup.Install(world, host.dataDirectory, host.adverts);
         host.dump.Register("game", Report);
