@@ -139,16 +139,21 @@ public sealed class UIManager : Component
     {
         Instance?.world.Log("ShowWin");
         var id = WinDialog(UserData.GetRecentLevel(), UserData.IsRate());
-        // a build without the rate dialog's template must still show the win screen
+        // a build without the rate dialog's or the rank screen's template must still show the win screen
         if (OpenUI(id, UIID.UI_None, null) == null && id != UIID.UI_Win) OpenUI(UIID.UI_Win, UIID.UI_None, null);
     }
 
+    /// <summary>
+    /// The rate dialog when it is due, else the rank screen when the rank is switched on
+    /// (<c>isOpen_Rank</c> not 1; closing it opens the win screen), else the win screen.
+    /// </summary>
     public static UIID WinDialog(int nextLevel, bool rated)
     {
-        if (rated || StaticData.isOpenRate != 1) return UIID.UI_Win;
+        var after = StaticData.isOpen_Rank != 1 ? UIID.UI_Rank : UIID.UI_Win;
+        if (rated || StaticData.isOpenRate != 1) return after;
         int first = StaticData.firstRateLevel, interval = StaticData.rateLevelInterval;
         bool due = nextLevel == first + 1 || (interval != 0 && (nextLevel - first - 1) % interval == 0);
-        return due ? UIID.UI_Rate : UIID.UI_Win;
+        return due ? UIID.UI_Rate : after;
     }
 
     public static void ShowFail() { }

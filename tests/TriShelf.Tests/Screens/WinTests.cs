@@ -174,6 +174,21 @@ public class WinTests
         Assert.Equal(UIID.UI_Win, UIManager.WinDialog(nextLevel, rated: true));
     }
 
+    [Theory]
+    [InlineData(4, false, UIID.UI_Rank)]
+    [InlineData(3, false, UIID.UI_Rate)]  // a due rate dialog comes first; it leads to the win screen
+    [InlineData(3, true, UIID.UI_Rank)]
+    public void With_the_rank_switched_on_it_comes_before_the_win_screen(int nextLevel, bool rated, UIID expected)
+    {
+        int rank = StaticData.isOpen_Rank;
+        try
+        {
+            StaticData.isOpen_Rank = 0;
+            Assert.Equal(expected, UIManager.WinDialog(nextLevel, rated));
+        }
+        finally { StaticData.isOpen_Rank = rank; }
+    }
+
     [Fact]
     public void After_a_win_one_of_the_two_dialogs_always_opens()
     {
