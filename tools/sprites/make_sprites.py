@@ -150,6 +150,16 @@ def icon_hand():
     return img
 
 
+def icon_hand_press():
+    """The pointing hand pressing: pushed down a little, with a tap ring around the fingertip."""
+    img, d = canvas()
+    for r, a in ((46, 120), (30, 200)):
+        ellipse(d, (86 - r, 30 - r, 86 + r, 30 + r), None, outline=(255, 200, 61, a), width=7)
+    hand = icon_hand()
+    img.alpha_composite(hand.resize((s(236), s(236)), Image.LANCZOS), (s(14), s(20)))
+    return img
+
+
 def icon_hint():
     img, d = canvas()
     ellipse(d, (52, 16, 204, 168), (255, 228, 92, 255))
@@ -423,7 +433,7 @@ def main():
     os.makedirs(out, exist_ok=True)
     icons = {
         "Gold": icon_gold, "Power": icon_power, "Star": icon_star, "Star_Empty": lambda: icon_star(empty=True),
-        "Lock": icon_lock, "Hand": icon_hand, "Prop_Hint": icon_hint, "Prop_Refresh": icon_refresh,
+        "Lock": icon_lock, "Hand": icon_hand, "Hand_Press": icon_hand_press, "Prop_Hint": icon_hint, "Prop_Refresh": icon_refresh,
         "Prop_AddLevelTime": icon_time, "Prop_NoADs": icon_ticket,
         "Chest_Level": lambda: chest(BROWN, BROWN_DARK), "Chest_Star": lambda: chest(PURPLE, (92, 52, 160, 255), star=True),
         "Chest_Open": lambda: chest(BROWN, BROWN_DARK, open_=True),

@@ -139,10 +139,7 @@ def relive_screen():
     return {"name": "UI_Relive", "ui": True, "active": False, "rect": STRETCH, "components": [relive],
             "children": [backdrop, dialog]}
 
-def fly(name, color, caption):
-    return {"name": name, "ui": True, "rect": rect((0.5, 0.5), size=(80, 80)),
-            "components": [image(color, raycastTarget=False)],
-            "children": [label("Text", caption, 56, "#FFFFFFFF")]}
+# the reward flies under Fly/ are written by small_screens.py
 
 def hint_marker():
     # a downward arrow floating over the model
@@ -161,13 +158,6 @@ def write(path, obj):
 def main():
     write(os.path.join(UI, "UI_Play.json"), play_screen())
     write(os.path.join(UI, "UI_Relive.json"), relive_screen())
-    write(os.path.join(UI, "Fly", "AddStar.json"), fly("AddStar", "#F2A23AFF", "*"))
-    write(os.path.join(UI, "Fly", "AddGold.json"), fly("AddGold", "#E0B000FF", "$"))
-    write(os.path.join(UI, "Fly", "AddPower.json"), fly("AddPower", "#E53935FF", "!"))
-    write(os.path.join(UI, "Fly", "AddHint.json"), fly("AddHint", "#42A5F5FF", "?"))
-    write(os.path.join(UI, "Fly", "AddRefresh.json"), fly("AddRefresh", "#66BB6AFF", "~"))
-    write(os.path.join(UI, "Fly", "AddLevelTime.json"), fly("AddLevelTime", "#AB47BCFF", "+"))
-    write(os.path.join(UI, "Fly", "SubPower.json"), fly("SubPower", "#E53935FF", "-"))
     write(os.path.join(ROOT, "assets", "Prefabs", "Effects", "HintMarker.json"), hint_marker())
 
 if __name__ == "__main__":

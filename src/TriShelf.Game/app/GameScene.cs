@@ -12,6 +12,12 @@ public sealed class GameScene
 {
     public const string BoxTemplate = "Prefabs/Models/Box";
     public const string StarFlyTemplate = "Prefabs/UI/Fly/AddStar";
+    public const string ChestStarFlyTemplate = "Prefabs/UI/Fly/AddStar_2";
+    /// <summary>The item pictures by item code: gold, power, Hint, Refresh, AddLevelTime, advert-skip ticket.</summary>
+    public static readonly string[] ItemSprites =
+    {
+        "Sprites/UI/Gold", "Sprites/UI/Power", "Sprites/UI/Prop_Hint", "Sprites/UI/Prop_Refresh", "Sprites/UI/Prop_AddLevelTime", "Sprites/UI/Prop_NoADs",
+    };
     public const string HintMarkerTemplate = "Prefabs/Effects/HintMarker";
     public static readonly string[] AwardFlyTemplates =
     {
@@ -65,7 +71,8 @@ public sealed class GameScene
         var res = world.resources;
         game.m_Box_Prefab = res.LoadTemplate(BoxTemplate);
         game.m_AddStarAnim_Prefab_1 = res.LoadTemplate(StarFlyTemplate);
-        game.m_AddStarAnim_Prefab_2 = game.m_AddStarAnim_Prefab_1;
+        game.m_AddStarAnim_Prefab_2 = res.LoadTemplate(ChestStarFlyTemplate);
+        game.m_Prop_Sprites = ItemSprites.Select(p => res.LoadSprite(p)).ToArray();
         game.m_CanvasScene_Prefab = res.LoadTemplate(HintMarkerTemplate);
         game.m_AddPropAnim_Prefabs = AwardFlyTemplates.Select(p => res.LoadTemplate(p)).ToArray();
         game.m_SubPowerAnim_Prefab = res.LoadTemplate(PowerFlyTemplate);

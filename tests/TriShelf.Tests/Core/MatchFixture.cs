@@ -45,6 +45,7 @@ public sealed class MatchFixture : IDisposable
         foreach (var kv in allMaps) Write($"Config/Map/{kv.Key}.json", kv.Value);
         CopyTree(Path.Combine(assets, "Prefabs", "UI"), Path.Combine(root, "Prefabs", "UI"));
         CopyTree(Path.Combine(assets, "Prefabs", "Effects"), Path.Combine(root, "Prefabs", "Effects"));
+        CopyTree(Path.Combine(assets, "Sprites", "UI"), Path.Combine(root, "Sprites", "UI"));
         foreach (var lang in Directory.GetFiles(Path.Combine(assets, "Language")))
             Write("Language/" + Path.GetFileName(lang), File.ReadAllText(lang));
         Write(GameScene.BoxTemplate + ".json", BoxJson);

@@ -1,0 +1,24 @@
+using TriShelf.Platform;
+
+namespace TriShelf.Game;
+
+/// <summary>The how-to-play panel: the game waits while it is up.</summary>
+public sealed class UI_NoviceGuide : UIParent
+{
+    public GameObject? m_Close_Btn_Obj;
+
+    protected override void Awake() => ScreenKit.Bind(m_Close_Btn_Obj, OnClick_Close_Btn);
+
+    public override void OpenPanel() => base.OpenPanel();
+
+    public override void ClosePanel(bool isAnim) => base.ClosePanel(isAnim);
+
+    /// <summary>Pauses the game; the type is not used.</summary>
+    public void Init(int _type) => ScreenKit.SetState(GameState.Pause);
+
+    public void OnClick_Close_Btn()
+    {
+        UIManager.CloseUI(gameObject, false);
+        ScreenKit.SetState(GameState.Playing);
+    }
+}

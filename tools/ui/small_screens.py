@@ -1,0 +1,223 @@
+"""Writes the templates of the prop purchase, chest, settings and guide pop-ups and of the reward
+flies into assets/Prefabs/UI/ (the flies under Fly/).
+
+Run from the repository root:  python3 tools/ui/small_screens.py
+"""
+import os
+import sys
+
+sys.path.insert(0, os.path.dirname(__file__))
+from uikit import *  # noqa: E402,F401,F403
+
+OUT = os.path.join(os.path.dirname(__file__), "..", "..", "assets", "Prefabs", "UI")
+MUTED = "#2B2D42AA"
+CARD = "#FFC83D33"
+
+
+def key_label(key, r, size=48, color=LIGHT, align="MiddleCenter"):
+    return label(key, r, "", size, color, align, key=True)
+
+
+def popup(name, cls, fields, title_key, size, content, top_id=None):
+    w, h = size
+    dialog = panel("UI", rect((0.5, 0.5), size=(w, h)), PANEL, extra=[dialog_anim()],
+                   children=[header(title_key, w)] + content)
+    f = {"m_Panel_Obj": "Panel", "m_UI_Obj": "UI"}
+    f.update(fields)
+    return screen(name, cls, f, [backdrop("Panel"), dialog], top=top_id)
+
+
+def close_btn():
+    return icon_button("Close_Btn", "Close", rect((1, 1), size=(120, 120), pos=(20, 20), pivot=(1, 1)))
+
+
+def badge(name, r):
+    """A small gold disc with a dark number: adverts left, tickets held."""
+    return node(name + "_Badge", r, [image("Circle", GOLD)], [label(name, stretch(8), "", 38, DARK, fit=False)])
+
+
+def gold_offer(name, icon_sprite, amount, count, caption_key, y, active=True):
+    """A wide blue button: what it costs (advert or ticket) on the left, the gold it gives, its caption."""
+    return button(name, rect((0.5, 0), size=(720, 150), pos=(0, y)), SECONDARY, active=active, children=[
+        icon("Icon", icon_sprite, rect((0, 0.5), size=(96, 96), pos=(72, 0))),
+        node("Reward", rect((0, 0.5), size=(230, 100), pos=(250, 0)), [image("Button", "#00000033")], [
+            icon("Gold", "Gold", rect((0, 0.5), size=(70, 70), pos=(48, 0))),
+            label(amount, rect((0, 0.5), size=(140, 90), pos=(150, 0)), "", 50, LIGHT, fit=False),
+        ]),
+        key_label(caption_key, rect((1, 0.5), size=(300, 110), pos=(-180, 0)), 44),
+        badge(count, rect((1, 1), size=(80, 80), pos=(-6, -6))),
+    ])
+
+
+# ---------------------------------------------------------------- prop purchase
+def buy_prop():
+    content = [
+        close_btn(),
+        node("Prop", rect((0.5, 1), size=(300, 300), pos=(0, -330)), [image("Circle", CARD)], [
+            icon("Glow", "Glow", stretch(-60), "#FFC83D66"),
+            icon("Prop_Img", "Prop_Hint", stretch(40)),
+            node("Amount", rect((1, 0), size=(150, 100), pos=(10, 10)), [image("Button", HEADER)], [
+                label("AddPropNum", stretch(6), "", 56, LIGHT, fit=False)]),
+        ]),
+        button("Buy_Btn", rect((0.5, 0.5), size=(520, 160), pos=(0, -40)), PRIMARY, children=[
+            key_label("txt_buy", rect((0, 0.5), size=(220, 110), pos=(130, 0)), 56),
+            node("Price", rect((1, 0.5), size=(250, 110), pos=(-145, 0)), [image("Button", "#00000033")], [
+                icon("Gold", "Gold", rect((0, 0.5), size=(80, 80), pos=(55, 0))),
+                label("BuyPrice", rect((0, 0.5), size=(150, 90), pos=(165, 0)), "", 54, LIGHT, fit=False),
+            ]),
+        ]),
+        node("Divider", rect((0.5, 0), size=(720, 60), pos=(0, 290)), children=[
+            node("Line_L", rect((0, 0.5), size=(200, 6), pos=(100, 0)), [image(None, "#2B2D4222")]),
+            key_label("txt_free_gold", rect((0.5, 0.5), size=(320, 60)), 40, MUTED),
+            node("Line_R", rect((1, 0.5), size=(200, 6), pos=(-100, 0)), [image(None, "#2B2D4222")]),
+        ]),
+        gold_offer("AddGold_Btn", "Advert", "AddGoldNum", "LookADNum", "txt_watch_ad", 110, active=False),
+        gold_offer("AddGold_PropNoADs_Btn", "Prop_NoADs", "AddGoldNum_PropNoADs", "PropNoADsNum", "txt_use_ticket",
+                   110, active=False),
+    ]
+    return popup("UI_BuyProp", "UI_BuyProp", {
+        "m_Prop_Img": "UI/Prop/Prop_Img",
+        "m_AddPropNum_Text": "UI/Prop/Amount/AddPropNum",
+        "m_Buy_Btn_Obj": "UI/Buy_Btn",
+        "m_BuyPrice_Text": "UI/Buy_Btn/Price/BuyPrice",
+        "m_Close_Btn_Obj": "UI/Close_Btn",
+        "m_AddGold_Btn_Obj": "UI/AddGold_Btn",
+        "m_AddGoldNum_Text": "UI/AddGold_Btn/Reward/AddGoldNum",
+        "m_LookADNum_Text": "UI/AddGold_Btn/LookADNum_Badge/LookADNum",
+        "m_AddGold_PropNoADs_Btn_Obj": "UI/AddGold_PropNoADs_Btn",
+        "m_AddGoldNum_PropNoADs_Text": "UI/AddGold_PropNoADs_Btn/Reward/AddGoldNum_PropNoADs",
+        "m_PropNoADsNum_Text": "UI/AddGold_PropNoADs_Btn/PropNoADsNum_Badge/PropNoADsNum",
+        "buyType": 2, "buyNum": 2, "buyPrice": 80,
+    }, "txt_buyprop_title", (900, 1120), content, top_id="UI_Top")
+
+
+# ---------------------------------------------------------------- chest
+def chest_picture(name, sprite, active=True):
+    return node(name, rect((0.5, 0.5), size=(760, 560), pos=(0, 60)), children=[
+        icon("Glow", "Glow", rect((0.5, 0.5), size=(620, 620), pos=(0, 20)), "#FFC83D77"),
+        icon("Chest", sprite, rect((0.5, 0.5), size=(400, 400), pos=(0, 40)),
+             children=None),
+        key_label("txt_chest_info", rect((0.5, 0), size=(760, 90), pos=(0, 20)), 42, DARK),
+    ], active=active)
+
+
+def reward_item(name, sprite, x):
+    # child 0 the picture, child 1 the amount (the chest draw relies on this order)
+    return node(name, rect((0.5, 0.5), size=(280, 320), pos=(x, -10)), [image("Panel", CARD, sliced=True)], [
+        icon("Icon", sprite, rect((0.5, 1), size=(180, 180), pos=(0, -30), pivot=(0.5, 1))),
+        label("Amount", rect((0.5, 0), size=(260, 90), pos=(0, 60)), "", 62, DARK, fit=False),
+    ])
+
+
+def open_chest():
+    content = [
+        chest_picture("Chest_1", "Chest_Level"),
+        chest_picture("Chest_2", "Chest_Star", active=False),
+        node("Item_List", rect((0.5, 0.5), size=(760, 560), pos=(0, 60)), children=[
+            reward_item("Gold_Item", "Gold", -165),
+            reward_item("Prop_Item", "Prop_Hint", 165),
+            key_label("txt_chest_reward", rect((0.5, 1), size=(700, 80), pos=(0, -20), pivot=(0.5, 1)), 48, DARK),
+            icon("Open_Chest", "Chest_Open", rect((0.5, 0), size=(130, 130), pos=(0, 10))),
+        ], active=False),
+        button("Open_Btn", rect((0.5, 0), size=(500, 150), pos=(0, 130)), PRIMARY, children=[
+            key_label("txt_open", stretch(16), 60)],
+            extra=[{"type": "Scale_Anim", "startScale": 1, "endScale": 1.06, "scaleSpeed": 0.3}]),
+        button("Claim_Btn", rect((0.5, 0), size=(500, 150), pos=(0, 130)), PRIMARY, children=[
+            key_label("txt_claim", stretch(16), 60)], active=False),
+    ]
+    return popup("UI_OpenChest", "UI_OpenChest", {
+        "m_Chest_Obj_1": "UI/Chest_1",
+        "m_Chest_Obj_2": "UI/Chest_2",
+        "m_Item_List_Obj": "UI/Item_List",
+        "m_Open_Btn_Obj": "UI/Open_Btn",
+        "m_Claim_Btn_Obj": "UI/Claim_Btn",
+    }, "txt_chest_title", (900, 1020), content, top_id="UI_Top")
+
+
+# ---------------------------------------------------------------- settings
+def switch_row(name, y, icon_sprite, key, button_name):
+    # the switch picture is child 0 of the button
+    return node(name, rect((0.5, 1), size=(720, 150), pos=(0, y)), [image("Panel", "#2B2D420F", sliced=True)], [
+        icon("Icon", icon_sprite, rect((0, 0.5), size=(100, 100), pos=(80, 0))),
+        key_label(key, rect((0, 0.5), size=(340, 100), pos=(330, 0)), 50, DARK, "MiddleLeft"),
+        node(button_name, rect((1, 0.5), size=(200, 100), pos=(-130, 0)),
+             [image(None, "#00000001", raycast=True),
+              {"type": "Button", "pressedScale": 0.94, "highlightedScale": 1.03}],
+             [icon("Switch", "Toggle_On", stretch())]),
+    ])
+
+
+def setting():
+    content = [
+        close_btn(),
+        switch_row("Sound", -200, "Sound", "txt_setting_sound", "Sound_Btn"),
+        switch_row("Shake", -380, "Vibrate", "txt_setting_vibration", "Shake_Btn"),
+        button("Privacy_Btn", rect((0.5, 0), size=(560, 140), pos=(0, 90)), SECONDARY, children=[
+            icon("Icon", "Privacy", rect((0, 0.5), size=(90, 90), pos=(80, 0))),
+            key_label("txt_setting_privacy", rect((0, 0), (1, 1), (-170, 0), (60, 0)), 50),
+        ]),
+    ]
+    return popup("UI_Setting", "UI_Setting", {
+        "m_Close_Btn_Obj": "UI/Close_Btn",
+        "m_Sound_Btn_Obj": "UI/Sound/Sound_Btn",
+        "m_Sound_Sprites": [SPR + "Toggle_Off", SPR + "Toggle_On"],
+        "m_Shake_Btn_Obj": "UI/Shake/Shake_Btn",
+        "m_Shake_Sprites": [SPR + "Toggle_Off", SPR + "Toggle_On"],
+        "m_Privacy_Btn_Obj": "UI/Privacy_Btn",
+    }, "txt_setting_title", (860, 820), content)
+
+
+# ---------------------------------------------------------------- novice guide
+def novice_guide():
+    shelf = node("Shelf", rect((0.5, 1), size=(640, 260), pos=(0, -330)), children=[
+        node("Board", rect((0.5, 0), size=(600, 40), pos=(0, 40)), [image("Button", HEADER)]),
+        icon("Item_1", "Circle", rect((0.5, 0), size=(130, 130), pos=(-170, 130)), DANGER),
+        icon("Item_2", "Circle", rect((0.5, 0), size=(130, 130), pos=(0, 130)), DANGER),
+        icon("Item_3", "Circle", rect((0.5, 0), size=(130, 130), pos=(170, 130)), DANGER),
+        icon("Tap", "Hand_Press", rect((0.5, 0), size=(150, 150), pos=(60, 20))),
+    ])
+    dialog = panel("UI", rect((0.5, 0.5), size=(900, 1000)), PANEL, extra=[
+        {"type": "EasyAnimation_Enlarge", "easetype": "OutBack", "animationTime": 0.35}], children=[
+        header("txt_guide_title", 900),
+        shelf,
+        key_label("txt_guide_info", rect((0.5, 0.5), size=(800, 260), pos=(0, -90)), 44, DARK),
+        button("Close_Btn", rect((0.5, 0), size=(460, 150), pos=(0, 110)), PRIMARY, children=[
+            key_label("txt_ok", stretch(16), 60)]),
+    ])
+    hand = node("Hand", rect((0, 0), size=(150, 150), pivot=(0.3, 0.9)), children=[
+        icon("Picture", "Hand", stretch())], active=False)
+    kids = [node("Panel", stretch(), [image(None, "#000000AA", raycast=True)]), dialog, hand]
+    return screen("UI_NoviceGuide", "UI_NoviceGuide", {"m_Close_Btn_Obj": "UI/Close_Btn"}, kids, extra=[
+        {"type": "UI_Hand", "m_Hand_Obj": "Hand", "m_Hand_Sprites": [SPR + "Hand", SPR + "Hand_Press"],
+         "isOpenHand": True}])
+
+
+# ---------------------------------------------------------------- reward flies
+def fly(name, sprite, anim, size=96):
+    return {"name": name, "ui": True, "rect": rect((0.5, 0.5), size=(size, size)),
+            "components": [image(sprite, LIGHT, preserve=True), anim]}
+
+
+def item_fly(name, sprite):
+    return fly(name, sprite, {"type": "AddItem_Anim"})
+
+
+FLIES = [
+    item_fly("AddGold", "Gold"),
+    item_fly("AddPower", "Power"),
+    item_fly("AddHint", "Prop_Hint"),
+    item_fly("AddRefresh", "Prop_Refresh"),
+    item_fly("AddLevelTime", "Prop_AddLevelTime"),
+    item_fly("SubPower", "Power"),
+    fly("AddStar", "Star", {"type": "AddStar_Anim"}, 80),
+    fly("AddStar_2", "Star", {"type": "AddStar_Anim_2"}, 80),
+]
+
+ALL = [buy_prop, open_chest, setting, novice_guide]
+
+if __name__ == "__main__":
+    os.makedirs(os.path.join(OUT, "Fly"), exist_ok=True)
+    for make in ALL:
+        print(write(make(), OUT))
+    for f in FLIES:
+        print(write(f, os.path.join(OUT, "Fly")))
