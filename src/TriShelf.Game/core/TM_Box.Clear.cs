@@ -44,8 +44,9 @@ public sealed partial class TM_Box
         var play = UI_Play.instance;
         var cam = world.mainCamera;
         if (game?.m_AddStarAnim_Prefab_1 == null || play == null) return;
-        var start = cam != null ? cam.WorldToScreenPoint(transform.position) : Vector3.Zero;
-        start.Z = 0;
+        var px = cam != null ? cam.WorldToScreenPoint(transform.position) : Vector3.Zero;
+        // screen pictures are placed in canvas units, not pixels
+        var start = new Vector3(world.ui.ScreenToCanvas(new Vector2(px.X, px.Y)), 0);
         var end = play.m_Gold_Obj != null ? play.m_Gold_Obj.transform.position : play.transform.position;
         for (int i = 0; i < StaticData.play_ModelStar; i++)
         {

@@ -45,11 +45,13 @@ public sealed partial class TM_Game
         }
         var template = type < m_AddPropAnim_Prefabs.Length ? m_AddPropAnim_Prefabs[type] : null;
         var end = target != null ? target.transform.position : startPos;
+        // the flies are pictures: they live on the screen canvas, above the screens shown now
+        var layer = UIManager.Instance?.transform ?? transform;
         for (int i = 0; i < flies && template != null; i++)
         {
-            var fly = world.Instantiate(template, transform);
+            var fly = world.Instantiate(template, layer);
             var anim = fly.GetComponent<AddItem_Anim>() ?? fly.AddComponent<AddItem_Anim>();
-            anim.OnAnimInit(startPos, end, transform, -1, 0, null);
+            anim.OnAnimInit(startPos, end, layer, -1, 0, null);
         }
         yield return new WaitForSeconds(0.7f);
         switch (type)
