@@ -126,16 +126,16 @@ public class PropTests
         using var f = AtLevel(2);
         int gold = UserData.GetGold();
         f.game.OnAddAwardAnim(0, 30, Vector3.Zero);
-        Assert.Equal(3, f.game.gameObject.GetComponentsInChildren<AddItem_Anim>().Count);
+        Assert.Equal(3, UIManager.Instance!.gameObject.GetComponentsInChildren<AddItem_Anim>().Count);
         f.Run(0.68f);
         Assert.Equal(gold, UserData.GetGold());
         f.Run(0.04f);
         Assert.Equal(gold + 30, UserData.GetGold());
 
-        int flying = f.game.gameObject.GetComponentsInChildren<AddItem_Anim>().Count;
+        int flying = UIManager.Instance!.gameObject.GetComponentsInChildren<AddItem_Anim>().Count;
         f.game.OnAddAwardAnim(2, 0, Vector3.Zero);
         f.game.OnAddAwardAnim(3, 2, Vector3.Zero);
-        Assert.Equal(flying + 2, f.game.gameObject.GetComponentsInChildren<AddItem_Anim>().Count);
+        Assert.Equal(flying + 2, UIManager.Instance!.gameObject.GetComponentsInChildren<AddItem_Anim>().Count);
         f.Run(0.75f);
         Assert.Equal(4, UserData.GetPropNum(PropType.Hint));
         Assert.Equal(6, UserData.GetPropNum(PropType.Refresh));
