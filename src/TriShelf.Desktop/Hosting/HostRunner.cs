@@ -122,7 +122,7 @@ public static class HostRunner
             return FailureExitCode;
         }
         unsafe { Game.UI_Config.screenSaver = XdgScreenSaver.ForWindow((ulong)Raylib_cs.Raylib.GetWindowHandle(), log); }
-        using var renderer = new SceneRenderer(log);
+        using var renderer = new SceneRenderer(log, new FontFallback(app.world, () => GameLanguage.Current(options.lang), log));
         using var audio = window.audioReady ? new RaylibAudio(log) : null;
         app.world.audio.backend = audio;
         host.dump.Register("window", () => new

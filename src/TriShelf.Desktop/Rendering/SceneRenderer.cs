@@ -35,11 +35,11 @@ public sealed class SceneRenderer : IDisposable
     public int drawCalls { get; private set; }
     public MeshCache meshes => _meshes;
 
-    public SceneRenderer(Action<string> log)
+    public SceneRenderer(Action<string> log, FontFallback? fonts = null)
     {
         _log = log;
         _visit = Visit;
-        _ui = new UiRenderer(log);
+        _ui = new UiRenderer(log, fonts);
     }
 
     public static RlColor ToRaylib(PColor c) =>
@@ -52,7 +52,17 @@ public sealed class SceneRenderer : IDisposable
         drawCalls = 0;
         var cam = world.mainCamera;
         bool camOn = cam != null && cam.isActiveAndEnabled;
-        Raylib.DrawRectangle(content.x, content.y, content.width, content.height, camOn ? ToRaylib(cam!.backgroundColor) : RlColor.Black);
+        // a clear (cheap even in software) instead of a filled quad; scissored to the content between bars
+        var background = camOn ? ToRaylib(cam!.backgroundColor) : RlColor.Black;
+        Rlgl.DrawRenderBatchActive();
+        if (content.isLetterboxed)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(content.x, content.windowHeight - content.y - content.height, content.width, content.height);
+            Raylib.ClearBackground(background);
+            Rlgl.DisableScissorTest();
+        }
+        else Raylib.ClearBackground(background);
         if (camOn) Draw3D(world, cam!, content);
         _ui.Draw(world, content);
         if (_frame % 60 == 0) _meshes.Sweep(_frame);

@@ -24,6 +24,8 @@ public sealed class UiRenderer : IDisposable
     readonly List<TextLayout.Line> _lines = new();
     readonly Dictionary<Text, CachedLayout> _layouts = new(ReferenceEqualityComparer.Instance);
     readonly Func<int, float> _advance;
+    readonly FontFallback? _fallback;
+    readonly Dictionary<Text, (string? text, string? lang, string? path)> _fallbacks = new(ReferenceEqualityComparer.Instance);
     Font _measureFont;
     float _measureSize, _measureSpacing;
     Viewport _vp;
@@ -43,8 +45,9 @@ public sealed class UiRenderer : IDisposable
         public readonly List<(string text, float width)> lines = new();
     }
 
-    public UiRenderer(Action<string> log)
+    public UiRenderer(Action<string> log, FontFallback? fallback = null)
     {
+        _fallback = fallback;
         _textures = new TextureCache(log);
         _fonts = new FontCache(log);
         _advance = Advance;
@@ -54,6 +57,7 @@ public sealed class UiRenderer : IDisposable
     {
         _frame++;
         _vp = vp;
+        _fallback?.BeginFrame();
         world.ui.BuildDrawList(_items);
         if (_items.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
@@ -181,7 +185,7 @@ public sealed class UiRenderer : IDisposable
         if (t.text.Length == 0) return;
         var col = ToRaylib(item.color);
         if (col.A == 0) return;
-        string? fontPath = t.font is FontRef f && f.fullPath.Length > 0 ? f.fullPath : null;
+        string? fontPath = t.font is FontRef f && f.fullPath.Length > 0 ? f.fullPath : Fallback(t);
         var rect = item.rect;
         var layout = Layout(t, fontPath, rect, out var font);
         float size = layout.size;
@@ -211,6 +215,18 @@ public sealed class UiRenderer : IDisposable
                 x += a;
             }
         }
+    }
+
+    /// <summary>The fallback font of a text without one, looked up again only when its text or the language changes.</summary>
+    string? Fallback(Text t)
+    {
+        if (_fallback == null) return null;
+        if (!_fallbacks.TryGetValue(t, out var f)) f = default;
+        string lang = _fallback.currentLanguage;
+        if (ReferenceEquals(f.text, t.text) && f.lang == lang) return f.path;
+        var path = _fallback.PathFor(t.text, lang);
+        _fallbacks[t] = (t.text, lang, path);
+        return path;
     }
 
     CachedLayout Layout(Text t, string? fontPath, PRect rect, out Font font)
@@ -307,7 +323,7 @@ public sealed class UiRenderer : IDisposable
         List<Text>? stale = null;
         foreach (var (t, c) in _layouts)
             if (_frame - c.lastFrame > 120) (stale ??= new()).Add(t);
-        if (stale != null) foreach (var t in stale) _layouts.Remove(t);
+        if (stale != null) foreach (var t in stale) { _layouts.Remove(t); _fallbacks.Remove(t); }
     }
 
     public void Dispose()
