@@ -10,22 +10,24 @@ public sealed partial class TM_Game
 
     public IEnumerator IBroadcastInBoxList()
     {
+        int board = boardSerial;
         var play = UI_Play.instance;
         if (play != null) play.isBroadcast = true;
         yield return new WaitForSeconds(StaticData.moveAnimTime + 0.1f);
 
         // every box decides against the board as it stood when the step began, then they move
         var decided = new List<(TM_Box box, int gap)>();
-        for (int l = 1; l < boxesList.Count; l++)
+        for (int l = 1; l < boxesList.Count && board == boardSerial; l++)
             foreach (var box in boxesList[l])
                 if (box != null && !box.isDestroyed) decided.Add((box, box.ForwardGap()));
         foreach (var (box, gap) in decided) box.MoveForward(gap);
         yield return new WaitForSeconds(0.05f);
 
-        InitBoxesList();
+        bool sameBoard = board == boardSerial; // false when a new level started meanwhile
+        if (sameBoard) InitBoxesList();
         play = UI_Play.instance;
         if (play != null) play.isBroadcast = false;
-        if (!isCreateModel) isGameOver();
+        if (sameBoard && !isCreateModel) isGameOver();
     }
 
     /// <summary>Count of each model id in the slots of the present front boxes.</summary>
@@ -41,16 +43,32 @@ public sealed partial class TM_Game
     /// <summary>The no-move test: when no id is three times in the front layer, the relive screen opens.</summary>
     public void isGameOver()
     {
-        if (GameManager.State == GameState.Result) return;
+        // two settles ending close together must not queue a second relive screen behind the first
+        // no test without a level in play (home from the pause pop-up leaves the state at Init)
+        if (GameManager.State is GameState.Result or GameState.Init || _noMoveWait is { isRunning: true }) return;
         var counts = FrontCounts();
         foreach (var n in counts.Values) if (n >= 3) return;
-        StartCoroutine(IGameOver());
+        _noMoveWait = StartCoroutine(IGameOver());
     }
+
+    Routine? _noMoveWait;
+
+    /// <summary>Counts level starts, so the settle and no-move routines of a board that is gone stop.</summary>
+    int boardSerial;
 
     IEnumerator IGameOver()
     {
+        int board = boardSerial;
+        if (GameManager.State == GameState.Pause)
+        {
+            // the pause pop-up (or a relive screen) is up: test again once play resumes
+            yield return new WaitUntil(() => GameManager.State != GameState.Pause || board != boardSerial);
+            if (GameManager.State != GameState.Playing || board != boardSerial) yield break;
+            foreach (var n in FrontCounts().Values) if (n >= 3) yield break;
+        }
         if (GameManager.instance != null) GameManager.instance.gameState = GameState.Pause;
         yield return new WaitForSeconds(2 * StaticData.moveAnimTime);
+        if (GameManager.State != GameState.Pause || board != boardSerial) yield break; // the level ended or play was handed back meanwhile
         var relive = UIManager.OpenUI(UIID.UI_Relive, UIID.UI_None, null);
         relive?.GetComponent<UI_Relive>()?.Init(0);
     }

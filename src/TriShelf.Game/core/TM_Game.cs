@@ -69,6 +69,7 @@ public sealed partial class TM_Game : Component
     {
         levelData = null;
         levelError = null;
+        boardSerial++;
         var anchor = BoxAnchor;
         if (anchor != null) foreach (var child in anchor.children.ToArray()) child.gameObject.Destroy();
 

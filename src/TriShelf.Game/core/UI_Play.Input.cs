@@ -78,7 +78,8 @@ public sealed partial class UI_Play
         if (hit.collider.gameObject.layer == Layers.NameToLayer(StaticData.Box))
         {
             target = BoxOfCollider(hit.collider);
-            if (target == null || target.boxState == BoxState.Locked) return;
+            // a clearing box takes nothing in: its models go at the clear and the box follows them
+            if (target == null || target.boxState == BoxState.Locked || target.isCompleting) return;
         }
         else
         {

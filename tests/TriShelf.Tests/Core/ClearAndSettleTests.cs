@@ -175,4 +175,28 @@ public class ClearAndSettleTests
         Assert.Equal(GameState.Result, f.state);
         Assert.False(UIManager.GetUi(UIID.UI_Relive)!.activeSelf);
     }
+
+    [Fact]
+    public void Two_settles_ending_on_a_board_without_moves_open_the_relive_screen_once()
+    {
+        using var f = Board();
+        f.StartLevel();
+        var g = f.game;
+        var ids = g.PresentBoxes().SelectMany(b => f.Ids(b)).Distinct().ToList();
+        f.Arrange(f.Box(0), ids[0], ids[0], ids[1]);
+        f.Arrange(f.Box(1), ids[1], ids[2], ids[2]);
+        f.Box(2).gameObject.Destroy();
+        f.Box(5).gameObject.Destroy();
+        g.BroadcastInBoxList();
+        f.Run(0.2f, Dt);
+        g.BroadcastInBoxList(); // a second clear's settle, ending 0.2 s after the first
+        f.Run(0.6f, Dt);
+        Assert.True(UIManager.GetUi(UIID.UI_Relive)!.activeSelf);
+        // the player reshuffles as soon as the relive screen is up: play is handed back and stays so
+        UIManager.CloseUIByID(UIID.UI_Relive);
+        f.scene.gameManager.gameState = GameState.Playing;
+        f.Run(1f, Dt);
+        Assert.False(UIManager.GetUi(UIID.UI_Relive)!.activeSelf);
+        Assert.Equal(GameState.Playing, f.state);
+    }
 }
