@@ -56,6 +56,8 @@ public static class CommandLine
             (o, v) => o.adverts.failFirst = Int("--ad-fail-first", v, 0, 1000)),
         new("--ad-countdown", "S", "seconds a rewarded advert must be watched to earn its reward (default 5)",
             (o, v) => o.adverts.countdown = Float("--ad-countdown", v, 0.1f, DesktopAdSettings.MaxSeconds)),
+        new("--soak", "N", "play N levels headless with random presses mixed in, checking the board after every frame; prints a soak: line, exit 1 on a fault",
+            (o, v) => o.soak = Int("--soak", v, 1, 1_000_000)),
         new("--help", null, "print this help and exit", (o, _) => o.help = true),
     ];
 

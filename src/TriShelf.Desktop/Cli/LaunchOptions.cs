@@ -28,4 +28,6 @@ public sealed class LaunchOptions
     public DesktopAdSettings adverts = new();
     /// <summary>Print the event file as a table and exit.</summary>
     public bool events;
+    /// <summary>Levels of a headless soak run (null: no soak).</summary>
+    public int? soak;
 }

@@ -28,6 +28,7 @@ public static class HostRunner
         }
 
         if (options.events) return PrintEvents(options);
+        if (options.soak is int soakLevels) return ProofRuns.Soak(assets, soakLevels, options);
 
         DataPaths paths;
         IKeyValueStore store;

@@ -76,6 +76,7 @@ public sealed class SoakRun
 
                 fault = BoardInvariants.Check(_world);
                 if (fault == null && _errors.Count > 0) fault = "error in the log: " + _errors[0];
+                if (fault != null) fault += "\n  last actions: " + string.Join("\n    ", _trace) + "\n  board: " + BoardText();
                 var state = GameManager.State;
                 if (state == GameState.Result && lastState != GameState.Result)
                 {
@@ -85,6 +86,10 @@ public sealed class SoakRun
                     if (_levelsDone % 10 == 0) progress?.Invoke($"soak: {_levelsDone} levels, frame {frame}");
                 }
                 if (state == GameState.Playing && lastState != GameState.Playing) { _lastLevel = UserData.GetRecentLevel(); levelStart = _world.clock.unscaledTime; }
+                if (state != lastState) Trace("state now " + state);
+                var top = TopScreen()?.name;
+                if (top != _lastTop) Trace("top screen now " + (top ?? "none"));
+                _lastTop = top;
                 lastState = state;
                 if (fault == null && _world.clock.unscaledTime - levelStart > maxSecondsPerLevel)
                     fault = $"no level ended for {maxSecondsPerLevel} s: state {state}, screens {string.Join(",", ShownScreens())}";
@@ -103,6 +108,17 @@ public sealed class SoakRun
 
     int _lastLevel;
 
+    static string BoardText()
+    {
+        var anchor = TM_GameTra.instance?.m_Box_Tra;
+        if (anchor == null) return "none";
+        var boxes = anchor.children.Select(c => c.gameObject.GetComponent<TM_Box>()).Where(b => b != null)
+            .Select(b => $"{b!.boxID}@{b.curLayer}{(b.isCompleting ? "*" : "")}[{string.Join(",", b.boxModels.Select(m => m?.modelID.ToString() ?? "-"))}]");
+        var lifted = UI_Play.instance?.selectedObj;
+        return string.Join(" ", boxes) + $" lifted={lifted?.modelID.ToString() ?? "none"} level={TM_Game.instance?.playedLevel}";
+    }
+    string? _lastTop;
+
     SoakResult Result(PlayerBot bot, string? fault, long frame) => new(seed, levels, _levelsDone, _won, _failed, _restarts,
         frame, bot.presses, _randomPresses, _world.clock.unscaledTime, fault, frame);
 
@@ -110,12 +126,13 @@ public sealed class SoakRun
     {
         if (_appResumeIn >= 0)
         {
-            if (_appResumeIn-- == 0) _world.SetApplicationPaused(false);
+            if (_appResumeIn-- == 0) { Trace("app resumed"); _world.SetApplicationPaused(false); }
             return;
         }
         double r = _chaos.NextDouble();
         if (r < appPauseChance)
         {
+            Trace("app paused");
             _world.SetApplicationPaused(true);
             _appResumeIn = _chaos.Next(1, 30);
             return;
@@ -138,7 +155,13 @@ public sealed class SoakRun
             PressControl(play!.m_Pause_Btn_Obj);
             return;
         }
-        if (inPlay || UI_Relive.instance?.gameObject.activeInHierarchy == true) { bot.Tick(); if (inPlay) return; }
+        if (inPlay || UI_Relive.instance?.gameObject.activeInHierarchy == true)
+        {
+            int before = bot.presses;
+            bot.Tick();
+            if (bot.presses != before) Trace("bot pressed" + (play?.selectedObj != null ? $" (lifted {play.selectedObj.modelID} of box {play.parentTra1?.boxID})" : ""));
+            if (inPlay) return;
+        }
         Navigate();
     }
 
@@ -206,8 +229,18 @@ public sealed class SoakRun
         Click(_world.ui.CanvasToScreen(new Vector2(mid.X, mid.Y)));
     }
 
+    /// <summary>The last actions, named in the fault report.</summary>
+    readonly Queue<string> _trace = new();
+
+    void Trace(string what)
+    {
+        if (_trace.Count == 20) _trace.Dequeue();
+        _trace.Enqueue(FormattableString.Invariant($"f{_world.clock.frameCount} {GameManager.State} {what}"));
+    }
+
     void Click(Vector2 screen)
     {
+        Trace(FormattableString.Invariant($"press {screen.X:0},{screen.Y:0} on {_world.ui.RaycastUI(screen)?.name ?? "board"}"));
         _world.input.PushClick(screen);
         _randomPresses++;
     }
