@@ -1,5 +1,6 @@
 #!/usr/bin/python3
-"""Draws the game's UI sprites (icons, panels, buttons) into assets/Sprites/UI as PNG.
+"""Draws the game's UI sprites (icons, panels, buttons) into assets/Sprites/UI as PNG, and the
+window icon into assets/Icon/TriShelf.png (two folders up from the sprites).
 
 Flat shapes with a dark outline and a soft highlight, drawn four times larger and scaled down for
 smooth edges. Panels and buttons are white so that templates can tint them, and come with a
@@ -361,6 +362,48 @@ def icon_avatar():
     return img
 
 
+def icon_scale():
+    """Text size: a large and a small letter A."""
+    img, d = canvas()
+    poly(d, [(20, 220), (84, 36), (124, 36), (188, 220), (148, 220), (134, 176), (74, 176), (60, 220)], WHITE, width=10)
+    poly(d, [(86, 142), (122, 142), (104, 86)], OUTLINE, width=0)
+    poly(d, [(170, 220), (198, 128), (222, 128), (250, 220), (228, 220), (222, 200), (198, 200), (192, 220)], WHITE, width=8)
+    return img
+
+
+def icon_motion():
+    """Reduced motion: a ball with its trail, and a pause sign beside it."""
+    img, d = canvas()
+    for i, a in enumerate((60, 110, 160)):
+        ellipse(d, (24 + i * 34, 104, 72 + i * 34, 152), (255, 255, 255, a), outline=None)
+    ellipse(d, (104, 84, 192, 172), WHITE)
+    rrect(d, (206, 80, 222, 176), 6, OUTLINE, outline=None)
+    rrect(d, (232, 80, 248, 176), 6, OUTLINE, outline=None)
+    return img
+
+
+def icon_contrast():
+    """High contrast: a circle half dark, half light."""
+    img, d = canvas()
+    ellipse(d, (24, 24, 232, 232), WHITE, width=14)
+    d.pieslice([s(24), s(24), s(232), s(232)], 90, 270, fill=OUTLINE)
+    return img
+
+
+def app_icon(size=256):
+    """The window icon: a wooden shelf holding three equal items (a match about to clear)."""
+    img, d = canvas(size, size)
+    rrect(d, (8, 8, 248, 248), 56, (76, 139, 245, 255), outline=None)
+    rrect(d, (28, 150, 228, 196), 12, BROWN, width=8)
+    rrect(d, (36, 192, 220, 214), 6, BROWN_DARK, width=6)
+    for cx in (68, 128, 188):
+        ellipse(d, (cx - 28, 86, cx + 28, 146), GOLD, width=8)
+        d.line([s(cx), s(100), s(cx), s(132)], fill=GOLD_DARK, width=s(8))
+    star = star_points(128, 58, 26, 11)
+    poly(d, star, WHITE, width=6)
+    return finish(img, size, size)
+
+
 def level_node(fill, inner, lock=False, check=False):
     img, d = canvas(160, 160)
     ellipse(d, (10, 10, 150, 150), fill, width=8)
@@ -440,7 +483,7 @@ def main():
         "Pause": icon_pause, "Settings": icon_settings, "Play": icon_play, "Home": icon_home, "Restart": icon_restart,
         "Advert": icon_advert, "Plus": icon_plus, "Close": icon_close, "Sound": icon_sound,
         "Sound_Off": lambda: icon_sound(False), "Vibrate": icon_vibrate, "Vibrate_Off": lambda: icon_vibrate(False),
-        "Music": icon_music, "Privacy": icon_shield, "Check": icon_check, "Trophy": icon_trophy, "Avatar": icon_avatar,
+        "Music": icon_music, "Scale": icon_scale, "Motion": icon_motion, "Contrast": icon_contrast, "Privacy": icon_shield, "Check": icon_check, "Trophy": icon_trophy, "Avatar": icon_avatar,
     }
     for name, fn in icons.items():
         save(finish(fn()), out, name)
@@ -456,6 +499,9 @@ def main():
     save(circle(), out, "Circle")
     save(toggle(True), out, "Toggle_On")
     save(toggle(False), out, "Toggle_Off")
+    icon_dir = os.path.join(out, "..", "..", "Icon")
+    os.makedirs(icon_dir, exist_ok=True)
+    save(app_icon(), icon_dir, "TriShelf")
     print("wrote sprites to", os.path.normpath(out))
 
 

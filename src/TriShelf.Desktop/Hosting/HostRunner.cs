@@ -115,7 +115,7 @@ public static class HostRunner
 
     static int RunWindow(IGameApp app, HostContext host, GameLoop loop, LaunchOptions options, Action<string> log)
     {
-        using var window = new WindowHost(options, log);
+        using var window = new WindowHost(options, log, host.dataDirectory, host.assetsDirectory);
         try { window.Open(app.world); }
         catch (InvalidOperationException e)
         {

@@ -9,7 +9,9 @@ namespace TriShelf.Desktop.Hosting;
 /// <summary>
 /// The raylib window: portrait content letterboxed in a resizable window, 60 frames a second by its own
 /// pacing with input polled in the gaps, F11 / Alt+Enter fullscreen, minimise = app pause, the close
-/// button quits. Esc is the game's key (raylib's exit key is off).
+/// button quits. Esc is the game's key (raylib's exit key is off). The window's size, position and
+/// fullscreen flag are remembered in the data folder (<see cref="WindowPrefs"/>); --size and
+/// --fullscreen given on the command line win over them.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -18,8 +20,14 @@ public sealed class WindowHost : IDisposable
     /// <summary>Longest wait for the driver before the swap is left to finish the frame.</summary>
     const double MaxDriverWait = 0.25;
 
+    public const string IconFile = "Icon/TriShelf.png";
+
     readonly LaunchOptions _options;
     readonly Action<string> _log;
+    readonly string? _dataDirectory;
+    readonly string? _iconPath;
+    /// <summary>The last windowed (not fullscreen) size and position, kept for the next run.</summary>
+    WindowPrefs _windowed = WindowPrefs.Defaults(LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight);
     readonly FramePacer _pacer = new(FramesPerSecond);
     readonly List<KeyboardKey> _hostKeys = new();
     InputPump? _input;
@@ -30,28 +38,96 @@ public sealed class WindowHost : IDisposable
     public Viewport viewport { get; private set; }
     public bool audioReady => _audio;
 
-    public WindowHost(LaunchOptions options, Action<string> log)
+    /// <param name="dataDirectory">where the window file lives (none: nothing is remembered)</param>
+    /// <param name="assetsDirectory">where the window icon is found</param>
+    public WindowHost(LaunchOptions options, Action<string> log, string? dataDirectory = null, string? assetsDirectory = null)
     {
         _options = options;
         _log = log;
+        _dataDirectory = dataDirectory;
+        _iconPath = assetsDirectory == null ? null : Path.Combine(assetsDirectory, IconFile);
     }
 
     public void Open(World world)
     {
         Raylib.SetTraceLogLevel(_options.debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var (minW, minH) = Game.HitTargets.MinWindowSize();
+        var start = StartPrefs(minW, minH);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(_options.width, _options.height, "TriShelf");
+        Raylib.InitWindow(start.width, start.height, "TriShelf");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available? see README: Xvfb)");
         _open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 240);
-        if (_options.fullscreen) Raylib.ToggleBorderlessWindowed();
+        Raylib.SetWindowTitle("TriShelf");
+        SetIcon();
+        Raylib.SetWindowMinSize(minW, minH);
+        if (start.x is int x && start.y is int y && OnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
+        _windowed = CurrentWindowed();
+        if (_options.fullscreen || start.fullscreen) Raylib.ToggleBorderlessWindowed();
 
         Raylib.InitAudioDevice();
         _audio = Raylib.IsAudioDeviceReady();
         if (!_audio) _log("warning: no audio device; the game runs silently");
         _input = new InputPump(world.input);
         UpdateScreen(world.screen);
+    }
+
+    /// <summary>The remembered window, with --size (and its default when nothing is remembered) winning;
+    /// never below the minimum size (not every window manager enforces it).</summary>
+    WindowPrefs StartPrefs(int minW, int minH)
+    {
+        var fallback = WindowPrefs.Defaults(_options.width, _options.height);
+        var prefs = _dataDirectory == null ? fallback : WindowPrefs.Load(_dataDirectory, fallback, minW, minH, _log);
+        if (_options.sizeGiven) prefs = prefs with { width = _options.width, height = _options.height };
+        return prefs with { width = Math.Max(prefs.width, minW), height = Math.Max(prefs.height, minH) };
+    }
+
+    /// <summary>The icon drawn by the sprite tool; a missing or broken file leaves the system's icon.</summary>
+    void SetIcon()
+    {
+        if (_iconPath == null || !File.Exists(_iconPath)) { _log($"warning: the window icon {_iconPath} is missing"); return; }
+        var image = Raylib.LoadImage(_iconPath);
+        try
+        {
+            if (!Raylib.IsImageValid(image)) { _log($"warning: the window icon {_iconPath} can't be read"); return; }
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.SetWindowIcon(image);
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>Whether a remembered top-left corner lies on one of the monitors now attached.</summary>
+    static bool OnSomeMonitor(int x, int y)
+    {
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var p = Raylib.GetMonitorPosition(m);
+            int w = Raylib.GetMonitorWidth(m), h = Raylib.GetMonitorHeight(m);
+            if (x >= p.X - 16 && y >= p.Y - 16 && x < p.X + w - 32 && y < p.Y + h - 32) return true;
+        }
+        return false;
+    }
+
+    static bool IsFullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    WindowPrefs CurrentWindowed()
+    {
+        var p = Raylib.GetWindowPosition();
+        return new WindowPrefs(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)p.X, (int)p.Y, false);
+    }
+
+    /// <summary>Keeps the windowed size and position up to date (fullscreen changes neither).</summary>
+    void TrackWindow()
+    {
+        if (!IsFullscreen() && !Raylib.IsWindowMinimized()) _windowed = CurrentWindowed();
+    }
+
+    /// <summary>Writes the window file: the last windowed size and position, and whether it ends in fullscreen.</summary>
+    void RememberWindow()
+    {
+        if (_dataDirectory == null) return;
+        TrackWindow();
+        (_windowed with { fullscreen = IsFullscreen() }).Save(_dataDirectory, _log);
     }
 
     /// <summary>Framebuffer pixels per window unit (more than 1 on high-DPI screens).</summary>
@@ -81,6 +157,7 @@ public sealed class WindowHost : IDisposable
             if (Raylib.WindowShouldClose()) { loop.RequestStop(); break; }
             if (HandleMinimise(world)) { last = Raylib.GetTime(); continue; }
             HandleWindowKeys();
+            TrackWindow();
             UpdateScreen(world.screen);
 
             double start = Raylib.GetTime();
@@ -205,6 +282,7 @@ public sealed class WindowHost : IDisposable
     {
         if (!_open) return;
         _open = false;
+        RememberWindow();
         if (_audio) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
     }
