@@ -31,7 +31,7 @@ public static class CommandLine
             (o, v) => o.screenshot = NonEmpty("--screenshot", v)),
         new("--seed", "N", "seed of the game's random source", (o, v) => o.seed = Int("--seed", v, int.MinValue, int.MaxValue)),
         new("--lang", "NAME", "language by name (overrides the device language)", (o, v) => o.lang = LangName(v)),
-        new("--size", "WxH", "window size in pixels (default 540x1080)", (o, v) => Size(o, v)),
+        new("--size", "WxH", "window size in pixels (default 540x1080, or the remembered size)", (o, v) => Size(o, v)),
         new("--fullscreen", null, "start in fullscreen (F11 or Alt+Enter toggles)", (o, _) => o.fullscreen = true),
         new("--bench", null, "draw N frames uncapped (default 600) and print frame-time percentiles beside an empty window's",
             (o, _) => o.bench = true),
