@@ -1,6 +1,7 @@
 #!/usr/bin/python3
-"""Draws the game's UI sprites (icons, panels, buttons) into assets/Sprites/UI as PNG, and the
-window icon into assets/Icon/TriShelf.png (two folders up from the sprites).
+"""Draws the game's UI sprites (icons, panels, buttons) into assets/Sprites/UI as PNG, the ranking's
+portraits into assets/Sprites/Avatars, and the window icon into assets/Icon/TriShelf.png (two folders
+up from the sprites).
 
 Flat shapes with a dark outline and a soft highlight, drawn four times larger and scaled down for
 smooth edges. Panels and buttons are white so that templates can tint them, and come with a
@@ -404,6 +405,41 @@ def app_icon(size=256):
     return finish(img, size, size)
 
 
+# the made-up players of the ranking: background, hair, and whether the hair is long
+AVATARS = [
+    ((120, 170, 255, 255), (90, 56, 30, 255), False),
+    ((255, 160, 120, 255), (40, 32, 30, 255), True),
+    ((120, 210, 160, 255), (230, 180, 80, 255), False),
+    ((190, 150, 240, 255), (160, 70, 40, 255), True),
+    ((255, 205, 90, 255), (60, 44, 36, 255), False),
+    ((110, 200, 220, 255), (200, 120, 60, 255), True),
+    ((240, 130, 170, 255), (30, 30, 40, 255), False),
+    ((170, 190, 110, 255), (250, 220, 150, 255), True),
+]
+
+
+def avatar(bg, hair, long_hair):
+    """A round portrait: coloured disc, face, hair and shoulders."""
+    img, d = canvas()
+    ellipse(d, (16, 16, 240, 240), bg)
+    if long_hair:
+        rrect(d, (70, 56, 186, 176), 40, hair, width=8)
+    d.pieslice([s(52), s(150), s(204), s(300)], 180, 360, fill=tuple(int(c * 0.6) for c in bg[:3]) + (255,), outline=OUTLINE, width=s(8))
+    ellipse(d, (86, 60, 170, 150), SKIN, width=8)
+    d.chord([s(80), s(48), s(176), s(130)], 180, 360, fill=hair, outline=OUTLINE, width=s(8))
+    ellipse(d, (106, 100, 116, 112), OUTLINE, outline=None)
+    ellipse(d, (140, 100, 150, 112), OUTLINE, outline=None)
+    d.arc([s(114), s(112), s(142), s(134)], 20, 160, fill=OUTLINE, width=s(5))
+    # keep the picture inside the disc
+    mask = Image.new("L", img.size, 0)
+    ImageDraw.Draw(mask).ellipse([s(16), s(16), s(240), s(240)], fill=255)
+    out = Image.new("RGBA", img.size, (0, 0, 0, 0))
+    out.paste(img, (0, 0), mask)
+    d2 = ImageDraw.Draw(out)
+    d2.ellipse([s(16), s(16), s(240), s(240)], outline=OUTLINE, width=s(10))
+    return out
+
+
 def level_node(fill, inner, lock=False, check=False):
     img, d = canvas(160, 160)
     ellipse(d, (10, 10, 150, 150), fill, width=8)
@@ -490,6 +526,10 @@ def main():
     save(finish(level_node(GREEN, (120, 220, 160, 255)), 160, 160), out, "Level_Node")
     save(finish(level_node(GOLD, (255, 226, 130, 255), check=True), 160, 160), out, "Level_Node_Done")
     save(finish(level_node(GREY, (205, 206, 214, 255), lock=True), 160, 160), out, "Level_Node_Locked")
+    avatars = os.path.join(out, "..", "Avatars")
+    os.makedirs(avatars, exist_ok=True)
+    for i, (bg, hair, long_hair) in enumerate(AVATARS):
+        save(finish(avatar(bg, hair, long_hair), 160, 160), avatars, str(i + 1))
     save(glow(), out, "Glow")
     save(ribbon(), out, "Ribbon", border=[90, 40, 90, 40])
     save(panel(), out, "Panel", border=[56, 56, 56, 56])

@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes the layouts of the shop and rank screens (assets/Prefabs/UI/UI_Shop.json, UI_Rank.json).
+"""Writes the layouts of the shop and rank screens (assets/Prefabs/UI/UI_Shop.json, UI_Rank_Item.json, UI_Rank.json).
 
 Layouts are plain template JSON; this script keeps the repeated parts (entries, buttons, labels) in one
 place. Canvas units: the reference width is 1080. Usage: python3 tools/ui/side_screens.py
@@ -49,16 +49,15 @@ def button(name, r, color, sprite="Button", children=()):
     return node(name, r, [image(sprite, color, sliced=sprite == "Button", hit=True), {"type": "Button"}], children)
 
 
-def frame(title_key, size, body):
-    """The shared pop-up frame: shade, panel with header and close button."""
+def frame(title_key, size, body, close=True):
+    """The shared pop-up frame: shade, panel with header and (unless the body brings its own) close button."""
     w, h = size
     return [
         node("Shade", STRETCH, [image(color="#000000A6", hit=True)]),
-        node("Panel", at(size), [image("Panel", CREAM, sliced=True, hit=True), {"type": "EasyAnimation_Enlarge", "easetype": "OutBack", "animationTime": 0.35}], [
+        node("Panel", at(size), [image("Panel", CREAM, sliced=True, hit=True), {"type": "EasyAnimation_Enlarge", "easetype": "OutBack", "animationTime": 0.35, "isAutoPlay": True}], [
             node("Header", rect([0, 1], [1, 1], [0.5, 1], [0, 150], [0, 0]), [image("Panel", ORANGE, sliced=True)], [
                 label(title_key, STRETCH, 64, WHITE)]),
-            button("Close_Btn", rect([1, 1], [1, 1], [1, 1], [120, 120], [-14, -14]), WHITE, sprite="Close"),
-        ] + body),
+        ] + ([button("Close_Btn", rect([1, 1], [1, 1], [1, 1], [120, 120], [-14, -14]), WHITE, sprite="Close")] if close else []) + body),
     ]
 
 
@@ -86,48 +85,82 @@ def shop():
     return tpl
 
 
-def rank():
-    entry = node("Entry", at((820, 130), (0, 0), anchor=(0.5, 1), pivot=(0.5, 1)), [image("Panel", WHITE, sliced=True),
+# rank screen geometry (canvas units, from the panel's centre): the list view and its entries
+RANK_PANEL = (940, 1300)
+RANK_VIEW_Y, RANK_VIEW_H = 50, 860
+RANK_ENTRY_H, RANK_SPACING, RANK_PAD = 130, 12, 10
+
+
+def rank_item():
+    """One entry of the ranking list; the rank screen copies it for every place shown."""
+    entry = node("UI_Rank_Item", at((820, RANK_ENTRY_H), (0, 0), anchor=(0.5, 1), pivot=(0.5, 1)), [image("Panel", WHITE, sliced=True),
         {"type": "UI_Rank_Item", "m_Hand_Img": "Avatar", "m_Ranking_Text": "Rank", "m_Name_Text": "Name"}], [
-        label("Rank", at((200, 100), (-290, 0)), 44, DARK, key=False),
-        node("Avatar", at((100, 100), (-140, 0)), [image("Avatar")]),
-        label("Name", at((420, 100), (140, 0)), 44, DARK, key=False, align="MiddleLeft")])
-    player = node("Player", at((840, 150), (0, -420)), [image("Panel", GOLD, sliced=True),
-        {"type": "UI_Rank_Item", "m_Hand_Img": "Avatar", "m_Ranking_Text": "Rank", "m_Name_Text": "txt_rank_you", "m_Score_Text": "Score"}], [
-        label("Rank", at((240, 100), (-280, 0)), 48, DARK, key=False),
-        node("Avatar", at((110, 110), (-120, 0)), [image("Avatar")]),
-        label("txt_rank_you", at((200, 100), (40, 0)), 48, DARK),
-        label("Score", at((220, 100), (280, 0)), 48, DARK, key=False)])
+        label("Rank", at((190, 100), (-300, 0)), 44, DARK, key=False),
+        node("Avatar", at((100, 100), (-150, 0)), [image("Avatar")]),
+        label("Name", at((440, 100), (150, 0)), 44, DARK, key=False, align="MiddleLeft")])
+    entry["ui"] = True
+    return entry
+
+
+def counting(name, r, size):
+    """A number label that counts to its new value."""
+    return node(name, r, [{"type": "Text", "fontSize": size, "color": DARK, "alignment": "MiddleCenter"}, {"type": "UI_TextAnim"}])
+
+
+def rank():
+    view_top = RANK_VIEW_Y + RANK_VIEW_H / 2
+    view_bottom = RANK_VIEW_Y - RANK_VIEW_H / 2
+    # the player's entry starts over the last entry (the old rank, list scrolled to its end) and
+    # ends over the third (the new rank, list scrolled to its start)
+    pos_1 = view_bottom + RANK_PAD + RANK_ENTRY_H / 2
+    pos_2 = view_top - RANK_PAD - 2 * (RANK_ENTRY_H + RANK_SPACING) - RANK_ENTRY_H / 2
+    p = "Panel/Content/Player/"
+    player = node("Player", at((700, 124), (0, pos_1)), [image("Panel", GOLD, sliced=True),
+        {"type": "UI_Rank_Item", "m_Hand_Img": p + "Avatar", "m_Ranking_Text": p + "Rank", "m_Score_Text": p + "Score/Num"}], [
+        counting("Rank", at((210, 100), (-235, 0)), 44),
+        node("Avatar", at((96, 96), (-90, 0)), [image("Avatar")]),
+        label("txt_rank_you", at((150, 90), (30, 0)), 44, DARK),
+        node("Score", at((220, 110), (230, 0)), [], [
+            label("txt_rank_score", at((220, 40), (0, 30)), 28, DARK),
+            counting("Num", at((220, 64), (0, -16)), 44)])])
+    bar_h = RANK_VIEW_H - 40
     body = [
         node("Content", STRETCH, [], [
-            node("List_View", at((860, 760), (0, 60)), [image(color="#00000010", hit=True), {"type": "RectMask2D"},
-                {"type": "ScrollRect", "content": "List", "horizontal": False, "inertia": False, "movementType": "Clamped"}], [
+            node("List_View", at((860, RANK_VIEW_H), (0, RANK_VIEW_Y)), [image(color="#2B2D4214", hit=True), {"type": "RectMask2D"},
+                {"type": "ScrollRect", "content": "Panel/Content/List_View/List", "horizontal": False, "inertia": False, "movementType": "Clamped"}], [
                 node("List", rect([0, 1], [1, 1], [0.5, 1], [0, 0], [0, 0]),
-                     [{"type": "VerticalLayoutGroup", "spacing": 12, "paddingTop": 10, "paddingBottom": 10, "childAlignment": "UpperCenter"},
-                      {"type": "ContentSizeFitter", "verticalFit": "PreferredSize"}], [entry])]),
-            node("Pos_1", at((10, 10), (0, -420))),
-            node("Pos_2", at((10, 10), (0, -360))),
+                     [{"type": "VerticalLayoutGroup", "spacing": RANK_SPACING, "paddingTop": RANK_PAD, "paddingBottom": RANK_PAD, "childAlignment": "UpperCenter"},
+                      {"type": "ContentSizeFitter", "verticalFit": "PreferredSize"}],
+                     [{"template": "Prefabs/UI/UI_Rank_Item", "name": "Entry"}])]),
+            node("Scrollbar", at((14, bar_h), (445, RANK_VIEW_Y)), [image("Bar_Bg", "#2B2D4233", sliced=True),
+                {"type": "Slider", "fillRect": "Panel/Content/Scrollbar/Fill", "direction": "BottomToTop", "interactable": False,
+                 "transition": "None", "minValue": 0, "maxValue": 1, "value": 0}], [
+                node("Fill", STRETCH, [image("Bar_Fill", ORANGE, sliced=True)])]),
+            node("Pos_1", at((10, 10), (0, pos_1))),
+            node("Pos_2", at((10, 10), (0, pos_2))),
             player,
-            label("txt_rank_score", at((400, 70), (0, 440)), 44, DARK),
         ]),
+        button("Close_Btn", at((420, 140), (0, -RANK_PANEL[1] / 2 + 100)), GREEN, children=[label("txt_continue", STRETCH, 56, WHITE)]),
     ]
+    c = "Panel/Content/"
     tpl = {"name": "UI_Rank", "ui": True, "active": False, "rect": STRETCH,
            "components": [{"type": "UI_Rank", "m_Top_UIID": "UI_None", "m_Close_Btn_Obj": "Panel/Close_Btn", "m_UI_Obj": "Panel/Content",
-                           "m_Ranking_ScrollRect": "Panel/Content/List_View", "m_Ranking_List_Tra": "Panel/Content/List_View/List",
-                           "m_PlayerRanking_Obj": "Panel/Content/Player", "m_PlayerRank_Text_Obj": "Panel/Content/Player/Rank",
-                           "m_PlayerScore_Text_Obj": "Panel/Content/Player/Score", "m_PlayerPos_Tra_1": "Panel/Content/Pos_1",
-                           "m_PlayerPos_Tra_2": "Panel/Content/Pos_2"}],
-           "children": frame("txt_rank_title", (940, 1160), body)}
+                           "m_Ranking_ScrollRect": c + "List_View", "m_Ranking_Scrollbar": c + "Scrollbar",
+                           "m_Ranking_List_Tra": c + "List_View/List", "m_RankItem_Prefab": "Prefabs/UI/UI_Rank_Item",
+                           "m_PlayerRanking_Obj": c + "Player", "m_PlayerRank_Text_Obj": c + "Player/Rank",
+                           "m_PlayerScore_Text_Obj": c + "Player/Score/Num", "m_PlayerPos_Tra_1": c + "Pos_1",
+                           "m_PlayerPos_Tra_2": c + "Pos_2"}],
+           "children": frame("txt_rank_title", RANK_PANEL, body, close=False)}
     return tpl
 
 
 def main():
     os.makedirs(OUT, exist_ok=True)
-    for name, fn in (("UI_Shop", shop), ("UI_Rank", rank)):
+    for name, fn in (("UI_Shop", shop), ("UI_Rank_Item", rank_item), ("UI_Rank", rank)):
         with open(os.path.join(OUT, name + ".json"), "w") as f:
             json.dump(fn(), f, indent=1)
             f.write("\n")
-    print("wrote UI_Shop and UI_Rank layouts")
+    print("wrote UI_Shop, UI_Rank_Item and UI_Rank layouts")
 
 
 if __name__ == "__main__":

@@ -18,6 +18,7 @@ public sealed class PublisherSettings
     public static readonly IReadOnlyList<string> Keys = new[]
     {
         "rateUrl", "rewardedAdUnitId", "appOpenAdUnitId", "attributionDevKey", "attributionAppId", "otherStoreAppId",
+        "openShop", "openRank",
     };
 
     readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
@@ -30,6 +31,12 @@ public sealed class PublisherSettings
     public string attributionDevKey => Get("attributionDevKey");
     public string attributionAppId => Get("attributionAppId");
     public string otherStoreAppId => Get("otherStoreAppId");
+    /// <summary>"on" shows the shop, which the shipped game keeps hidden.</summary>
+    public bool openShop => IsOn("openShop");
+    /// <summary>"on" shows the world ranking after each won level, before the win screen.</summary>
+    public bool openRank => IsOn("openRank");
+
+    bool IsOn(string key) => string.Equals(Get(key).Trim(), "on", StringComparison.OrdinalIgnoreCase);
 
     public PublisherSettings() { }
 
@@ -92,7 +99,7 @@ public sealed class PublisherSettings
     sealed class SettingsFile
     {
 #pragma warning disable CS0649 // filled by the JSON reader
-        public string? rateUrl, rewardedAdUnitId, appOpenAdUnitId, attributionDevKey, attributionAppId, otherStoreAppId;
+        public string? rateUrl, rewardedAdUnitId, appOpenAdUnitId, attributionDevKey, attributionAppId, otherStoreAppId, openShop, openRank;
 #pragma warning restore CS0649
     }
 }

@@ -53,9 +53,10 @@ public static class StaticData
     public static readonly float propCoolTime = 3.0f;
 
     // ---- screens, rank and rating ----
-    /// <summary>1 switches the shop's entry points off (a player's setting may switch it on).</summary>
+    /// <summary>1 switches the shop's entry points off (the setting "openShop" switches it on).</summary>
     public static int isOpen_Shop = 1;
-    /// <summary>1 keeps the paged main view from scrolling right past page 0 (a player's setting may switch it on).</summary>
+    /// <summary>1 keeps the ranking hidden: no rank screen after a win, and the paged main view doesn't
+    /// scroll right past page 0 (the setting "openRank" switches it on).</summary>
     public static int isOpen_Rank = 1;
     public static readonly int startRank = 60000;
     /// <summary>Places climbed per showing of the rank screen: x included, y excluded.</summary>
@@ -108,6 +109,7 @@ public static class StaticData
     {
         settings = PublisherSettings.Load(dataDirectory, environment ?? Environment.GetEnvironmentVariable, out var error);
         settingsError = error;
+        ApplySwitches();
         return error;
     }
 
@@ -116,5 +118,13 @@ public static class StaticData
     {
         settings = value;
         settingsError = null;
+        ApplySwitches();
+    }
+
+    /// <summary>The hidden screens follow the settings (0 shown, 1 hidden).</summary>
+    static void ApplySwitches()
+    {
+        isOpen_Shop = settings.openShop ? 0 : 1;
+        isOpen_Rank = settings.openRank ? 0 : 1;
     }
 }

@@ -32,6 +32,18 @@ public class SettingsTests : IDisposable
         Assert.Equal("https://example.org/other", StaticData.rateUrl);
     }
 
+    [Fact]
+    public void The_shop_and_the_rank_stay_hidden_unless_switched_on()
+    {
+        StaticData.LoadSettings(dir, Env());
+        Assert.Equal((1, 1), (StaticData.isOpen_Shop, StaticData.isOpen_Rank));
+        File.WriteAllText(Path.Combine(dir, "settings.json"), """{ "openRank": "on", "openShop": "yes" }""");
+        StaticData.LoadSettings(dir, Env());
+        Assert.Equal((1, 0), (StaticData.isOpen_Shop, StaticData.isOpen_Rank));
+        StaticData.LoadSettings(dir, Env(("TRISHELF_OPENSHOP", " On "), ("TRISHELF_OPENRANK", "off")));
+        Assert.Equal((0, 1), (StaticData.isOpen_Shop, StaticData.isOpen_Rank));
+    }
+
     [Theory]
     [InlineData("{ \"rateUrl\": 5 }", 1, 14, "rateUrl must be a text")]
     [InlineData("{\n  \"rateUrl\": \"x\",,\n}", 2, 18, "not valid JSON")]

@@ -28,13 +28,7 @@ public class JourneyTests
         f.Run(1.1f);
         Assert.Equal(new[] { "UI_Play" }, f.ShownScreens());
 
-        var bot = new PlayerBot(f.world);
-        for (float t = 0; f.state != GameState.Result && t < 120; t += 1f / 50f)
-        {
-            bot.Tick();
-            f.Frame();
-        }
-        Assert.Equal(GameState.Result, f.state);
+        f.PlayToResult();
         int stars = UI_Config.instance!.stageCache.star;
         Assert.True(stars > 0);
         f.Run(1.6f);

@@ -48,6 +48,18 @@ sealed class ScreensFixture : IDisposable
         world.Step(dt);
     }
 
+    /// <summary>Lets the player bot play the running level until it is decided (two minutes at most).</summary>
+    public void PlayToResult()
+    {
+        var bot = new PlayerBot(world);
+        for (float t = 0; state != GameState.Result && t < 120; t += 1f / 50f)
+        {
+            bot.Tick();
+            Frame();
+        }
+        Assert.Equal(GameState.Result, state);
+    }
+
     public GameObject Open(UIID id)
     {
         var go = UIManager.OpenUI(id, UIID.UI_None, null);
