@@ -40,12 +40,18 @@ public sealed partial class TM_Game
         return ans;
     }
 
-    /// <summary>The no-move test: when no id is three times in the front layer, the relive screen opens.</summary>
+    /// <summary>
+    /// The no-move test: when no id is three times in the front layer, the relive screen opens. While
+    /// a box is still waiting to clear the test waits for that clear's own settle: the clearing box's
+    /// emptied slots would otherwise read as a dead board (and the last clears of a level would open
+    /// the relive screen instead of the win).
+    /// </summary>
     public void isGameOver()
     {
         // two settles ending close together must not queue a second relive screen behind the first
         // no test without a level in play (home from the pause pop-up leaves the state at Init)
         if (GameManager.State is GameState.Result or GameState.Init || _noMoveWait is { isRunning: true }) return;
+        foreach (var box in PresentBoxes()) if (box.isCompleting) return;
         var counts = FrontCounts();
         foreach (var n in counts.Values) if (n >= 3) return;
         _noMoveWait = StartCoroutine(IGameOver());

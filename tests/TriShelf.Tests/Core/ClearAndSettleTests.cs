@@ -199,4 +199,28 @@ public class ClearAndSettleTests
         Assert.False(UIManager.GetUi(UIID.UI_Relive)!.activeSelf);
         Assert.Equal(GameState.Playing, f.state);
     }
+
+    [Fact]
+    public void A_settle_ending_while_a_box_waits_to_clear_leaves_the_test_to_that_clears_own_settle()
+    {
+        using var f = new MatchFixture(new[] { MatchFixture.Level(1, 0, "1/2/3", "3/3") }, seed: 5);
+        f.StartLevel();
+        var (x, y, z) = (f.Box(0), f.Box(1), f.Box(2));
+        f.Arrange(x, new[] { 1, 1, 2 }, Array.Empty<TM_Box>());
+        f.Arrange(y, new[] { 1, 3, 3 }, new[] { x });
+        f.Arrange(z, new[] { 2, 1, 1 }, new[] { x, y });
+        f.Tap(x.boxModels[2]!);
+        var donor = y.boxModels[0]!;
+        f.world.input.PushClick(f.ScreenOf(donor.transform.TransformPoint(donor.gameObject.GetComponent<SphereCollider>()!.center)));
+        f.Frame(Dt);
+        Assert.True(x.isCompleting);
+        f.game.BroadcastInBoxList(); // ends at 0.35 s: x is emptied, not yet gone, and y, z hold no triple
+        f.Run(0.37f, Dt);
+        Assert.False(x.isDestroyed);
+        Assert.All(x.boxModels, m => Assert.Null(m));
+        Assert.Equal(GameState.Playing, f.state);
+        f.Run(0.1f, Dt);
+        Assert.True(x.isDestroyed);
+        Assert.Equal(GameState.Playing, f.state);
+    }
 }

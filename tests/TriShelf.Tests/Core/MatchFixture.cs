@@ -174,12 +174,15 @@ public sealed class MatchFixture : IDisposable
     public int[] Ids(TM_Box b) => b.boxModels.Select(m => m?.modelID ?? -1).ToArray();
 
     /// <summary>Writes ids into a box's slots by swapping models around the board (keeps every count).</summary>
-    public void Arrange(TM_Box box, params int[] ids)
+    public void Arrange(TM_Box box, params int[] ids) => Arrange(box, ids, Array.Empty<TM_Box>());
+
+    /// <summary>As above, taking no model from the boxes in <paramref name="keep"/>.</summary>
+    public void Arrange(TM_Box box, int[] ids, IReadOnlyCollection<TM_Box> keep)
     {
         for (int s = 0; s < 3; s++)
         {
             if (box.boxModels[s]!.modelID == ids[s]) continue;
-            foreach (var other in game.PresentBoxes())
+            foreach (var other in game.PresentBoxes().Where(b => !keep.Contains(b)))
             {
                 int k = Array.FindIndex(other.boxModels, (m) => m != null && m.modelID == ids[s] && !(other == box && Array.IndexOf(other.boxModels, m) <= s));
                 if (k < 0) continue;
