@@ -1,90 +1,76 @@
 #!/usr/bin/env python3
-"""Writes the play screen, the relive pop-up, the star and reward flies and the hint marker templates.
+"""Writes the play screen and the hint marker templates (the relive pop-up is written by screens.py,
+the reward flies by small_screens.py).
 
 Run from the repository root:  python3 tools/ui/make_play_screens.py
 Canvas units: 1080 wide, the height follows the window (2160 at 1:2).
 """
-import json, os
+import json
+import os
+import sys
+
+sys.path.insert(0, os.path.dirname(__file__))
+from uikit import *  # noqa: E402,F401,F403
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 UI = os.path.join(ROOT, "assets", "Prefabs", "UI")
 
-INK = "#3B2F2AFF"
-PAPER = "#FFF8ECFF"
-ACCENT = "#F2A23AFF"
-DARK = "#2B2B36E6"
+# read-outs over the light shelf backdrop
+INK = "#3B2F2A"
+MUTED = "#8A7B70"
+READOUT = "#1B1D2E"
 
-def rect(amin=(0.5, 0.5), amax=None, pivot=(0.5, 0.5), size=(100, 100), pos=(0, 0)):
-    return {"anchorMin": list(amin), "anchorMax": list(amax or amin), "pivot": list(pivot), "size": list(size), "pos": list(pos)}
 
-STRETCH = rect((0, 0), (1, 1), size=(0, 0))
-
-def node(name, r, components=(), children=(), active=True):
-    n = {"name": name, "ui": True, "rect": r, "components": list(components), "children": list(children)}
-    if not active:
-        n["active"] = False
-    return n
-
-def image(color, **kw):
-    c = {"type": "Image", "color": color}
-    c.update(kw)
-    return c
-
-def text(value, size=48, color=INK, align="MiddleCenter"):
-    return {"type": "Text", "text": value, "fontSize": size, "color": color, "alignment": align}
-
-def label(name, value, size=48, color=INK, r=STRETCH):
-    return node(name, r, [text(value, size, color)])
-
-def prop_button(name, caption, x):
+def prop_button(name, sprite, caption_key, x):
+    """A prop button. Its first three children are fixed: the lock cover (whose child 0 is its text),
+    the count area (badge with the count, then the buy sign) and the cool-down cover."""
     base = name + "_Btn"
-    return node(base, rect((0.5, 0.5), size=(240, 240), pos=(x, 0)),
-                [image(PAPER), {"type": "Button"}],
-                [
-                    # child 0: the lock cover, whose child 0 is its text
-                    node("Lock", STRETCH, [image(DARK)], [label("Text", "LVL 2", 44, "#FFFFFFFF")], active=False),
-                    # child 1: the count area: badge with the count, and the buy sign
-                    node("Count", STRETCH, [], [
-                        node("Badge", rect((1, 1), pivot=(1, 1), size=(96, 96), pos=(10, 10)), [image(ACCENT)],
-                             [label("Num", "0", 48, "#FFFFFFFF")]),
-                        node("Buy", rect((1, 1), pivot=(1, 1), size=(96, 96), pos=(10, 10)), [image("#4CAF50FF")],
-                             [label("Plus", "+", 64, "#FFFFFFFF")], active=False),
-                    ]),
-                    # child 2: the cool-down cover
-                    node("Cool", STRETCH, [image(DARK, fillMethod="Vertical", fillOrigin=1),
-                                           {"type": "UI_CoolTime", "m_CoolTime_Img": "PropBtnList/%s/Cool" % base,
-                                            "m_CoolTime_Text": "PropBtnList/%s/Cool/Seconds" % base}],
-                         [label("Seconds", "3", 80, "#FFFFFFFF")], active=False),
-                    label("Caption", caption, 40, INK, rect((0.5, 0), pivot=(0.5, 0), size=(240, 60), pos=(0, 14))),
-                ])
+    return button(base, rect((0.5, 0.5), size=(230, 230), pos=(x, 0)), PANEL, children=[
+        panel("Lock", stretch(), "#CFC8D8", raycast=False, active=False, children=[
+            label("Text", rect((0.5, 0), size=(200, 60), pos=(0, 40)), "LVL 2", 44, DARK, fit=False),
+            icon("Lock_Img", "Lock", rect((0.5, 0.5), size=(100, 100), pos=(0, 30)), DARK),
+        ]),
+        node("Count", stretch(), children=[
+            panel("Badge", rect((1, 1), size=(92, 92), pos=(-16, -16)), HEADER, sprite="Circle", raycast=False, children=[
+                label("Num", stretch(6), "0", 50, LIGHT, fit=False)]),
+            panel("Buy", rect((1, 1), size=(92, 92), pos=(-16, -16)), PRIMARY, sprite="Circle", raycast=False, active=False,
+                  children=[icon("Plus", "Plus", stretch(16))]),
+            icon("Icon", sprite, rect((0.5, 0.5), size=(140, 140), pos=(0, 24))),
+            label(caption_key, rect((0.5, 0), size=(220, 56), pos=(0, 36)), "", 34, DARK, key=True),
+        ]),
+        node("Cool", stretch(), [dict(image("Button", "#2B2D42CC", sliced=True), fillMethod="Vertical", fillOrigin=1),
+                                  {"type": "UI_CoolTime", "m_CoolTime_Img": "PropBtnList/%s/Cool" % base,
+                                   "m_CoolTime_Text": "PropBtnList/%s/Cool/Seconds" % base}],
+             [label("Seconds", stretch(), "3", 96, LIGHT, fit=False)], active=False),
+    ])
+
 
 def play_screen():
-    top = node("Top", rect((0, 1), (1, 1), pivot=(0.5, 1), size=(0, 240)), [], [
-        node("Pause_Btn", rect((0, 1), pivot=(0, 1), size=(130, 130), pos=(40, -60)), [image(PAPER), {"type": "Button"}],
-             [label("Bars", "II", 64)]),
-        node("Level", rect((0.5, 1), pivot=(0.5, 1), size=(560, 110), pos=(0, -50)), [], [
-            label("Text", "LEVEL 1", 72, INK),
+    top = node("Top", rect((0, 1), (1, 1), size=(0, 260), pivot=(0.5, 1)), children=[
+        icon_button("Pause_Btn", "Pause", rect((0, 1), size=(120, 120), pos=(110, -120)), LIGHT, back=SECONDARY),
+        node("Level", rect((0.5, 1), size=(560, 110), pos=(0, -100)), children=[
+            label("Text", stretch(), "LEVEL 1", 76, INK),
         ]),
-        node("Star", rect((1, 1), pivot=(1, 1), size=(230, 110), pos=(-40, -60)), [image(PAPER)], [
-            node("Icon", rect((0, 0.5), pivot=(0, 0.5), size=(80, 80), pos=(14, 0)), [image(ACCENT)], [label("S", "*", 70, "#FFFFFFFF")]),
-            label("Num", "0", 60, INK, rect((1, 0.5), pivot=(1, 0.5), size=(120, 100), pos=(-14, 0))),
+        panel("Star", rect((1, 1), size=(230, 96), pos=(-150, -120)), READOUT, raycast=False, children=[
+            icon("Icon", "Star", rect((0, 0.5), size=(116, 116), pos=(20, 0))),
+            label("Num", rect((1, 0.5), size=(120, 80), pos=(-70, 0)), "0", 54, LIGHT, fit=False),
         ]),
-        label("InfiniteTime", "NO TIME LIMIT", 36, "#8A7B70FF", rect((0.5, 1), pivot=(0.5, 1), size=(560, 50), pos=(0, -165))),
-        node("LevelTime", rect((0.5, 1), pivot=(0.5, 1), size=(300, 50), pos=(0, -165)), [text("00:00", 40)], active=False),
+        node("InfiniteTime", rect((0.5, 1), size=(600, 56), pos=(0, -190)), children=[
+            label("txt_no_time_limit", stretch(), "", 38, MUTED, key=True)]),
+        label("LevelTime", rect((0.5, 1), size=(300, 56), pos=(0, -190)), "00:00", 44, INK, fit=False, active=False),
     ])
-    props = node("PropBtnList", rect((0, 0), (1, 0), pivot=(0.5, 0), size=(0, 300), pos=(0, 40)), [], [
-        prop_button("Hint", "HINT", -300),
-        prop_button("Refresh", "SHUFFLE", 0),
-        prop_button("AddLevelTime", "TIME", 300),
+    props = node("PropBtnList", rect((0, 0), (1, 0), size=(0, 300), pos=(0, 200)), children=[
+        prop_button("Hint", "Prop_Hint", "txt_prop_name_2", -300),
+        prop_button("Refresh", "Prop_Refresh", "txt_prop_name_3", 0),
+        prop_button("AddLevelTime", "Prop_AddLevelTime", "txt_prop_name_4", 300),
     ])
-    hand = node("Hand", rect((0, 0), pivot=(0.5, 1), size=(120, 150)), [], [
-        node("Ring", rect((0.5, 1), pivot=(0.5, 0.5), size=(120, 120)), [image("#FFD54F99", raycastTarget=False)]),
-        label("Tap", "TAP", 40, INK, rect((0.5, 0), pivot=(0.5, 0), size=(140, 50), pos=(0, -40))),
+    # the newbie hand: placed on the item to tap; the fingertip is the pivot
+    hand = node("Hand", rect((0, 0), size=(150, 150), pivot=(0.3, 0.9)), children=[
+        icon("Ring", "Glow", rect((0.3, 0.9), size=(170, 170)), "#FFC83DAA"),
+        icon("Picture", "Hand", stretch()),
     ], active=False)
-    error = node("Error", rect((0.5, 0.5), size=(900, 400)), [text("", 44, "#B71C1CFF")], active=False)
+    error = label("Error", rect((0.5, 0.5), size=(900, 400)), "", 44, DANGER, active=False)
     play = {
-        "type": "UI_Play",
-        "m_Top_UIID": "UI_None",
         "m_Top_Obj": "Top",
         "m_Pause_Btn_Obj": "Top/Pause_Btn",
         "m_Level_Obj": "Top/Level",
@@ -103,43 +89,8 @@ def play_screen():
         "m_Hand_Obj_4": "Hand",
         "m_Error_Text": "Error",
     }
-    return {"name": "UI_Play", "ui": True, "active": False, "rect": STRETCH, "components": [play],
-            "children": [top, props, hand, error]}
+    return screen("UI_Play", "UI_Play", play, [top, props, hand, error], top="UI_None")
 
-def relive_screen():
-    dialog = node("Dialog", rect((0.5, 0.5), size=(860, 760)), [image(PAPER)], [
-        label("Title", "NO MORE MOVES", 64, INK, rect((0.5, 1), pivot=(0.5, 1), size=(800, 110), pos=(0, -50))),
-        label("Info", "Shuffle the shelves and play on?", 40, "#6D5F55FF", rect((0.5, 1), pivot=(0.5, 1), size=(800, 80), pos=(0, -170))),
-        node("Relive_Btn", rect((0.5, 0.5), size=(560, 160), pos=(0, -20)), [image("#4CAF50FF"), {"type": "Button"}], [
-            label("Text", "SHUFFLE", 56, "#FFFFFFFF", rect((0.5, 0.5), size=(560, 80), pos=(0, 30))),
-            node("Refresh", rect((0.5, 0.5), size=(560, 60), pos=(0, -40)), [], [
-                label("Num", "1", 40, "#FFFFFFFF", rect((0.5, 0.5), size=(200, 60), pos=(60, 0))),
-                label("Icon", "SHUFFLE x", 36, "#FFFFFFFF", rect((0.5, 0.5), size=(240, 60), pos=(-70, 0))),
-            ]),
-            node("Gold", rect((0.5, 0.5), size=(560, 60), pos=(0, -40)), [], [
-                label("Price", "100", 40, "#FFFFFFFF", rect((0.5, 0.5), size=(200, 60), pos=(60, 0))),
-                label("Icon", "GOLD", 36, "#FFFFFFFF", rect((0.5, 0.5), size=(200, 60), pos=(-60, 0))),
-            ], active=False),
-        ]),
-        node("Close_Btn", rect((0.5, 0), pivot=(0.5, 0), size=(420, 120), pos=(0, 60)), [image("#D9CBB8FF"), {"type": "Button"}], [
-            label("Text", "GIVE UP", 48, INK),
-        ]),
-    ])
-    relive = {
-        "type": "UI_Relive",
-        "m_Top_UIID": "UI_None",
-        "m_Close_Btn_Obj": "Dialog/Close_Btn",
-        "m_Relive_Btn_Obj": "Dialog/Relive_Btn",
-        "m_RelivePrice_Text": "Dialog/Relive_Btn/Gold/Price",
-        "m_Gold_Obj": "Dialog/Relive_Btn/Gold",
-        "m_RefreshProp_Obj": "Dialog/Relive_Btn/Refresh",
-        "m_RefreshPropNum_Text": "Dialog/Relive_Btn/Refresh/Num",
-    }
-    backdrop = node("Panel", STRETCH, [image("#00000099")])
-    return {"name": "UI_Relive", "ui": True, "active": False, "rect": STRETCH, "components": [relive],
-            "children": [backdrop, dialog]}
-
-# the reward flies under Fly/ are written by small_screens.py
 
 def hint_marker():
     # a downward arrow floating over the model
@@ -149,16 +100,16 @@ def hint_marker():
             {"shape": "cylinder", "position": [0, 0.7, 0], "rotation": [0, 0, 0], "scale": [0.3, 0.7, 0.3], "color": "#FFC107"},
         ]}], "children": []}
 
-def write(path, obj):
+def write_json(path, obj):
     os.makedirs(os.path.dirname(path), exist_ok=True)
     with open(path, "w", encoding="utf-8", newline="\n") as f:
         json.dump(obj, f, ensure_ascii=False, indent=1)
         f.write("\n")
 
+
 def main():
-    write(os.path.join(UI, "UI_Play.json"), play_screen())
-    write(os.path.join(UI, "UI_Relive.json"), relive_screen())
-    write(os.path.join(ROOT, "assets", "Prefabs", "Effects", "HintMarker.json"), hint_marker())
+    write(play_screen(), UI)
+    write_json(os.path.join(ROOT, "assets", "Prefabs", "Effects", "HintMarker.json"), hint_marker())
 
 if __name__ == "__main__":
     main()
