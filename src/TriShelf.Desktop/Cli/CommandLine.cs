@@ -58,6 +58,10 @@ public static class CommandLine
             (o, v) => o.adverts.countdown = Float("--ad-countdown", v, 0.1f, DesktopAdSettings.MaxSeconds)),
         new("--soak", "N", "play N levels headless with random presses mixed in, checking the board after every frame; prints a soak: line, exit 1 on a fault",
             (o, v) => o.soak = Int("--soak", v, 1, 1_000_000)),
+        new("--record", "FILE", "write the run to FILE as a replay (seed, frames, wall clock, every input event)",
+            (o, v) => o.record = NonEmpty("--record", v)),
+        new("--replay", "FILE", "play the replay FILE (in the window, or with --headless) and end where it ended",
+            (o, v) => o.replay = NonEmpty("--replay", v)),
         new("--help", null, "print this help and exit", (o, _) => o.help = true),
     ];
 
@@ -89,9 +93,13 @@ public static class CommandLine
             }
             spec.apply(o, value);
         }
-        Validate(o);
+        Validate(o, seen);
         return o;
     }
+
+    /// <summary>Options a replay file decides.</summary>
+    static readonly string[] ReplayFixes = { "--record", "--save", "--seed", "--lang", "--size", "--fullscreen", "--consent",
+        "--ad-latency", "--ad-fail-rate", "--ad-show-fail-rate", "--ad-fail-first", "--ad-countdown" };
 
     static OptionSpec? Find(string name)
     {
@@ -100,9 +108,17 @@ public static class CommandLine
     }
 
     /// <summary>Checks that need several options at once.</summary>
-    static void Validate(LaunchOptions o)
+    static void Validate(LaunchOptions o, HashSet<string> given)
     {
         if (o.help) return;
+        if (o.replay != null)
+        {
+            // a replay starts the game as the recorded run did; these would make it another run
+            foreach (var name in ReplayFixes)
+                if (given.Contains(name)) throw new UsageException($"{name} can't be given with --replay (the replay file holds it)");
+            if (o.testScene || o.bench || o.events || o.soak != null) throw new UsageException("--replay plays the game; drop --test-scene, --bench, --events and --soak");
+        }
+        if (o.record != null && (o.testScene || o.bench || o.events || o.soak != null)) throw new UsageException("--record records the game; drop --test-scene, --bench, --events and --soak");
         if (o.dumpEvery > 0 && o.dumpState == null) throw new UsageException("--dump-every needs --dump-state");
         if (o.headless && o.bench) throw new UsageException("--bench draws frames and can't run --headless");
         if (o.headless && o.screenshot != null) throw new UsageException("--screenshot needs a window; drop --headless");

@@ -30,4 +30,8 @@ public sealed class LaunchOptions
     public bool events;
     /// <summary>Levels of a headless soak run (null: no soak).</summary>
     public int? soak;
+    /// <summary>Write the run to this replay file.</summary>
+    public string? record;
+    /// <summary>Play this replay file instead of taking the player's input.</summary>
+    public string? replay;
 }

@@ -16,7 +16,9 @@ public static class HostRunner
     public const int FailureExitCode = 1;
     public const int DefaultBenchFrames = 600;
 
-    public static int Run(LaunchOptions options)
+    /// <summary>Runs the program. <paramref name="hand"/> acts before each frame of a headless run, as a
+    /// player's hand on the input would (tests and tools; null for a plain run).</summary>
+    public static int Run(LaunchOptions options, Action<GameLoop>? hand = null)
     {
         var log = MakeLog(options.debug);
 
@@ -30,11 +32,40 @@ public static class HostRunner
         if (options.events) return PrintEvents(options);
         if (options.soak is int soakLevels) return ProofRuns.Soak(assets, soakLevels, options);
 
+        ReplayPlayback? playback = null;
+        if (options.replay != null)
+        {
+            var file = ReplayPlayback.Load(options.replay, out var why);
+            if (file == null)
+            {
+                Console.Error.WriteLine("TriShelf: " + why);
+                return CommandLine.UsageExitCode;
+            }
+            if (!file.complete) log($"warning: the replay {options.replay} was cut short; its {file.frames.Count} frames play");
+            playback = new ReplayPlayback(file);
+            options.width = file.start.windowWidth > 0 ? file.start.windowWidth : file.start.screen.width;
+            options.height = file.start.windowHeight > 0 ? file.start.windowHeight : file.start.screen.height;
+            options.sizeGiven = true;
+        }
+        // a replay plays in a data folder of its own, with the recorded save and consent answer
+        string? replayFolder = playback != null ? ReplayFolder() : null;
+        try { return Run(options, log, assets, playback, replayFolder, hand); }
+        finally
+        {
+            if (replayFolder != null) try { Directory.Delete(replayFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    static string ReplayFolder() =>
+        Path.Combine(Path.GetTempPath(), $"trishelf-replay-{Environment.ProcessId}-{Guid.NewGuid():N}");
+
+    static int Run(LaunchOptions options, Action<string> log, string assets, ReplayPlayback? playback, string? replayFolder, Action<GameLoop>? hand)
+    {
         DataPaths paths;
         IKeyValueStore store;
         try
         {
-            paths = DataPaths.Resolve(options.savePath).EnsureDirectory();
+            paths = DataPaths.Resolve(replayFolder != null ? Path.Combine(replayFolder, "save.db") : options.savePath).EnsureDirectory();
             store = new SqliteStore(paths.saveFile, new SqliteStoreOptions { log = log });
         }
         catch (StoreLockedException e)
@@ -50,6 +81,13 @@ public static class HostRunner
 
         using (store)
         {
+            var start = playback?.start;
+            if (start != null)
+            {
+                start.WriteSave(store);
+                if (start.consentStored != Game.ConsentStatus.Unknown)
+                    new Game.ConsentStore(paths.dataDirectory, log).Save(start.consentStored, DateTime.UtcNow);
+            }
             var dump = new StateDump();
             StateDump.active = dump;
             var host = new HostContext
@@ -58,18 +96,19 @@ public static class HostRunner
                 dataDirectory = paths.dataDirectory,
                 store = store,
                 dump = dump,
-                seed = options.seed ?? Environment.TickCount,
-                language = options.lang,
+                seed = start?.seed ?? options.seed ?? Environment.TickCount,
+                language = start?.language ?? options.lang,
                 headless = options.headless,
-                debug = options.debug,
-                adverts = options.adverts,
+                debug = start?.debug ?? options.debug,
+                adverts = start?.Adverts() ?? options.adverts,
                 log = log,
+                wallClock = new Game.ManualWallClock(start?.wallClock ?? DateTime.Now),
             };
             using var app = CreateApp(options);
             app.world.log = log;
             app.world.resources.root = assets;
             RegisterHostSections(dump, app.world, store);
-            var loop = new GameLoop(app, host, options);
+            var loop = new GameLoop(app, host, options) { playback = playback };
             ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; loop.RequestStop(); };
             Console.CancelKeyPress += onCancel;
             // kill (SIGTERM) ends the run like the close button: last dump written, save closed
@@ -77,7 +116,7 @@ public static class HostRunner
                 System.Runtime.InteropServices.PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; loop.RequestStop(); });
             try
             {
-                return options.headless ? RunHeadless(app, host, loop, options) : RunWindow(app, host, loop, options, log);
+                return options.headless ? RunHeadless(app, host, loop, options, hand) : RunWindow(app, host, loop, options, log);
             }
             finally
             {
@@ -102,13 +141,15 @@ public static class HostRunner
     /// <summary>The game to run. Until the game's own app exists, every run shows the test scene.</summary>
     static IGameApp CreateApp(LaunchOptions options) => options.testScene ? new SmokeSceneApp() : new GameApp();
 
-    static int RunHeadless(IGameApp app, HostContext host, GameLoop loop, LaunchOptions options)
+    static int RunHeadless(IGameApp app, HostContext host, GameLoop loop, LaunchOptions options, Action<GameLoop>? hand)
     {
         var content = new Viewport(options.width, options.height);
         app.world.screen.width = content.width;
         app.world.screen.height = content.height;
+        if (!BeginReplay(app, host, loop, options, (options.width, options.height))) return FailureExitCode;
+        using var recording = loop.recorder;
         app.Start(host);
-        HeadlessHost.Run(loop);
+        HeadlessHost.Run(loop, hand);
         loop.Dump();
         return 0;
     }
@@ -116,7 +157,8 @@ public static class HostRunner
     static int RunWindow(IGameApp app, HostContext host, GameLoop loop, LaunchOptions options, Action<string> log)
     {
         using var window = new WindowHost(options, log, host.dataDirectory, host.assetsDirectory);
-        try { window.Open(app.world); }
+        // a replay's game takes the file's input, not the player's
+        try { window.Open(app.world, loop.playback != null ? new InputService() : null); }
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine("TriShelf: " + e.Message);
@@ -133,11 +175,43 @@ public static class HostRunner
             content = new { window.viewport.x, window.viewport.y, window.viewport.width, window.viewport.height },
             audio = window.audioReady,
         });
+        if (!BeginReplay(app, host, loop, options, (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()))) return FailureExitCode;
+        using var recording = loop.recorder;
         app.Start(host);
         if (options.bench) return Bench(window, app, renderer, options);
         window.Run(loop, app.world, vp => renderer.Draw(app.world, vp));
         loop.Dump();
         return 0;
+    }
+
+    /// <summary>Just before the game starts (the content size is set): a replay puts in its recorded
+    /// size; a recording writes how the run starts. False when the recording can't be created.</summary>
+    static bool BeginReplay(IGameApp app, HostContext host, GameLoop loop, LaunchOptions options, (int width, int height) window)
+    {
+        loop.playback?.ApplyStart(app.world);
+        if (options.record == null) return true;
+        var start = new ReplayStart
+        {
+            seed = host.seed,
+            language = host.language ?? app.world.device.languageTag,
+            windowWidth = window.width,
+            windowHeight = window.height,
+            fullscreen = options.fullscreen,
+            screen = new ReplayScreen(app.world.screen.width, app.world.screen.height, app.world.screen.dpiScale),
+            headless = options.headless,
+            debug = host.debug,
+            wallClock = host.wallClock!.Now,
+            consentStored = new Game.ConsentStore(host.dataDirectory, _ => { }).Load(),
+            save = ReplayStart.ReadSave(host.store),
+        };
+        start.TakeAdverts(host.adverts);
+        try { loop.recorder = ReplayRecorder.Open(options.record, start, app.world, host.log); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"TriShelf: can't write the replay {options.record}: {e.Message}");
+            return false;
+        }
+        return true;
     }
 
     /// <summary>An empty window first (the floor), then the scene, the same number of uncapped frames each.</summary>

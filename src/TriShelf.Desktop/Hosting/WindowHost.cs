@@ -48,7 +48,9 @@ public sealed class WindowHost : IDisposable
         _iconPath = assetsDirectory == null ? null : Path.Combine(assetsDirectory, IconFile);
     }
 
-    public void Open(World world)
+    /// <summary>Opens the window; its input goes into <paramref name="input"/> (the world's own when null;
+    /// a replay gives another, so the player's input doesn't reach the game).</summary>
+    public void Open(World world, InputService? input = null)
     {
         Raylib.SetTraceLogLevel(_options.debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var (minW, minH) = Game.HitTargets.MinWindowSize();
@@ -68,7 +70,7 @@ public sealed class WindowHost : IDisposable
         Raylib.InitAudioDevice();
         _audio = Raylib.IsAudioDeviceReady();
         if (!_audio) _log("warning: no audio device; the game runs silently");
-        _input = new InputPump(world.input);
+        _input = new InputPump(input ?? world.input);
         UpdateScreen(world.screen);
     }
 
@@ -155,7 +157,7 @@ public sealed class WindowHost : IDisposable
         while (more)
         {
             if (Raylib.WindowShouldClose()) { loop.RequestStop(); break; }
-            if (HandleMinimise(world)) { last = Raylib.GetTime(); continue; }
+            if (HandleMinimise(loop)) { last = Raylib.GetTime(); continue; }
             HandleWindowKeys();
             TrackWindow();
             UpdateScreen(world.screen);
@@ -216,14 +218,14 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    bool HandleMinimise(World world)
+    bool HandleMinimise(GameLoop loop)
     {
         bool minimised = Raylib.IsWindowMinimized();
         if (minimised != _minimised)
         {
             _minimised = minimised;
             if (minimised) _input!.ReleaseAll();
-            world.SetApplicationPaused(minimised);
+            loop.SetApplicationPaused(minimised);
             _pacer.Reset();
         }
         if (!minimised) return false;

@@ -18,6 +18,8 @@ public sealed class HostContext
     public bool headless { get; init; }
     public bool debug { get; init; }
     public Action<string> log { get; init; } = _ => { };
+    /// <summary>The wall clock the game reads (the host sets it once a frame; null: the system clock).</summary>
+    public IWallClock? wallClock { get; init; }
     /// <summary>The desktop advert service's settings and the consent answer given on the command line.</summary>
     public DesktopAdSettings adverts { get; init; } = new();
 

@@ -13,8 +13,9 @@ namespace TriShelf.Platform;
 /// </summary>
 public sealed class InputService
 {
-    enum Kind : byte { Down, Up, Move, Leave, Key, Char, Wheel }
-    readonly record struct Event(Kind kind, Vector2 pos, Key key, bool down, int ch, float wheel);
+    public enum Kind : byte { Down, Up, Move, Leave, Key, Char, Wheel }
+    /// <summary>One transition as the host pushed it (replays write and read these as they are).</summary>
+    public readonly record struct Event(Kind kind, Vector2 pos, Key key, bool down, int ch, float wheel);
 
     /// <summary>More than this many waiting events are not kept (the oldest pointer moves go first).</summary>
     public const int MaxQueued = 4096;
@@ -33,6 +34,8 @@ public sealed class InputService
     /// <summary>Characters typed this frame.</summary>
     public string inputString { get; private set; } = "";
     public int queuedCount => _queue.Count;
+    /// <summary>Sees every event the queue takes, in order (a replay recorder).</summary>
+    public Action<Event>? observer { get; set; }
 
     // ---------------- the host's side ----------------
     public void PushPointer(bool down, Vector2 screenPx) => Enqueue(new Event(down ? Kind.Down : Kind.Up, screenPx, Key.None, down, 0, 0));
@@ -43,6 +46,9 @@ public sealed class InputService
     public void PushChar(int codepoint) => Enqueue(new Event(Kind.Char, default, Key.None, false, codepoint, 0));
     public void PushWheel(float amount) => Enqueue(new Event(Kind.Wheel, default, Key.None, false, 0, amount));
 
+    /// <summary>Puts an event into the queue as it was seen by <see cref="observer"/> (a replay).</summary>
+    public void Push(Event e) => Enqueue(e);
+
     /// <summary>A tap: press and release at one point (seen over two frames).</summary>
     public void PushClick(Vector2 screenPx) { PushPointer(true, screenPx); PushPointer(false, screenPx); }
 
@@ -52,6 +58,7 @@ public sealed class InputService
         if ((e.kind is Kind.Down or Kind.Up or Kind.Move) && !(float.IsFinite(e.pos.X) && float.IsFinite(e.pos.Y))) return;
         if (_queue.Count >= MaxQueued && e.kind == Kind.Move) return;
         _queue.Enqueue(e);
+        observer?.Invoke(e);
     }
 
     // ---------------- the frame's side ----------------

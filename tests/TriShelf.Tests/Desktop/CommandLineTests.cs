@@ -53,6 +53,11 @@ public class CommandLineTests
     [InlineData("--dump-every", "5")]    // needs --dump-state
     [InlineData("--headless", "--bench")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--replay", "r.jsonl", "--size", "600x900")]   // the replay file holds these
+    [InlineData("--replay", "r.jsonl", "--ad-fail-rate", "0.5")]
+    [InlineData("--replay", "r.jsonl", "--record", "s.jsonl")]
+    [InlineData("--replay", "r.jsonl", "--test-scene")]
+    [InlineData("--record", "r.jsonl", "--soak", "3")]
     public void Unusable_command_lines_are_refused(params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
