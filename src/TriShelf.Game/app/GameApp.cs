@@ -53,7 +53,68 @@ public sealed class GameApp : IGameApp
             curProblemNum = game?.curProblemNum,
             boxes,
             lifted = UI_Play.instance?.selectedObj?.modelID,
+            mouseState = UI_Play.instance?.mouseState.ToString(),
+            settling = UI_Play.instance?.isBroadcast,
+            pointer = new { world.input.mousePosition.X, world.input.mousePosition.Y, down = world.input.GetMouseButton(0) },
             language = ((UI_Config.Lang)UserData.GetLang()).ToString(),
+            loading = Loading(),
+            player = hub == null ? null : new
+            {
+                level = UserData.GetRecentLevel(),
+                stars = UserData.GetStar(),
+                power = UserData.GetPower(),
+                gold = UserData.GetGold(),
+            },
+            levelStrip = LevelStrip(),
+            buttons = PointerTargets.Buttons(world),
+            items = game == null ? new List<PointerTargets.ItemTarget>() : PointerTargets.Items(world, game),
+            guide = Guide(),
+            sounds = world.audio.history.Select(h => new { h.clip, h.time }).ToList(),
+        };
+    }
+
+    /// <summary>What the main screen's level strip shows, left to right: each entry's text ("" when
+    /// hidden) and centre in content pixels.</summary>
+    List<object> LevelStrip()
+    {
+        var strip = UI_Main.instance?.m_LevelList_Obj;
+        var shown = new List<object>();
+        if (strip == null || !strip.activeInHierarchy) return shown;
+        foreach (var entry in strip.transform.children)
+        {
+            var label = entry.gameObject.activeInHierarchy ? entry.gameObject.GetComponentInChildren<Text>() : null;
+            var centre = PointerTargets.CentreOf(world, entry.gameObject);
+            shown.Add(new { text = label?.text ?? "", x = centre.X, y = centre.Y });
+        }
+        return shown;
+    }
+
+    /// <summary>How far the loading bar is (0 to 1), null when the loading screen is not shown.</summary>
+    static float? Loading()
+    {
+        var manager = UIManager.Instance;
+        if (manager == null) return null;
+        foreach (var child in manager.transform.children)
+            if (child.gameObject.activeInHierarchy && child.gameObject.GetComponent<UI_Loading>() is UI_Loading l)
+                return l.maxValue <= 0 ? 1f : Math.Clamp(l.curValue / l.maxValue, 0f, 1f);
+        return null;
+    }
+
+    /// <summary>The item the guided level waits for, and where to press it.</summary>
+    object? Guide()
+    {
+        var play = UI_Play.instance;
+        var target = play?.curNewbieObj;
+        if (play == null || !play.isNewbie || target == null || target.isDestroyed) return null;
+        var p = PointerTargets.PressPoint(world, target);
+        return new
+        {
+            step = play.curNewbieID,
+            boxID = target.parent_Tra?.boxID,
+            target.modelID,
+            x = p?.X,
+            y = p?.Y,
+            reachable = p is System.Numerics.Vector2 q && PointerTargets.Reaches(world, target, q),
         };
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TriShelf.Game.App;
 using TriShelf.Platform;
 
 namespace TriShelf.Game;
@@ -98,35 +99,16 @@ public sealed class PlayerBot
 
     void Press(TM_Model m)
     {
-        var cam = _world.mainCamera;
-        if (cam == null) return;
-        var c = m.gameObject.GetComponent<Collider>();
-        var centre = c switch
-        {
-            SphereCollider s => m.transform.TransformPoint(s.center),
-            BoxCollider b => m.transform.TransformPoint(b.center),
-            _ => m.transform.position,
-        };
-        // the collider's centre, or a point beside it when a screen control lies over the centre
-        var newbie = TM_Game.instance?.levelData?.type == 1;
-        foreach (var d in new[] { Vector3.Zero, new(0, 0.4f, 0), new(0, -0.4f, 0), new(0.4f, 0, 0), new(-0.4f, 0, 0) })
-        {
-            var p = cam.WorldToScreenPoint(centre + d);
-            var screen = new Vector2(p.X, p.Y);
-            if (!newbie && _world.ui.RaycastUI(screen) != null) continue;
-            _world.input.PushClick(screen);
-            break;
-        }
+        if (_world.mainCamera == null) return;
+        if (PointerTargets.PressPoint(_world, m) is Vector2 screen) _world.input.PushClick(screen);
         presses++;
         _cooldown = framesBetweenPresses;
     }
 
     void PressControl(GameObject control)
     {
-        if (control.transform is not RectTransform rt) return;
-        var corners = rt.GetWorldCorners();
-        var mid = (corners[0] + corners[2]) / 2;
-        _world.input.PushClick(_world.ui.CanvasToScreen(new Vector2(mid.X, mid.Y)));
+        if (control.transform is not RectTransform) return;
+        _world.input.PushClick(PointerTargets.CentreOf(_world, control));
         presses++;
         _cooldown = framesBetweenPresses;
     }
