@@ -59,7 +59,7 @@ public sealed class UiRenderer : IDisposable
         _vp = vp;
         _fallback?.BeginFrame();
         world.ui.BuildDrawList(_items);
-        if (_items.Count == 0) return;
+        if (_items.Count == 0) { DrawFocusRing(world.ui); return; }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();   // mirrored UI (negative scale) turns its quads over
         for (int i = 0; i < _items.Count; i++)
@@ -75,6 +75,7 @@ public sealed class UiRenderer : IDisposable
         SetClip(PRect.Infinite);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        DrawFocusRing(world.ui);
         if (_frame % 120 == 0) ForgetLayouts();
     }
 
@@ -97,6 +98,44 @@ public sealed class UiRenderer : IDisposable
     }
 
     static RlColor ToRaylib(PColor c) => SceneRenderer.ToRaylib(c);
+
+    // ---------------- the focus ring ----------------
+    readonly Vector2[] _ring = new Vector2[4];
+
+    /// <summary>The ring around the focused control (or the board cursor), above everything: a bright
+    /// band in the UI's ring colour between two thin dark edges, a little outside the control.</summary>
+    void DrawFocusRing(UiSystem ui)
+    {
+        if (!ui.TryGetFocusRing(_ring)) return;
+        float scale = ui.scaleFactor;
+        float width = MathF.Max(1f, ui.focusRingWidth * scale), edge = MathF.Max(1f, 1.5f * scale);
+        var right = _ring[3] - _ring[0];
+        var up = _ring[1] - _ring[0];
+        right = right.LengthSquared() > 1e-6f ? Vector2.Normalize(right) : Vector2.UnitX;
+        up = up.LengthSquared() > 1e-6f ? Vector2.Normalize(up) : Vector2.UnitY;
+        float gap = width / 2 + 3f * scale;
+        Span<Vector2> c =
+        [
+            ToWindow(_ring[0] - (right + up) * gap), ToWindow(_ring[1] + (up - right) * gap),
+            ToWindow(_ring[2] + (right + up) * gap), ToWindow(_ring[3] + (right - up) * gap),
+        ];
+        RingPass(c, width + 2 * edge, ToRaylib(ui.focusRingEdgeColor));
+        RingPass(c, width, ToRaylib(ui.focusRingColor));
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    static void RingPass(Span<Vector2> c, float thick, RlColor col)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            var a = c[i];
+            var b = c[(i + 1) % 4];
+            var along = b - a;
+            if (along.LengthSquared() < 1e-6f) continue;
+            along = Vector2.Normalize(along) * (thick / 2);
+            Raylib.DrawLineEx(a - along, b + along, thick, col); // the ends overlap to close the corners
+        }
+    }
 
     // ---------------- images ----------------
     void DrawImage(UiDrawItem item, PImage img)

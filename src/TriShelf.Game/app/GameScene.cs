@@ -34,6 +34,8 @@ public sealed class GameScene
     public GameManager gameManager { get; }
     public TM_Game game { get; }
     public TM_GameTra anchors { get; }
+    /// <summary>The game's keys (Esc, P, H, R and the board cursor) in front of the UI's navigation.</summary>
+    public KeyboardPlay keyboard { get; }
     public CM_Music? music { get; }
     /// <summary>The ad manager over the desktop advert service (none when the scene was built without adverts).</summary>
     public GameAdvert? adverts { get; }
@@ -88,6 +90,7 @@ public sealed class GameScene
         ui = uiObj.AddComponent<UIManager>();
         ui.runStartUp = runStartUp;
         world.EndBuild();
+        keyboard = world.CreateObject("KeyboardPlay").AddComponent<KeyboardPlay>();
 
         var musicTemplate = world.resources.LoadTemplate(MusicTemplate);
         if (musicTemplate != null) music = world.Instantiate(musicTemplate, null).GetComponent<CM_Music>();

@@ -25,13 +25,7 @@ public static class PointerTargets
     {
         var cam = world.mainCamera;
         if (cam == null) return null;
-        var c = m.gameObject.GetComponent<Collider>();
-        var centre = c switch
-        {
-            SphereCollider s => m.transform.TransformPoint(s.center),
-            BoxCollider b => m.transform.TransformPoint(b.center),
-            _ => m.transform.position,
-        };
+        var centre = UI_Play.ColliderCentre(m);
         var newbie = TM_Game.instance?.levelData?.type == 1;
         foreach (var d in Nudges)
         {

@@ -32,19 +32,29 @@ public sealed partial class UI_Play
         return cam != null && world.physics.Raycast(cam.ScreenPointToRay(screen), out hit, float.PositiveInfinity, mask);
     }
 
+    /// <summary>This frame's presses: the pointer's, then the keyboard's at the cursor (the same path).</summary>
     public void OnUpdate_GetModel()
     {
+        if (world.input.GetMouseButtonDown(0))
+        {
+            cursorShown = false; // the player went back to the mouse
+            PressAt(world.input.mousePosition);
+        }
+        if (TakeKeyPress(out var keyAt)) PressAt(keyAt);
+    }
+
+    /// <summary>A press beginning at a screen point: a lift, a put-back or exchange, or the guide's step.</summary>
+    void PressAt(Vector2 screen)
+    {
         if (GameManager.State != GameState.Playing || isBroadcast) return;
-        if (!world.input.GetMouseButtonDown(0)) return;
         var game = TM_Game.instance;
         bool newbieLevel = game?.levelData?.type == 1;
-        if (!newbieLevel && world.ui.RaycastUI(world.input.mousePosition) != null) return;
+        if (!newbieLevel && world.ui.RaycastUI(screen) != null) return;
         if (isPlayHintAnim)
         {
             game?.StopHintAnim();
             isPlayHintAnim = false;
         }
-        var screen = world.input.mousePosition;
         switch (mouseState)
         {
             case MouseState.Free: PressFree(screen); break;

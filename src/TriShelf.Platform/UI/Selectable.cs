@@ -10,7 +10,7 @@ public enum Transition { None = 0, ColorTint = 1, Scale = 2, ColorTintAndScale =
 /// <summary>
 /// Base of the controls (button, toggle, slider): interactable or not (its own flag and the canvas groups
 /// above), and feedback for the pointer: a colour tint of <see cref="targetGraphic"/> and/or a scale of
-/// the drawn control while hovered or pressed. The scale is drawn only; layout and hit tests keep the
+/// the drawn control while hovered (or focused) or pressed. The scale is drawn only; layout and hit tests keep the
 /// unscaled rectangle, so a release at the edge still counts as over the control.
 /// </summary>
 public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
@@ -30,6 +30,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public bool isPointerInside { get; private set; }
     public bool isPointerDown { get; private set; }
+    /// <summary>Holds the keyboard focus (the mouse resting on it gives it too): shown as the highlight.</summary>
+    public bool hasFocus => !isDestroyed && world.ui.focused == this;
 
     protected internal override void Awake()
     {
@@ -52,7 +54,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public SelectionState currentState =>
         !IsInteractable() ? SelectionState.Disabled
         : isPointerDown && isPointerInside ? SelectionState.Pressed
-        : isPointerInside ? SelectionState.Highlighted
+        : isPointerInside || hasFocus ? SelectionState.Highlighted
         : SelectionState.Normal;
 
     /// <summary>The drawn scale of the control for its state (1 when scale feedback is off).</summary>

@@ -24,6 +24,7 @@ public sealed partial class UiSystem
 
         GameObject? hit = input.pointerPresent ? RaycastUI(pos) : null;
         UpdateHover(hit, pos);
+        HoverFocus(hit);
 
         if (input.GetMouseButtonDown(0)) BeginPress(hit, pos);
         else if (_press != null && input.GetMouseButton(0)) MovePress(pos);

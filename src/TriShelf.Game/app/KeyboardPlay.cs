@@ -1,0 +1,100 @@
+using System.Reflection;
+using TriShelf.Platform;
+
+namespace TriShelf.Game;
+
+/// <summary>
+/// The game's keys, taken before the UI's own navigation (Tab, arrows, Enter / Space on the focused
+/// control): Esc presses the close control of the top pop-up, or pauses in a level; P pauses, H uses the
+/// Hint prop, R the Refresh prop; in a level the arrows move the board cursor and Enter / Space press
+/// at it. Every control is pressed as a tap would press it, and only when a tap could reach it.
+/// </summary>
+public sealed class KeyboardPlay : Component, IKeyboardHandler
+{
+    protected override void Awake() => world.ui.keyboardHandler = this;
+
+    protected override void OnDestroy()
+    {
+        if (world.ui.keyboardHandler == this) world.ui.keyboardHandler = null;
+    }
+
+    public bool OnKeyDown(Key key, bool shift)
+    {
+        var play = UI_Play.instance;
+        if (play != null && (play.isDestroyed || play.world != world)) play = null;
+        switch (key)
+        {
+            case Key.Escape:
+                if (!PressTopClose()) Press(play?.m_Pause_Btn_Obj);
+                return true;
+            case Key.P: Press(play?.m_Pause_Btn_Obj); return true;
+            case Key.H: Press(play?.m_Hint_Btn_Obj); return true;
+            case Key.R: Press(play?.m_Refresh_Btn_Obj); return true;
+        }
+        if (play == null || !play.BoardTakesKeys()) return false;
+        switch (key)
+        {
+            case Key.LeftArrow: return Cursor(play, NavDirection.Left);
+            case Key.RightArrow: return Cursor(play, NavDirection.Right);
+            case Key.UpArrow: return Cursor(play, NavDirection.Up);
+            case Key.DownArrow: return Cursor(play, NavDirection.Down);
+            case Key.Enter or Key.Space:
+                if (world.ui.focused != null) return false; // a focused prop or pause button takes it
+                play.PressCursor();
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>The arrows bring the keys back from the buttons to the board.</summary>
+    bool Cursor(UI_Play play, NavDirection d)
+    {
+        world.ui.ClearFocus();
+        play.MoveCursor(d);
+        return true;
+    }
+
+    bool Press(GameObject? control) => world.ui.Click(control?.GetComponent<Selectable>());
+
+    /// <summary>Presses the topmost close control a tap could reach; false when none can be reached
+    /// (one the pop-up keeps hidden is never pressed, and those beneath it are covered).</summary>
+    public bool PressTopClose()
+    {
+        var controls = world.ui.FindFocusable();
+        for (int i = controls.Count - 1; i >= 0; i--)
+            if (IsCloseControl(controls[i])) return world.ui.Click(controls[i]);
+        return false;
+    }
+
+    static readonly Dictionary<Type, FieldInfo[]> CloseFields = new();
+
+    /// <summary>True when a screen or panel above the control names it as its close control (a field
+    /// <c>m_Close_Btn…</c>, or an advert's skip control <c>m_Skip_Btn</c>).</summary>
+    public static bool IsCloseControl(Selectable s)
+    {
+        for (var t = s.transform; t != null; t = t.parent)
+            foreach (var c in t.gameObject.components)
+                foreach (var f in FieldsOf(c.GetType()))
+                {
+                    var v = f.GetValue(c);
+                    if (ReferenceEquals(v, s.gameObject) || ReferenceEquals(v, s)) return true;
+                }
+        return false;
+    }
+
+    static FieldInfo[] FieldsOf(Type type)
+    {
+        lock (CloseFields)
+        {
+            if (!CloseFields.TryGetValue(type, out var fields))
+            {
+                fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                    .Where(f => (f.Name.StartsWith("m_Close_Btn", StringComparison.Ordinal) || f.Name == "m_Skip_Btn")
+                        && (f.FieldType == typeof(GameObject) || typeof(Selectable).IsAssignableFrom(f.FieldType)))
+                    .ToArray();
+                CloseFields[type] = fields;
+            }
+            return fields;
+        }
+    }
+}
