@@ -3,7 +3,7 @@ using TriShelf.Platform;
 
 namespace TriShelf.Desktop.Hosting;
 
-/// <summary>raylib's key codes for the keys the game knows.</summary>
+/// <summary>raylib's key codes for the keys the game knows (a key may have more than one code).</summary>
 public static class KeyMap
 {
     public static readonly Key[] keys;
@@ -22,6 +22,7 @@ public static class KeyMap
             (Key.Enter, KeyboardKey.Enter), (Key.Space, KeyboardKey.Space), (Key.Escape, KeyboardKey.Escape), (Key.Tab, KeyboardKey.Tab),
             (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
             (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+            (Key.Enter, KeyboardKey.KpEnter), // the keypad's Enter is Enter to the game
             (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
             (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
             (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),

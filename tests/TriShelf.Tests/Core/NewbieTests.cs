@@ -5,7 +5,7 @@ namespace TriShelf.Tests.Core;
 
 public class NewbieTests
 {
-    static MatchFixture Guided() => new(new[] { MatchFixture.Level(1, 1, "1/2/3/4", "3/3"), MatchFixture.Level(2, 0, "1/2/3", "3") },
+    internal static MatchFixture Guided() => new(new[] { MatchFixture.Level(1, 1, "1/2/3/4", "3/3"), MatchFixture.Level(2, 0, "1/2/3", "3") },
         newbies: File.ReadAllText(Path.Combine(MatchFixture.ShippedAssets(), "Config", "NewbieConfig.json")));
 
     [Fact]

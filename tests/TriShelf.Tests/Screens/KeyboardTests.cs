@@ -1,0 +1,164 @@
+using TriShelf.Game;
+using TriShelf.Platform;
+
+namespace TriShelf.Tests.Screens;
+
+/// <summary>Keyboard play through the input queue: the focus over every screen's controls, Esc, P, H, R.</summary>
+public class KeyboardTests
+{
+    internal static void Press(World w, Action frame, Key k, bool shift = false)
+    {
+        if (shift) w.input.PushKey(TriShelf.Platform.Key.LeftShift, true);
+        w.input.PushKey(k, true);
+        w.input.PushKey(k, false);
+        if (shift) w.input.PushKey(TriShelf.Platform.Key.LeftShift, false);
+        frame();
+        frame();
+    }
+
+    static void Press(ScreensFixture f, Key k, bool shift = false) => Press(f.world, () => f.Frame(), k, shift);
+
+    public static IEnumerable<object[]> Screens() => new[]
+    {
+        UIID.UI_Main, UIID.UI_Play, UIID.UI_Setting, UIID.UI_Win, UIID.UI_Fail, UIID.UI_Relive, UIID.UI_BuyProp,
+        UIID.UI_AddPower, UIID.UI_OpenChest, UIID.UI_Shop, UIID.UI_Pause, UIID.UI_NoviceGuide, UIID.UI_Rate,
+    }.Select(id => new object[] { id });
+
+    /// <summary>The controls a player can use now: shown and interactable, on the screen opened last and
+    /// the screens drawn above it.</summary>
+    static HashSet<Selectable> Usable(ScreensFixture f, UIID top)
+    {
+        var shown = f.ShownScreens();
+        int from = Array.IndexOf(shown, top.ToString());
+        Assert.True(from >= 0, top + " is not shown");
+        return shown.Skip(from).SelectMany(n => UIManager.GetUi(Enum.Parse<UIID>(n))!.GetComponentsInChildren<Selectable>())
+            .Where(s => s.gameObject.activeInHierarchy && s.IsInteractable()).ToHashSet();
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Tab_and_the_arrows_reach_every_usable_control_of_the_screen_and_nothing_beneath(UIID id)
+    {
+        using var f = new ScreensFixture();
+        UserData.SetRecentLevel(2); // the props are unlocked
+        UserData.SetPropNum(PropType.Hint, 1);
+        if (id == UIID.UI_Play) f.match.StartLevel();
+        else
+        {
+            f.Open(UIID.UI_Main);
+            f.Run(0.2f);
+            if (id != UIID.UI_Main) f.Open(id);
+        }
+        f.Run(1.2f); // the pop-up has grown in and shows every control it shows at all
+        var usable = Usable(f, id);
+        Assert.NotEmpty(usable);
+        var ui = f.world.ui;
+
+        var seen = new List<Selectable>();
+        for (int i = 0; i <= usable.Count; i++)
+        {
+            Press(f, Key.Tab);
+            Assert.NotNull(ui.focused);
+            seen.Add(ui.focused!);
+        }
+        Assert.Equal(usable.OrderBy(s => s.GetHashCode()), seen.Take(usable.Count).Distinct().OrderBy(s => s.GetHashCode()));
+        Assert.Same(seen[0], seen[^1]); // round the end back to the first
+
+        // the arrows: every control is reached from the first by some path
+        var reached = new HashSet<Selectable> { seen[0] };
+        var todo = new Queue<Selectable>(reached);
+        while (todo.Count > 0)
+        {
+            var at = todo.Dequeue();
+            foreach (var k in new[] { Key.LeftArrow, Key.RightArrow, Key.UpArrow, Key.DownArrow })
+            {
+                Assert.True(ui.SetFocus(at));
+                Press(f, k);
+                if (id == UIID.UI_Play) Assert.Null(ui.focused); // in a level the arrows go to the board
+                else if (ui.focused is Selectable s && reached.Add(s)) todo.Enqueue(s);
+            }
+        }
+        if (id != UIID.UI_Play) Assert.Equal(usable, reached);
+
+        // Shift+Tab goes back the same way
+        Assert.True(ui.SetFocus(seen[1]));
+        Press(f, Key.Tab, shift: true);
+        Assert.Same(seen[0], ui.focused);
+    }
+
+    [Fact]
+    public void Enter_on_a_focused_button_does_what_a_tap_does()
+    {
+        using var f = new ScreensFixture();
+        UserData.SetPower(0);
+        f.Open(UIID.UI_Main);
+        f.Run(0.2f);
+        Assert.True(f.world.ui.SetFocus(UI_Main.instance!.m_StartGame_Btn_Obj!.GetComponent<Button>()));
+        Press(f, Key.Enter);
+        Assert.True(f.Shown(UIID.UI_AddPower)); // no power: the power pop-up, as for a tap
+        f.Run(0.6f);
+        Press(f, Key.Escape);
+        f.Run(0.6f);
+        Assert.False(f.Shown(UIID.UI_AddPower));
+        Assert.Equal(new[] { "UI_Main", "UI_Top" }, f.ShownScreens());
+    }
+
+    [Fact]
+    public void Esc_never_presses_a_close_control_the_relive_screen_keeps_hidden()
+    {
+        using var f = new ScreensFixture();
+        UserData.SetRecentLevel(2);
+        f.match.StartLevel();
+        GameManager.instance!.gameState = GameState.Pause;
+        f.Open(UIID.UI_Relive).GetComponent<UI_Relive>()!.Init(0);
+        f.Frame();
+        var relive = UI_Relive.instance!;
+        Assert.False(relive.m_Close_Btn_Obj!.activeInHierarchy);
+        Press(f, Key.Escape);
+        Press(f, Key.P);
+        Assert.True(f.Shown(UIID.UI_Relive));
+        Assert.False(f.Shown(UIID.UI_Fail));
+        Assert.False(f.Shown(UIID.UI_Pause)); // nor the pause button beneath
+
+        f.Run(0.5f);
+        Assert.True(relive.m_Close_Btn_Obj.activeInHierarchy);
+        Press(f, Key.Escape);
+        Assert.False(f.Shown(UIID.UI_Relive));
+        Assert.True(f.Shown(UIID.UI_Fail)); // given up, as the close control does
+    }
+
+    [Fact]
+    public void Esc_and_P_pause_a_level_Esc_resumes_and_H_and_R_use_the_props()
+    {
+        using var f = new ScreensFixture();
+        UserData.SetRecentLevel(2);
+        UserData.SetPropNum(PropType.Hint, 2);
+        UserData.SetPropNum(PropType.Refresh, 2);
+        f.match.StartLevel();
+        Press(f, Key.Escape);
+        Assert.Equal(GameState.Pause, f.state);
+        Assert.True(f.Shown(UIID.UI_Pause));
+        Press(f, Key.H); // covered by the pause pop-up: nothing
+        Assert.Equal(2, UserData.GetPropNum(PropType.Hint));
+        f.Run(0.6f);
+        Press(f, Key.Escape);
+        f.Run(0.6f);
+        Assert.False(f.Shown(UIID.UI_Pause));
+        Assert.Equal(GameState.Playing, f.state);
+        Press(f, Key.P);
+        Assert.True(f.Shown(UIID.UI_Pause));
+        f.Run(0.6f);
+        Press(f, Key.Escape);
+        f.Run(0.6f);
+
+        Press(f, Key.H);
+        Assert.Equal(1, UserData.GetPropNum(PropType.Hint));
+        Assert.True(UI_Play.instance!.isPlayHintAnim);
+        Press(f, Key.R); // within the cool-down: it only takes the markers away, as a tap does
+        Assert.Equal(2, UserData.GetPropNum(PropType.Refresh));
+        Assert.False(UI_Play.instance.isPlayHintAnim);
+        f.Run(3.1f);
+        Press(f, Key.R);
+        Assert.Equal(1, UserData.GetPropNum(PropType.Refresh));
+    }
+}
