@@ -162,3 +162,55 @@ public class KeyboardTests
         Assert.Equal(1, UserData.GetPropNum(PropType.Refresh));
     }
 }
+
+/// <summary>The keys over the advert service's panels, which lie above every screen.</summary>
+public class AdvertKeyboardTests
+{
+    static void Press(TriShelf.Tests.Ads.DesktopAdvertFixture f, Key k) => KeyboardTests.Press(f.world, () => f.world.Step(1 / 60f), k);
+
+    static List<string> TabCycle(TriShelf.Tests.Ads.DesktopAdvertFixture f)
+    {
+        var names = new List<string>();
+        for (int i = 0; i < 6; i++)
+        {
+            Press(f, Key.Tab);
+            names.Add(f.world.ui.focused!.gameObject.name);
+        }
+        return names.Distinct().OrderBy(n => n).ToList();
+    }
+
+    [Fact]
+    public void The_consent_dialog_has_no_close_for_Esc_the_app_open_advert_closes_and_a_rewarded_one_is_skipped_without_reward()
+    {
+        using var f = new TriShelf.Tests.Ads.DesktopAdvertFixture();
+        f.world.CreateObject("KeyboardPlay").AddComponent<KeyboardPlay>();
+        f.Run(3);
+        var dialog = f.service.consentDialog!;
+        Assert.NotNull(dialog);
+        var reachable = dialog.gameObject.GetComponentsInChildren<Button>().Where(b => b.gameObject.activeInHierarchy).Select(b => b.gameObject.name).OrderBy(n => n).ToList();
+        Assert.Equal(reachable, TabCycle(f));
+        Press(f, Key.Escape);
+        Assert.False(dialog.isDestroyed); // it must be answered
+        while (f.world.ui.focused!.gameObject.name != "Accept_Btn") Press(f, Key.Tab);
+        Press(f, Key.Enter);
+        Assert.True(dialog.isDestroyed);
+        Assert.True(f.ads.isStarted);
+
+        f.Run(2.5f);
+        Assert.IsType<DesktopAppOpenAd>(f.service.onScreen);
+        Press(f, Key.Escape);
+        Assert.Null(f.service.onScreen);
+
+        f.Run(6);
+        int rewards = 0;
+        f.ads.ShowRequestRewardBasedVideo("AddPower", () => rewards++);
+        f.Run(0.1f);
+        var panel = f.service.onScreen!.panel!;
+        Assert.False(f.Find(panel, "Close_Btn").activeSelf);
+        Assert.DoesNotContain("Close_Btn", TabCycle(f));
+        Press(f, Key.Escape); // the close control is kept hidden for the countdown: Esc skips, as the skip control does
+        Assert.True(panel.isDestroyed);
+        f.Run(1);
+        Assert.Equal(0, rewards);
+    }
+}
