@@ -62,6 +62,12 @@ public static class CommandLine
             (o, v) => o.record = NonEmpty("--record", v)),
         new("--replay", "FILE", "play the replay FILE (in the window, or with --headless) and end where it ended",
             (o, v) => o.replay = NonEmpty("--replay", v)),
+        new("--journal", "FILE", "append every committed write of the save to FILE, one JSON line each (for the kill test)",
+            (o, v) => o.journal = NonEmpty("--journal", v)),
+        new("--check-journal", "FILE", "replay a write journal against the save found at each start; exit 1 when a write was lost",
+            (o, v) => o.checkJournal = NonEmpty("--check-journal", v)),
+        new("--autoplay", null, "the player bot plays, with random presses, pauses and pop-up buttons mixed in (from --seed)",
+            (o, _) => o.autoplay = true),
         new("--help", null, "print this help and exit", (o, _) => o.help = true),
     ];
 

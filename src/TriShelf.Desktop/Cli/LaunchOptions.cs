@@ -34,4 +34,10 @@ public sealed class LaunchOptions
     public string? record;
     /// <summary>Play this replay file instead of taking the player's input.</summary>
     public string? replay;
+    /// <summary>The write journal to append to (null: none).</summary>
+    public string? journal;
+    /// <summary>A write journal to check and exit.</summary>
+    public string? checkJournal;
+    /// <summary>The restless player plays the game.</summary>
+    public bool autoplay;
 }

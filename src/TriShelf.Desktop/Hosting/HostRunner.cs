@@ -31,6 +31,7 @@ public static class HostRunner
 
         if (options.events) return PrintEvents(options);
         if (options.soak is int soakLevels) return ProofRuns.Soak(assets, soakLevels, options);
+        if (options.checkJournal != null) return ProofRuns.CheckJournal(options.checkJournal);
 
         ReplayPlayback? playback = null;
         if (options.replay != null)
@@ -66,7 +67,11 @@ public static class HostRunner
         try
         {
             paths = DataPaths.Resolve(replayFolder != null ? Path.Combine(replayFolder, "save.db") : options.savePath).EnsureDirectory();
-            store = new SqliteStore(paths.saveFile, new SqliteStoreOptions { log = log });
+            store = new SqliteStore(paths.saveFile, new SqliteStoreOptions
+            {
+                log = log,
+                journal = options.journal != null ? new WriteJournal(options.journal) : null,
+            });
         }
         catch (StoreLockedException e)
         {
@@ -101,6 +106,7 @@ public static class HostRunner
                 headless = options.headless,
                 debug = start?.debug ?? options.debug,
                 adverts = start?.Adverts() ?? options.adverts,
+                autoplay = options.autoplay,
                 log = log,
                 wallClock = new Game.ManualWallClock(start?.wallClock ?? DateTime.Now),
             };

@@ -1,5 +1,6 @@
 using TriShelf.Desktop.Cli;
 using TriShelf.Game.App;
+using TriShelf.Platform;
 
 namespace TriShelf.Desktop.Hosting;
 
@@ -21,5 +22,21 @@ public static class ProofRuns
         var result = run.Run();
         Console.Out.WriteLine(result.Line());
         return result.ok ? 0 : HostRunner.FailureExitCode;
+    }
+
+    /// <summary>--check-journal FILE: every write the journal shows was found at the next start.</summary>
+    public static int CheckJournal(string path)
+    {
+        List<string> faults;
+        int sections, writes;
+        try { (faults, sections, writes) = WriteJournal.Check(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"TriShelf: can't read the journal {path}: {e.Message}");
+            return HostRunner.FailureExitCode;
+        }
+        foreach (var f in faults) Console.Out.WriteLine("journal: " + f);
+        Console.Out.WriteLine($"journal: starts={sections} writes={writes} result={(faults.Count == 0 ? "ok" : "FAIL")}");
+        return faults.Count == 0 ? 0 : HostRunner.FailureExitCode;
     }
 }

@@ -21,9 +21,17 @@ public sealed class GameApp : IGameApp
         scene = new GameScene(world, runStartUp: true, debug: host.debug);
         if (scene.hub.IsLoadedDone()) AdvertsSetup.Install(world, host.dataDirectory, host.adverts);
         host.dump.Register("game", Report);
+        if (host.autoplay) player = new RestlessPlayer(world, host.seed);
     }
 
-    public void Frame(float deltaSeconds) => world.Step(deltaSeconds);
+    /// <summary>Plays the game when the host asked for it (null: the player at the controls plays).</summary>
+    public RestlessPlayer? player { get; set; }
+
+    public void Frame(float deltaSeconds)
+    {
+        player?.Act();
+        world.Step(deltaSeconds);
+    }
 
     /// <summary>The "game" section of the state dump: screens in draw order, game state, the board.</summary>
     object Report()

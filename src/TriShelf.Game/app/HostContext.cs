@@ -17,6 +17,8 @@ public sealed class HostContext
     public string? language { get; init; }
     public bool headless { get; init; }
     public bool debug { get; init; }
+    /// <summary>The restless player (<see cref="RestlessPlayer"/>, seeded from <see cref="seed"/>) plays the game.</summary>
+    public bool autoplay { get; init; }
     public Action<string> log { get; init; } = _ => { };
     /// <summary>The wall clock the game reads (the host sets it once a frame; null: the system clock).</summary>
     public IWallClock? wallClock { get; init; }

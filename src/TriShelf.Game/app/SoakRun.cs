@@ -1,5 +1,3 @@
-using System.Numerics;
-using System.Reflection;
 using TriShelf.Platform;
 
 namespace TriShelf.Game.App;
@@ -34,13 +32,11 @@ public sealed class SoakRun
     public float pressChance = 0.02f, propChance = 0.004f, pauseChance = 0.002f, appPauseChance = 0.001f, stallChance = 0.002f;
     public Action<string>? progress;
 
-    static readonly string[] Forward = { "StartGame", "Claim", "Skip", "DrawStar", "ReturnMain", "Relive", "Close", "Continue", "Next", "Ok", "Return" };
-
     Random _chaos = null!;
+    RestlessPlayer _player = null!;
     World _world = null!;
     readonly List<string> _errors = new();
-    int _randomPresses, _won, _failed, _restarts, _levelsDone;
-    int _appResumeIn = -1;
+    int _won, _failed, _levelsDone;
 
     public SoakResult Run()
     {
@@ -59,24 +55,27 @@ public sealed class SoakRun
         _world.screen.height = height;
         string? fault = null;
         long frame = 0;
-        var bot = new PlayerBot(_world) { framesBetweenPresses = 3 };
+        _player = new RestlessPlayer(_world, seed + 1)
+        {
+            pressChance = pressChance, propChance = propChance, pauseChance = pauseChance, appPauseChance = appPauseChance,
+        };
         try
         {
             var scene = new GameScene(_world, runStartUp: true);
-            if (!scene.hub.IsLoadedDone()) return Result(bot, "the game did not load: " + string.Join(" | ", _errors), 0);
+            if (!scene.hub.IsLoadedDone()) return Result("the game did not load: " + string.Join(" | ", _errors), 0);
             var lastState = GameState.Init;
             double levelStart = 0;
             while (_levelsDone < levels && fault == null)
             {
                 frame++;
                 float dt = _chaos.NextDouble() < stallChance ? 0.05f + (float)_chaos.NextDouble() * 0.4f : 1f / 60f;
-                Act(bot);
+                _player.Act();
                 wall.Advance(TimeSpan.FromSeconds(dt));
                 _world.Step(dt);
 
                 fault = BoardInvariants.Check(_world);
                 if (fault == null && _errors.Count > 0) fault = "error in the log: " + _errors[0];
-                if (fault != null) fault += "\n  last actions: " + string.Join("\n    ", _trace) + "\n  board: " + BoardText();
+                if (fault != null) fault += "\n  last actions: " + string.Join("\n    ", _player.trace) + "\n  board: " + BoardText();
                 var state = GameManager.State;
                 if (state == GameState.Result && lastState != GameState.Result)
                 {
@@ -86,9 +85,9 @@ public sealed class SoakRun
                     if (_levelsDone % 10 == 0) progress?.Invoke($"soak: {_levelsDone} levels, frame {frame}");
                 }
                 if (state == GameState.Playing && lastState != GameState.Playing) { _lastLevel = UserData.GetRecentLevel(); levelStart = _world.clock.unscaledTime; }
-                if (state != lastState) Trace("state now " + state);
-                var top = TopScreen()?.name;
-                if (top != _lastTop) Trace("top screen now " + (top ?? "none"));
+                if (state != lastState) _player.Trace("state now " + state);
+                var top = RestlessPlayer.TopScreen()?.name;
+                if (top != _lastTop) _player.Trace("top screen now " + (top ?? "none"));
                 _lastTop = top;
                 lastState = state;
                 if (fault == null && _world.clock.unscaledTime - levelStart > maxSecondsPerLevel)
@@ -103,7 +102,7 @@ public sealed class SoakRun
         {
             _world.Dispose();
         }
-        return Result(bot, fault, frame);
+        return Result(fault, frame);
     }
 
     int _lastLevel;
@@ -119,99 +118,10 @@ public sealed class SoakRun
     }
     string? _lastTop;
 
-    SoakResult Result(PlayerBot bot, string? fault, long frame) => new(seed, levels, _levelsDone, _won, _failed, _restarts,
-        frame, bot.presses, _randomPresses, _world.clock.unscaledTime, fault, frame);
+    SoakResult Result(string? fault, long frame) => new(seed, levels, _levelsDone, _won, _failed, _player?.restarts ?? 0,
+        frame, _player?.bot.presses ?? 0, _player?.randomPresses ?? 0, _world.clock.unscaledTime, fault, frame);
 
-    void Act(PlayerBot bot)
-    {
-        if (_appResumeIn >= 0)
-        {
-            if (_appResumeIn-- == 0) { Trace("app resumed"); _world.SetApplicationPaused(false); }
-            return;
-        }
-        double r = _chaos.NextDouble();
-        if (r < appPauseChance)
-        {
-            Trace("app paused");
-            _world.SetApplicationPaused(true);
-            _appResumeIn = _chaos.Next(1, 30);
-            return;
-        }
-        if (_chaos.NextDouble() < pressChance)
-        {
-            Click(new Vector2((float)_chaos.NextDouble() * width, (float)_chaos.NextDouble() * height));
-            return;
-        }
-        var play = UI_Play.instance;
-        bool inPlay = play != null && play.gameObject.activeInHierarchy && TopScreen()?.GetComponent<UI_Play>() != null;
-        if (inPlay && _chaos.NextDouble() < propChance)
-        {
-            var props = new[] { play!.m_Hint_Btn_Obj, play.m_Refresh_Btn_Obj, play.m_AddLevelTime_Btn_Obj };
-            PressControl(props[_chaos.Next(props.Length)]);
-            return;
-        }
-        if (inPlay && _chaos.NextDouble() < pauseChance)
-        {
-            PressControl(play!.m_Pause_Btn_Obj);
-            return;
-        }
-        if (inPlay || UI_Relive.instance?.gameObject.activeInHierarchy == true)
-        {
-            int before = bot.presses;
-            bot.Tick();
-            if (bot.presses != before) Trace("bot pressed" + (play?.selectedObj != null ? $" (lifted {play.selectedObj.modelID} of box {play.parentTra1?.boxID})" : ""));
-            if (inPlay) return;
-        }
-        Navigate();
-    }
-
-    int _navWait;
-
-    /// <summary>Off the board: presses a button of the top screen, mostly one that leads on, now and then any.</summary>
-    void Navigate()
-    {
-        if (_navWait-- > 0) return;
-        _navWait = _chaos.Next(5, 40);
-        var top = TopScreen();
-        if (top == null) return;
-        if (top.GetComponent<UI_Main>() != null && UserData.GetPower() < 1) UserData.SetPower(StaticData.maxPower);
-        var buttons = top.GetComponentsInChildren<Button>().Where(b => b.gameObject.activeInHierarchy && b.interactable).ToList();
-        if (buttons.Count == 0) return;
-        Button pick;
-        var forward = ForwardButtons(top).Where(b => buttons.Contains(b)).ToList();
-        if (forward.Count > 0 && _chaos.NextDouble() < 0.8) pick = forward[0];
-        else pick = buttons[_chaos.Next(buttons.Count)];
-        if (top.GetComponent<UI_Pause>() is UI_Pause p && pick.gameObject == p.m_Restart_Btn_Obj) _restarts++;
-        PressControl(pick.gameObject);
-    }
-
-    /// <summary>The screen's button fields, in the order of <see cref="Forward"/>.</summary>
-    static IEnumerable<Button> ForwardButtons(GameObject screen)
-    {
-        var comp = screen.GetComponent<UIParent>();
-        if (comp == null) yield break;
-        var fields = comp.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance)
-            .Where(f => f.FieldType == typeof(GameObject) && f.Name.EndsWith("_Btn_Obj", StringComparison.Ordinal)).ToList();
-        foreach (var word in Forward)
-            foreach (var f in fields)
-                if (f.Name.Contains(word, StringComparison.Ordinal) && f.GetValue(comp) is GameObject go && go.GetComponent<Button>() is Button b)
-                    yield return b;
-    }
-
-    GameObject? TopScreen()
-    {
-        var m = UIManager.Instance;
-        if (m == null) return null;
-        var children = m.transform.children;
-        for (int i = children.Count - 1; i >= 0; i--)
-        {
-            var go = children[i].gameObject;
-            if (go.activeSelf && go.GetComponent<UIParent>() != null && go.GetComponent<UI_Top>() == null) return go;
-        }
-        return null;
-    }
-
-    IEnumerable<string> ShownScreens() => UIManager.Instance?.transform.children
+    static IEnumerable<string> ShownScreens() => UIManager.Instance?.transform.children
         .Where(c => c.gameObject.activeSelf && c.gameObject.GetComponent<UIParent>() != null)
         .Select(c => c.gameObject.name) ?? Enumerable.Empty<string>();
 
@@ -219,29 +129,5 @@ public sealed class SoakRun
     {
         var go = UIManager.Instance?.Uis[(int)id];
         return go != null && !go.isDestroyed && go.activeInHierarchy;
-    }
-
-    void PressControl(GameObject? control)
-    {
-        if (control == null || !control.activeInHierarchy || control.transform is not RectTransform rt) return;
-        var corners = rt.GetWorldCorners();
-        var mid = (corners[0] + corners[2]) / 2;
-        Click(_world.ui.CanvasToScreen(new Vector2(mid.X, mid.Y)));
-    }
-
-    /// <summary>The last actions, named in the fault report.</summary>
-    readonly Queue<string> _trace = new();
-
-    void Trace(string what)
-    {
-        if (_trace.Count == 20) _trace.Dequeue();
-        _trace.Enqueue(FormattableString.Invariant($"f{_world.clock.frameCount} {GameManager.State} {what}"));
-    }
-
-    void Click(Vector2 screen)
-    {
-        Trace(FormattableString.Invariant($"press {screen.X:0},{screen.Y:0} on {_world.ui.RaycastUI(screen)?.name ?? "board"}"));
-        _world.input.PushClick(screen);
-        _randomPresses++;
     }
 }

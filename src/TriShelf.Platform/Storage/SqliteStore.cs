@@ -22,6 +22,7 @@ public sealed class SqliteStore : IKeyValueStore
     readonly SaveBackups _backups;
     readonly SqliteCommand _upsert, _select, _delete, _deleteAll, _snapshot;
     readonly SqliteParameter _upsertKey, _upsertKind, _upsertValue, _selectKey, _deleteKey;
+    readonly WriteJournal? _journal;
     long _lastBackupTick = long.MinValue;
     bool _disposed;
 
@@ -61,9 +62,12 @@ public sealed class SqliteStore : IKeyValueStore
             _deleteAll = Prepare("DELETE FROM kv");
             _snapshot = Prepare("SELECT key, kind, value FROM kv");
             _checkpointer = new Checkpointer(this.path, _options.checkpointEveryWrites, _options.checkpointInterval, _options.log);
+            _journal = _options.journal;
+            _journal?.Opened(Snapshot());
         }
         catch
         {
+            _options.journal?.Dispose();
             _connection?.Dispose();
             _lock.Dispose();
             throw;
@@ -130,6 +134,23 @@ public sealed class SqliteStore : IKeyValueStore
     // ---------------- writes (each one committed before it returns) ----------------
     void Write(string key, long kind, object value)
     {
+        Journal(key, value, committed: false);
+        Commit(key, kind, value);
+        Journal(key, value, committed: true);
+    }
+
+    void Journal(string key, object value, bool committed)
+    {
+        switch (value)
+        {
+            case long l: _journal?.Set(key, l, committed); break;
+            case double d: _journal?.Set(key, d, committed); break;
+            default: _journal?.Set(key, (string)value, committed); break;
+        }
+    }
+
+    void Commit(string key, long kind, object value)
+    {
         ArgumentNullException.ThrowIfNull(key);
         Live();
         _upsertKey.Value = key;
@@ -158,15 +179,19 @@ public sealed class SqliteStore : IKeyValueStore
         ArgumentNullException.ThrowIfNull(key);
         Live();
         _deleteKey.Value = key;
+        _journal?.Delete(key, committed: false);
         _delete.ExecuteNonQuery();
         _checkpointer.NoteWrite();
+        _journal?.Delete(key, committed: true);
     }
 
     public void DeleteAll()
     {
         Live();
+        _journal?.Clear(committed: false);
         _deleteAll.ExecuteNonQuery();
         _checkpointer.NoteWrite();
+        _journal?.Clear(committed: true);
     }
 
     public IReadOnlyList<KeyValuePair<string, string>> Snapshot()
@@ -230,5 +255,6 @@ public sealed class SqliteStore : IKeyValueStore
         foreach (var cmd in new[] { _upsert, _select, _delete, _deleteAll, _snapshot }) cmd.Dispose();
         _connection.Dispose();
         _lock.Dispose();
+        _journal?.Dispose();
     }
 }

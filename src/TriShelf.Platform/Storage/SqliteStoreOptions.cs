@@ -15,4 +15,6 @@ public sealed class SqliteStoreOptions
     public TimeSpan checkpointInterval { get; init; } = TimeSpan.FromSeconds(2);
     /// <summary>The wall clock used for quarantine names and backup ages.</summary>
     public Func<DateTime> utcNow { get; init; } = () => DateTime.UtcNow;
+    /// <summary>When set, every committed write is also appended here (the store closes it).</summary>
+    public WriteJournal? journal { get; init; }
 }

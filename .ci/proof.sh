@@ -1,0 +1,66 @@
+#!/usr/bin/env bash
+# Proof under load: the soak, the kill test, the bad-input table and the benchmarks.
+# Usage: .ci/proof.sh EXE [short|full]   (called by .ci/run in the short mode)
+# Prints PASS:/FAIL: lines and "proof: N passed, M failed"; exits 1 when a check failed.
+# The benchmarks print their figures and are never judged here.
+set -uo pipefail
+exe=$(realpath "$1"); mode=${2:-short}
+cd "$(dirname "$0")/.."
+assets=$(realpath assets)
+out=$(mktemp -d)
+passed=0 failed=0
+pass() { echo "PASS: $*"; passed=$((passed + 1)); }
+fail() { echo "FAIL: $*"; failed=$((failed + 1)); }
+check() { local what=$1; shift; if "$@"; then pass "$what"; else fail "$what"; fi; }
+xvfb() { xvfb-run -a -s "-screen 0 1280x2300x24" "$@"; }
+if [[ $mode == full ]]; then soak_levels=200 kills=20; else soak_levels=10 kills=3; fi
+seed=${PROOF_SEED:-$(( $(date +%s) % 100000 ))}
+echo "proof: mode=$mode seed=$seed"
+
+# ---------------- soak: the bot with random presses, checked after every frame ----------------
+soak=$("$exe" --soak "$soak_levels" --seed "$seed" 2>/dev/null); rc=$?
+echo "$soak" | sed 's/^/    /'
+check "soak of $soak_levels levels (seed $seed) keeps the board whole" test "$rc" = 0
+
+# ---------------- kill test: kill -9 at random moments of autoplay in the window ----------------
+kill_dir=$out/kill; mkdir -p "$kill_dir"
+RANDOM=$seed
+starts_ok=1
+for ((k = 1; k <= kills; k++)); do
+  # the game's own pid (not the X server's nor xvfb-run's) is written by the shell it replaces
+  xvfb sh -c 'echo $$ >"$0"; exec "$@"' "$kill_dir/pid" "$exe" --autoplay --seed "$((seed + k))" --consent accept \
+    --save "$kill_dir/save.db" --journal "$kill_dir/journal.jsonl" >>"$kill_dir/log" 2>&1 &
+  runner=$!
+  wait_ms=$(( 1500 + RANDOM % 5000 ))
+  sleep "$(printf '%d.%03d' $((wait_ms / 1000)) $((wait_ms % 1000)))"
+  pid=$(cat "$kill_dir/pid" 2>/dev/null)
+  if [[ -n $pid ]] && kill -0 "$pid" 2>/dev/null; then kill -9 "$pid"; else starts_ok=0; echo "    run $k ended before its kill"; fi
+  wait "$runner" 2>/dev/null
+  rm -f "$kill_dir/pid"
+  echo "    kill $k after ${wait_ms} ms, journal $(wc -l <"$kill_dir/journal.jsonl") lines"
+done
+# the next start, headless: it opens the save (its opening is the last the journal checks)
+"$exe" --headless --frames 30 --save "$kill_dir/save.db" --journal "$kill_dir/journal.jsonl" \
+  --dump-state "$kill_dir/after.json" >>"$kill_dir/log" 2>&1; rc=$?
+check "every kill happened while the game ran" test "$starts_ok" = 1
+check "the start after $kills kills works (got $rc)" test "$rc" = 0
+check "no save was set aside as damaged" test -z "$(ls "$kill_dir" | grep corrupt)"
+journal=$("$exe" --check-journal "$kill_dir/journal.jsonl"); rc=$?
+echo "$journal" | sed 's/^/    /'
+check "the save holds every journalled write after each kill" test "$rc" = 0
+check "the journal shows writes in every run" python3 - "$kill_dir/journal.jsonl" "$kills" <<'PY'
+import json, sys
+runs, cur = [], None
+for line in open(sys.argv[1]):
+    try: op = json.loads(line)["op"]
+    except Exception: continue
+    if op == "open": cur = 0; runs.append(cur)
+    else: runs[-1] += 1
+# the last opening is the check run's
+sys.exit(not (len(runs) == int(sys.argv[2]) + 1 and all(n > 0 for n in runs[:-1])))
+PY
+
+echo
+echo "proof: $passed passed, $failed failed"
+rm -rf "$out"
+(( failed == 0 ))
