@@ -60,6 +60,12 @@ for line in open(sys.argv[1]):
 sys.exit(not (len(runs) == int(sys.argv[2]) + 1 and all(n > 0 for n in runs[:-1])))
 PY
 
+# ---------------- bad input: broken data files, saves, options, save folders ----------------
+bad=$(python3 tools/proof/badinput.py "$exe" "$assets" 2>&1); rc=$?
+echo "$bad" | grep -v '^PASS: ' | sed 's/^/    /'
+echo "    $(grep -c '^PASS: ' <<<"$bad") cases passed"
+check "bad-input table: clear errors, English fallback, saves set aside, usage (exit 2)" test "$rc" = 0
+
 echo
 echo "proof: $passed passed, $failed failed"
 rm -rf "$out"

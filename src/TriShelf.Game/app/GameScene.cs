@@ -71,14 +71,17 @@ public sealed class GameScene
         world.BeginBuild();
         game = gameObj.AddComponent<TM_Game>();
         var res = world.resources;
-        game.m_Box_Prefab = res.LoadTemplate(BoxTemplate);
-        game.m_AddStarAnim_Prefab_1 = res.LoadTemplate(StarFlyTemplate);
-        game.m_AddStarAnim_Prefab_2 = res.LoadTemplate(ChestStarFlyTemplate);
+        // after a failed start-up a template may be the broken file: none is built, the error panel stays alone
+        bool started = hub.startupResult.ok;
+        Template? Load(string path) => started ? res.LoadTemplate(path) : null;
+        game.m_Box_Prefab = Load(BoxTemplate);
+        game.m_AddStarAnim_Prefab_1 = Load(StarFlyTemplate);
+        game.m_AddStarAnim_Prefab_2 = Load(ChestStarFlyTemplate);
         game.m_Prop_Sprites = ItemSprites.Select(p => res.LoadSprite(p)).ToArray();
-        game.m_CanvasScene_Prefab = res.LoadTemplate(HintMarkerTemplate);
-        game.m_AddPropAnim_Prefabs = AwardFlyTemplates.Select(p => res.LoadTemplate(p)).ToArray();
-        game.m_SubPowerAnim_Prefab = res.LoadTemplate(PowerFlyTemplate);
-        game.m_SubAddLevelTimeAnim_Prefab = res.LoadTemplate(LevelTimeFlyTemplate);
+        game.m_CanvasScene_Prefab = Load(HintMarkerTemplate);
+        game.m_AddPropAnim_Prefabs = AwardFlyTemplates.Select(Load).ToArray();
+        game.m_SubPowerAnim_Prefab = Load(PowerFlyTemplate);
+        game.m_SubAddLevelTimeAnim_Prefab = Load(LevelTimeFlyTemplate);
         world.EndBuild();
 
         var canvasObj = new GameObject(world, "Canvas", null, ui: true);
@@ -92,7 +95,7 @@ public sealed class GameScene
         world.EndBuild();
         keyboard = world.CreateObject("KeyboardPlay").AddComponent<KeyboardPlay>();
 
-        var musicTemplate = world.resources.LoadTemplate(MusicTemplate);
+        var musicTemplate = Load(MusicTemplate);
         if (musicTemplate != null) music = world.Instantiate(musicTemplate, null).GetComponent<CM_Music>();
 
         if (adverts != null) this.adverts = AdvertsSetup.Install(world, dataDirectory, adverts);

@@ -39,7 +39,7 @@ public static class GameTools
     {
         var name = textResources.Describe(path);
         var text = textResources.LoadText(path)
-            ?? throw new DataFileException(new DataFileError(name, 0, 0, "the file is missing"));
+            ?? throw new DataFileException(new DataFileError(name, 0, 0, textResources.Problem(path) ?? "the file is missing"));
         T? result;
         try { result = JsonSerializer.Deserialize<T>(text, DataFiles.jsonOptions); }
         catch (JsonException e) { throw new DataFileException(DataFiles.FromJsonException(name, e, text), e); }

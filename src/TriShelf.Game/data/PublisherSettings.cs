@@ -70,7 +70,11 @@ public sealed class PublisherSettings
             var path = Path.Combine(dataDirectory, FileName);
             if (File.Exists(path))
             {
-                try { error = s.ReadFile(File.ReadAllText(path), path); }
+                try
+                {
+                    error = TriShelf.Platform.ResourceManager.TooLarge(path) is { } big ? new DataFileError(path, 0, 0, big)
+                        : s.ReadFile(File.ReadAllText(path), path);
+                }
                 catch (IOException e) { error = new DataFileError(path, 0, 0, "it can't be read (" + e.Message + ")"); }
                 catch (UnauthorizedAccessException e) { error = new DataFileError(path, 0, 0, "it can't be read (" + e.Message + ")"); }
                 if (error != null) s._values.Clear();

@@ -9,6 +9,8 @@ public interface ITextResources
     string? LoadText(string path);
     /// <summary>How a path is named in messages (the file it would be read from).</summary>
     string Describe(string path) => path;
+    /// <summary>Why a resource that is there gave no text (it is too large), else null.</summary>
+    string? Problem(string path) => null;
 }
 
 /// <summary>Text resources held in memory (tests, tools).</summary>
@@ -26,6 +28,7 @@ public sealed class WorldTextResources : ITextResources
     static readonly string[] Extensions = { ".json", ".txt" };
     public WorldTextResources(ResourceManager resources) => _resources = resources;
     public string? LoadText(string path) => _resources.LoadText(path);
+    public string? Problem(string path) => _resources.TextProblem(path);
     public string Describe(string path) => _resources.Locate(path, Extensions) is { } file && _resources.root is { } root
         ? Path.GetRelativePath(Path.GetDirectoryName(root) ?? root, file)
         : path;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using TriShelf.Platform;
 
 namespace TriShelf.Game;
 
@@ -38,6 +39,25 @@ public sealed partial class UI_Config
         {
             return StartupResult.Broken(e.error);
         }
+    }
+
+    /// <summary>
+    /// Builds every object template of the assets folder once (they stay cached for the game), so a
+    /// broken one stops start-up with its message instead of failing when its screen first opens.
+    /// </summary>
+    public static StartupResult CheckTemplates(ResourceManager resources)
+    {
+        var root = resources.root;
+        if (root == null || !Directory.Exists(Path.Combine(root, "Prefabs"))) return StartupResult.Ok;
+        var files = Directory.GetFiles(Path.Combine(root, "Prefabs"), "*.json", SearchOption.AllDirectories)
+            .Where(f => !f.EndsWith(".sprite.json", StringComparison.Ordinal)).Order(StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            var path = Path.GetRelativePath(root, file)[..^".json".Length].Replace('\\', '/');
+            try { resources.LoadTemplate(path); }
+            catch (TemplateException e) { return StartupResult.Broken(new DataFileError(e.file, 0, 0, $"{e.jsonPath}: {e.problem}")); }
+        }
+        return StartupResult.Ok;
     }
 
     static DataFileException Problem(string resource, string jsonPath, string problem)

@@ -75,30 +75,45 @@ public sealed partial class UI_Config
     public void SetLang(Lang lang) => SetLang((int)lang);
 
     /// <summary>
-    /// Reads the texts of the stored language into <see cref="langtxt"/>. A language that isn't a
-    /// <see cref="Lang"/>, or whose file is missing, falls back to English (logged).
+    /// Reads the texts of the stored language into <see cref="langtxt"/>, over the English ones: a
+    /// text the language file lacks (missing, too large, cut short, lines without "=") shows in
+    /// English, with a warning naming the file. A language that isn't a <see cref="Lang"/> is English.
     /// </summary>
     public void LoadLang()
     {
         int stored = UserData.GetLang();
-        string file = "Language/" + Lang.English;
-        string? text = null;
+        langtxt.Clear();
+        string english = "Language/" + Lang.English;
+        var englishText = GameTools.readTxt(english);
+        if (englishText == null) world.LogWarning($"language file \"{english}\" {Missing(english)}; texts stay empty");
+        else ParseLanguageFile(englishText, langtxt, (line, _) => world.LogWarning($"language file \"{english}\" line {line} has no \"=\"; skipped"));
         if (!Enum.IsDefined(typeof(Lang), stored))
-            world.LogWarning($"language {stored} is not one of the game's languages; using English");
-        else
         {
-            file = "Language/" + (Lang)stored;
-            text = GameTools.readTxt(file);
-            if (text == null) world.LogWarning($"language file \"{file}\" is missing; using English");
+            world.LogWarning($"language {stored} is not one of the game's languages; using English");
+            return;
         }
+        if ((Lang)stored == Lang.English) return;
+        string file = "Language/" + (Lang)stored;
+        var text = GameTools.readTxt(file);
         if (text == null)
         {
-            file = "Language/" + Lang.English;
-            text = GameTools.readTxt(file);
-            if (text == null) { world.LogWarning($"language file \"{file}\" is missing too; texts stay empty"); return; }
+            world.LogWarning($"language file \"{file}\" {Missing(file)}; using English");
+            return;
         }
-        ParseLanguageFile(text, langtxt, (line, _) => world.LogWarning($"language file \"{file}\" line {line} has no \"=\"; skipped"));
+        var own = new Dictionary<string, string>(StringComparer.Ordinal);
+        int skipped = 0;
+        ParseLanguageFile(text, own, (line, _) => { if (skipped++ < 3) world.LogWarning($"language file \"{file}\" line {line} has no \"=\"; skipped"); });
+        if (skipped > 3) world.LogWarning($"language file \"{file}\": {skipped} lines without \"=\" in all");
+        int lacking = 0;
+        string? firstLacking = null;
+        foreach (var key in langtxt.Keys)
+            if (!own.ContainsKey(key)) { lacking++; firstLacking ??= key; }
+        foreach (var kv in own) langtxt[kv.Key] = kv.Value;
+        if (lacking > 0)
+            world.LogWarning($"language file \"{file}\" lacks {lacking} of the {langtxt.Count} texts (the first: {firstLacking}); they are shown in English");
     }
+
+    static string Missing(string file) => GameTools.textResources.Problem(file) is { } why ? "is refused (" + why + ")" : "is missing";
 
     /// <summary>
     /// One entry per line (split at line feeds only): the key before the first "=", the value after

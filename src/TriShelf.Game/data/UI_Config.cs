@@ -46,6 +46,8 @@ public sealed partial class UI_Config : Component
         OnInit_Camera();
 
         startupResult = LoadAndCheckData();
+        // the templates are checked when the data come from the assets folder (not texts handed in)
+        if (startupResult.ok && GameTools.textResourcesOverride == null) startupResult = CheckTemplates(world.resources);
         if (!startupResult.ok)
         {
             world.LogError(startupResult.message!);

@@ -26,8 +26,9 @@ public sealed class UIManager : Component
     {
         Instance = this;
         m_UI_Prefabs = new Template?[SlotCount];
+        bool started = UI_Config.instance?.startupResult.ok != false; // after a failed start-up no screen is built
         foreach (var id in Ids)
-            if (id != UIID.UI_None) m_UI_Prefabs[(int)id] = world.resources.LoadTemplate(TemplateFolder + id);
+            if (id != UIID.UI_None && started) m_UI_Prefabs[(int)id] = world.resources.LoadTemplate(TemplateFolder + id);
         Uis = new GameObject?[SlotCount];
         foreach (var id in Ids)
             foreach (var child in transform.children)

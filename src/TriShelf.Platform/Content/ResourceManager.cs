@@ -19,8 +19,19 @@ public sealed class ResourceManager
     static readonly string[] FontExtensions = { ".ttf", ".otf" };
     static readonly string[] AudioExtensions = { ".wav", ".ogg" };
 
+    /// <summary>The largest text file (table, map, template, language, settings) read; a larger one is refused.</summary>
+    public const long MaxTextBytes = 4 << 20;
+
+    /// <summary>The problem in words when <paramref name="file"/> is larger than <see cref="MaxTextBytes"/>, else null.</summary>
+    public static string? TooLarge(string file)
+    {
+        long n = new FileInfo(file).Length;
+        return n > MaxTextBytes ? FormattableString.Invariant($"the file is {n / 1048576.0:0.#} MB, more than the {MaxTextBytes >> 20} MB a data file may be") : null;
+    }
+
     readonly World _world;
     readonly Dictionary<string, string> _text = new();
+    readonly Dictionary<string, string> _textProblems = new();
     readonly Dictionary<string, Template> _templates = new();
     readonly Dictionary<string, Sprite> _sprites = new();
     readonly HashSet<string> _loadingTemplates = new();
@@ -96,11 +107,23 @@ public sealed class ResourceManager
         var file = Locate(path, TextExtensions);
         if (file == null) return null;
         string text;
-        try { text = File.ReadAllText(file); }
+        try
+        {
+            if (TooLarge(file) is { } big)
+            {
+                _textProblems[path!] = big;
+                _world.LogWarning($"resource '{path}' refused: {big}");
+                return null;
+            }
+            text = File.ReadAllText(file);
+        }
         catch (IOException e) { _world.LogWarning($"resource '{path}' unreadable: {e.Message}"); return null; }
         _text[path!] = text;
         return text;
     }
+
+    /// <summary>Why <see cref="LoadText"/> gave null for a file that is there (too large), else null.</summary>
+    public string? TextProblem(string path) => _textProblems.GetValueOrDefault(path);
 
     /// <summary>An object template (.json) checked against the registered component types, or null when
     /// there is no such file. A broken template throws <see cref="TemplateException"/>.</summary>
@@ -115,7 +138,11 @@ public sealed class ResourceManager
         try
         {
             string json;
-            try { json = File.ReadAllText(file); }
+            try
+            {
+                if (TooLarge(file) is { } big) throw new TemplateException(normalized + ".json", "$", big);
+                json = File.ReadAllText(file);
+            }
             catch (IOException e) { throw new TemplateException(normalized + ".json", "$", "unreadable: " + e.Message); }
             var t = Template.Parse(_world, json, normalized, normalized + ".json");
             _templates[path!] = t;

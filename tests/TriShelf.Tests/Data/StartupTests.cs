@@ -83,7 +83,7 @@ public class StartupTests : IDisposable
     }
 
     [Fact]
-    public void Language_lines_split_at_the_first_equals_the_last_entry_wins_and_a_line_without_equals_is_logged()
+    public void Language_lines_split_at_the_first_equals_the_last_entry_wins_and_a_line_without_equals_is_logged_and_lacking_texts_are_English()
     {
         resources.Add("Language/French", "a=x=y\r\nb=one-two\nno equals here\n\nb=later\nc=%n gold\n");
         var hub = Start("fr-FR");
@@ -93,7 +93,11 @@ public class StartupTests : IDisposable
         Assert.Equal("x=y\r", hub.GetTxt("a"));
         Assert.Equal("later", hub.GetTxt("b"));
         Assert.Equal("one\ntwo", UI_Config.Display("one-two"));
-        Assert.Equal(new[] { "warning: language file \"Language/French\" line 3 has no \"=\"; skipped" }, log);
+        Assert.Equal("d", hub.GetTxt("txt_unit_day"));      // not in the French file: the English text
+        Assert.Equal("warning: language file \"Language/French\" line 3 has no \"=\"; skipped", log[0]);
+        Assert.StartsWith("warning: language file \"Language/French\" lacks ", log[1]);
+        Assert.Contains("shown in English", log[1]);
+        Assert.Equal(2, log.Count);
     }
 
     [Fact]

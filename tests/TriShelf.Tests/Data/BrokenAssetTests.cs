@@ -1,0 +1,54 @@
+using TriShelf.Game;
+using TriShelf.Game.App;
+using TriShelf.Platform;
+using TriShelf.Tests.Content;
+
+namespace TriShelf.Tests.Data;
+
+/// <summary>A copy of the shipped assets with one file broken: the game starts to its error panel, never crashes.</summary>
+public class BrokenAssetTests
+{
+    [Theory]
+    [InlineData("Prefabs/Models/Box.json", "cut")]
+    [InlineData("Prefabs/UI/UI_Main.json", "{ \"name\": 7 }")]
+    [InlineData("Config/LevelConfig.json", "huge")]
+    [InlineData("Prefabs/UI/UI_Pause.json", "huge")]
+    public void A_broken_or_oversized_data_file_stops_start_up_with_its_name(string file, string damage)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "trishelf-broken-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Copy(ModelAssets.AssetsRoot, dir);
+            var target = Path.Combine(dir, file);
+            var text = File.ReadAllText(target);
+            File.WriteAllText(target, damage switch
+            {
+                "cut" => text[..(text.Length / 2)],
+                "huge" => text + new string(' ', (int)ResourceManager.MaxTextBytes + 1),
+                _ => damage,
+            });
+            UserData.Attach(new MemoryStore(), new ManualWallClock(new DateTime(2026, 3, 1, 10, 0, 0)), null);
+            GameTools.textResourcesOverride = null;
+            StaticData.UseSettings(new PublisherSettings());
+            var log = new List<string>();
+            using var world = new World(1);
+            world.log = log.Add;
+            world.resources.root = dir;
+            var scene = new GameScene(world);
+            for (int i = 0; i < 10; i++) world.Step(1f / 60f);
+            Assert.False(scene.hub.startupResult.ok);
+            Assert.Contains(Path.GetFileName(file), scene.hub.startupResult.message);
+            if (damage == "huge") Assert.Contains("MB", scene.hub.startupResult.message);
+            Assert.Contains(log, l => l.StartsWith("error:") && l.Contains(Path.GetFileName(file)));
+            Assert.NotNull(world.Find(StartupErrorView.ObjectName));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    static void Copy(string from, string to)
+    {
+        foreach (var d in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(d.Replace(from, to));
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(f, f.Replace(from, to));
+    }
+}
