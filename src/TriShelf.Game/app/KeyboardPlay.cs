@@ -1,4 +1,5 @@
 using System.Reflection;
+using TriShelf.Game.App;
 using TriShelf.Platform;
 
 namespace TriShelf.Game;
@@ -11,11 +12,41 @@ namespace TriShelf.Game;
 /// </summary>
 public sealed class KeyboardPlay : Component, IKeyboardHandler
 {
-    protected override void Awake() => world.ui.keyboardHandler = this;
+    protected override void Awake()
+    {
+        world.ui.keyboardHandler = this;
+        StateDump.active?.Register("keyboard", Report);
+    }
 
     protected override void OnDestroy()
     {
         if (world.ui.keyboardHandler == this) world.ui.keyboardHandler = null;
+    }
+
+    /// <summary>The "keyboard" section of the state dump: the focused control, the board cursor and the ring.</summary>
+    object Report()
+    {
+        var ui = world.ui;
+        var focused = ui.focused;
+        var play = UI_Play.instance;
+        Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
+        float[]? ring = ui.TryGetFocusRing(c) ? new[] { c[0].X, c[0].Y, c[2].X - c[0].X, c[2].Y - c[0].Y } : null;
+        return new
+        {
+            focused = focused?.gameObject.name,
+            focusedScreen = focused == null ? null : ScreenOf(focused.transform),
+            fromPointer = focused != null && ui.focusFromPointer,
+            cursor = play != null && play.cursorShown && play.cursorBox != null
+                ? new { boxID = play.cursorBox.boxID, slot = play.cursorSlot } : null,
+            ring,
+        };
+    }
+
+    static string? ScreenOf(Transform t)
+    {
+        for (; t != null; t = t.parent!)
+            if (t.gameObject.GetComponent<UIParent>() != null || t.parent == null) return t.gameObject.name;
+        return null;
     }
 
     public bool OnKeyDown(Key key, bool shift)

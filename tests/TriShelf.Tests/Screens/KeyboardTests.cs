@@ -21,7 +21,7 @@ public class KeyboardTests
     public static IEnumerable<object[]> Screens() => new[]
     {
         UIID.UI_Main, UIID.UI_Play, UIID.UI_Setting, UIID.UI_Win, UIID.UI_Fail, UIID.UI_Relive, UIID.UI_BuyProp,
-        UIID.UI_AddPower, UIID.UI_OpenChest, UIID.UI_Shop, UIID.UI_Pause, UIID.UI_NoviceGuide, UIID.UI_Rate,
+        UIID.UI_AddPower, UIID.UI_OpenChest, UIID.UI_Shop, UIID.UI_Pause, UIID.UI_NoviceGuide, UIID.UI_Rate, UIID.UI_Rank,
     }.Select(id => new object[] { id });
 
     /// <summary>The controls a player can use now: shown and interactable, on the screen opened last and
