@@ -135,11 +135,14 @@ def open_chest():
 
 
 # ---------------------------------------------------------------- settings
+SETTING_SIZE = (900, 1180)
+
+
 def switch_row(name, y, icon_sprite, key, button_name):
     # the switch picture is child 0 of the button
-    return node(name, rect((0.5, 1), size=(720, 150), pos=(0, y)), [image("Panel", "#2B2D420F", sliced=True)], [
+    return node(name, rect((0.5, 1), size=(760, 150), pos=(0, y)), [image("Panel", "#2B2D420F", sliced=True)], [
         icon("Icon", icon_sprite, rect((0, 0.5), size=(100, 100), pos=(80, 0))),
-        key_label(key, rect((0, 0.5), size=(340, 100), pos=(330, 0)), 50, DARK, "MiddleLeft"),
+        key_label(key, rect((0, 0.5), size=(380, 100), pos=(350, 0)), 50, DARK, "MiddleLeft"),
         node(button_name, rect((1, 0.5), size=(200, 100), pos=(-130, 0)),
              [image(None, "#00000001", raycast=True),
               {"type": "Button", "pressedScale": 0.94, "highlightedScale": 1.03}],
@@ -147,24 +150,72 @@ def switch_row(name, y, icon_sprite, key, button_name):
     ])
 
 
+def slider_row(name, y, icon_sprite, key, slider_name, path, lo, hi):
+    """A row with a draggable slider; its handle shows the value (child "Value" of the handle)."""
+    track = slider_name
+    base = path + "/" + name + "/" + track
+    return node(name, rect((0.5, 1), size=(760, 150), pos=(0, y)), [image("Panel", "#2B2D420F", sliced=True)], [
+        icon("Icon", icon_sprite, rect((0, 0.5), size=(100, 100), pos=(80, 0))),
+        key_label(key, rect((0, 0.5), size=(250, 100), pos=(275, 0)), 44, DARK, "MiddleLeft"),
+        node(track, rect((1, 0.5), size=(340, 110), pos=(-190, 0)),
+             [image(None, "#00000001", raycast=True),
+              {"type": "Slider", "fillRect": base + "/Fill_Area/Fill", "handleRect": base + "/Handle_Area/Handle",
+               "minValue": lo, "maxValue": hi, "wholeNumbers": True, "value": hi, "transition": "None"}], [
+            node("Track", rect((0, 0.5), (1, 0.5), (-60, 30)), [image("Bar_Bg", TRACK, sliced=True)]),
+            node("Fill_Area", rect((0, 0.5), (1, 0.5), (-60, 30)), children=[
+                node("Fill", rect((0, 0), (1, 1), (0, 0)), [image("Bar_Fill", PRIMARY, sliced=True)]),
+            ]),
+            node("Handle_Area", rect((0, 0), (1, 1), (-60, 0)), children=[
+                node("Handle", rect((0.5, 0), (0.5, 1), (120, -40)), [image("Bar_Fill", SECONDARY, sliced=True)], [
+                    label("Value", stretch(4), "", 32, LIGHT, fit=False)]),
+            ]),
+        ]),
+    ])
+
+
 def setting():
-    content = [
-        close_btn(),
-        switch_row("Sound", -200, "Sound", "txt_setting_sound", "Sound_Btn"),
-        switch_row("Shake", -380, "Vibrate", "txt_setting_vibration", "Shake_Btn"),
-        button("Privacy_Btn", rect((0.5, 0), size=(560, 140), pos=(0, 90)), SECONDARY, children=[
+    w, h = SETTING_SIZE
+    general = node("General", stretch(), children=[
+        switch_row("Sound", -250, "Sound", "txt_setting_sound", "Sound_Btn"),
+        switch_row("Shake", -430, "Vibrate", "txt_setting_vibration", "Shake_Btn"),
+        button("Access_Btn", rect((0.5, 1), size=(760, 150), pos=(0, -610)), PRIMARY, children=[
+            icon("Icon", "Contrast", rect((0, 0.5), size=(90, 90), pos=(80, 0))),
+            key_label("txt_setting_accessibility", rect((0, 0), (1, 1), (-190, 0), (70, 0)), 50),
+        ]),
+        button("Privacy_Btn", rect((0.5, 0), size=(600, 140), pos=(0, 90)), SECONDARY, children=[
             icon("Icon", "Privacy", rect((0, 0.5), size=(90, 90), pos=(80, 0))),
             key_label("txt_setting_privacy", rect((0, 0), (1, 1), (-170, 0), (60, 0)), 50),
         ]),
-    ]
+    ])
+    access = node("Access", stretch(), active=False, children=[
+        slider_row("Music", -250, "Music", "txt_setting_music_volume", "Music_Slider", "UI/Access", 0, 10),
+        slider_row("Effects", -410, "Sound", "txt_setting_effects_volume", "Effects_Slider", "UI/Access", 0, 10),
+        slider_row("Scale", -570, "Scale", "txt_setting_ui_scale", "Scale_Slider", "UI/Access", 10, 15),
+        switch_row("Motion", -730, "Motion", "txt_setting_reduced_motion", "Motion_Btn"),
+        switch_row("Contrast", -890, "Contrast", "txt_setting_high_contrast", "Contrast_Btn"),
+        button("Back_Btn", rect((0.5, 0), size=(460, 140), pos=(0, 90)), SECONDARY, children=[
+            key_label("txt_setting_general", stretch(14), 54)]),
+    ])
+    content = [close_btn(), general, access]
+    toggles = [SPR + "Toggle_Off", SPR + "Toggle_On"]
     return popup("UI_Setting", "UI_Setting", {
         "m_Close_Btn_Obj": "UI/Close_Btn",
-        "m_Sound_Btn_Obj": "UI/Sound/Sound_Btn",
-        "m_Sound_Sprites": [SPR + "Toggle_Off", SPR + "Toggle_On"],
-        "m_Shake_Btn_Obj": "UI/Shake/Shake_Btn",
-        "m_Shake_Sprites": [SPR + "Toggle_Off", SPR + "Toggle_On"],
-        "m_Privacy_Btn_Obj": "UI/Privacy_Btn",
-    }, "txt_setting_title", (860, 820), content)
+        "m_Sound_Btn_Obj": "UI/General/Sound/Sound_Btn",
+        "m_Sound_Sprites": toggles,
+        "m_Shake_Btn_Obj": "UI/General/Shake/Shake_Btn",
+        "m_Shake_Sprites": toggles,
+        "m_Privacy_Btn_Obj": "UI/General/Privacy_Btn",
+        "m_General_Obj": "UI/General",
+        "m_Access_Obj": "UI/Access",
+        "m_Access_Btn_Obj": "UI/General/Access_Btn",
+        "m_Back_Btn_Obj": "UI/Access/Back_Btn",
+        "m_Music_Slider": "UI/Access/Music/Music_Slider",
+        "m_Effects_Slider": "UI/Access/Effects/Effects_Slider",
+        "m_Scale_Slider": "UI/Access/Scale/Scale_Slider",
+        "m_Motion_Btn_Obj": "UI/Access/Motion/Motion_Btn",
+        "m_Contrast_Btn_Obj": "UI/Access/Contrast/Contrast_Btn",
+        "m_Toggle_Sprites": toggles,
+    }, "txt_setting_title", SETTING_SIZE, content)
 
 
 # ---------------------------------------------------------------- novice guide

@@ -23,7 +23,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         var voice = Voice(source);
         if (voice is not Sound s) return;
-        Raylib.SetSoundVolume(s, source.volume);
+        Raylib.SetSoundVolume(s, source.mixedVolume);
         Raylib.PlaySound(s);
     }
 
@@ -39,7 +39,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         {
             var src = sources[i];
             if (!_voices.TryGetValue(src, out var v)) continue;
-            Raylib.SetSoundVolume(v.alias, src.volume);
+            Raylib.SetSoundVolume(v.alias, src.mixedVolume);
             bool sounding = Raylib.IsSoundPlaying(v.alias);
             if (src.isPlaying && src.loop && !sounding) Raylib.PlaySound(v.alias);
             else if (!src.isPlaying && sounding) Raylib.StopSound(v.alias);

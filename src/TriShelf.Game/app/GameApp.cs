@@ -16,6 +16,7 @@ public sealed class GameApp : IGameApp
         world.Reseed(host.seed);
         if (host.language != null) world.device.languageTag = host.language;
         GameData.Start(host.store, host.dataDirectory, host.wallClock, world.random);
+        Accessibility.Load(host.dataDirectory, host.log);
         // the analytics front end starts the attribution layer and sends the first-game event
         world.CreateObject("StatisticData").AddComponent<StatisticData>();
         scene = new GameScene(world, runStartUp: true, debug: host.debug);

@@ -31,6 +31,8 @@ public sealed class GameScene
     public UI_Config hub { get; }
     public Canvas canvas { get; }
     public UIManager ui { get; }
+    /// <summary>Draws the screens larger by the player's UI scale.</summary>
+    public UiScaler uiScaler { get; }
     public GameManager gameManager { get; }
     public TM_Game game { get; }
     public TM_GameTra anchors { get; }
@@ -92,8 +94,10 @@ public sealed class GameScene
         world.BeginBuild();
         ui = uiObj.AddComponent<UIManager>();
         ui.runStartUp = runStartUp;
+        uiScaler = uiObj.AddComponent<UiScaler>();
         world.EndBuild();
         keyboard = world.CreateObject("KeyboardPlay").AddComponent<KeyboardPlay>();
+        world.CreateObject("Preferences").AddComponent<PreferencesDriver>();
 
         var musicTemplate = Load(MusicTemplate);
         if (musicTemplate != null) music = world.Instantiate(musicTemplate, null).GetComponent<CM_Music>();

@@ -57,14 +57,18 @@ public sealed class ClearBurst : Component
             var (bit, v, s, turn) = _bits[i];
             if (bit.gameObject.isDestroyed) continue;
             v.Y -= gravity * dt;
-            bit.localPosition += v * dt;
-            bit.localEulerAngles += turn * dt;
+            // with reduced motion the bits shrink where they are: no flight, no tumble
+            if (!Accessibility.reducedMotion)
+            {
+                bit.localPosition += v * dt;
+                bit.localEulerAngles += turn * dt;
+            }
             bit.localScale = s * left;
             _bits[i] = (bit, v, s, turn);
         }
         if (_flash != null && !_flash.gameObject.isDestroyed)
         {
-            float grow = 1f + 0.6f * (1f - left);
+            float grow = Accessibility.reducedMotion ? 1f : 1f + 0.6f * (1f - left);
             _flash.localScale = _flashScale * grow * left * left;
         }
     }

@@ -89,11 +89,13 @@ public sealed partial class TM_Model : Component
         foreach (var m in r.materials) m.SetColor(Material.ColorProperty, c);
     }
 
-    /// <summary>Switches the outline of the first <see cref="outlineRandom"/> parts, when the model has that many.</summary>
+    /// <summary>Switches the outline of the first <see cref="outlineRandom"/> parts, when the model has that many
+    /// (with high contrast every part is outlined, so the whole item stands out).</summary>
     internal void SetOutline(bool on)
     {
         if (SkinModelObjs.Length < outlineRandom) return;
-        for (int i = 0; i < outlineRandom; i++)
+        int parts = Accessibility.highContrast || !on ? SkinModelObjs.Length : outlineRandom;
+        for (int i = 0; i < parts; i++)
         {
             var part = SkinModelObjs[i].GetComponent<TM_Model_Color>();
             if (on) part?.OnableOnline(); else part?.OndisableOnline();
@@ -102,7 +104,8 @@ public sealed partial class TM_Model : Component
 
     protected override void Update()
     {
-        if (modelState != ModelState.Selected) return;
+        // reduced motion: a lifted item is held still (its outline shows it is lifted)
+        if (modelState != ModelState.Selected || Accessibility.reducedMotion) return;
         // a fixed turn per frame, not scaled by time
         var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis == Vector3.Zero ? Vector3.UnitY : axis), StaticData.modelSpeed * MathF.PI / 180f);
         transform.localRotation = Quaternion.Normalize(Quaternion.Concatenate(turn, transform.localRotation));
@@ -114,11 +117,13 @@ public sealed partial class TM_Model : Component
     System.Collections.IEnumerator IOnShake()
     {
         var s = startScale;
-        transform.DOScale(s * 0.8f, 0.08f);
+        // reduced motion: the same waits, the item keeps its size
+        static float K(float f) => Accessibility.reducedMotion ? 1f : f;
+        transform.DOScale(s * K(0.8f), 0.08f);
         yield return new WaitForSeconds(0.03f);
-        transform.DOScale(s * 1.15f, 0.08f);
+        transform.DOScale(s * K(1.15f), 0.08f);
         yield return new WaitForSeconds(0.03f);
-        transform.DOScale(s * 0.75f, 0.08f);
+        transform.DOScale(s * K(0.75f), 0.08f);
         yield return new WaitForSeconds(0.05f);
         transform.DOScale(s, 0.1f);
         yield return new WaitForSeconds(0.06f);

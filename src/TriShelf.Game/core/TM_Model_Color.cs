@@ -34,8 +34,8 @@ public sealed class TM_Model_Color : Component
         if (r == null || game == null) return;
         foreach (var m in r.materials)
         {
-            m.SetFloat(Material.OutlineProperty, game.outlineWidth);
-            m.SetColor(Material.OutlineColorProperty, game.outlineColor);
+            m.SetFloat(Material.OutlineProperty, Accessibility.LiftedOutlineWidth(game.outlineWidth));
+            m.SetColor(Material.OutlineColorProperty, Accessibility.LiftedOutlineColor(game.outlineColor));
         }
     }
 

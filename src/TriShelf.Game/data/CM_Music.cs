@@ -49,6 +49,7 @@ public sealed class CM_Music : Component
         {
             musicState = MusicState.Random;
             bgm = gameObject.AddComponent<AudioSource>();
+            bgm.channel = AudioChannel.Music;
         }
     }
 

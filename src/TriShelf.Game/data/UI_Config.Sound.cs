@@ -30,9 +30,10 @@ public sealed partial class UI_Config
 
     static AudioClip? LoadClip(World world, string path) => world.resources.LoadAudioClip(path);
 
-    static AudioSource AddSource(GameObject obj, AudioClip? clip, float volume, bool loop)
+    static AudioSource AddSource(GameObject obj, AudioClip? clip, float volume, bool loop, AudioChannel channel = AudioChannel.Effects)
     {
         var src = obj.AddComponent<AudioSource>();
+        src.channel = channel;
         src.clip = clip;
         src.volume = volume;
         src.loop = loop;
@@ -69,12 +70,12 @@ public sealed partial class UI_Config
     public static AudioSource? PlayMusic(string path, GameObject? obj, bool isLoop, float volume)
     {
         if (SoundBlocked || obj == null || obj.isDestroyed) return null;
-        return AddSource(obj, LoadClip(obj.world, path), volume, isLoop);
+        return AddSource(obj, LoadClip(obj.world, path), volume, isLoop, AudioChannel.Music);
     }
 
     public static AudioSource? PlayMusic(AudioClip? clip, GameObject? obj, bool isLoop, float volume)
     {
         if (SoundBlocked || obj == null || obj.isDestroyed) return null;
-        return AddSource(obj, clip, volume, isLoop);
+        return AddSource(obj, clip, volume, isLoop, AudioChannel.Music);
     }
 }

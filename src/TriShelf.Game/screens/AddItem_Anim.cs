@@ -34,6 +34,7 @@ public sealed class AddItem_Anim : Component
         seq.Insert(0, transform.DOScale(Vector3.One, time_Scale).SetEase(Ease.InQuad));
         seq.SetTarget(gameObject);
         seq.OnComplete(OnObjDestroy);
+        CalmFly.Follow(gameObject, transform.position, endPos, time_Create + time_StayInterval + time_Move);
     }
 
     public void OnAddItem()

@@ -13,6 +13,7 @@ public sealed class AddItem_Anim_2 : Component
         transform.position = _startPos;
         action = _action;
         transform.DOMove(_endPos, _time).OnComplete(OnObjDestroy);
+        CalmFly.Follow(gameObject, _startPos, _endPos, _time);
     }
 
     public void OnObjDestroy()

@@ -26,6 +26,7 @@ public sealed class AddStar_Anim : Component
         seq.Insert(0, transform.DOScale(Vector3.One, 0.2f).SetEase(Ease.InQuad));
         seq.SetTarget(gameObject);
         seq.OnComplete(OnObjDestroy);
+        CalmFly.Follow(gameObject, startPos, endPos, 0.7f);
     }
 
     public void OnObjDestroy()

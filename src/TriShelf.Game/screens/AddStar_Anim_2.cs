@@ -18,6 +18,7 @@ public sealed class AddStar_Anim_2 : Component
         transform.position = startPos + new Vector3(dx, dy, 0);
         transform.localScale = Vector3.One;
         transform.DOMove(endPos, 0.2f).SetEase(Ease.InOutQuad).OnComplete(OnObjDestroy);
+        CalmFly.Follow(gameObject, transform.position, endPos, 0.2f);
     }
 
     public void OnObjDestroy()

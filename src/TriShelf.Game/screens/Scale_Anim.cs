@@ -3,7 +3,8 @@ using TriShelf.Platform;
 
 namespace TriShelf.Game;
 
-/// <summary>Makes its object pulse between <see cref="startScale"/> and <see cref="endScale"/> while shown.</summary>
+/// <summary>Makes its object pulse between <see cref="startScale"/> and <see cref="endScale"/> while shown
+/// (held at <see cref="startScale"/> with reduced motion).</summary>
 public sealed class Scale_Anim : Component
 {
     public float startScale = 1f;
@@ -34,6 +35,7 @@ public sealed class Scale_Anim : Component
             if (curScale >= endScale || curScale <= startScale) state = curScale <= startScale ? 1 : 0;
         }
         else if (curScale <= endScale || curScale >= startScale) state = curScale < startScale ? 1 : 0;
-        transform.localScale = new Vector3(curScale);
+        // reduced motion: the count goes on, but the object is held at its resting size
+        transform.localScale = new Vector3(Accessibility.reducedMotion ? startScale : curScale);
     }
 }

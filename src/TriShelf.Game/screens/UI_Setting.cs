@@ -2,7 +2,12 @@ using TriShelf.Platform;
 
 namespace TriShelf.Game;
 
-/// <summary>The settings pop-up: the sound and vibration switches, and the advert privacy choice.</summary>
+/// <summary>
+/// The settings pop-up. Its first page holds the sound and vibration switches and the advert privacy
+/// choice; its second page (behind the accessibility button) the player's comfort settings of
+/// <see cref="Accessibility"/>: music and effects volume, UI scale (100–150 %), reduced motion and
+/// high contrast. The pop-up always opens on its first page.
+/// </summary>
 public sealed class UI_Setting : UIPopup
 {
     public static UI_Setting? instance { get; private set; }
@@ -17,6 +22,20 @@ public sealed class UI_Setting : UIPopup
     /// <summary>Asks the advert consent question again.</summary>
     public GameObject? m_Privacy_Btn_Obj;
 
+    // the second page
+    public GameObject? m_General_Obj;
+    public GameObject? m_Access_Obj;
+    public GameObject? m_Access_Btn_Obj;
+    public GameObject? m_Back_Btn_Obj;
+    /// <summary>Volumes in tenths (0 to 10).</summary>
+    public Slider? m_Music_Slider, m_Effects_Slider;
+    /// <summary>UI scale in tenths (10 to 15).</summary>
+    public Slider? m_Scale_Slider;
+    public GameObject? m_Motion_Btn_Obj;
+    public GameObject? m_Contrast_Btn_Obj;
+    /// <summary>0 off, 1 on: the pictures of the reduced-motion and high-contrast switches.</summary>
+    public Sprite?[] m_Toggle_Sprites = Array.Empty<Sprite?>();
+
     protected override void BindButtons()
     {
         instance = this;
@@ -24,10 +43,19 @@ public sealed class UI_Setting : UIPopup
         ScreenKit.Bind(m_Sound_Btn_Obj, OnClick_Sound_Btn);
         ScreenKit.Bind(m_Shake_Btn_Obj, OnClick_Shake_Btn);
         ScreenKit.Bind(m_Privacy_Btn_Obj, OnClick_Privacy_Btn);
+        ScreenKit.Bind(m_Access_Btn_Obj, OnClick_Access_Btn);
+        ScreenKit.Bind(m_Back_Btn_Obj, OnClick_Back_Btn);
+        ScreenKit.Bind(m_Motion_Btn_Obj, OnClick_Motion_Btn);
+        ScreenKit.Bind(m_Contrast_Btn_Obj, OnClick_Contrast_Btn);
+        m_Music_Slider?.onValueChanged.AddListener(v => Accessibility.SetMusicVolume(v / 10f));
+        m_Effects_Slider?.onValueChanged.AddListener(v => Accessibility.SetEffectsVolume(v / 10f));
+        m_Scale_Slider?.onValueChanged.AddListener(v => Accessibility.SetUiScale(v / 10f));
+        Accessibility.changed += OnInit_Access;
     }
 
     protected override void OnDestroy()
     {
+        Accessibility.changed -= OnInit_Access;
         if (instance == this) instance = null;
     }
 
@@ -37,6 +65,38 @@ public sealed class UI_Setting : UIPopup
     {
         OnInit_Sound_Btn();
         OnInit_Shake_Btn();
+        ShowPage(false);
+    }
+
+    /// <summary>The first page, or the accessibility page.</summary>
+    public void ShowPage(bool access)
+    {
+        ScreenKit.Show(m_General_Obj, !access);
+        ScreenKit.Show(m_Access_Obj, access);
+        OnInit_Access();
+    }
+
+    public bool IsAccessPage() => ScreenKit.IsShown(m_Access_Obj);
+
+    /// <summary>Shows the stored comfort settings on the second page's controls.</summary>
+    public void OnInit_Access()
+    {
+        if (isDestroyed) return;
+        ShowSlider(m_Music_Slider, Accessibility.musicVolume * 10f, Accessibility.musicVolume);
+        ShowSlider(m_Effects_Slider, Accessibility.effectsVolume * 10f, Accessibility.effectsVolume);
+        ShowSlider(m_Scale_Slider, Accessibility.uiScale * 10f, Accessibility.uiScale);
+        ShowSwitch(m_Motion_Btn_Obj, m_Toggle_Sprites, Accessibility.reducedMotion);
+        ShowSwitch(m_Contrast_Btn_Obj, m_Toggle_Sprites, Accessibility.highContrast);
+    }
+
+    /// <summary>The slider at <paramref name="tenths"/> without telling its listeners, and its handle
+    /// showing <paramref name="share"/> in per cent.</summary>
+    static void ShowSlider(Slider? slider, float tenths, float share)
+    {
+        if (slider == null) return;
+        slider.SetValueWithoutNotify(MathF.Round(tenths));
+        var value = slider.handleRect?.gameObject.transform.Find("Value")?.gameObject.GetComponent<Text>();
+        ScreenKit.SetText(value, ScreenKit.Dec((int)MathF.Round(share * 100f)) + "%");
     }
 
     public void OnInit_Sound_Btn() => ShowSwitch(m_Sound_Btn_Obj, m_Sound_Sprites, UserData.IsOpenSound());
@@ -65,6 +125,14 @@ public sealed class UI_Setting : UIPopup
     }
 
     public void OnClick_Privacy_Btn() => GameAdvert.instance?.ShowPrivacyOptions();
+
+    public void OnClick_Access_Btn() => ShowPage(true);
+
+    public void OnClick_Back_Btn() => ShowPage(false);
+
+    public void OnClick_Motion_Btn() => Accessibility.SetReducedMotion(!Accessibility.reducedMotion);
+
+    public void OnClick_Contrast_Btn() => Accessibility.SetHighContrast(!Accessibility.highContrast);
 
     public void OnClick_Close_Btn() => UIManager.CloseUI(gameObject, false);
 }

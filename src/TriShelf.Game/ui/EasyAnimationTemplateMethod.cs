@@ -52,6 +52,25 @@ public abstract class EasyAnimationTemplateMethod : Component
     /// <summary>Eases a raw progress value with the drive made at the run start.</summary>
     protected float Eased(float v) => ead?.getProgress(v) ?? EaseAction.GetEaseAction(easetype, v);
 
+    // ---------------- reduced motion ----------------
+    CanvasGroup? _calmGroup;
+    /// <summary>With reduced motion a panel that would grow, slide or turn stays in its laid-out pose and
+    /// fades instead, over the same run (the run's timing is the same either way).</summary>
+    protected static bool calm => Accessibility.reducedMotion;
+
+    /// <summary>Reduced motion: the element's whole tree shown at the run's progress (0 to 1) as alpha.</summary>
+    protected void ShowCalm(float progress)
+    {
+        _calmGroup ??= GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+        _calmGroup.alpha = Math.Clamp(progress, 0f, 1f);
+    }
+
+    /// <summary>Full motion again: the fade of <see cref="ShowCalm"/> taken off.</summary>
+    protected void EndCalm()
+    {
+        if (_calmGroup != null) _calmGroup.alpha = 1f;
+    }
+
     // ---------------- contract ----------------
     public void Play()
     {
@@ -178,6 +197,8 @@ public sealed class EasyAnimation_Enlarge : EasyAnimationTemplateMethod
 
     protected override bool PrimitiveOperation_UpDate(float time)
     {
+        if (calm) { transform.localScale = rectSize; ShowCalm(time); return true; }
+        EndCalm();
         transform.localScale = Eased(time) * rectSize;
         return true;
     }
@@ -242,6 +263,8 @@ public sealed class EasyAnimation_Move : EasyAnimationTemplateMethod
 
     protected override bool PrimitiveOperation_UpDate(float time)
     {
+        if (calm) { transform.localPosition = nowPos + vector_To; ShowCalm(time); return true; }
+        EndCalm();
         transform.localPosition = nowPos + Eased(time) * vector_To;
         return true;
     }
@@ -260,6 +283,8 @@ public sealed class EasyAnimation_Rotate : EasyAnimationTemplateMethod
 
     protected override bool PrimitiveOperation_UpDate(float time)
     {
+        if (calm) { transform.localEulerAngles = lastRotation + incrementRotate; ShowCalm(time); return true; }
+        EndCalm();
         transform.localEulerAngles = lastRotation + Eased(time) * incrementRotate;
         return true;
     }

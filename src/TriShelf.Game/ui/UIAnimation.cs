@@ -15,6 +15,8 @@ public enum AnimationState { Start = 0, Play = 1, Bounce = 2, Ended = 3 }
 /// A self-driving entrance animation for a UI element. Each time the element is shown it takes the start
 /// pose of its kind and, with <see cref="autoPlay"/>, animates frame by frame back to its laid-out pose.
 /// Speeds are in units per frame; each frame the speed then grows by its acceleration × the frame time.
+/// With reduced motion the element keeps its laid-out pose (an entrance fades in instead) and every
+/// run still ends on the frame it would have ended.
 /// </summary>
 public sealed class UIAnimation : Component
 {
@@ -58,11 +60,15 @@ public sealed class UIAnimation : Component
         var size = recttransform?.rect.size ?? Vector2.Zero;
         srcrectw = size.X;
         srcrecth = size.Y;
-        var pos = AnchoredPosition;
+        var pos = recttransform?.anchoredPosition ?? new Vector2(transform.localPosition.X, transform.localPosition.Y);
         srcposx = pos.X;
         srcposy = pos.Y;
         var s = transform.localScale;
         srcscalex = s.X; srcscaley = s.Y; srcscalez = s.Z;
+        _calmPos = pos;
+        _calmScale = s;
+        _calmEuler = transform.localEulerAngles;
+        _calmPanelEuler = panel?.transform.localEulerAngles ?? Vector3.Zero;
         colorobj = (Graphic?)GetComponent<Image>() ?? GetComponent<Text>();
         _mvoespeed = movespeed;
         _rotatespeed = rotatespeed;
@@ -73,15 +79,75 @@ public sealed class UIAnimation : Component
         enabled = true;
     }
 
+    // ---------------- the animated pose ----------------
+    // With reduced motion the pose the steps read and write lives in these fields instead (with the same
+    // values the element would hold, so every run ends on the same frame); the element stays in its
+    // laid-out pose and an entrance fades in instead of moving.
+    Vector2 _calmPos;
+    Vector3 _calmScale = Vector3.One, _calmEuler, _calmPanelEuler;
+    CanvasGroup? _calmGroup;
+    static bool calm => Accessibility.reducedMotion;
+
     Vector2 AnchoredPosition
     {
-        get => recttransform?.anchoredPosition ?? new Vector2(transform.localPosition.X, transform.localPosition.Y);
+        get => calm ? _calmPos : recttransform?.anchoredPosition ?? new Vector2(transform.localPosition.X, transform.localPosition.Y);
         set
         {
+            _calmPos = value;
+            if (calm) return;
             if (recttransform != null) recttransform.anchoredPosition = value;
             else transform.localPosition = new Vector3(value, transform.localPosition.Z);
         }
     }
+
+    Vector3 Scale
+    {
+        get => calm ? _calmScale : transform.localScale;
+        set { _calmScale = value; if (!calm) transform.localScale = value; }
+    }
+
+    Vector3 Euler
+    {
+        get => calm ? _calmEuler : transform.localEulerAngles;
+        set { _calmEuler = RoundTrip(value); if (!calm) transform.localEulerAngles = value; }
+    }
+
+    Vector3 PanelEuler
+    {
+        get => calm ? _calmPanelEuler : panel?.transform.localEulerAngles ?? Vector3.Zero;
+        set { _calmPanelEuler = RoundTrip(value); if (!calm && panel != null) panel.transform.localEulerAngles = value; }
+    }
+
+    /// <summary>An angle as the element would read it back (through its rotation).</summary>
+    static Vector3 RoundTrip(Vector3 euler) => Transform.QuaternionToEuler(Transform.EulerToQuaternion(euler));
+
+    /// <summary>Reduced motion: the element in its laid-out pose, an entrance shown by its alpha.</summary>
+    void ShowCalm()
+    {
+        if (!calm)
+        {
+            if (_calmGroup != null) _calmGroup.alpha = 1f;
+            return;
+        }
+        if (recttransform != null) recttransform.anchoredPosition = new Vector2(srcposx, srcposy);
+        transform.localScale = new Vector3(srcscalex, srcscaley, srcscalez);
+        if (animtype is not AnimationType.Alpha and not AnimationType.None) transform.localEulerAngles = Vector3.Zero;
+        if (panel != null) panel.transform.localEulerAngles = Vector3.Zero;
+        float shown = animtype switch
+        {
+            AnimationType.MoveLeftIn or AnimationType.MoveRightIn => 1f - Share(MathF.Abs(_calmPos.X - srcposx), srcrectw),
+            AnimationType.MoveTopIn or AnimationType.MoveBottomIn => 1f - Share(MathF.Abs(_calmPos.Y - srcposy), srcrecth),
+            AnimationType.MoveX => Share(_calmPos.X - (srcposx - srcrectw), srcrectw + srcrectw - srcposx),
+            AnimationType.ZoomIn => Share(_calmScale.X, 1f),
+            AnimationType.ZoomOut => Share(_calmScale.X, srcscalex),
+            AnimationType.RotateIn => 1f - Share(Read(_calmPanelEuler.Z), 180f),
+            _ => 1f,
+        };
+        _calmGroup ??= GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+        _calmGroup.alpha = shown;
+    }
+
+    static float Share(float part, float whole) => whole <= 0 ? 1f : Math.Clamp(part / whole, 0f, 1f);
 
     protected override void OnEnable() => ShowPose();
 
@@ -95,23 +161,24 @@ public sealed class UIAnimation : Component
             case AnimationType.MoveRightIn: AnchoredPosition = new Vector2(srcposx + srcrectw, srcposy); break;
             case AnimationType.MoveTopIn: AnchoredPosition = new Vector2(srcposx, srcposy + srcrecth); break;
             case AnimationType.MoveBottomIn: AnchoredPosition = new Vector2(srcposx, srcposy - srcrecth); break;
-            case AnimationType.ZoomIn: transform.localScale = Vector3.Zero; break;
-            case AnimationType.ZoomOut: transform.localScale = new Vector3(srcscalex, srcscaley, srcscalez); break;
+            case AnimationType.ZoomIn: Scale = Vector3.Zero; break;
+            case AnimationType.ZoomOut: Scale = new Vector3(srcscalex, srcscaley, srcscalez); break;
             case AnimationType.Bounce: bounncstep = 0; bounceiter = 0; break;
-            case AnimationType.RotateZ: transform.localEulerAngles = Vector3.Zero; break;
+            case AnimationType.RotateZ: Euler = Vector3.Zero; break;
             case AnimationType.Alpha:
                 // 255 on the 0-to-1 scale: the fade only shows once alpha has dropped below 1
                 if (colorobj != null) colorobj.color = colorobj.color.WithAlpha(255f);
                 break;
             case AnimationType.RotatePPZ:
-                transform.localEulerAngles = Vector3.Zero;
+                Euler = Vector3.Zero;
                 rotateppzstep = 0; rotateppziter = 0;
                 break;
             case AnimationType.RotateIn:
                 swing?.SetActive(true);
-                if (panel != null) panel.transform.localEulerAngles = new Vector3(0, 0, -180);
+                if (panel != null) PanelEuler = new Vector3(0, 0, -180);
                 break;
         }
+        ShowCalm();
         if (autoPlay) StartPlay();
     }
 
@@ -156,6 +223,7 @@ public sealed class UIAnimation : Component
             else done = Step(dt) == AnimationState.Ended;
             isplaydone = done;
             isstart = !done;
+            ShowCalm();
         }
         else if (isloop)
         {
@@ -232,23 +300,23 @@ public sealed class UIAnimation : Component
         {
             case AnimationType.ZoomIn:
             {
-                var s = transform.localScale + new Vector3(scalespeed);
+                var s = Scale + new Vector3(scalespeed);
                 if (s.X >= 1) { s = Vector3.One; state = AnimationState.Ended; }
-                transform.localScale = s;
+                Scale = s;
                 scalespeed += scaleaddspeed * dt;
                 break;
             }
             case AnimationType.ZoomOut:
             {
-                var s = transform.localScale - new Vector3(scalespeed);
+                var s = Scale - new Vector3(scalespeed);
                 if (s.X <= 0) { s = Vector3.Zero; state = AnimationState.Ended; }
-                transform.localScale = s;
+                Scale = s;
                 scalespeed += scaleaddspeed * dt;
                 break;
             }
             case AnimationType.Bounce:
             {
-                var s = transform.localScale;
+                var s = Scale;
                 if (bounncstep == 0)
                 {
                     s += new Vector3(bouncespeed);
@@ -259,7 +327,7 @@ public sealed class UIAnimation : Component
                     s -= new Vector3(bouncespeed);
                     if (s.X <= 1) { s = Vector3.One; bounncstep = 0; bounceiter++; }
                 }
-                transform.localScale = s;
+                Scale = s;
                 bouncespeed += bounceaddspeed * dt;
                 if (bounceiter >= bouncecount) state = AnimationState.Ended;
                 break;
@@ -275,15 +343,15 @@ public sealed class UIAnimation : Component
             }
             case AnimationType.RotateZ:
             {
-                float z = Read(transform.localEulerAngles.Z) + rotatespeed;
-                if (z >= 360) { transform.localEulerAngles = Vector3.Zero; state = AnimationState.Ended; }
-                else transform.localEulerAngles = new Vector3(0, 0, z);
+                float z = Read(Euler.Z) + rotatespeed;
+                if (z >= 360) { Euler = Vector3.Zero; state = AnimationState.Ended; }
+                else Euler = new Vector3(0, 0, z);
                 rotatespeed += rotateaddspeed * dt;
                 break;
             }
             case AnimationType.RotatePPZ:
             {
-                float z = Read(transform.localEulerAngles.Z);
+                float z = Read(Euler.Z);
                 if (rotateppzstep == 0)
                 {
                     z += rotatespeed;
@@ -295,17 +363,17 @@ public sealed class UIAnimation : Component
                     if (z < 0) z += 360f;
                     if (z <= 360 - rotateangle && z > rotateangle) { z = 360 - rotateangle; rotateppzstep = 0; rotateppziter++; }
                 }
-                if (rotateppziter < rotatecount) transform.localEulerAngles = new Vector3(0, 0, z);
-                else { transform.localEulerAngles = Vector3.Zero; state = AnimationState.Ended; }
+                if (rotateppziter < rotatecount) Euler = new Vector3(0, 0, z);
+                else { Euler = Vector3.Zero; state = AnimationState.Ended; }
                 rotatespeed += rotateaddspeed * dt;
                 break;
             }
             case AnimationType.RotateIn:
             {
                 if (panel == null) { state = AnimationState.Ended; break; }
-                float z = Read(panel.transform.localEulerAngles.Z) - rotatespeed;
-                if (z <= 0) { panel.transform.localEulerAngles = Vector3.Zero; swing?.SetActive(false); state = AnimationState.Ended; }
-                else panel.transform.localEulerAngles = new Vector3(0, 0, z);
+                float z = Read(PanelEuler.Z) - rotatespeed;
+                if (z <= 0) { PanelEuler = Vector3.Zero; swing?.SetActive(false); state = AnimationState.Ended; }
+                else PanelEuler = new Vector3(0, 0, z);
                 rotatespeed += rotateaddspeed * dt;
                 break;
             }

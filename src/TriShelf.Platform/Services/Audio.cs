@@ -1,5 +1,8 @@
 namespace TriShelf.Platform;
 
+/// <summary>The mixer channel a source plays on; each has its own volume in the <see cref="AudioService"/>.</summary>
+public enum AudioChannel { Effects = 0, Music = 1 }
+
 /// <summary>
 /// Plays an <see cref="AudioClip"/> on its object. Playback follows real time (it goes on while game time
 /// is stopped) and is tracked here, so headless runs see the same <see cref="isPlaying"/> as a window;
@@ -16,6 +19,9 @@ public sealed class AudioSource : Component
     public float volume { get => _volume; set => _volume = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f); }
     public bool loop { get; set; }
     public bool playOnAwake { get; set; }
+    public AudioChannel channel { get; set; }
+    /// <summary>What is heard before the listener volume: <see cref="volume"/> × its channel's volume.</summary>
+    public float mixedVolume => isDestroyed ? 0f : _volume * world.audio.ChannelVolume(channel);
     /// <summary>Counts every Play, so a backend can tell a restart from a running sound.</summary>
     public int playCount { get; private set; }
 
@@ -72,7 +78,7 @@ public interface IAudioBackend
 {
     void Play(AudioSource source);
     void Stop(AudioSource source);
-    /// <summary>Once per frame: apply volumes (source volume × listener volume), end finished sounds.</summary>
+    /// <summary>Once per frame: apply volumes (<see cref="AudioSource.mixedVolume"/> × listener volume), end finished sounds.</summary>
     void Sync(IReadOnlyList<AudioSource> sources, float listenerVolume);
 }
 
@@ -82,7 +88,7 @@ public sealed class AudioService
     readonly World _world;
     readonly List<AudioSource> _sources = new();
     readonly List<(string clip, float volume, float time)> _history = new();
-    float _listenerVolume = 1f;
+    float _listenerVolume = 1f, _musicVolume = 1f, _effectsVolume = 1f;
 
     internal AudioService(World world) => _world = world;
 
@@ -94,6 +100,22 @@ public sealed class AudioService
         get => _listenerVolume;
         set => _listenerVolume = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f);
     }
+
+    /// <summary>The player's volume of the music channel (0 to 1), applied on top of each source's own.</summary>
+    public float musicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f);
+    }
+
+    /// <summary>The player's volume of the effects channel (every source not on the music channel).</summary>
+    public float effectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f);
+    }
+
+    public float ChannelVolume(AudioChannel c) => c == AudioChannel.Music ? _musicVolume : _effectsVolume;
 
     public IReadOnlyList<AudioSource> sources => _sources;
 

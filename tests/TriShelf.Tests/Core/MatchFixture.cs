@@ -56,6 +56,7 @@ public sealed class MatchFixture : IDisposable
     void Build(int seed)
     {
         UserData.Attach(store, new ManualWallClock(new DateTime(2026, 3, 1, 10, 0, 0)), null);
+        Accessibility.Reset();
         GameTools.textResourcesOverride = null; // texts come from the world's assets folder
         StaticData.UseSettings(new PublisherSettings());
         StaticData.lastRandomLevel = -1;

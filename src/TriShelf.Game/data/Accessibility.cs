@@ -1,0 +1,131 @@
+using System.Text.Json;
+using TriShelf.Platform;
+
+namespace TriShelf.Game;
+
+/// <summary>
+/// The player's comfort settings: music and effects volume, UI scale, reduced motion and high contrast.
+/// They are the player's, not the game's progress, so they live in their own file
+/// ("preferences.json" in the data folder, beside the save) and outlive a save wipe. Every change is
+/// written at once; a missing file gives the defaults, a broken one the defaults with a warning (the
+/// next change replaces it). Without a folder the settings live in memory only.
+/// </summary>
+public static class Accessibility
+{
+    public const string FileName = "preferences.json";
+    public const float MinUiScale = 1f, MaxUiScale = 1.5f, UiScaleStep = 0.1f;
+
+    static string? _path;
+    static Action<string>? _warn;
+
+    public static float musicVolume { get; private set; } = 1f;
+    public static float effectsVolume { get; private set; } = 1f;
+    /// <summary>1 to 1.5: how much larger the screens' controls and texts are drawn (as far as each screen fits).</summary>
+    public static float uiScale { get; private set; } = 1f;
+    /// <summary>No spin, no pulse, no shake; flies and panels fade instead of moving. Every timing stays.</summary>
+    public static bool reducedMotion { get; private set; }
+    /// <summary>A heavy dark outline for the lifted item and the keyboard focus ring.</summary>
+    public static bool highContrast { get; private set; }
+
+    /// <summary>Raised after any setting changed.</summary>
+    public static event Action? changed;
+
+    // ---------------- what other parts read ----------------
+    /// <summary>Colour of the keyboard focus ring.</summary>
+    public static Color FocusRingColor => highContrast ? new Color(0f, 0f, 0f, 1f) : new Color(1f, 0.78f, 0.24f, 1f);
+    /// <summary>Width of the keyboard focus ring in canvas units (1080 across).</summary>
+    public static float FocusRingWidth => highContrast ? 12f : 6f;
+    /// <summary>Outline of the lifted item: the game's own colour and width, or a dark, twice as wide one.</summary>
+    public static Color LiftedOutlineColor(Color normal) => highContrast ? new Color(0f, 0f, 0f, 1f) : normal;
+    public static float LiftedOutlineWidth(float normal) => highContrast ? normal * 2f : normal;
+
+    // ---------------- changes ----------------
+    public static void SetMusicVolume(float v) => Change(() => musicVolume = Volume(v, musicVolume));
+    public static void SetEffectsVolume(float v) => Change(() => effectsVolume = Volume(v, effectsVolume));
+    public static void SetUiScale(float v) => Change(() => uiScale = Scale(v, uiScale));
+    public static void SetReducedMotion(bool on) => Change(() => reducedMotion = on);
+    public static void SetHighContrast(bool on) => Change(() => highContrast = on);
+
+    static float Volume(float v, float keep) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : keep;
+
+    /// <summary>Clamped to 1–1.5 and rounded to the slider's steps of 0.1.</summary>
+    static float Scale(float v, float keep) =>
+        float.IsFinite(v) ? MathF.Round(Math.Clamp(v, MinUiScale, MaxUiScale) / UiScaleStep) * UiScaleStep : keep;
+
+    static void Change(Action set)
+    {
+        var before = (musicVolume, effectsVolume, uiScale, reducedMotion, highContrast);
+        set();
+        if (before == (musicVolume, effectsVolume, uiScale, reducedMotion, highContrast)) return;
+        Save();
+        changed?.Invoke();
+    }
+
+    // ---------------- the file ----------------
+    sealed class FileBody
+    {
+        public float? musicVolume { get; set; }
+        public float? effectsVolume { get; set; }
+        public float? uiScale { get; set; }
+        public bool? reducedMotion { get; set; }
+        public bool? highContrast { get; set; }
+    }
+
+    /// <summary>Back to the defaults, kept in memory only (a new run without a data folder; tests).</summary>
+    public static void Reset()
+    {
+        _path = null;
+        _warn = null;
+        musicVolume = effectsVolume = uiScale = 1f;
+        reducedMotion = highContrast = false;
+        changed?.Invoke();
+    }
+
+    /// <summary>Reads the settings from <paramref name="dataDirectory"/> and writes every later change there.</summary>
+    public static void Load(string? dataDirectory, Action<string>? warn = null)
+    {
+        Reset();
+        _warn = warn;
+        if (string.IsNullOrEmpty(dataDirectory)) return;
+        _path = Path.Combine(dataDirectory, FileName);
+        if (!File.Exists(_path)) return;
+        try
+        {
+            var body = JsonSerializer.Deserialize<FileBody>(File.ReadAllText(_path)) ?? throw new JsonException("the file holds no object");
+            musicVolume = Volume(body.musicVolume ?? 1f, 1f);
+            effectsVolume = Volume(body.effectsVolume ?? 1f, 1f);
+            uiScale = Scale(body.uiScale ?? 1f, 1f);
+            reducedMotion = body.reducedMotion ?? false;
+            highContrast = body.highContrast ?? false;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            warn?.Invoke($"warning: the preferences file {_path} can't be used ({e.Message}); the defaults apply");
+            musicVolume = effectsVolume = uiScale = 1f;
+            reducedMotion = highContrast = false;
+        }
+        changed?.Invoke();
+    }
+
+    static void Save()
+    {
+        if (_path == null) return;
+        var tmp = _path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            var body = new FileBody
+            {
+                musicVolume = musicVolume, effectsVolume = effectsVolume, uiScale = uiScale,
+                reducedMotion = reducedMotion, highContrast = highContrast,
+            };
+            File.WriteAllText(tmp, JsonSerializer.Serialize(body));
+            File.Move(tmp, _path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _warn?.Invoke($"warning: the preferences could not be written to {_path} ({e.Message}); they hold for this run only");
+            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}
