@@ -14,7 +14,7 @@ namespace TriShelf.Game;
 public sealed class UiScaler : Component
 {
     readonly Dictionary<RectTransform, (Vector2 canvas, float wanted, float used)> _fitted = new();
-    const float Slack = 1f;
+    const float Slack = 0.5f;
 
     /// <summary>The scale a screen is drawn at now (1 when it was never fitted).</summary>
     public float ScaleOf(GameObject screen) =>

@@ -46,3 +46,66 @@ public class HitTargetTests
         Assert.True((smallest.side * (content - 1) / Canvas.referenceWidth) < HitTargets.MinTargetPixels + 0.5f, "the minimum is larger than needed");
     }
 }
+
+public sealed class UiScaleTests : IDisposable
+{
+    public void Dispose() => Accessibility.Reset();
+
+    /// <summary>Each screen shown on its own at the UI scale, with the drawn rectangles (content pixels) of its controls.</summary>
+    static Dictionary<UIID, (float scale, List<(string name, Rect r)> controls)> Screens(ScreensFixture f, float uiScale)
+    {
+        Accessibility.SetUiScale(uiScale);
+        var result = new Dictionary<UIID, (float, List<(string, Rect)>)>();
+        foreach (var id in Enum.GetValues<UIID>())
+        {
+            if (id == UIID.UI_None) continue;
+            var screen = UIManager.GetUi(id);
+            if (screen == null) continue;
+            bool was = screen.activeSelf;
+            screen.SetActive(true);
+            f.match.scene.uiScaler.FitShown();
+            var controls = new List<(string, Rect)>();
+            foreach (var sel in screen.GetComponentsInChildren<Selectable>(true))
+            {
+                if (!sel.interactable || sel.transform is not RectTransform rt) continue;
+                var m = f.world.ui.LocalToScreenMatrix(rt);
+                var r = rt.rect;
+                var a = System.Numerics.Vector2.Transform(r.min, m);
+                var b = System.Numerics.Vector2.Transform(r.max, m);
+                controls.Add((sel.gameObject.name, Rect.Bounds(new[] { a, b })));
+            }
+            result[id] = (f.match.scene.uiScaler.ScaleOf(screen), controls);
+            screen.SetActive(was);
+        }
+        return result;
+    }
+
+    [Fact]
+    public void At_150_percent_every_screen_still_fits_a_9_by_18_window_and_the_pop_ups_grow()
+    {
+        using var f = new ScreensFixture();
+        Assert.Equal((1080, 2160), (f.world.screen.width, f.world.screen.height));
+        var plain = Screens(f, 1f);
+        var large = Screens(f, 1.5f);
+        var window = new Rect(0, 0, 1080, 2160);
+        bool Inside(Rect r) => r.xMin >= -1 && r.yMin >= -1 && r.xMax <= 1081 && r.yMax <= 2161;
+        bool Overlap(Rect a, Rect b) => a.xMin < b.xMax - 1 && b.xMin < a.xMax - 1 && a.yMin < b.yMax - 1 && b.yMin < a.yMax - 1;
+        foreach (var (id, (scale, controls)) in large)
+        {
+            var before = plain[id].controls;
+            Assert.InRange(scale, 1f, 1.5f);
+            for (int i = 0; i < controls.Count; i++)
+            {
+                var (name, r) = controls[i];
+                if (Inside(before[i].r)) Assert.True(Inside(r), $"{id}/{name} leaves the window at {scale:0.00}: {r}");
+                Assert.True(r.width >= before[i].r.width - 0.5f && r.height >= before[i].r.height - 0.5f, $"{id}/{name} shrank");
+                for (int j = i + 1; j < controls.Count; j++)
+                    if (!Overlap(before[i].r, before[j].r))
+                        Assert.False(Overlap(r, controls[j].r), $"{id}: {name} and {controls[j].name} overlap at {scale:0.00}");
+            }
+        }
+        Assert.True(large[UIID.UI_Setting].scale > 1.1f, "the settings pop-up grows: " + large[UIID.UI_Setting].scale);
+        Assert.True(large.Values.Count(v => v.scale > 1.05f) >= 5, "most pop-ups grow");
+        Assert.All(plain.Values, v => Assert.Equal(1f, v.scale));
+    }
+}

@@ -1,0 +1,91 @@
+using TriShelf.Game;
+using TriShelf.Platform;
+
+namespace TriShelf.Tests.Screens;
+
+public sealed class AccessibilitySettingsTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "trishelf-prefs-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        Accessibility.Reset();
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    static string? SwitchSprite(GameObject? button) => Child0(button)?.GetComponent<Image>()?.sprite?.name;
+    static GameObject? Child0(GameObject? button) => button?.transform.childCount > 0 ? button.transform.GetChild(0).gameObject : null;
+
+    [Fact]
+    public void The_second_page_sets_the_volumes_the_audio_service_plays_with_and_the_file_keeps_them()
+    {
+        using var f = new ScreensFixture();
+        Accessibility.Load(_dir);
+        f.Open(UIID.UI_Setting);
+        f.Frame();
+        var s = f.Screen<UI_Setting>(UIID.UI_Setting);
+        Assert.True(ScreensFixture.Visible(s.m_Sound_Btn_Obj));
+        Assert.False(ScreensFixture.Visible(s.m_Music_Slider!.gameObject));
+
+        f.Press(s.m_Access_Btn_Obj);
+        Assert.True(s.IsAccessPage());
+        Assert.False(ScreensFixture.Visible(s.m_Sound_Btn_Obj));
+        s.m_Music_Slider!.value = 3;
+        s.m_Effects_Slider!.value = 6;
+        s.m_Scale_Slider!.value = 13;
+        f.Press(s.m_Motion_Btn_Obj);
+        f.Press(s.m_Contrast_Btn_Obj);
+        f.Frame();
+
+        Assert.Equal(0.3f, f.world.audio.musicVolume, 4);
+        Assert.Equal(0.6f, f.world.audio.effectsVolume, 4);
+        var clip = new AudioClip("Audio/Test", 2f);
+        var music = UI_Config.PlayMusic(clip, f.world.CreateObject("Music"), true, 0.5f)!;
+        var effect = UI_Config.PlaySound(clip, f.world.CreateObject("Effect"), 1f)!;
+        Assert.Equal(0.15f, music.mixedVolume, 4);
+        Assert.Equal(0.6f, effect.mixedVolume, 4);
+        Assert.True(Accessibility.reducedMotion && Accessibility.highContrast);
+        Assert.Equal(1.3f, Accessibility.uiScale, 4);
+        Assert.Equal("Toggle_On", SwitchSprite(s.m_Motion_Btn_Obj));
+        Assert.Equal("30%", s.m_Music_Slider.handleRect!.Find("Value")!.gameObject.GetComponent<Text>()!.text);
+
+        // the first page's switches keep working and the pop-up opens on its first page again
+        f.Press(s.m_Back_Btn_Obj);
+        f.Press(s.m_Sound_Btn_Obj);
+        Assert.False(UserData.IsOpenSound());
+        f.Press(s.m_Close_Btn_Obj);
+        f.Run(0.6f);
+        f.Open(UIID.UI_Setting);
+        Assert.False(s.IsAccessPage());
+
+        // a new run reads them back
+        Accessibility.Reset();
+        Assert.Equal(1f, Accessibility.musicVolume);
+        Accessibility.Load(_dir);
+        Assert.Equal((0.3f, 0.6f, 1.3f, true, true), (MathF.Round(Accessibility.musicVolume, 4), MathF.Round(Accessibility.effectsVolume, 4),
+            MathF.Round(Accessibility.uiScale, 4), Accessibility.reducedMotion, Accessibility.highContrast));
+    }
+
+    [Theory]
+    [InlineData("{ \"musicVolume\": 0.4", 1f, 1f)]
+    [InlineData("[]", 1f, 1f)]
+    [InlineData("{ \"musicVolume\": \"loud\" }", 1f, 1f)]
+    [InlineData("{ \"musicVolume\": -3, \"uiScale\": 7 }", 0f, 1.5f)]
+    [InlineData("{ \"uiScale\": 1.26 }", 1f, 1.3f)]
+    public void A_broken_or_out_of_range_file_gives_usable_values(string body, float music, float scale)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, Accessibility.FileName), body);
+        var warnings = new List<string>();
+        Accessibility.Load(_dir, warnings.Add);
+        Assert.Equal(music, Accessibility.musicVolume, 4);
+        Assert.Equal(scale, Accessibility.uiScale, 4);
+        Assert.False(Accessibility.reducedMotion);
+        bool broken = music == 1f && scale == 1f;
+        Assert.Equal(broken ? 1 : 0, warnings.Count);
+        // the next change replaces a broken file
+        Accessibility.SetHighContrast(true);
+        Accessibility.Load(_dir);
+        Assert.True(Accessibility.highContrast);
+    }
+}
