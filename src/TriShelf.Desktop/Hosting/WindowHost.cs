@@ -285,7 +285,22 @@ public sealed class WindowHost : IDisposable
         if (!_open) return;
         _open = false;
         RememberWindow();
-        if (_audio) Raylib.CloseAudioDevice();
+        if (_audio) CloseAudio();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>How long closing the sound device may take before the game quits without it.</summary>
+    static readonly TimeSpan AudioCloseTimeout = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// Closes the sound device on a thread of its own: when the sound server went away while the game
+    /// ran, the device's close waits for its playback thread for ever, and the game would never quit.
+    /// </summary>
+    void CloseAudio()
+    {
+        var closer = new Thread(Raylib.CloseAudioDevice) { IsBackground = true, Name = "audio close" };
+        closer.Start();
+        if (!closer.Join(AudioCloseTimeout))
+            _log($"warning: the sound device did not close within {AudioCloseTimeout.TotalSeconds:0} s (sound server gone?); quitting without it");
     }
 }
