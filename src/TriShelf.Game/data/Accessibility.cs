@@ -31,10 +31,12 @@ public static class Accessibility
     public static event Action? changed;
 
     // ---------------- what other parts read ----------------
-    /// <summary>Colour of the keyboard focus ring.</summary>
-    public static Color FocusRingColor => highContrast ? new Color(0f, 0f, 0f, 1f) : new Color(1f, 0.78f, 0.24f, 1f);
-    /// <summary>Width of the keyboard focus ring in canvas units (1080 across).</summary>
-    public static float FocusRingWidth => highContrast ? 12f : 6f;
+    /// <summary>Colour of the keyboard focus ring's band (pure yellow with high contrast).</summary>
+    public static Color FocusRingColor => highContrast ? new Color(1f, 0.92f, 0f, 1f) : new Color(1f, 0.8f, 0.1f, 1f);
+    /// <summary>Colour of the thin edges on both sides of the band (opaque black with high contrast).</summary>
+    public static Color FocusRingEdgeColor => highContrast ? new Color(0f, 0f, 0f, 1f) : new Color(0.08f, 0.08f, 0.1f, 0.9f);
+    /// <summary>Width of the ring's band in canvas units (1080 across).</summary>
+    public static float FocusRingWidth => highContrast ? 14f : 8f;
     /// <summary>Outline of the lifted item: the game's own colour and width, or a dark, twice as wide one.</summary>
     public static Color LiftedOutlineColor(Color normal) => highContrast ? new Color(0f, 0f, 0f, 1f) : normal;
     public static float LiftedOutlineWidth(float normal) => highContrast ? normal * 2f : normal;

@@ -45,6 +45,8 @@ public sealed class AccessibilitySettingsTests : IDisposable
         Assert.Equal(0.15f, music.mixedVolume, 4);
         Assert.Equal(0.6f, effect.mixedVolume, 4);
         Assert.True(Accessibility.reducedMotion && Accessibility.highContrast);
+        Assert.Equal(Accessibility.FocusRingWidth, f.world.ui.focusRingWidth);
+        Assert.Equal(Accessibility.FocusRingEdgeColor, f.world.ui.focusRingEdgeColor);
         Assert.Equal(1.3f, Accessibility.uiScale, 4);
         Assert.Equal("Toggle_On", SwitchSprite(s.m_Motion_Btn_Obj));
         Assert.Equal("30%", s.m_Music_Slider.handleRect!.Find("Value")!.gameObject.GetComponent<Text>()!.text);
@@ -87,5 +89,51 @@ public sealed class AccessibilitySettingsTests : IDisposable
         Accessibility.SetHighContrast(true);
         Accessibility.Load(_dir);
         Assert.True(Accessibility.highContrast);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_lifted_item_has_a_heavy_dark_outline_with_high_contrast_and_holds_still_with_reduced_motion(bool contrast, bool reduced)
+    {
+        using var w = new World();
+        var game = w.CreateObject("TM_Game").AddComponent<TM_Game>();
+        var go = w.CreateObject("Item");
+        w.BeginBuild();
+        var model = go.AddComponent<TM_Model>();
+        model.outlineRandom = 1;
+        var parts = Enumerable.Range(0, 3).Select(i =>
+        {
+            var skin = w.CreateObject("Skin" + i, go.transform);
+            skin.AddComponent<MeshRenderer>().AddPart(PrimitiveShape.sphere, Color.white);
+            skin.AddComponent<TM_Model_Color>();
+            return skin;
+        }).ToArray();
+        model.SkinModelObjs = parts;
+        w.EndBuild();
+        Accessibility.SetHighContrast(contrast);
+        Accessibility.SetReducedMotion(reduced);
+
+        model.SetOutline(true);
+        model.modelState = ModelState.Selected;
+        var before = model.transform.localRotation;
+        for (int i = 0; i < 30; i++) w.Step(1f / 60f);
+        var widths = parts.Select(p => p.GetComponent<MeshRenderer>()!.material!.GetFloat(Material.OutlineProperty)).ToArray();
+        var color = parts[0].GetComponent<MeshRenderer>()!.material!.GetColor(Material.OutlineColorProperty);
+        if (contrast)
+        {
+            Assert.All(widths, x => Assert.Equal(game.outlineWidth * 2, x));
+            Assert.Equal(new Color(0, 0, 0, 1), color);
+        }
+        else
+        {
+            Assert.Equal(new[] { game.outlineWidth, 0f, 0f }, widths);
+            Assert.Equal(game.outlineColor, color);
+        }
+        Assert.Equal(reduced, model.transform.localRotation == before);
+        // switching contrast off while lifted still clears every part when the item is put down
+        Accessibility.SetHighContrast(false);
+        model.SetOutline(false);
+        Assert.All(parts, p => Assert.Equal(0f, p.GetComponent<MeshRenderer>()!.material!.GetFloat(Material.OutlineProperty)));
     }
 }
