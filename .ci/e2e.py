@@ -258,7 +258,10 @@ def run():
     clear_at = None
     shot = Shot("3-level")
     g = d["game"]["guide"]
-    check(f"the guide's item is drawn at its point ({shot.content(d, g['x'], g['y'])})", far(shot.content(d, g["x"], g["y"]), shot.at(2, 2)))
+    bg = shot.at(2, 2)
+    patch = [shot.content(d, g["x"] + dx, g["y"] + dy) for dx in range(-20, 21, 10) for dy in range(-20, 21, 10)]
+    drawn = sum(far(p, bg) for p in patch)
+    check(f"the guide's item is drawn around its point ({drawn} of {len(patch)} points differ from the background {bg})", drawn >= len(patch) // 2)
     presses = guided = 0
     level_end = time.monotonic() + 60
     while True:
