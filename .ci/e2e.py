@@ -337,10 +337,21 @@ def run():
     check("the strip's middle (level 2) is drawn in another colour than its left neighbour (level 1)",
           far(shot.content(d, mid["x"], mid["y"] + 30), shot.content(d, prev["x"], prev["y"] + 30), 20),
           f"{shot.content(d, mid['x'], mid['y'] + 30)} vs {shot.content(d, prev['x'], prev['y'] + 30)}")
-    b = button(d, "UI_Main", "StartGame_Btn")
-    check("Start can be pressed again", b is not None and b["interactable"] and b["reachable"])
 
-    # 6. sound around the first clear
+    # 6. fullscreen (F11, a real key press) letterboxes the content; a click still finds Start
+    size = (d["window"]["width"], d["window"]["height"])
+    subprocess.run(["xdotool", "key", "F11"], check=True)
+    d = wait_for("F11 makes the window fullscreen", lambda d: (d["window"]["width"], d["window"]["height"]) != size, 5)
+    c = d["window"]["content"]
+    print(f"    fullscreen {d['window']['width']}x{d['window']['height']}, content {c['width']}x{c['height']} at ({c['x']}, {c['y']})")
+    check("the fullscreen content keeps the 3:4 limit, centred", c["width"] * 4 <= c["height"] * 3 + 4 and abs(2 * c["x"] + c["width"] - d["window"]["width"]) <= 2, json.dumps(d["window"]))
+    d = settled_button("Start (fullscreen)", "UI_Main", "StartGame_Btn")
+    shot = Shot("6-main-fullscreen")
+    check("the letterbox bars are drawn beside the content", c["x"] < 4 or not far(shot.at(1, shot.height // 2), shot.at(shot.width - 2, shot.height // 2), 8))
+    press_button("Start (fullscreen)", d, "UI_Main", "StartGame_Btn", shot)
+    d = wait_for("level 2 starts from the fullscreen click", lambda d: "UI_Play" in screens(d) and d["game"]["level"] == 2 and player(d)["power"] == 4, 10)
+
+    # 7. sound around the first clear
     check("the clear's sound cue was played while the level ran", clear_at is not None)
     played = [s["clip"] for s in d["game"]["sounds"]]
     print(f"    clips played: {sorted(set(played))}")

@@ -67,8 +67,22 @@ def level_item(i):
                  icon("Lock", "Lock", rect((0.5, 0), size=(60, 60), pos=(0, -10)), active=False)])
 
 
+# The main screen's rows stand at a height a * H + p on a canvas H units tall: on the 1080 x 2160
+# design they sit where a proportional layout puts them, and on the shortest canvas (1440, a 3 : 4
+# window) they close up without touching, the title clear of the top bar.
+TITLE_Y = (0.8625, -92)
+STRIP_Y = (0.7444, -182)
+START_Y = (0.6389, -280)
+CHESTS_Y = (START_Y[0], START_Y[1] - 350)
+
+
+def at(row, x=0, dy=0):
+    """The anchor and offset of a point of a main-screen row (see TITLE_Y), as rect() arguments."""
+    return {"amin": (0.5, row[0]), "pos": (x, row[1] + dy)}
+
+
 def chest_button(name, chest_sprite, title_key, x):
-    return button(name, rect((0.5, 0.5), size=(420, 360), pos=(x, -330)), PANEL, sprite="Panel", children=[
+    return button(name, rect(**at(CHESTS_Y, x), size=(420, 360)), PANEL, sprite="Panel", children=[
         icon("Icon", chest_sprite, rect((0.5, 1), size=(200, 170), pos=(0, -20), pivot=(0.5, 1))),
         bar("Bar", rect((0.5, 0), size=(340, 44), pos=(0, 90)), GOLD),
         label("Progress", rect((0.5, 0), size=(340, 50), pos=(0, 40)), "", 38, DARK),
@@ -81,13 +95,13 @@ def chest_button(name, chest_sprite, title_key, x):
 def main():
     kids = [
         node("Background", stretch(), [image(None, BG, raycast=True)]),
-        icon("Glow", "Glow", rect((0.5, 0.66), size=(700, 700)), "#3DBE7A55"),
+        icon("Glow", "Glow", rect(**at(STRIP_Y), size=(700, 700), pivot=(0.5, 0.5)), "#3DBE7A55"),
         node("Content", stretch(), children=[
-            label("Title", rect((0.5, 0.82), size=(900, 200)), "TriShelf", 150, LIGHT, fit=False),
-            node("Title_Shelf", rect((0.5, 0.82), size=(640, 28), pos=(0, -95)), [image("Button", HEADER)]),
-            node("Path", rect((0.5, 0.66), size=(860, 16)), [image(None, "#FFFFFF33")]),
-            node("LevelList", rect((0.5, 0.66), size=(1000, 240)), children=[level_item(i) for i in range(5)]),
-            button("StartGame_Btn", rect((0.5, 0.5), size=(560, 180), pos=(0, 20)), PRIMARY, children=[
+            label("Title", rect(**at(TITLE_Y), size=(900, 200)), "TriShelf", 150, LIGHT, fit=False),
+            node("Title_Shelf", rect(**at(TITLE_Y, dy=-95), size=(640, 28)), [image("Button", HEADER)]),
+            node("Path", rect(**at(STRIP_Y), size=(860, 16)), [image(None, "#FFFFFF33")]),
+            node("LevelList", rect(**at(STRIP_Y), size=(1000, 240)), children=[level_item(i) for i in range(5)]),
+            button("StartGame_Btn", rect(**at(START_Y), size=(560, 180)), PRIMARY, children=[
                 icon("Icon", "Play", rect((0, 0.5), size=(90, 90), pos=(80, 0))),
                 btn_label("txt_main_start", 76, LIGHT, rect((0, 0), (1, 1), (-150, 0), (50, 0))),
             ]),
