@@ -1,5 +1,6 @@
 #!/usr/bin/env python3
-"""Writes the layouts of the shop and rank screens (assets/Prefabs/UI/UI_Shop.json, UI_Rank_Item.json, UI_Rank.json).
+"""Writes the layouts of the shop, rank and rate screens (assets/Prefabs/UI/UI_Shop.json, UI_Rank_Item.json,
+UI_Rank.json, UI_Rate.json).
 
 Layouts are plain template JSON; this script keeps the repeated parts (entries, buttons, labels) in one
 place. Canvas units: the reference width is 1080. Usage: python3 tools/ui/side_screens.py
@@ -65,7 +66,7 @@ def shop():
     entries = []
     golds = [100, 200, 300]
     for i, g in enumerate(golds):
-        y = 330 - i * 300
+        y = 250 - i * 300
         base = f"Panel/Items/Item_{i}"  # references are paths from the template root
         entries.append(node(f"Item_{i}", at((860, 260), (0, y)), [image("Panel", WHITE, sliced=True),
             {"type": "UI_Shop_Item_3", "goldNum": g, "btnType": "FreeDraw_Btn", "m_GoldNum_Text": f"{base}/Gold/Num",
@@ -154,13 +155,52 @@ def rank():
     return tpl
 
 
+def rate():
+    """The rate dialog: a star panel and a thank-you panel sharing one frame, each with its title in the header."""
+    w, h = 920, 860
+    title_y = h / 2 - 75
+
+    def title(key):
+        return label(key, at((600, 110), (0, title_y)), 56, WHITE)
+
+    def star(i):
+        return node(f"Star_{i}", at((150, 150), (-320 + 160 * i, 0)), [image(color="#FFFFFF00", hit=True), {"type": "Button"}, {"type": "UI_Rate_Star_Item"}], [
+            node("Empty", STRETCH, [image("Star_Empty")]),
+            node("Lit", STRETCH, [image("Star")], active=False)])
+
+    stars = node("Star_Panel", STRETCH, [{"type": "EasyAnimation_Enlarge", "easetype": "OutBack", "animationTime": 0.3}], [
+        title("txt_rate_title"),
+        label("txt_rate_info", at((820, 90), (0, 180)), 46, DARK),
+        node("Stars", at((820, 170), (0, 30)), [], [star(i) for i in range(5)]),
+        button("Confirm_Btn", at((460, 150), (0, -230)), GREEN, children=[label("txt_confirm", STRETCH, 56, WHITE)]),
+        button("Close_Btn", rect([1, 1], [1, 1], [1, 1], [120, 120], [-14, -14]), WHITE, sprite="Close"),
+    ])
+    thanks = node("Thanks_Panel", STRETCH, [{"type": "EasyAnimation_Enlarge", "easetype": "OutBack", "animationTime": 0.3}], [
+        title("txt_rate_thanks_title"),
+        label("txt_rate_thanks_info", at((820, 240), (0, 60)), 46, DARK),
+        button("Ok_Btn", at((460, 150), (0, -230)), BLUE, children=[label("txt_ok", STRETCH, 56, WHITE)]),
+    ], active=False)
+    return {"name": "UI_Rate", "ui": True, "active": False, "rect": STRETCH,
+            "components": [{"type": "UI_Rate", "m_Top_UIID": "UI_None", "m_Panel_Obj": "Panel", "m_UI_Obj_1": "Panel/Star_Panel",
+                            "m_Confirm_Btn_Obj": "Panel/Star_Panel/Confirm_Btn", "m_Start_List_Tra": "Panel/Star_Panel/Stars",
+                            "m_Close_Btn_Obj_1": "Panel/Star_Panel/Close_Btn", "m_UI_Obj_2": "Panel/Thanks_Panel",
+                            "m_Close_Btn_Obj_2": "Panel/Thanks_Panel/Ok_Btn"}],
+            "children": [
+                node("Shade", STRETCH, [image(color="#000000A6", hit=True)]),
+                # the dialog opens and closes this panel's animation itself
+                node("Panel", at((w, h)), [image("Panel", CREAM, sliced=True, hit=True), {"type": "EasyAnimation_Enlarge", "easetype": "OutBack", "animationTime": 0.35}], [
+                    node("Header", rect([0, 1], [1, 1], [0.5, 1], [0, 150], [0, 0]), [image("Panel", ORANGE, sliced=True)]),
+                    stars, thanks]),
+            ]}
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
-    for name, fn in (("UI_Shop", shop), ("UI_Rank_Item", rank_item), ("UI_Rank", rank)):
+    for name, fn in (("UI_Shop", shop), ("UI_Rank_Item", rank_item), ("UI_Rank", rank), ("UI_Rate", rate)):
         with open(os.path.join(OUT, name + ".json"), "w") as f:
             json.dump(fn(), f, indent=1)
             f.write("\n")
-    print("wrote UI_Shop, UI_Rank_Item and UI_Rank layouts")
+    print("wrote UI_Shop, UI_Rank_Item, UI_Rank and UI_Rate layouts")
 
 
 if __name__ == "__main__":

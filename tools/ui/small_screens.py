@@ -225,13 +225,13 @@ def novice_guide():
         icon("Item_1", "Circle", rect((0.5, 0), size=(130, 130), pos=(-170, 130)), DANGER),
         icon("Item_2", "Circle", rect((0.5, 0), size=(130, 130), pos=(0, 130)), DANGER),
         icon("Item_3", "Circle", rect((0.5, 0), size=(130, 130), pos=(170, 130)), DANGER),
-        icon("Tap", "Hand_Press", rect((0.5, 0), size=(150, 150), pos=(60, 20))),
+        icon("Tap", "Hand_Press", rect((0.5, 0), size=(150, 150), pos=(45, 95))),
     ])
     dialog = panel("UI", rect((0.5, 0.5), size=(900, 1000)), PANEL, extra=[
         {"type": "EasyAnimation_Enlarge", "easetype": "OutBack", "animationTime": 0.35}], children=[
         header("txt_guide_title", 900),
         shelf,
-        key_label("txt_guide_info", rect((0.5, 0.5), size=(800, 260), pos=(0, -90)), 44, DARK),
+        key_label("txt_guide_info", rect((0.5, 0.5), size=(800, 200), pos=(0, -160)), 44, DARK),
         button("Close_Btn", rect((0.5, 0), size=(460, 150), pos=(0, 110)), PRIMARY, children=[
             key_label("txt_ok", stretch(16), 60)]),
     ])

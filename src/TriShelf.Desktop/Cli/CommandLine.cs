@@ -68,6 +68,8 @@ public static class CommandLine
             (o, v) => o.checkJournal = NonEmpty("--check-journal", v)),
         new("--autoplay", null, "the player bot plays, with random presses, pauses and pop-up buttons mixed in (from --seed)",
             (o, _) => o.autoplay = true),
+        new("--screen", "NAME", "after the loading bar, open this screen above the main screen (to look at it: Rank, Shop, Win, Rate, ...)",
+            (o, v) => o.screen = ScreenName(v)),
         new("--help", null, "print this help and exit", (o, _) => o.help = true),
     ];
 
@@ -173,6 +175,14 @@ public static class CommandLine
         "refuse" => ConsentAnswer.Refuse,
         _ => throw new UsageException($"--consent expects accept or refuse, not '{v}'"),
     };
+
+    static UIID ScreenName(string v)
+    {
+        var name = v.StartsWith("UI_", StringComparison.Ordinal) ? v : "UI_" + v;
+        if (Enum.TryParse<UIID>(name, out var id) && id != UIID.UI_None && Enum.IsDefined(id) && !v.Any(char.IsDigit)) return id;
+        var names = Enum.GetNames<UIID>().Where(n => n != nameof(UIID.UI_None)).Select(n => n[3..]);
+        throw new UsageException($"--screen expects one of {string.Join(", ", names)}, not '{v}'");
+    }
 
     static string LangName(string v)
     {

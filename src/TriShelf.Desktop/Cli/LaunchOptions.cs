@@ -40,4 +40,6 @@ public sealed class LaunchOptions
     public string? checkJournal;
     /// <summary>The restless player plays the game.</summary>
     public bool autoplay;
+    /// <summary>A screen to open once the main screen is up (null: none).</summary>
+    public UIID? screen;
 }

@@ -107,6 +107,7 @@ public static class HostRunner
                 debug = start?.debug ?? options.debug,
                 adverts = start?.Adverts() ?? options.adverts,
                 autoplay = options.autoplay,
+                openScreen = options.screen,
                 log = log,
                 wallClock = new Game.ManualWallClock(start?.wallClock ?? DateTime.Now),
             };

@@ -21,6 +21,7 @@ public sealed class GameApp : IGameApp
         world.CreateObject("StatisticData").AddComponent<StatisticData>();
         scene = new GameScene(world, runStartUp: true, debug: host.debug);
         if (scene.hub.IsLoadedDone()) AdvertsSetup.Install(world, host.dataDirectory, host.adverts);
+        if (host.openScreen is UIID id) world.CreateObject("ScreenPeek").AddComponent<ScreenPeek>().screen = id;
         host.dump.Register("game", Report);
         if (host.autoplay) player = new RestlessPlayer(world, host.seed);
     }

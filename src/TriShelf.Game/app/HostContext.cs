@@ -24,6 +24,8 @@ public sealed class HostContext
     public IWallClock? wallClock { get; init; }
     /// <summary>The desktop advert service's settings and the consent answer given on the command line.</summary>
     public DesktopAdSettings adverts { get; init; } = new();
+    /// <summary>A screen opened once the main screen is up, for looking at it (null: none).</summary>
+    public UIID? openScreen { get; init; }
 
     /// <summary>Set by <see cref="Quit"/>; the host ends after the current frame.</summary>
     public bool quitRequested { get; private set; }

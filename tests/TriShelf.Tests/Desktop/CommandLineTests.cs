@@ -8,7 +8,7 @@ public class CommandLineTests
     public void Every_option_is_read_in_both_spellings()
     {
         var o = CommandLine.Parse(["--save", "s.db", "--headless", "--frames=30", "--seed", "-5", "--lang", "English",
-            "--size=720x1280", "--dump-state", "d.json", "--dump-every", "10", "--assets", "a", "--debug", "--test-scene"]);
+            "--size=720x1280", "--dump-state", "d.json", "--dump-every", "10", "--assets", "a", "--debug", "--test-scene", "--screen", "Rank"]);
         Assert.Equal("s.db", o.savePath);
         Assert.True(o.headless);
         Assert.Equal(30, o.frames);
@@ -20,6 +20,7 @@ public class CommandLineTests
         Assert.Equal(10, o.dumpEvery);
         Assert.Equal("a", o.assetsDir);
         Assert.True(o.debug && o.testScene);
+        Assert.Equal(TriShelf.Game.UIID.UI_Rank, o.screen);
         Assert.False(o.bench || o.fullscreen || o.help);
     }
 
@@ -49,6 +50,8 @@ public class CommandLineTests
     [InlineData("--lang", "../../etc")]
     [InlineData("--save", " ")]
     [InlineData("--headless=yes")]       // a switch takes no value
+    [InlineData("--screen", "None")]
+    [InlineData("--screen", "18")]
     [InlineData("--frames", "5", "--frames", "6")]
     [InlineData("--dump-every", "5")]    // needs --dump-state
     [InlineData("--headless", "--bench")]

@@ -1,0 +1,27 @@
+using TriShelf.Platform;
+
+namespace TriShelf.Game.App;
+
+/// <summary>
+/// Opens one screen above the main screen as soon as that is up, so it can be looked at without
+/// playing to it. Screens about a finished level see a level won with three stars; the pop-ups that
+/// are filled for a case show their first case.
+/// </summary>
+public sealed class ScreenPeek : Component
+{
+    public UIID screen = UIID.UI_None;
+
+    protected override void Update()
+    {
+        if (UI_Main.instance is not { } main || !main.gameObject.activeInHierarchy) return;
+        if (screen is UIID.UI_Win or UIID.UI_Rank or UIID.UI_Rate && UI_Config.instance is { } hub && hub.stageCache.star == 0)
+            hub.stageCache.star = 3;
+        var go = UIManager.OpenUI(screen, UIID.UI_None, null);
+        // the screens that the game fills for a given case show their first one
+        go?.GetComponent<UI_Relive>()?.Init(0);
+        go?.GetComponent<UI_BuyProp>()?.Init(2, null);
+        go?.GetComponent<UI_OpenChest>()?.Init(0);
+        go?.GetComponent<UI_Prompt>()?.Init(0);
+        gameObject.SetActive(false);
+    }
+}
