@@ -57,6 +57,8 @@ public sealed class InputPump
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
             _hostKeys.Add((KeyboardKey)k);
+            // Alt+Enter belongs to the window (fullscreen): the game must not also take it as Enter
+            if (IsWindowShortcut((KeyboardKey)k)) continue;
             int i = KeyMap.IndexOf((KeyboardKey)k);
             if (i < 0) continue;
             if (_held[i]) _input.PushKey(KeyMap.keys[i], false);   // released and pressed again within one poll
@@ -74,6 +76,10 @@ public sealed class InputPump
         if (wheel != 0) _input.PushWheel(wheel);
         resized |= Raylib.IsWindowResized();
     }
+
+    /// <summary>F11, or Enter with an Alt key held: the window's fullscreen toggle.</summary>
+    public static bool IsWindowShortcut(KeyboardKey k) => k == KeyboardKey.F11 ||
+        (k is KeyboardKey.Enter or KeyboardKey.KpEnter && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
 
     /// <summary>The keys pressed since the last call (reused list), for F11 and Alt+Enter.</summary>
     public List<KeyboardKey> TakeHostKeys(List<KeyboardKey> into)

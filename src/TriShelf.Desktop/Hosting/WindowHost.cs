@@ -237,10 +237,8 @@ public sealed class WindowHost : IDisposable
 
     void HandleWindowKeys()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         foreach (var k in _input!.TakeHostKeys(_hostKeys))
-            if (k == KeyboardKey.F11 || (alt && k is KeyboardKey.Enter or KeyboardKey.KpEnter))
-                Raylib.ToggleBorderlessWindowed();
+            if (InputPump.IsWindowShortcut(k)) Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>Writes what has been drawn so far this frame (the whole window) as a PNG at the full path given.</summary>
