@@ -70,6 +70,8 @@ public static class CommandLine
             (o, _) => o.autoplay = true),
         new("--screen", "NAME", "after the loading bar, open this screen above the main screen (to look at it: Rank, Shop, Win, Rate, ...)",
             (o, v) => o.screen = ScreenName(v)),
+        new("--bench-headless", null, "without a window: the bot plays the largest level for N frames (default 3600) and the game's work per frame, collections, allocation, level start, store writes, start-up and peak memory are printed",
+            (o, _) => o.benchHeadless = true),
         new("--help", null, "print this help and exit", (o, _) => o.help = true),
     ];
 

@@ -42,4 +42,6 @@ public sealed class LaunchOptions
     public bool autoplay;
     /// <summary>A screen to open once the main screen is up (null: none).</summary>
     public UIID? screen;
+    /// <summary>Run the headless benchmarks and exit.</summary>
+    public bool benchHeadless;
 }

@@ -32,6 +32,7 @@ public static class HostRunner
         if (options.events) return PrintEvents(options);
         if (options.soak is int soakLevels) return ProofRuns.Soak(assets, soakLevels, options);
         if (options.checkJournal != null) return ProofRuns.CheckJournal(options.checkJournal);
+        if (options.benchHeadless) return HeadlessBench.Run(assets, options);
 
         ReplayPlayback? playback = null;
         if (options.replay != null)
