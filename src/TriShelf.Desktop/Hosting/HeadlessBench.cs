@@ -65,11 +65,16 @@ public static class HeadlessBench
 
             // level starts, before any press: the board is whole and nothing is lifted
             var starts = new List<double>();
-            for (int i = 0; i < 21; i++)
+            long startAlloc = 0;
+            // TRISHELF_BENCH_STARTS=N repeats the level start N times (long enough to sample it with a profiler)
+            int startRounds = int.TryParse(Environment.GetEnvironmentVariable("TRISHELF_BENCH_STARTS"), out var pr) && pr > 1 ? pr : 21;
+            for (int i = 0; i < startRounds; i++)
             {
+                long a = GC.GetAllocatedBytesForCurrentThread();
                 long t = Stopwatch.GetTimestamp();
                 TM_Game.instance!.Init();
                 starts.Add(Ms(Stopwatch.GetTimestamp() - t));
+                startAlloc = GC.GetAllocatedBytesForCurrentThread() - a;
                 for (int k = 0; k < 3; k++) app.Frame(HeadlessHost.FrameSeconds);
             }
             // warm up, then the measured frames
@@ -117,7 +122,7 @@ public static class HeadlessBench
             Console.Out.WriteLine(string.Create(culture,
                 $"bench-headless: gc gen0={d0} gen1={d1} gen2={d2} gen0_pause_p99_ms={(pauses.Count > 0 ? P(pauses, 99) : "none")} alloc_per_frame_bytes={allocated / Math.Max(1, frames)} alloc_frame_max_bytes={maxAlloc} (target gen1=gen2=0, pause p99 < 1, alloc < 1024)"));
             Console.Out.WriteLine(string.Create(culture,
-                $"bench-headless: level_start_first_ms={starts[0]:0.000} level_start_p50_ms={P(rest, 50)} level_start_max_ms={P(rest, 100)} (target <= 5)"));
+                $"bench-headless: level_start_first_ms={starts[0]:0.000} level_start_p50_ms={P(rest, 50)} level_start_max_ms={P(rest, 100)} objects={CountObjects(TM_GameTra.instance?.m_Box_Tra)} alloc_kb={startAlloc / 1024} (target <= 5)"));
             Console.Out.WriteLine(string.Create(culture,
                 $"bench-headless: store_write_p50_us={write.p50Us:0.0} store_write_p99_us={write.p99Us:0.0} store_write_max_us={write.maxUs:0.0} (target p99 <= 100)"));
             Console.Out.WriteLine(string.Create(culture,
@@ -128,6 +133,14 @@ public static class HeadlessBench
         {
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    static int CountObjects(Transform? t)
+    {
+        if (t == null) return 0;
+        int n = 1;
+        foreach (var c in t.children) n += CountObjects(c);
+        return n;
     }
 
     static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

@@ -71,8 +71,8 @@ public sealed partial class TM_Box : Component
         if (slot < 0 || slot >= boxCapacity || boxModels[slot] != null) return null;
         boxModels[slot] = obj;
         PlaceModel(slot, obj);
-        MatchFeedback.QuickHaptic();
         var game = TM_Game.instance;
+        if (game == null || !game.isCreateModel) MatchFeedback.QuickHaptic(); // not once per model while a board is built
         if (ModelNumberInBox() == boxCapacity && game != null && !game.isCreateModel)
         {
             if (CheckBoxIsCompleted())

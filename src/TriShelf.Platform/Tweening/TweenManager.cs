@@ -45,8 +45,12 @@ public sealed class TweenManager
     /// without <paramref name="complete"/> no completion callback runs.</summary>
     public void KillTarget(object target, bool complete = false)
     {
-        foreach (var t in _tweens.ToArray())
+        // by index, without a copy: every destroyed object comes here, and a kill only adds (never removes)
+        for (int i = 0, n = _tweens.Count; i < n; i++)
+        {
+            var t = _tweens[i];
             if (t.isActive && !t.inSequence && t.Targets(target)) t.Kill(complete);
+        }
     }
 
     public void KillAll()
