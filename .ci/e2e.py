@@ -70,6 +70,7 @@ def wait_for(what, pred, timeout):
         d = dump()
         try:
             if d and pred(d):
+                check(what, True)
                 return d
         except (KeyError, TypeError, IndexError):
             pass
@@ -100,6 +101,12 @@ def click(d, x, y, hold=0.08):
     subprocess.run(["xdotool", "mousedown", "1"], check=True)
     time.sleep(hold)  # the press is held across a few frames, as a finger would
     subprocess.run(["xdotool", "mouseup", "1"], check=True)
+
+
+def key(name, hold=0.08):
+    subprocess.run(["xdotool", "keydown", name], check=True)
+    time.sleep(hold)
+    subprocess.run(["xdotool", "keyup", name], check=True)
 
 
 class Shot:
@@ -347,11 +354,19 @@ def run():
     check("the fullscreen content keeps the 3:4 limit, centred", c["width"] * 4 <= c["height"] * 3 + 4 and abs(2 * c["x"] + c["width"] - d["window"]["width"]) <= 2, json.dumps(d["window"]))
     d = settled_button("Start (fullscreen)", "UI_Main", "StartGame_Btn")
     shot = Shot("6-main-fullscreen")
-    check("the letterbox bars are drawn beside the content", c["x"] < 4 or not far(shot.at(1, shot.height // 2), shot.at(shot.width - 2, shot.height // 2), 8))
+    bars = [shot.at(1, shot.height // 2), shot.at(shot.width - 2, shot.height // 2)]
+    check(f"the letterbox bars beside the content have their colour (18, 18, 22): {bars}", all(not far(b, (18, 18, 22), 12) for b in bars))
     press_button("Start (fullscreen)", d, "UI_Main", "StartGame_Btn", shot)
     d = wait_for("level 2 starts from the fullscreen click", lambda d: "UI_Play" in screens(d) and d["game"]["level"] == 2 and player(d)["power"] == 4, 10)
 
-    # 7. sound around the first clear
+    # 7. keys reach the game through the real window: Esc pauses the level, Esc again resumes it
+    d = wait_for("level 2 takes input", lambda d: d["game"]["gameState"] == "Playing" and not d["game"]["settling"], 10)
+    key("Escape")
+    d = wait_for("Esc opens the pause pop-up", lambda d: "UI_Pause" in screens(d) and d["game"]["gameState"] == "Pause", 5)
+    key("Escape")
+    d = wait_for("Esc closes the pause pop-up", lambda d: "UI_Pause" not in screens(d) and d["game"]["gameState"] == "Playing", 5)
+
+    # 8. sound around the first clear
     check("the clear's sound cue was played while the level ran", clear_at is not None)
     played = [s["clip"] for s in d["game"]["sounds"]]
     print(f"    clips played: {sorted(set(played))}")
