@@ -80,7 +80,8 @@ public sealed class WindowHost : IDisposable
     {
         var fallback = WindowPrefs.Defaults(_options.width, _options.height);
         var prefs = _dataDirectory == null ? fallback : WindowPrefs.Load(_dataDirectory, fallback, minW, minH, _log);
-        if (_options.sizeGiven) prefs = prefs with { width = _options.width, height = _options.height };
+        // a size on the command line asks for that window: it starts windowed unless --fullscreen says otherwise
+        if (_options.sizeGiven) prefs = prefs with { width = _options.width, height = _options.height, fullscreen = false };
         return prefs with { width = Math.Max(prefs.width, minW), height = Math.Max(prefs.height, minH) };
     }
 
