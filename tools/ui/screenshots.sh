@@ -1,0 +1,26 @@
+#!/bin/sh
+# Takes a screenshot of every screen into docs/screenshots/ (needs xvfb-run; run from the repository root):
+#   sh tools/ui/screenshots.sh [Screen ...]
+# Each screen is opened with --screen over the main screen of a fresh save, after its show animation;
+# Play is a level being played by the bot (--autoplay).
+set -eu
+out=docs/screenshots
+mkdir -p "$out"
+dotnet build src/TriShelf.Desktop -c Release -v q -nologo >/dev/null
+exe=src/TriShelf.Desktop/bin/Release/net10.0/TriShelf
+tmp=$(mktemp -d)
+trap 'rm -rf "$tmp"' EXIT
+screens=${*:-"Loading Main Play Win Rank Rate Shop Setting AddPower BuyProp OpenChest Pause Relive Fail NoviceGuide"}
+for s in $screens; do
+    case $s in
+        Loading) args="--frames 50" ;;
+        Main) args="--frames 200" ;;
+        Play) args="--frames 260 --autoplay" ;;
+        Rank) args="--frames 330 --screen Rank" ;;
+        *) args="--frames 230 --screen $s" ;;
+    esac
+    # a run that has written its picture but doesn't end is stopped: only the picture matters here
+    timeout -k 5 90 xvfb-run -a -s "-screen 0 1280x1400x24" "$exe" --save "$tmp/$s/save.db" --consent refuse \
+        --seed 7 $args --screenshot "$out/$s.png" >"$tmp/$s.log" 2>&1 || true
+    if [ -s "$out/$s.png" ]; then echo "$out/$s.png"; else echo "no picture of $s (see the log below)"; tail -5 "$tmp/$s.log"; fi
+done
