@@ -95,12 +95,32 @@ def to_window(d, x, y):
     return int(round(c["x"] + x)), int(round(c["y"] + c["height"] - y))
 
 
-def click(d, x, y, hold=0.08):
+def pointer_is(down, since, timeout=3):
+    """Waits until a dump of a frame after `since` shows the button held (or released)."""
+    end = time.monotonic() + timeout
+    while time.monotonic() < end:
+        d = dump()
+        if d and d["host"]["frame"] > since and d["game"]["pointer"]["down"] == down:
+            return True
+        time.sleep(0.01)
+    return False
+
+
+def click(d, x, y, hold=0.05):
+    """A press and release at a content point. The press is held until the game has seen it and the
+    next click waits for the release to be seen: raylib samples the button once a frame, so a click
+    shorter than a frame (a slow frame on a busy machine) would be lost."""
     wx, wy = to_window(d, x, y)
     subprocess.run(["xdotool", "mousemove", "--window", wid, str(wx), str(wy)], check=True)
+    frame = dump()["host"]["frame"]
     subprocess.run(["xdotool", "mousedown", "1"], check=True)
-    time.sleep(hold)  # the press is held across a few frames, as a finger would
+    time.sleep(hold)
+    seen = pointer_is(True, frame)
+    frame = dump()["host"]["frame"]
     subprocess.run(["xdotool", "mouseup", "1"], check=True)
+    released = pointer_is(False, frame)
+    if not (seen and released):
+        check(f"the game saw the press at ({wx}, {wy}) and its release", False)
 
 
 def key(name, hold=0.08):
