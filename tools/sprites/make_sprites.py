@@ -391,6 +391,19 @@ def icon_contrast():
     return img
 
 
+def icon_fullscreen():
+    """Full screen: four corner brackets pointing outwards."""
+    img, d = canvas()
+    for sx, sy in ((0, 0), (1, 0), (0, 1), (1, 1)):
+        x = 40 if sx == 0 else 216
+        y = 40 if sy == 0 else 216
+        dx = 60 if sx == 0 else -60
+        dy = 60 if sy == 0 else -60
+        d.line([s(x), s(y + dy), s(x), s(y), s(x + dx), s(y)], fill=OUTLINE, width=s(34), joint="curve")
+        d.line([s(x), s(y + dy), s(x), s(y), s(x + dx), s(y)], fill=WHITE, width=s(18), joint="curve")
+    return img
+
+
 def app_icon(size=256):
     """The window icon: a wooden shelf holding three equal items (a match about to clear)."""
     img, d = canvas(size, size)
@@ -519,7 +532,7 @@ def main():
         "Pause": icon_pause, "Settings": icon_settings, "Play": icon_play, "Home": icon_home, "Restart": icon_restart,
         "Advert": icon_advert, "Plus": icon_plus, "Close": icon_close, "Sound": icon_sound,
         "Sound_Off": lambda: icon_sound(False), "Vibrate": icon_vibrate, "Vibrate_Off": lambda: icon_vibrate(False),
-        "Music": icon_music, "Scale": icon_scale, "Motion": icon_motion, "Contrast": icon_contrast, "Privacy": icon_shield, "Check": icon_check, "Trophy": icon_trophy, "Avatar": icon_avatar,
+        "Music": icon_music, "Scale": icon_scale, "Motion": icon_motion, "Contrast": icon_contrast, "Fullscreen": icon_fullscreen, "Privacy": icon_shield, "Check": icon_check, "Trophy": icon_trophy, "Avatar": icon_avatar,
     }
     for name, fn in icons.items():
         save(finish(fn()), out, name)

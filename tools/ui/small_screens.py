@@ -178,7 +178,8 @@ def setting():
     general = node("General", stretch(), children=[
         switch_row("Sound", -250, "Sound", "txt_setting_sound", "Sound_Btn"),
         switch_row("Shake", -430, "Vibrate", "txt_setting_vibration", "Shake_Btn"),
-        button("Access_Btn", rect((0.5, 1), size=(760, 150), pos=(0, -610)), PRIMARY, children=[
+        switch_row("Fullscreen", -610, "Fullscreen", "txt_setting_fullscreen", "Fullscreen_Btn"),
+        button("Access_Btn", rect((0.5, 1), size=(760, 150), pos=(0, -790)), PRIMARY, children=[
             icon("Icon", "Contrast", rect((0, 0.5), size=(90, 90), pos=(80, 0))),
             key_label("txt_setting_accessibility", rect((0, 0), (1, 1), (-190, 0), (70, 0)), 50),
         ]),
@@ -208,6 +209,8 @@ def setting():
         "m_General_Obj": "UI/General",
         "m_Access_Obj": "UI/Access",
         "m_Access_Btn_Obj": "UI/General/Access_Btn",
+        "m_Fullscreen_Obj": "UI/General/Fullscreen",
+        "m_Fullscreen_Btn_Obj": "UI/General/Fullscreen/Fullscreen_Btn",
         "m_Back_Btn_Obj": "UI/Access/Back_Btn",
         "m_Music_Slider": "UI/Access/Music/Music_Slider",
         "m_Effects_Slider": "UI/Access/Effects/Effects_Slider",

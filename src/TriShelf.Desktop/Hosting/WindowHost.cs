@@ -238,8 +238,12 @@ public sealed class WindowHost : IDisposable
 
     void HandleWindowKeys()
     {
+        // the settings' fullscreen switch, then F11 / Alt+Enter; the game sees the outcome
+        if (Game.WindowMode.TakeRequest()) Raylib.ToggleBorderlessWindowed();
         foreach (var k in _input!.TakeHostKeys(_hostKeys))
             if (InputPump.IsWindowShortcut(k)) Raylib.ToggleBorderlessWindowed();
+        Game.WindowMode.available = true;
+        Game.WindowMode.fullscreen = IsFullscreen();
     }
 
     /// <summary>Writes what has been drawn so far this frame (the whole window) as a PNG at the full path given.</summary>
@@ -283,6 +287,7 @@ public sealed class WindowHost : IDisposable
     {
         if (!_open) return;
         _open = false;
+        Game.WindowMode.Reset();
         RememberWindow();
         if (_audio) CloseAudio();
         Raylib.CloseWindow();

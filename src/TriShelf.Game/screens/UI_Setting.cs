@@ -22,6 +22,11 @@ public sealed class UI_Setting : UIPopup
     /// <summary>Asks the advert consent question again.</summary>
     public GameObject? m_Privacy_Btn_Obj;
 
+    /// <summary>The window's fullscreen switch (its row is shown only when the game runs in a window).</summary>
+    public GameObject? m_Fullscreen_Obj;
+    public GameObject? m_Fullscreen_Btn_Obj;
+    bool _shownFullscreen;
+
     // the second page
     public GameObject? m_General_Obj;
     public GameObject? m_Access_Obj;
@@ -44,6 +49,7 @@ public sealed class UI_Setting : UIPopup
         ScreenKit.Bind(m_Shake_Btn_Obj, OnClick_Shake_Btn);
         ScreenKit.Bind(m_Privacy_Btn_Obj, OnClick_Privacy_Btn);
         ScreenKit.Bind(m_Access_Btn_Obj, OnClick_Access_Btn);
+        ScreenKit.Bind(m_Fullscreen_Btn_Obj, OnClick_Fullscreen_Btn);
         ScreenKit.Bind(m_Back_Btn_Obj, OnClick_Back_Btn);
         ScreenKit.Bind(m_Motion_Btn_Obj, OnClick_Motion_Btn);
         ScreenKit.Bind(m_Contrast_Btn_Obj, OnClick_Contrast_Btn);
@@ -65,8 +71,26 @@ public sealed class UI_Setting : UIPopup
     {
         OnInit_Sound_Btn();
         OnInit_Shake_Btn();
+        OnInit_Fullscreen_Btn();
         ShowPage(false);
     }
+
+    protected override void Update()
+    {
+        base.Update();
+        // F11 or Alt+Enter may switch the window while the pop-up is open
+        if (WindowMode.fullscreen != _shownFullscreen) OnInit_Fullscreen_Btn();
+    }
+
+    public void OnInit_Fullscreen_Btn()
+    {
+        ScreenKit.Show(m_Fullscreen_Obj, WindowMode.available);
+        _shownFullscreen = WindowMode.fullscreen;
+        ShowSwitch(m_Fullscreen_Btn_Obj, m_Toggle_Sprites, _shownFullscreen);
+    }
+
+    /// <summary>Asks the window to switch; the switch follows once the window has.</summary>
+    public void OnClick_Fullscreen_Btn() => WindowMode.RequestToggle();
 
     /// <summary>The first page, or the accessibility page.</summary>
     public void ShowPage(bool access)

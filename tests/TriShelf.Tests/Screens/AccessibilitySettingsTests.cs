@@ -10,6 +10,7 @@ public sealed class AccessibilitySettingsTests : IDisposable
     public void Dispose()
     {
         Accessibility.Reset();
+        WindowMode.Reset();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }
 
@@ -135,5 +136,29 @@ public sealed class AccessibilitySettingsTests : IDisposable
         Accessibility.SetHighContrast(false);
         model.SetOutline(false);
         Assert.All(parts, p => Assert.Equal(0f, p.GetComponent<MeshRenderer>()!.material!.GetFloat(Material.OutlineProperty)));
+    }
+
+    [Fact]
+    public void The_fullscreen_switch_shows_only_with_a_window_and_asks_it_to_switch()
+    {
+        using var f = new ScreensFixture();
+        f.Open(UIID.UI_Setting);
+        f.Frame();
+        var s = f.Screen<UI_Setting>(UIID.UI_Setting);
+        Assert.False(ScreensFixture.Visible(s.m_Fullscreen_Btn_Obj));
+        f.Press(s.m_Close_Btn_Obj);
+        f.Run(0.6f);
+
+        WindowMode.available = true;
+        f.Open(UIID.UI_Setting);
+        f.Frame();
+        Assert.Equal("Toggle_Off", SwitchSprite(s.m_Fullscreen_Btn_Obj));
+        f.Press(s.m_Fullscreen_Btn_Obj);
+        Assert.True(WindowMode.TakeRequest());
+        Assert.False(WindowMode.TakeRequest());
+        // the window switched (or F11 did): the switch follows while the pop-up is open
+        WindowMode.fullscreen = true;
+        f.Frame();
+        Assert.Equal("Toggle_On", SwitchSprite(s.m_Fullscreen_Btn_Obj));
     }
 }
