@@ -89,16 +89,16 @@ def shop():
 # rank screen geometry (canvas units, from the panel's centre): the list view and its entries
 RANK_PANEL = (940, 1300)
 RANK_VIEW_Y, RANK_VIEW_H = 50, 860
-RANK_ENTRY_H, RANK_SPACING, RANK_PAD = 130, 12, 10
+RANK_ENTRY_W, RANK_ENTRY_H, RANK_SPACING, RANK_PAD = 760, 130, 12, 10
 
 
 def rank_item():
     """One entry of the ranking list; the rank screen copies it for every place shown."""
-    entry = node("UI_Rank_Item", at((820, RANK_ENTRY_H), (0, 0), anchor=(0.5, 1), pivot=(0.5, 1)), [image("Panel", WHITE, sliced=True),
+    entry = node("UI_Rank_Item", at((RANK_ENTRY_W, RANK_ENTRY_H), (0, 0), anchor=(0.5, 1), pivot=(0.5, 1)), [image("Panel", WHITE, sliced=True),
         {"type": "UI_Rank_Item", "m_Hand_Img": "Avatar", "m_Ranking_Text": "Rank", "m_Name_Text": "Name"}], [
-        label("Rank", at((190, 100), (-300, 0)), 44, DARK, key=False),
-        node("Avatar", at((100, 100), (-150, 0)), [image("Avatar")]),
-        label("Name", at((440, 100), (150, 0)), 44, DARK, key=False, align="MiddleLeft")])
+        label("Rank", at((190, 100), (-265, 0)), 44, DARK, key=False),
+        node("Avatar", at((100, 100), (-120, 0)), [image("Avatar")]),
+        label("Name", at((400, 100), (150, 0)), 44, DARK, key=False, align="MiddleLeft")])
     entry["ui"] = True
     return entry
 
@@ -112,16 +112,17 @@ def rank():
     view_top = RANK_VIEW_Y + RANK_VIEW_H / 2
     view_bottom = RANK_VIEW_Y - RANK_VIEW_H / 2
     # the player's entry starts over the last entry (the old rank, list scrolled to its end) and
-    # ends over the third (the new rank, list scrolled to its start)
+    # ends over the third (the new rank, list scrolled to its start); it covers an entry exactly and
+    # grows to 1.3 times that, a little past the panel's sides
     pos_1 = view_bottom + RANK_PAD + RANK_ENTRY_H / 2
     pos_2 = view_top - RANK_PAD - 2 * (RANK_ENTRY_H + RANK_SPACING) - RANK_ENTRY_H / 2
     p = "Panel/Content/Player/"
-    player = node("Player", at((700, 124), (0, pos_1)), [image("Panel", GOLD, sliced=True),
+    player = node("Player", at((RANK_ENTRY_W, RANK_ENTRY_H), (0, pos_1)), [image("Panel", GOLD, sliced=True),
         {"type": "UI_Rank_Item", "m_Hand_Img": p + "Avatar", "m_Ranking_Text": p + "Rank", "m_Score_Text": p + "Score/Num"}], [
-        counting("Rank", at((210, 100), (-235, 0)), 44),
-        node("Avatar", at((96, 96), (-90, 0)), [image("Avatar")]),
-        label("txt_rank_you", at((150, 90), (30, 0)), 44, DARK),
-        node("Score", at((220, 110), (230, 0)), [], [
+        counting("Rank", at((210, 100), (-255, 0)), 44),
+        node("Avatar", at((100, 100), (-105, 0)), [image("Avatar")]),
+        label("txt_rank_you", at((170, 90), (35, 0)), 44, DARK),
+        node("Score", at((220, 110), (250, 0)), [], [
             label("txt_rank_score", at((220, 40), (0, 30)), 28, DARK),
             counting("Num", at((220, 64), (0, -16)), 44)])])
     bar_h = RANK_VIEW_H - 40
