@@ -93,6 +93,12 @@ public static class HostRunner
                 start.WriteSave(store);
                 if (start.consentStored != Game.ConsentStatus.Unknown)
                     new Game.ConsentStore(paths.dataDirectory, log).Save(start.consentStored, DateTime.UtcNow);
+                if (start.preferences != null)
+                    try { File.WriteAllText(paths.PathOf(Game.Accessibility.FileName), start.preferences); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        log($"warning: the recorded preferences could not be put in place ({e.Message}); the replay runs with the defaults");
+                    }
             }
             var dump = new StateDump();
             StateDump.active = dump;
@@ -211,6 +217,7 @@ public static class HostRunner
             wallClock = host.wallClock!.Now,
             consentStored = new Game.ConsentStore(host.dataDirectory, _ => { }).Load(),
             save = ReplayStart.ReadSave(host.store),
+            preferences = ReadPreferences(host.dataDirectory),
         };
         start.TakeAdverts(host.adverts);
         try { loop.recorder = ReplayRecorder.Open(options.record, start, app.world, host.log); }
@@ -220,6 +227,17 @@ public static class HostRunner
             return false;
         }
         return true;
+    }
+
+    /// <summary>The preferences file's text for a recording (none when it is missing or can't be read).</summary>
+    static string? ReadPreferences(string dataDirectory)
+    {
+        try
+        {
+            var path = Path.Combine(dataDirectory, Game.Accessibility.FileName);
+            return File.Exists(path) ? File.ReadAllText(path) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     /// <summary>An empty window first (the floor), then the scene, the same number of uncapped frames each.</summary>

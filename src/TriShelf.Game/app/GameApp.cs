@@ -23,6 +23,11 @@ public sealed class GameApp : IGameApp
         if (scene.hub.IsLoadedDone()) AdvertsSetup.Install(world, host.dataDirectory, host.adverts);
         if (host.openScreen is UIID id) world.CreateObject("ScreenPeek").AddComponent<ScreenPeek>().screen = id;
         host.dump.Register("game", Report);
+        host.dump.Register("preferences", () => new
+        {
+            Accessibility.musicVolume, Accessibility.effectsVolume, Accessibility.uiScale,
+            Accessibility.reducedMotion, Accessibility.highContrast,
+        });
         if (host.autoplay) player = new RestlessPlayer(world, host.seed);
     }
 

@@ -41,6 +41,9 @@ public sealed class ReplayStart
     public int adFailFirst { get; set; }
     public float adCountdown { get; set; } = 5f;
     public List<SavedValue> save { get; set; } = new();
+    /// <summary>The player's preferences file (volumes, UI scale, motion, contrast) as it was at the start,
+    /// or none: the UI scale moves every control, so a replay needs it to hit what was pressed.</summary>
+    public string? preferences { get; set; }
 
     /// <summary>The advert service's settings of the recorded run.</summary>
     public DesktopAdSettings Adverts() => new()

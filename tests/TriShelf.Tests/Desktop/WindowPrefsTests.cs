@@ -1,3 +1,4 @@
+using TriShelf.Desktop.Cli;
 using TriShelf.Desktop.Hosting;
 
 namespace TriShelf.Tests.Desktop;
@@ -40,5 +41,32 @@ public sealed class WindowPrefsTests : IDisposable
         var warnings = new List<string>();
         Assert.Equal(Fallback, Load(warnings));
         Assert.Contains(WindowPrefs.FileName, Assert.Single(warnings));
+    }
+}
+
+public sealed class PreferencesReplayTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "trishelf-prefreplay-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        TriShelf.Game.Accessibility.Reset();
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_replay_runs_with_the_preferences_the_recording_started_with()
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "p"));
+        File.WriteAllText(Path.Combine(_dir, "p", TriShelf.Game.Accessibility.FileName), "{ \"uiScale\": 1.3, \"reducedMotion\": true }");
+        string replay = Path.Combine(_dir, "r.jsonl"), a = Path.Combine(_dir, "a.json"), b = Path.Combine(_dir, "b.json");
+        Assert.Equal(0, HostRunner.Run(CommandLine.Parse(["--headless", "--assets", Language.RepoPaths.assets, "--save", Path.Combine(_dir, "p", "save.db"),
+            "--seed", "3", "--consent", "refuse", "--frames", "30", "--record", replay, "--dump-state", a])));
+        // the player changes them afterwards; the replay still starts from the recorded ones
+        File.WriteAllText(Path.Combine(_dir, "p", TriShelf.Game.Accessibility.FileName), "{ \"uiScale\": 1.0 }");
+        Assert.Equal(0, HostRunner.Run(CommandLine.Parse(["--headless", "--assets", Language.RepoPaths.assets, "--replay", replay, "--dump-state", b])));
+        var recorded = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(a))!;
+        Assert.Equal(1.3, (double)recorded["preferences"]!["uiScale"]!, 3);
+        Assert.Equal(recorded.ToJsonString(), System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(b))!.ToJsonString());
     }
 }
