@@ -285,21 +285,28 @@ def pause():
 
 # ---------------------------------------------------------------- win, fail, prompt
 def win():
-    star_part = node("StarChest", rect((0.5, 0.5), size=(940, 1000), pos=(0, -120)), [
+    # the card hangs from under the ribbon and fits its rows: without the doubled offer (the first
+    # levels) it is shorter instead of showing an empty half
+    star_part = node("StarChest", rect((0.5, 0.5), size=(940, 1000), pos=(0, 320), pivot=(0.5, 1)), [
         {"type": "UI_Win_AddStarAnim", "AnimNum": 10,
-         "m_StarChest_Slider": "Content/StarChest/Bar", "m_StarChest_Progress_Text": "Content/StarChest/Bar/Progress"}
+         "m_StarChest_Slider": "Content/StarChest/Header/Bar",
+         "m_StarChest_Progress_Text": "Content/StarChest/Header/Bar/Progress"},
+        {"type": "VerticalLayoutGroup", "spacing": 50, "paddingTop": 45, "paddingBottom": 60, "childAlignment": "UpperCenter"},
+        {"type": "ContentSizeFitter", "verticalFit": "PreferredSize"},
     ], [
-        panel("Card", stretch(), PANEL, raycast=False),
-        icon("Chest", "Chest_Star", rect((1, 1), size=(170, 150), pos=(-60, -40), pivot=(1, 1))),
-        bar("Bar", rect((0.5, 1), size=(640, 70), pos=(-90, -120)), GOLD, children=[
-            label("Progress", stretch(), "", 40, DARK, fit=False)]),
-        node("Single", rect((0.5, 1), size=(860, 300), pos=(0, -370)), children=[
+        panel("Card", stretch(), PANEL, raycast=False, extra=[{"type": "LayoutElement", "ignoreLayout": True}]),
+        node("Header", rect((0.5, 1), size=(860, 150)), children=[
+            icon("Chest", "Chest_Star", rect((1, 0.5), size=(170, 150), pos=(-20, 0), pivot=(1, 0.5))),
+            bar("Bar", rect((0.5, 0.5), size=(640, 70), pos=(-90, 0)), GOLD, children=[
+                label("Progress", stretch(), "", 40, DARK, fit=False)]),
+        ]),
+        node("Single", rect((0.5, 1), size=(860, 320)), children=[
             icon("Star", "Star", rect((0.5, 1), size=(150, 150), pos=(-90, 0), pivot=(0.5, 1))),
             label("StarNum", rect((0.5, 1), size=(200, 150), pos=(90, 0), pivot=(0.5, 1)), "", 84, DARK, fit=False),
             button("DrawStar_Btn", rect((0.5, 0), size=(500, 130), pos=(0, 20)), PRIMARY, children=[
                 btn_label("txt_win_collect", 54)]),
         ]),
-        node("Double", rect((0.5, 0), size=(860, 330), pos=(0, 205)), [image("Panel", "#4C8BF522", sliced=True)], [
+        node("Double", rect((0.5, 1), size=(860, 330)), [image("Panel", "#4C8BF522", sliced=True)], [
             icon("Star", "Star", rect((0.5, 1), size=(130, 130), pos=(-160, -20), pivot=(0.5, 1))),
             label("DoubleStarNum", rect((0.5, 1), size=(200, 130), pos=(0, -20), pivot=(0.5, 1)), "", 72, DARK,
                   fit=False),
@@ -335,13 +342,13 @@ def win():
     ], active=False)
     kids = [
         node("Background", stretch(), [image(None, "#2B2D42E6", raycast=True)]),
-        icon("Glow", "Glow", rect((0.5, 0.5), size=(1100, 1100), pos=(0, 560)), "#FFC83D66"),
-        node("Stars", rect((0.5, 0.5), size=(600, 200), pos=(0, 620)), children=[
+        icon("Glow", "Glow", rect((0.5, 0.5), size=(1100, 1100), pos=(0, 500)), "#FFC83D66"),
+        node("Stars", rect((0.5, 0.5), size=(600, 200), pos=(0, 560)), children=[
             icon("Star_1", "Star", rect((0.5, 0.5), size=(150, 150), pos=(-190, -20))),
             icon("Star_2", "Star", rect((0.5, 0.5), size=(200, 200), pos=(0, 20))),
             icon("Star_3", "Star", rect((0.5, 0.5), size=(150, 150), pos=(190, -20))),
         ]),
-        node("Ribbon", rect((0.5, 0.5), size=(960, 200), pos=(0, 440)), [image("Ribbon", LIGHT)], [
+        node("Ribbon", rect((0.5, 0.5), size=(960, 200), pos=(0, 380)), [image("Ribbon", LIGHT)], [
             label("txt_win_title", rect((0.5, 0.5), size=(760, 140), pos=(0, 10)), "", 66, LIGHT, key=True)]),
         node("Content", stretch(), children=[star_part, chest_part]),
         blocker("Panel"),
@@ -349,8 +356,8 @@ def win():
     return screen("UI_Win", "UI_Win", {
         "m_Panel_Obj": "Panel",
         "m_StarChest_Obj": "Content/StarChest",
-        "m_StarChest_Slider": "Content/StarChest/Bar",
-        "m_StarChest_Progress_Text": "Content/StarChest/Bar/Progress",
+        "m_StarChest_Slider": "Content/StarChest/Header/Bar",
+        "m_StarChest_Progress_Text": "Content/StarChest/Header/Bar/Progress",
         "m_StarImg_Tra_1": "Content/StarChest/Single/Star",
         "m_StarNum_Text": "Content/StarChest/Single/StarNum",
         "m_DrawStar_Btn_Obj": "Content/StarChest/Single/DrawStar_Btn",
