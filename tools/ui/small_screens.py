@@ -142,7 +142,7 @@ def switch_row(name, y, icon_sprite, key, button_name):
     # the switch picture is child 0 of the button
     return node(name, rect((0.5, 1), size=(760, 150), pos=(0, y)), [image("Panel", "#2B2D420F", sliced=True)], [
         icon("Icon", icon_sprite, rect((0, 0.5), size=(100, 100), pos=(80, 0))),
-        key_label(key, rect((0, 0.5), size=(380, 100), pos=(350, 0)), 50, DARK, "MiddleLeft"),
+        key_label(key, rect((0, 0.5), size=(350, 100), pos=(345, 0)), 50, DARK, "MiddleLeft"),
         node(button_name, rect((1, 0.5), size=(200, 100), pos=(-130, 0)),
              [image(None, "#00000001", raycast=True),
               {"type": "Button", "pressedScale": 0.94, "highlightedScale": 1.03}],
