@@ -82,6 +82,28 @@ public class MainAndLoadingTests
         using var f = new ScreensFixture();
         f.Open(UIID.UI_Main);
         Assert.False(UI_Main.instance!.m_Shop_Btn_Obj!.activeSelf);
+        f.Open(UIID.UI_Top);
+        f.Press(UI_Top.instance!.m_AddGold_Btn_Obj);
+        Assert.False(f.Shown(UIID.UI_Shop));
+    }
+
+    [Fact]
+    public void With_the_shop_switched_on_the_main_screen_and_the_gold_counter_open_it()
+    {
+        using var f = new ScreensFixture();
+        try
+        {
+            StaticData.UseSettings(new PublisherSettings(new Dictionary<string, string> { ["openShop"] = "on" }));
+            f.Open(UIID.UI_Main);
+            f.Press(UI_Main.instance!.m_Shop_Btn_Obj);
+            Assert.True(f.Shown(UIID.UI_Shop));
+            UIManager.CloseUIByID(UIID.UI_Shop);
+            f.Run(0.1f);
+            Assert.False(f.Shown(UIID.UI_Shop));
+            f.Press(UI_Top.instance!.m_AddGold_Btn_Obj);
+            Assert.True(f.Shown(UIID.UI_Shop));
+        }
+        finally { StaticData.UseSettings(new PublisherSettings()); }
     }
 
     [Fact]
