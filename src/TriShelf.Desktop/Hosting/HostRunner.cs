@@ -243,6 +243,7 @@ public static class HostRunner
     /// <summary>An empty window first (the floor), then the scene, the same number of uncapped frames each.</summary>
     static int Bench(WindowHost window, IGameApp app, SceneRenderer renderer, LaunchOptions options)
     {
+        if (app is GameApp game) return WindowBench.Run(window, game, renderer, options);
         int frames = options.frames ?? DefaultBenchFrames;
         int warm = Math.Min(30, frames);
         window.Measure(warm, () => { }, _ => { });

@@ -26,7 +26,24 @@ public sealed class MeshCache : IDisposable
         public int lastFrame;
     }
 
+    /// <summary>The one mesh of an object whose leaf children's renderers are drawn together.</summary>
+    public sealed class GroupEntry
+    {
+        public int signature;
+        public bool built;
+        public GpuMesh? mesh;
+        public MeshPart[] parts = [];
+        public int lastFrame;
+        /// <summary>How often the children changed; an object whose children keep moving (a burst) is not merged.</summary>
+        public int changes;
+    }
+
+    /// <summary>Changes after which a group's children count as moving, and are drawn one by one.</summary>
+    const int MovingAfterChanges = 3;
+
     const int ForgetAfterFrames = 120;
+    readonly Dictionary<GameObject, GroupEntry> _groups = new(ReferenceEqualityComparer.Instance);
+    readonly List<GameObject> _staleGroups = new();
     readonly Dictionary<string, GpuMesh> _byKey = new();
     readonly Dictionary<MeshRenderer, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     readonly List<MeshRenderer> _stale = new();
@@ -49,12 +66,44 @@ public sealed class MeshCache : IDisposable
         return e;
     }
 
-    GpuMesh Acquire(IReadOnlyList<MeshPart> parts, int first, int count)
+    /// <summary>
+    /// The group's entry, built again only when <paramref name="signature"/> (its children's
+    /// renderer versions and placements) moved; <paramref name="collect"/> fills the parts and their
+    /// placements in the group object's space. Null once its children are seen moving.
+    /// </summary>
+    public GroupEntry? GetGroup(GameObject group, int signature, int frame, Action<List<MeshPart>, List<System.Numerics.Matrix4x4>> collect)
     {
-        var key = PartGeometry.Key(parts, first, count);
+        if (!_groups.TryGetValue(group, out var e)) _groups[group] = e = new GroupEntry();
+        e.lastFrame = frame;
+        if (e.changes >= MovingAfterChanges) return null;
+        if (e.built && e.signature == signature) return e;
+        if (e.built && ++e.changes >= MovingAfterChanges)
+        {
+            if (e.mesh != null) Release([e.mesh]);
+            e.mesh = null;
+            return null;
+        }
+        e.signature = signature;
+        e.built = true;
+        var parts = new List<MeshPart>();
+        var placements = new List<System.Numerics.Matrix4x4>();
+        collect(parts, placements);
+        var key = PartGeometry.Key(parts, placements);
+        var old = e.mesh;
+        e.mesh = Acquire(key, () => PartGeometry.Merge(parts, 0, parts.Count, placements));
+        if (old != null) Release([old]);
+        e.parts = parts.ToArray();
+        return e;
+    }
+
+    GpuMesh Acquire(IReadOnlyList<MeshPart> parts, int first, int count) =>
+        Acquire(PartGeometry.Key(parts, first, count), () => PartGeometry.Merge(parts, first, count));
+
+    GpuMesh Acquire(string key, Func<PartGeometry> build)
+    {
         if (!_byKey.TryGetValue(key, out var g))
         {
-            g = new GpuMesh { mesh = Upload(PartGeometry.Merge(parts, first, count)), key = key };
+            g = new GpuMesh { mesh = Upload(build()), key = key };
             _byKey[key] = g;
             uploads++;
         }
@@ -82,6 +131,14 @@ public sealed class MeshCache : IDisposable
         {
             Release(_entries[r].meshes);
             _entries.Remove(r);
+        }
+        _staleGroups.Clear();
+        foreach (var (go, e) in _groups)
+            if (go.isDestroyed || frame - e.lastFrame > ForgetAfterFrames) _staleGroups.Add(go);
+        foreach (var go in _staleGroups)
+        {
+            if (_groups[go].mesh is { } m) Release([m]);
+            _groups.Remove(go);
         }
     }
 
@@ -114,5 +171,6 @@ public sealed class MeshCache : IDisposable
         foreach (var g in _byKey.Values) Raylib.UnloadMesh(g.mesh);
         _byKey.Clear();
         _entries.Clear();
+        _groups.Clear();
     }
 }

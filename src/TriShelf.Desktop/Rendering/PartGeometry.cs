@@ -58,12 +58,29 @@ public sealed class PartGeometry
         return sb.ToString();
     }
 
+    /// <summary>The key of parts carried by placements (see <see cref="Merge"/>).</summary>
+    public static string Key(IReadOnlyList<MeshPart> parts, IReadOnlyList<Matrix4x4> placements)
+    {
+        var sb = new StringBuilder(parts.Count * 120);
+        for (int i = 0; i < parts.Count; i++)
+        {
+            sb.Append(Key(parts, i, 1));
+            var m = placements[i];
+            foreach (var f in new[] { m.M11, m.M12, m.M13, m.M21, m.M22, m.M23, m.M31, m.M32, m.M33, m.M41, m.M42, m.M43 })
+                sb.Append(f.ToString("R", CultureInfo.InvariantCulture)).Append(',');
+            sb.Append('|');
+        }
+        return sb.ToString();
+    }
+
     static void Append(StringBuilder sb, Vector3 v) =>
         sb.Append(v.X.ToString("R", CultureInfo.InvariantCulture)).Append(',')
           .Append(v.Y.ToString("R", CultureInfo.InvariantCulture)).Append(',')
           .Append(v.Z.ToString("R", CultureInfo.InvariantCulture)).Append(',');
 
-    public static PartGeometry Merge(IReadOnlyList<MeshPart> parts, int first, int count)
+    /// <summary>The parts merged into one mesh; <paramref name="placements"/> (one per part, when
+    /// given) carries each part further, from its renderer's object into the object drawn.</summary>
+    public static PartGeometry Merge(IReadOnlyList<MeshPart> parts, int first, int count, IReadOnlyList<Matrix4x4>? placements = null)
     {
         int vertices = 0, indexCount = 0;
         for (int i = first; i < first + count; i++)
@@ -83,7 +100,7 @@ public sealed class PartGeometry
         {
             var p = parts[first + k];
             var m = PrimitiveMesh.ForPart(p);
-            var local = p.localMatrix;
+            var local = placements == null ? p.localMatrix : p.localMatrix * placements[k];
             var normalMatrix = Matrix4x4.Invert(local, out var inv) ? Matrix4x4.Transpose(inv) : Matrix4x4.Identity;
             for (int i = 0; i < m.vertexCount; i++)
             {

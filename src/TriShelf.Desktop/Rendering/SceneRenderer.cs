@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using TriShelf.Desktop.Hosting;
 using TriShelf.Platform;
@@ -13,6 +14,11 @@ namespace TriShelf.Desktop.Rendering;
 /// <see cref="MeshRenderer"/> with the lit shader through the camera's own view and projection
 /// matrices (so what is drawn sits exactly where <see cref="Camera.WorldToScreenPoint"/> says), then
 /// the inverted-hull outlines, then the UI tree. No allocation per frame once the meshes are uploaded.
+///
+/// <para>An object whose children are all leaves, together holding at most
+/// <see cref="PartGeometry.MaxParts"/> parts (an item of its body, stem and leaf; a shelf's frame of its
+/// five boards), is drawn as one mesh in one call: its children's parts are merged once into the
+/// object's space and merged again only when a child renderer or a child's placement changes.</para>
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -27,6 +33,9 @@ public sealed class SceneRenderer : IDisposable
     readonly UiRenderer _ui;
     readonly Action<GameObject> _visit;
     readonly List<(MeshCache.Entry entry, Matrix4x4 model, MeshRenderer renderer)> _outlined = new();
+    readonly List<(MeshCache.GroupEntry group, Matrix4x4 model)> _outlinedGroups = new();
+    readonly Action<List<MeshPart>, List<Matrix4x4>> _collectGroup;
+    GameObject? _collecting;
     readonly Vector4[] _colors = new Vector4[PartGeometry.MaxParts];
     readonly Vector4[] _outlineColors = new Vector4[PartGeometry.MaxParts];
     readonly float[] _outlines = new float[PartGeometry.MaxParts];
@@ -39,6 +48,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _log = log;
         _visit = Visit;
+        _collectGroup = CollectGroup;
         _ui = new UiRenderer(log, fonts);
     }
 
@@ -83,14 +93,17 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         _shader.SetOutlinePass(false);
         _outlined.Clear();
+        _outlinedGroups.Clear();
 
-        world.VisitShown(_visit);
+        var roots = world.roots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
 
-        if (_outlined.Count > 0)
+        if (_outlined.Count > 0 || _outlinedGroups.Count > 0)
         {
             Rlgl.SetCullFace(CullBack);
             _shader.SetOutlinePass(true);
             foreach (var (entry, model, renderer) in _outlined) DrawEntry(entry, model, renderer);
+            foreach (var (group, model) in _outlinedGroups) DrawParts(group.mesh!.mesh, group.parts, 0, group.parts.Length, model);
             _shader.SetOutlinePass(false);
         }
 
@@ -100,6 +113,75 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
         Rlgl.Viewport(0, 0, fbW, fbH);
+    }
+
+    /// <summary>The shown objects in the order <see cref="World.VisitShown"/> has; a group is drawn whole.</summary>
+    void Walk(TriShelf.Platform.Transform t)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf || go.isDestroyed) return;
+        if (GroupSignature(go) is int signature && GetGroup(go, signature) is { } g)
+        {
+            var model = Matrix4x4.Transpose(t.localToWorldMatrix);
+            if (DrawParts(g.mesh!.mesh, g.parts, 0, g.parts.Length, model)) _outlinedGroups.Add((g, model));
+            return;
+        }
+        Visit(go);
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i]);
+    }
+
+    MeshCache.GroupEntry? GetGroup(GameObject go, int signature)
+    {
+        _collecting = go;
+        return _meshes.GetGroup(go, signature, _frame, _collectGroup);
+    }
+
+    /// <summary>
+    /// When the object draws nothing itself and every child is a shown leaf (a renderer or nothing to
+    /// draw), with two renderers or more and at most <see cref="PartGeometry.MaxParts"/> parts in all:
+    /// a number that changes with the children's renderers and placements. Otherwise null.
+    /// </summary>
+    static int? GroupSignature(GameObject go)
+    {
+        if (go.GetComponent<MeshRenderer>() != null) return null;
+        var children = go.transform.children;
+        if (children.Count < 2) return null;
+        int renderers = 0, parts = 0, vertices = 0;
+        var hash = new HashCode();
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (c.children.Count > 0) return null;
+            var cg = c.gameObject;
+            var r = cg.GetComponent<MeshRenderer>();
+            if (r == null) continue;
+            if (!cg.activeSelf || cg.isDestroyed || !r.enabled) return null;
+            if (r.parts.Count == 0) continue;
+            renderers++;
+            parts += r.parts.Count;
+            if (parts > PartGeometry.MaxParts) return null;
+            for (int k = 0; k < r.parts.Count; k++) vertices += PrimitiveMesh.ForPart(r.parts[k]).vertexCount;
+            hash.Add(RuntimeHelpers.GetHashCode(r));
+            hash.Add(r.version);
+            hash.Add(c.localPosition);
+            hash.Add(c.localRotation);
+            hash.Add(c.localScale);
+        }
+        if (renderers < 2 || vertices > PartGeometry.MaxVertices) return null;
+        return hash.ToHashCode();
+    }
+
+    void CollectGroup(List<MeshPart> parts, List<Matrix4x4> placements)
+    {
+        var children = _collecting!.transform.children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var r = children[i].gameObject.GetComponent<MeshRenderer>();
+            if (r == null) continue;
+            var placement = children[i].localMatrix;
+            foreach (var p in r.parts) { parts.Add(p); placements.Add(placement); }
+        }
     }
 
     void Visit(GameObject go)
@@ -115,25 +197,32 @@ public sealed class SceneRenderer : IDisposable
     bool DrawEntry(MeshCache.Entry entry, Matrix4x4 model, MeshRenderer r)
     {
         bool outlined = false;
-        var parts = r.parts;
         for (int c = 0; c < entry.chunks.Length; c++)
         {
             var (first, count) = entry.chunks[c];
-            for (int i = 0; i < count; i++)
-            {
-                var m = parts[first + i].material;
-                var col = m.color;
-                _colors[i] = new Vector4(col.r, col.g, col.b, col.a);
-                float w = m.GetFloat(PMaterial.OutlineProperty);
-                _outlines[i] = float.IsFinite(w) && w > 0 ? w : 0f;
-                outlined |= _outlines[i] > 0;
-                var oc = m.GetColor(PMaterial.OutlineColorProperty);
-                _outlineColors[i] = new Vector4(oc.r, oc.g, oc.b, oc.a);
-            }
-            _shader.SetParts(_colors, _outlines, _outlineColors, count);
-            Raylib.DrawMesh(entry.meshes[c].mesh, _shader.material, model);
-            drawCalls++;
+            outlined |= DrawParts(entry.meshes[c].mesh, r.parts, first, count, model);
         }
+        return outlined;
+    }
+
+    /// <summary>One mesh with the colours and outlines of its parts; returns whether any part has an outline.</summary>
+    bool DrawParts(Mesh mesh, IReadOnlyList<MeshPart> parts, int first, int count, Matrix4x4 model)
+    {
+        bool outlined = false;
+        for (int i = 0; i < count; i++)
+        {
+            var m = parts[first + i].material;
+            var col = m.color;
+            _colors[i] = new Vector4(col.r, col.g, col.b, col.a);
+            float w = m.GetFloat(PMaterial.OutlineProperty);
+            _outlines[i] = float.IsFinite(w) && w > 0 ? w : 0f;
+            outlined |= _outlines[i] > 0;
+            var oc = m.GetColor(PMaterial.OutlineColorProperty);
+            _outlineColors[i] = new Vector4(oc.r, oc.g, oc.b, oc.a);
+        }
+        _shader.SetParts(_colors, _outlines, _outlineColors, count);
+        Raylib.DrawMesh(mesh, _shader.material, model);
+        drawCalls++;
         return outlined;
     }
 
