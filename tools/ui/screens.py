@@ -107,7 +107,9 @@ def main():
             ]),
             chest_button("LevelChest_Btn", "Chest_Level", "txt_main_level_chest", -240),
             chest_button("StarChest_Btn", "Chest_Star", "txt_main_star_chest", 240),
-            button("Shop_Btn", rect((0, 0), size=(180, 180), pos=(130, 190)), SECONDARY, children=[
+            # the shop stands in the title's row, at the left: at the bottom it would run into the
+            # chests on a short (3 : 4) canvas
+            button("Shop_Btn", rect((0, TITLE_Y[0]), size=(160, 160), pos=(120, TITLE_Y[1])), SECONDARY, children=[
                 icon("Closed", "Gold", stretch(30), active=False),
                 icon("Icon", "Gold", stretch(30)),
                 icon("Badge", "Circle", rect((1, 1), size=(56, 56), pos=(-10, -10)), DANGER, active=False),
