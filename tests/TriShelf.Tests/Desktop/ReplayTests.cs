@@ -14,7 +14,13 @@ public sealed class ReplayTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "trishelf-replay-test-" + Guid.NewGuid().ToString("N"));
 
-    public ReplayTests() => Directory.CreateDirectory(_dir);
+    public ReplayTests()
+    {
+        Directory.CreateDirectory(_dir);
+        // the program's state as a fresh process has it (other tests leave these set)
+        GameTools.textResourcesOverride = null;
+        StaticData.lastRandomLevel = -1;
+    }
 
     public void Dispose()
     {
