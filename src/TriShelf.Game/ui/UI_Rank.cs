@@ -36,6 +36,7 @@ public sealed class UI_Rank : UIParent
     public float valueSpeed = 0.8f;
 
     Routine? _init;
+    Tween? _move, _grow;
 
     protected override void Awake() => ScreenKit.Bind(m_Close_Btn_Obj, OnClick_Close_Btn);
 
@@ -80,6 +81,9 @@ public sealed class UI_Rank : UIParent
     IEnumerator IInit()
     {
         isValue = false;
+        // a showing left early may still be sliding the entry: this one starts it afresh
+        _move?.Kill();
+        _grow?.Kill();
         var stage = UI_Config.instance?.stageCache;
         addScore = UI_Config.GetPlayerAddScore(stage?.star ?? 0, stage?.subTime ?? 0f);
         curScore = UserData.GetPlayerScore();
@@ -108,8 +112,8 @@ public sealed class UI_Rank : UIParent
         if (m_PlayerRanking_Obj != null)
         {
             var t = m_PlayerRanking_Obj.transform;
-            t.DOLocalMove(PlaceOf(m_PlayerPos_Tra_2, t), 0.5f);
-            t.DOScale(1.3f, 0.5f);
+            _move = t.DOLocalMove(PlaceOf(m_PlayerPos_Tra_2, t), 0.5f);
+            _grow = t.DOScale(1.3f, 0.5f);
         }
         m_PlayerRank_Text_Obj?.GetComponent<UI_TextAnim>()?.Init(curRank, curRank - subRank, "# ", 10, 0);
         m_PlayerScore_Text_Obj?.GetComponent<UI_TextAnim>()?.Init(curScore, curScore + addScore, "", 10, 0);

@@ -101,6 +101,19 @@ public class RankTests : IDisposable
         Assert.False(f.Shown(UIID.UI_Rank));
         Assert.True(f.Shown(UIID.UI_Win));
         Assert.Equal(stored, UserData.GetPlayerRank());
+
+        // left while the entry slides: the next showing starts it from its first place again
+        f.Run(0.8f);
+        UIManager.CloseUIByID(UIID.UI_Win);
+        f.Frame();
+        r = OpenRank(f, 2);
+        f.Run(1.2f);
+        UIManager.CloseUIByID(UIID.UI_Rank);
+        f.Frame();
+        r = OpenRank(f, 2);
+        f.Run(0.5f);
+        Assert.Equal(r.m_PlayerPos_Tra_1!.localPosition, r.m_PlayerRanking_Obj!.transform.localPosition);
+        Assert.Equal(Vector3.One, r.m_PlayerRanking_Obj.transform.localScale);
     }
 
     [Fact]
