@@ -117,6 +117,22 @@ public class RankTests : IDisposable
     }
 
     [Fact]
+    public void The_screen_option_opens_its_screen_once_over_the_main_screen()
+    {
+        using var f = new ScreensFixture();
+        f.world.CreateObject("ScreenPeek").AddComponent<TriShelf.Game.App.ScreenPeek>().screen = UIID.UI_Rank;
+        f.Run(0.2f);
+        Assert.False(f.Shown(UIID.UI_Rank)); // not before the main screen is up
+        f.Open(UIID.UI_Main);
+        f.Frame();
+        Assert.True(f.Shown(UIID.UI_Rank));
+        Assert.Equal(90, f.Screen<UI_Rank>(UIID.UI_Rank).addScore); // as after a three-star level
+        UIManager.CloseUIByID(UIID.UI_Rank);
+        f.Run(0.5f);
+        Assert.False(f.Shown(UIID.UI_Rank));
+    }
+
+    [Fact]
     public void With_the_rank_switched_on_a_won_level_shows_the_rank_then_the_win_screen_and_banks_the_stars_once()
     {
         using var f = new ScreensFixture();
