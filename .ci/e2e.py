@@ -3,9 +3,11 @@
 
 e2e.py EXE OUT: starts the game on a fresh save, waits through the loading bar, clicks Start, plays the
 guided level to its win with real pointer events on the items, takes the stars and checks the main
-screen shows level 2. Every step is checked against the state dump (written every few frames) and
-against screenshots of the window; where to click comes from the dump. The sound server's monitor is
-recorded throughout, and the stretch around the first box clear must not be silent.
+screen shows level 2; then F11 (fullscreen, letterboxed), a click on Start there, and Esc to pause and
+resume level 2. Every step is checked against the state dump (written every few frames) and against
+screenshots of the window; where to click comes from the dump. The sound server's monitor is recorded
+throughout with the music turned down in the preferences: the stretch around the first box clear must
+not be silent, and the loading bar, the main screen and the paused level must be.
 Prints PASS/FAIL lines and a last line "e2e: P passed, F failed (S s)"; exits 1 on any failure.
 """
 import json, os, signal, subprocess, sys, time
@@ -196,10 +198,9 @@ def press_button(what, d, screen, name, shot=None):
 # ---------------- sound ----------------
 
 def record_start():
-    global rec, rec_t0
+    global rec
     path = os.path.join(out, "sound.wav")
     rec = subprocess.Popen(["parec", "-d", "auto_null.monitor", "--file-format=wav", path], stderr=subprocess.DEVNULL)
-    rec_t0 = time.monotonic()
     return path
 
 
@@ -242,6 +243,9 @@ def cleared(d):
 
 def run():
     global game, wid
+    # the music is turned down in the player's preferences, so what the sink carries is the effects
+    with open(os.path.join(out, "preferences.json"), "w") as f:
+        json.dump({"musicVolume": 0}, f)
     sound = record_start()
     log = open(os.path.join(out, "game.log"), "w")
     game = subprocess.Popen([exe, "--consent", "refuse", "--lang", "English", "--seed", "1",
@@ -256,7 +260,10 @@ def run():
 
     # 1. loading bar
     d = wait_for("the loading screen is shown", lambda d: "UI_Loading" in screens(d), 20)
+    quiet_from = time.monotonic()  # loading and main screen play no effect: a stretch that must be silent
     check("the game opened its sound device", d["window"]["audio"] is True)
+    check("the preferences turn the music down (musicVolume 0, effects 1)",
+          d["preferences"]["musicVolume"] == 0 and d["preferences"]["effectsVolume"] == 1, json.dumps(d.get("preferences")))
     first = d["game"]["loading"]
     check("a fresh save: level 1, 0 stars, full power (5)",
           player(d)["level"] == 1 and player(d)["stars"] == 0 and player(d)["power"] == 5, summary(d))
@@ -271,6 +278,7 @@ def run():
     check("game state is Init on the main screen", d["game"]["gameState"] == "Init", summary(d))
     d = wait_for("the level strip shows level 1 in its middle", lambda d: d["game"]["levelStrip"][2]["text"] == "1", 3)
     d = settled_button("Start", "UI_Main", "StartGame_Btn")
+    quiet_to = time.monotonic()
     shot = Shot("2-main")
     print(f"    main screen at {elapsed():.1f} s")
     press_button("Start", d, "UI_Main", "StartGame_Btn", shot)
@@ -383,6 +391,9 @@ def run():
     d = wait_for("level 2 takes input", lambda d: d["game"]["gameState"] == "Playing" and not d["game"]["settling"], 10)
     key("Escape")
     d = wait_for("Esc opens the pause pop-up", lambda d: "UI_Pause" in screens(d) and d["game"]["gameState"] == "Pause", 5)
+    paused_from = time.monotonic()
+    time.sleep(1.0)  # a stretch of the paused level, for the recording
+    paused_to = time.monotonic()
     key("Escape")
     d = wait_for("Esc closes the pause pop-up", lambda d: "UI_Pause" not in screens(d) and d["game"]["gameState"] == "Playing", 5)
 
@@ -390,12 +401,22 @@ def run():
     check("the clear's sound cue was played while the level ran", clear_at is not None)
     played = [s["clip"] for s in d["game"]["sounds"]]
     print(f"    clips played: {sorted(set(played))}")
+    stopped = time.monotonic()
     rec.terminate()
     rec.wait()
+    # the recording ends when it is stopped; where it began follows from its length (parec takes a
+    # moment to connect, so the time it was started is not the time of its first sample)
+    r = subprocess.run(["soxi", "-D", sound], stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True)
+    rec_t0 = stopped - float(r.stdout.strip() or 0)
     if clear_at is not None:
         level = rms(sound, clear_at - rec_t0 - 0.3, 1.5)
         check(f"the sound sink is not silent while a box clears (RMS {level})", level is not None and level > 0.01)
-    print(f"    RMS of the first second (before any sound): {rms(sound, 0, 1.0)}")
+    quiet = rms(sound, quiet_from - rec_t0, quiet_to - quiet_from)
+    paused = rms(sound, paused_from - rec_t0, paused_to - paused_from)
+    check(f"the paused level is silent: the music turned down in the preferences is not heard ({paused_to - paused_from:.2f} s, RMS {paused})",
+          paused is not None and paused < 0.002)
+    check(f"and it is silent through the loading bar and the main screen, where no effect plays ({quiet_to - quiet_from:.2f} s, RMS {quiet})",
+          quiet is not None and quiet < 0.002)
 
 
 try:
