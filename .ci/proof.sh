@@ -66,6 +66,16 @@ echo "$bad" | grep -v '^PASS: ' | sed 's/^/    /'
 echo "    $(grep -c '^PASS: ' <<<"$bad") cases passed"
 check "bad-input table: clear errors, English fallback, saves set aside, usage (exit 2)" test "$rc" = 0
 
+# ---------------- benchmarks: figures printed, never judged here ----------------
+if [[ $mode == full ]]; then bench_frames=600 headless_frames=3600; else bench_frames=120 headless_frames=600; fi
+headless=$("$exe" --bench-headless --frames "$headless_frames" 2>&1); rc=$?
+echo "$headless" | grep '^bench-headless:' | sed 's/^/    /'
+check "headless benchmark ran (its figures printed)" test "$rc" = 0
+window=$(xvfb "$exe" --bench --frames "$bench_frames" --consent refuse --save "$out/bench/save.db" 2>/dev/null); rc=$?
+echo "$window" | grep '^bench:' | sed 's/^/    /'
+check "window benchmark ran: one bench: line per size" test "$rc" = 0 -a "$(grep -c '^bench: size=' <<<"$window")" = 2
+echo "    machine: $(nproc) cores, load average $(cut -d' ' -f1-3 /proc/loadavg)"
+
 echo
 echo "proof: $passed passed, $failed failed"
 rm -rf "$out"

@@ -11,7 +11,7 @@ namespace TriShelf.Desktop.Hosting;
 /// <summary>
 /// --bench-headless: the game's own work without a window. The bot plays the largest shipped level
 /// over and over on a real save for N frames (default a minute); each frame is timed with the world's
-/// step and the renderer's CPU pass (every shown mesh renderer's model matrix and part colours, every
+/// step and the renderer's CPU pass (the bot's own planning is left out) (every shown mesh renderer's model matrix and part colours, every
 /// shown screen rectangle's corners), with its allocation and the collections it saw. Then the level
 /// start (<see cref="TM_Game.Init"/>) is timed on that level, and single store writes.
 /// </summary>
@@ -79,8 +79,10 @@ public static class HeadlessBench
             }
             // warm up, then the measured frames
             for (int i = 0; i < 300; i++) Step(app, player, cpuPass, level);
+
             var work = new List<double>(frames);
             var playWork = new List<double>(frames);
+            var playAlloc = new List<double>(frames);
             var pauses = new List<double>();
             long allocated = 0, maxAlloc = 0;
             int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
@@ -89,16 +91,18 @@ public static class HeadlessBench
             var lastState = GameManager.State;
             for (int i = 0; i < frames; i++)
             {
+                Play(player, level); // the player's presses are not the game's work
                 long a = GC.GetAllocatedBytesForCurrentThread();
                 long t = Stopwatch.GetTimestamp();
-                Step(app, player, cpuPass, level);
+                app.Frame(HeadlessHost.FrameSeconds);
+                cpuPass.Run(app.world);
                 double ms = Ms(Stopwatch.GetTimestamp() - t);
                 long da = GC.GetAllocatedBytesForCurrentThread() - a;
                 allocated += da;
                 maxAlloc = Math.Max(maxAlloc, da);
                 work.Add(ms);
                 var state = GameManager.State;
-                if (state == GameState.Playing && lastState == GameState.Playing) playWork.Add(ms);
+                if (state == GameState.Playing && lastState == GameState.Playing) { playWork.Add(ms); playAlloc.Add(da); }
                 if (state == GameState.Result && lastState != GameState.Result) levelsPlayed++;
                 lastState = state;
                 int now0 = GC.CollectionCount(0);
@@ -120,9 +124,9 @@ public static class HeadlessBench
             Console.Out.WriteLine(string.Create(culture,
                 $"bench-headless: frame_work_p50_ms={P(playWork, 50)} frame_work_p99_ms={P(playWork, 99)} all_frames_p99_ms={P(work, 99)} all_frames_max_ms={P(work, 100)} (target p99 <= 0.5 in play)"));
             Console.Out.WriteLine(string.Create(culture,
-                $"bench-headless: gc gen0={d0} gen1={d1} gen2={d2} gen0_pause_p99_ms={(pauses.Count > 0 ? P(pauses, 99) : "none")} alloc_per_frame_bytes={allocated / Math.Max(1, frames)} alloc_frame_max_bytes={maxAlloc} (target gen1=gen2=0, pause p99 < 1, alloc < 1024)"));
+                $"bench-headless: gc gen0={d0} gen1={d1} gen2={d2} gen0_pause_p99_ms={(pauses.Count > 0 ? P(pauses, 99) : "none")} alloc_per_frame_bytes={allocated / Math.Max(1, frames)} alloc_play_frame_p50_bytes={Percentiles.Of(playAlloc, 50):0} alloc_play_frame_p90_bytes={Percentiles.Of(playAlloc, 90):0} alloc_frame_max_bytes={maxAlloc} (target gen1=gen2=0, pause p99 < 1, alloc < 1024)"));
             Console.Out.WriteLine(string.Create(culture,
-                $"bench-headless: level_start_first_ms={starts[0]:0.000} level_start_p50_ms={P(rest, 50)} level_start_max_ms={P(rest, 100)} objects={CountObjects(TM_GameTra.instance?.m_Box_Tra)} alloc_kb={startAlloc / 1024} (target <= 5)"));
+                $"bench-headless: level_start_first_ms={starts[0]:0.000} level_start_p50_ms={P(rest, 50)} level_start_max_ms={P(rest, 100)} alloc_kb={startAlloc / 1024} (target <= 5)"));
             Console.Out.WriteLine(string.Create(culture,
                 $"bench-headless: store_write_p50_us={write.p50Us:0.0} store_write_p99_us={write.p99Us:0.0} store_write_max_us={write.maxUs:0.0} (target p99 <= 100)"));
             Console.Out.WriteLine(string.Create(culture,
@@ -135,23 +139,20 @@ public static class HeadlessBench
         }
     }
 
-    static int CountObjects(Transform? t)
-    {
-        if (t == null) return 0;
-        int n = 1;
-        foreach (var c in t.children) n += CountObjects(c);
-        return n;
-    }
-
     static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>One frame of play; a level that ended comes round again (its number is put back for the next start).</summary>
     static void Step(GameApp app, RestlessPlayer player, CpuDrawPass pass, int level)
     {
-        if (GameManager.State == GameState.Result && UserData.GetRecentLevel() != level) UserData.SetRecentLevel(level);
-        player.Act();
+        Play(player, level);
         app.Frame(HeadlessHost.FrameSeconds);
         pass.Run(app.world);
+    }
+
+    static void Play(RestlessPlayer player, int level)
+    {
+        if (GameManager.State == GameState.Result && UserData.GetRecentLevel() != level) UserData.SetRecentLevel(level);
+        player.Act();
     }
 
     /// <summary>The shipped level with the most boxes, and their count.</summary>

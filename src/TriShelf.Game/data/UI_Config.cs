@@ -87,7 +87,10 @@ public sealed partial class UI_Config : Component
     {
         if (!isloadeddone) return;
         OnUpdate_HapticsStep();
-        UserData.SetInfinitePower(Math.Max(0f, UserData.GetInfinitePower() - clock.deltaTime));
+        float left = UserData.GetInfinitePower();
+        // nothing counts down at zero: only the day's stamp, no write of the same zero every frame
+        if (left > 0) UserData.SetInfinitePower(Math.Max(0f, left - clock.deltaTime));
+        else UserData.SetTodayTime("InfinitePower");
     }
 
     /// <summary>The haptics repeat, run first in every frame.</summary>

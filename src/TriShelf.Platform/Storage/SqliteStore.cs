@@ -23,6 +23,9 @@ public sealed class SqliteStore : IKeyValueStore
     readonly SqliteCommand _upsert, _select, _delete, _deleteAll, _snapshot;
     readonly SqliteParameter _upsertKey, _upsertKind, _upsertValue, _selectKey, _deleteKey;
     readonly WriteJournal? _journal;
+    /// <summary>Every stored value by key, read once at open and kept in step with each write, so a
+    /// read never goes to the file (the game reads settings every frame).</summary>
+    readonly Dictionary<string, (long kind, object value)> _values = new(StringComparer.Ordinal);
     long _lastBackupTick = long.MinValue;
     bool _disposed;
 
@@ -62,6 +65,9 @@ public sealed class SqliteStore : IKeyValueStore
             _deleteAll = Prepare("DELETE FROM kv");
             _snapshot = Prepare("SELECT key, kind, value FROM kv");
             _checkpointer = new Checkpointer(this.path, _options.checkpointEveryWrites, _options.checkpointInterval, _options.log);
+            using (var r = _snapshot.ExecuteReader())
+                while (r.Read())
+                    if (r.GetValue(0) is string k && r.GetValue(1) is long kind && !r.IsDBNull(2)) _values[k] = (kind, r.GetValue(2));
             _journal = _options.journal;
             _journal?.Opened(Snapshot());
         }
@@ -102,9 +108,7 @@ public sealed class SqliteStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(key);
         Live();
-        _selectKey.Value = key;
-        using var r = _select.ExecuteReader();
-        if (r.Read() && r.GetInt64(0) == kind && r.GetValue(1) is T v)
+        if (_values.TryGetValue(key, out var stored) && stored.kind == kind && stored.value is T v)
         {
             value = v;
             return true;
@@ -126,9 +130,7 @@ public sealed class SqliteStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(key);
         Live();
-        _selectKey.Value = key;
-        using var r = _select.ExecuteReader();
-        return r.Read();
+        return _values.ContainsKey(key);
     }
 
     // ---------------- writes (each one committed before it returns) ----------------
@@ -157,6 +159,7 @@ public sealed class SqliteStore : IKeyValueStore
         _upsertKind.Value = kind;
         _upsertValue.Value = value;
         _upsert.ExecuteNonQuery();
+        _values[key] = (kind, value);
         _checkpointer.NoteWrite();
     }
 
@@ -181,6 +184,7 @@ public sealed class SqliteStore : IKeyValueStore
         _deleteKey.Value = key;
         _journal?.Delete(key, committed: false);
         _delete.ExecuteNonQuery();
+        _values.Remove(key);
         _checkpointer.NoteWrite();
         _journal?.Delete(key, committed: true);
     }
@@ -190,6 +194,7 @@ public sealed class SqliteStore : IKeyValueStore
         Live();
         _journal?.Clear(committed: false);
         _deleteAll.ExecuteNonQuery();
+        _values.Clear();
         _checkpointer.NoteWrite();
         _journal?.Clear(committed: true);
     }
