@@ -233,14 +233,15 @@ public sealed class UiRenderer : IDisposable
         float lineH = size * LineHeight * t.lineSpacing;
         float blockH = layout.lines.Count * lineH;
         float top = rect.yMin + blockH + (rect.height - blockH) * t.verticalAlign;
-        float pixelSize = size * item.unitScale;
-        SetMeasure(font, size);
+        float glyphSize = size * _fonts.EmScale(fontPath);
+        float pixelSize = glyphSize * item.unitScale;
+        SetMeasure(font, glyphSize);
         for (int li = 0; li < layout.lines.Count; li++)
         {
             var (line, width) = layout.lines[li];
             float x = rect.xMin + (rect.width - width) * t.horizontalAlign;
             // centre the glyphs' height in the line box
-            float y = top - li * lineH - (lineH - size) * 0.5f;
+            float y = top - li * lineH - (lineH - glyphSize) * 0.5f;
             for (int i = 0; i < line.Length;)
             {
                 int cp = TextLayout.CodePointAt(line, i, out int len);
@@ -300,12 +301,12 @@ public sealed class UiRenderer : IDisposable
             size = lo;
             for (int s = hi; s >= lo; s--)
             {
-                if (!Fits(t, font, s, rect, wrap)) continue;
+                if (!Fits(t, font, s, rect, wrap, _fonts.EmScale(fontPath))) continue;
                 size = s;
                 break;
             }
         }
-        SetMeasure(font, size);
+        SetMeasure(font, size * _fonts.EmScale(fontPath));
         TextLayout.Break(t.text, rect.width, wrap, _advance, _lines);
         if (truncate)
         {
@@ -328,9 +329,9 @@ public sealed class UiRenderer : IDisposable
         return c;
     }
 
-    bool Fits(Text t, Font font, float size, PRect rect, bool wrap)
+    bool Fits(Text t, Font font, float size, PRect rect, bool wrap, float emScale)
     {
-        SetMeasure(font, size);
+        SetMeasure(font, size * emScale);
         TextLayout.Break(t.text, rect.width, wrap, _advance, _lines);
         float h = _lines.Count * size * LineHeight * t.lineSpacing;
         if (h > rect.height + 1e-3f) return false;
