@@ -109,7 +109,7 @@ public static class CommandLine
 
     /// <summary>Options a replay file decides.</summary>
     static readonly string[] ReplayFixes = { "--record", "--save", "--seed", "--lang", "--size", "--fullscreen", "--consent",
-        "--ad-latency", "--ad-fail-rate", "--ad-show-fail-rate", "--ad-fail-first", "--ad-countdown" };
+        "--ad-latency", "--ad-fail-rate", "--ad-show-fail-rate", "--ad-fail-first", "--ad-countdown", "--autoplay" };
 
     static OptionSpec? Find(string name)
     {

@@ -53,7 +53,8 @@ public sealed class GameLoop
             if (_wall != null) _wall.Now = systemClock();
             recorder?.BeforeFrame(deltaSeconds, _wall?.Now ?? DateTime.Now);
         }
-        _app.Frame(deltaSeconds);
+        if (recorder != null) recorder.DuringFrame(() => _app.Frame(deltaSeconds));
+        else _app.Frame(deltaSeconds);
         frame++;
         if (_options.dumpState != null && _options.dumpEvery > 0 && frame % _options.dumpEvery == 0) Dump();
         return !IsDone();

@@ -6,7 +6,8 @@ namespace TriShelf.Desktop.Hosting;
 
 /// <summary>
 /// Writes a run as a replay file while it plays (<c>--record</c>): the start, then every event the host
-/// gives the game (each input event the input queue takes, pauses, changes of the content size) and
+/// gives the game between frames (each input event the input queue takes, pauses, changes of the
+/// content size) and
 /// every frame's duration and wall clock. A write that fails stops the recording with a warning; the
 /// game plays on.
 /// </summary>
@@ -18,7 +19,7 @@ public sealed class ReplayRecorder : IDisposable
     readonly World _world;
     readonly Action<string> _log;
     ReplayScreen? _screen;
-    bool _failed;
+    bool _failed, _inFrame;
 
     public string path { get; }
 
@@ -29,7 +30,8 @@ public sealed class ReplayRecorder : IDisposable
         _world = world;
         _log = log;
         _screen = Screen(world);
-        world.input.observer = e => Write(() => _writer.Input(e));
+        // what the game pushes into its own queue during a frame (its player bot) it pushes again on replay
+        world.input.observer = e => { if (!_inFrame) Write(() => _writer.Input(e)); };
     }
 
     /// <summary>Creates the file and writes the start; IO errors are the caller's to report.</summary>
@@ -58,6 +60,14 @@ public sealed class ReplayRecorder : IDisposable
     }
 
     public void Pause(bool paused) => Write(() => _writer.Pause(paused));
+
+    /// <summary>Runs the game's frame; input events it pushes meanwhile are not recorded.</summary>
+    public void DuringFrame(Action frame)
+    {
+        _inFrame = true;
+        try { frame(); }
+        finally { _inFrame = false; }
+    }
 
     void Write(Action write)
     {

@@ -28,6 +28,8 @@ public sealed class ReplayStart
     public ReplayScreen screen { get; set; } = new(1, 1, 1f);
     public bool headless { get; set; }
     public bool debug { get; set; }
+    /// <summary>The game's own player played (<c>--autoplay</c>, from the seed); a replay lets it play again.</summary>
+    public bool autoplay { get; set; }
     /// <summary>The local wall clock when the game started (written without a zone: a replay keeps the
     /// recorded local time wherever it runs).</summary>
     [JsonConverter(typeof(LocalTimeJson))]

@@ -115,6 +115,23 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal("1234", (string?)Dump(PathOf("b.json"))["save"]!["Gold"]);
     }
 
+    [Fact]
+    public void A_run_the_games_own_player_played_replays_without_its_presses_twice()
+    {
+        string replay = PathOf("auto.jsonl");
+        Assert.Equal(0, HostRunner.Run(Options("--headless", "--assets", RepoPaths.assets, "--save", PathOf("a/save.db"), "--seed", "12",
+            "--consent", "refuse", "--autoplay", "--frames", "2400", "--record", replay, "--dump-state", PathOf("auto.json"))));
+        var file = ReplayFile.Load(replay);
+        Assert.True(file.start.autoplay);
+        // its presses happen inside the frames: the game makes them again, so the file holds none
+        Assert.DoesNotContain(file.frames.SelectMany(f => f.before), e => e is ReplayEvent.Input);
+        var recorded = Dump(PathOf("auto.json"));
+        Assert.NotEqual("0", (string?)recorded["save"]!["FirstLoginGame"] ?? "0");
+
+        Assert.Equal(0, HostRunner.Run(Options("--headless", "--assets", RepoPaths.assets, "--replay", replay, "--dump-state", PathOf("again.json"))));
+        Assert.Equal(recorded.ToJsonString(), Dump(PathOf("again.json")).ToJsonString());
+    }
+
     const string Head = """{"format":"trishelf-replay","version":1,"start":{"seed":1,"screen":{"width":540,"height":1080,"dpiScale":1},"wallClock":"2026-03-01T10:00:00.0000000"}}""";
     const string Frame = """{"dt":0.016666668,"wall":166666}""";
 
