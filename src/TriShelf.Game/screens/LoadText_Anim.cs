@@ -4,7 +4,9 @@ namespace TriShelf.Game;
 
 /// <summary>
 /// Reveals a label's text one character at a time after its first <see cref="startShowCharNum"/>;
-/// on reaching the full text it starts over (so the full text itself is never left on screen).
+/// on reaching the full text it starts over (so the full text itself is never left on screen). A text
+/// ending in dots ("Loading...") always shows its word instead, whatever the language's word length
+/// (the seven characters are those of "Loading"), so only the dots come and go.
 /// </summary>
 public sealed class LoadText_Anim : Component
 {
@@ -27,10 +29,20 @@ public sealed class LoadText_Anim : Component
 
     static string Head(string s, int k) => k >= s.Length ? s : s[..Math.Max(0, k)];
 
+    /// <summary>Characters always shown: the text before its trailing dots, else <see cref="startShowCharNum"/>.</summary>
+    int Shown
+    {
+        get
+        {
+            var word = words.TrimEnd('.');
+            return word.Length > 0 && word.Length < words.Length ? word.Length : startShowCharNum;
+        }
+    }
+
     public void printText()
     {
         if (!isPrint) return;
-        int k = startShowCharNum + (int)(time * perCharSpeed);
+        int k = Shown + (int)(time * perCharSpeed);
         var shown = Head(words, k);
         ScreenKit.SetText(uiText, shown);
         time += clock.deltaTime * speed;
@@ -41,7 +53,7 @@ public sealed class LoadText_Anim : Component
     {
         isPrint = false;
         time = 0f;
-        ScreenKit.SetText(uiText, Head(words, startShowCharNum));
+        ScreenKit.SetText(uiText, Head(words, Shown));
         isPrint = true;
     }
 }

@@ -121,20 +121,35 @@ public class MainAndLoadingTests
         Assert.Equal(new[] { "UI_Main", "UI_Top" }, f.ShownScreens());
     }
 
-    [Fact]
-    public void The_reveal_shows_seven_eight_nine_characters_then_seven_again()
+    static List<string> Reveals(string text)
     {
         using var f = new ScreensFixture();
         var go = new GameObject(f.world, "Label", null, ui: true);
         var label = go.AddComponent<Text>();
-        label.text = "0123456789";
-        var reveal = go.AddComponent<LoadText_Anim>();
+        label.text = text;
+        go.AddComponent<LoadText_Anim>();
         var seen = new List<string>();
         for (int i = 0; i < 800; i++)
         {
             f.Frame(0.05f);
             if (seen.Count == 0 || seen[^1] != label.text) seen.Add(label.text);
         }
-        Assert.Equal(new[] { "0123456", "01234567", "012345678", "0123456", "01234567", "012345678", "0123456" }, seen.Take(7));
+        return seen;
+    }
+
+    [Fact]
+    public void The_reveal_shows_seven_eight_nine_characters_then_seven_again()
+    {
+        Assert.Equal(new[] { "0123456", "01234567", "012345678", "0123456", "01234567", "012345678", "0123456" }, Reveals("0123456789").Take(7));
+    }
+
+    [Theory]
+    [InlineData("Loading...", "Loading")]
+    [InlineData("Wird geladen...", "Wird geladen")]
+    [InlineData("Загрузка...", "Загрузка")]
+    [InlineData("読み込み中...", "読み込み中")]
+    public void A_word_with_trailing_dots_stays_whole_and_only_its_dots_are_revealed(string text, string word)
+    {
+        Assert.Equal(new[] { word, word + ".", word + "..", word, word + "." }, Reveals(text).Take(5));
     }
 }
