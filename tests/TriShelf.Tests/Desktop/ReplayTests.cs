@@ -32,8 +32,9 @@ public sealed class ReplayTests : IDisposable
     static LaunchOptions Options(params string[] args) => CommandLine.Parse(args);
 
     /// <summary>
-    /// A player's session: the start button pressed through the pointer, the guided level played by the
-    /// bot, and halfway through the wall clock jumps two hours ahead (the power comes back by the clock).
+    /// A player's session between frames, as the window's input would come: the start button pressed
+    /// through the pointer, the guided level played by the bot, the wall clock jumping two hours ahead
+    /// at frame 900, and on the win screen Tab and Enter pressing its first button.
     /// </summary>
     sealed class Hand
     {
@@ -56,8 +57,17 @@ public sealed class ReplayTests : IDisposable
                 world.input.PushClick(world.ui.ScreenCenterOf(start));
                 _started = true;
             }
+            // on the win screen, Tab to its first button and Enter presses it, through the keys
+            if (loop.frame >= 1300 && keys < Typed.Length && UI_Win.instance?.gameObject.activeInHierarchy == true && loop.frame % 3 == 0)
+            {
+                world.input.PushKey(Typed[keys].key, Typed[keys].down);
+                keys++;
+            }
             _bot.Tick();
         }
+
+        static readonly (Key key, bool down)[] Typed = { (Key.Tab, true), (Key.Tab, false), (Key.Enter, true), (Key.Enter, false) };
+        public int keys;
     }
 
     static JsonNode Dump(string path) => JsonNode.Parse(File.ReadAllText(path))!;
@@ -75,7 +85,9 @@ public sealed class ReplayTests : IDisposable
 
         var recorded = Dump(PathOf("recorded.json"));
         var game = recorded["game"]!;
-        Assert.Contains("UI_Win", game["screens"]!.AsArray().Select(s => (string?)s)); // the guided level was won
+        // the guided level was won and the keys pressed the win screen's first button
+        Assert.Equal("2", (string?)recorded["save"]!["recentlevel"]);
+        Assert.DoesNotContain("UI_Win", game["screens"]!.AsArray().Select(s => (string?)s));
         // the stamps are the session's clock: the day it began and a stamp written after the jump
         Assert.Equal("2026-05-04", (string?)recorded["save"]!["today"]);
         Assert.StartsWith("2026-05-05-00:3", (string?)recorded["save"]!["time_InfinitePower"]);
@@ -84,6 +96,8 @@ public sealed class ReplayTests : IDisposable
         Assert.True(file.complete);
         Assert.Equal(1500, file.frames.Count);
         Assert.Contains(file.frames.SelectMany(f => f.before), e => e is ReplayEvent.Input { e.kind: InputService.Kind.Down });
+        Assert.Equal(4, hand.keys);
+        Assert.Equal(4, file.frames.SelectMany(f => f.before).Count(e => e is ReplayEvent.Input { e.kind: InputService.Kind.Key }));
 
         for (int run = 1; run <= 2; run++)
         {
