@@ -38,10 +38,12 @@ def prop_button(name, sprite, caption_key, x):
             icon("Icon", sprite, rect((0.5, 0.5), size=(140, 140), pos=(0, 24))),
             label(caption_key, rect((0.5, 0), size=(220, 56), pos=(0, 36)), "", 34, DARK, key=True),
         ]),
-        node("Cool", stretch(), [dict(image("Button", "#2B2D42CC", sliced=True), fillMethod="Vertical", fillOrigin=1),
+        # a clock wipe over the prop's picture, emptying as the cool-down runs out
+        node("Cool", rect((0.5, 0.5), size=(180, 180), pos=(0, 24)),
+             [dict(image("Circle", "#2B2D42D9"), fillMethod="Radial360", fillOrigin=2, fillClockwise=True),
                                   {"type": "UI_CoolTime", "m_CoolTime_Img": "PropBtnList/%s/Cool" % base,
                                    "m_CoolTime_Text": "PropBtnList/%s/Cool/Seconds" % base}],
-             [label("Seconds", stretch(), "3", 96, LIGHT, fit=False)], active=False),
+             [label("Seconds", stretch(), "3", 88, LIGHT, fit=False)], active=False),
     ])
 
 

@@ -151,8 +151,9 @@ public sealed class UiRenderer : IDisposable
         {
             img.GetFillPolygon(_polygon);
             if (_polygon.Count < 3) return;
-            Rlgl.SetTexture(texId);
+            // the texture after Begin: a change of draw mode resets the batch's texture to the blank one
             Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(texId);
             Rlgl.Color4ub(col.R, col.G, col.B, col.A);
             for (int k = 1; k + 1 < _polygon.Count; k++)
             {
