@@ -109,7 +109,7 @@ public static class CommandLine
 
     /// <summary>Options a replay file decides.</summary>
     static readonly string[] ReplayFixes = { "--record", "--save", "--seed", "--lang", "--size", "--fullscreen", "--consent",
-        "--ad-latency", "--ad-fail-rate", "--ad-show-fail-rate", "--ad-fail-first", "--ad-countdown", "--autoplay" };
+        "--ad-latency", "--ad-fail-rate", "--ad-show-fail-rate", "--ad-fail-first", "--ad-countdown", "--autoplay", "--screen" };
 
     static OptionSpec? Find(string name)
     {
@@ -126,9 +126,11 @@ public static class CommandLine
             // a replay starts the game as the recorded run did; these would make it another run
             foreach (var name in ReplayFixes)
                 if (given.Contains(name)) throw new UsageException($"{name} can't be given with --replay (the replay file holds it)");
-            if (o.testScene || o.bench || o.events || o.soak != null) throw new UsageException("--replay plays the game; drop --test-scene, --bench, --events and --soak");
+            if (o.testScene || o.bench || o.events || o.soak != null || o.checkJournal != null || o.benchHeadless)
+                throw new UsageException("--replay plays the game; drop --test-scene, --bench, --bench-headless, --events, --soak and --check-journal");
         }
-        if (o.record != null && (o.testScene || o.bench || o.events || o.soak != null)) throw new UsageException("--record records the game; drop --test-scene, --bench, --events and --soak");
+        if (o.record != null && (o.testScene || o.bench || o.events || o.soak != null || o.checkJournal != null || o.benchHeadless))
+            throw new UsageException("--record records the game; drop --test-scene, --bench, --bench-headless, --events, --soak and --check-journal");
         if (o.dumpEvery > 0 && o.dumpState == null) throw new UsageException("--dump-every needs --dump-state");
         if (o.headless && o.bench) throw new UsageException("--bench draws frames and can't run --headless");
         if (o.headless && o.screenshot != null) throw new UsageException("--screenshot needs a window; drop --headless");

@@ -114,7 +114,7 @@ public static class HostRunner
                 debug = start?.debug ?? options.debug,
                 adverts = start?.Adverts() ?? options.adverts,
                 autoplay = start?.autoplay ?? options.autoplay,
-                openScreen = options.screen,
+                openScreen = start != null ? start.openScreen : options.screen,
                 log = log,
                 wallClock = new Game.ManualWallClock(start?.wallClock ?? DateTime.Now),
             };
@@ -215,6 +215,7 @@ public static class HostRunner
             headless = options.headless,
             debug = host.debug,
             autoplay = host.autoplay,
+            openScreen = host.openScreen,
             wallClock = host.wallClock!.Now,
             consentStored = new Game.ConsentStore(host.dataDirectory, _ => { }).Load(),
             save = ReplayStart.ReadSave(host.store),

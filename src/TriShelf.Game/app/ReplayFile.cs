@@ -30,6 +30,8 @@ public sealed class ReplayStart
     public bool debug { get; set; }
     /// <summary>The game's own player played (<c>--autoplay</c>, from the seed); a replay lets it play again.</summary>
     public bool autoplay { get; set; }
+    /// <summary>The screen opened above the main screen for looking at it (<c>--screen</c>; null: none).</summary>
+    public UIID? openScreen { get; set; }
     /// <summary>The local wall clock when the game started (written without a zone: a replay keeps the
     /// recorded local time wherever it runs).</summary>
     [JsonConverter(typeof(LocalTimeJson))]

@@ -60,6 +60,7 @@ public class CommandLineTests
     [InlineData("--replay", "r.jsonl", "--ad-fail-rate", "0.5")]
     [InlineData("--replay", "r.jsonl", "--record", "s.jsonl")]
     [InlineData("--replay", "r.jsonl", "--test-scene")]
+    [InlineData("--replay", "r.jsonl", "--screen", "UI_Setting")]
     [InlineData("--record", "r.jsonl", "--soak", "3")]
     public void Unusable_command_lines_are_refused(params string[] args)
     {
