@@ -33,7 +33,7 @@ public static class CommandLine
         new("--lang", "NAME", "language by name (overrides the device language)", (o, v) => o.lang = LangName(v)),
         new("--size", "WxH", "window size in pixels (default 540x1080, or the remembered size)", (o, v) => Size(o, v)),
         new("--fullscreen", null, "start in fullscreen (F11 or Alt+Enter toggles)", (o, _) => o.fullscreen = true),
-        new("--bench", null, "draw N frames uncapped (default 600) and print frame-time percentiles beside an empty window's",
+        new("--bench", null, "the bot plays the largest level uncapped at 540x1080 and 1080x2160 (or --size), N frames each (default 600); one bench: line per size beside the empty window's (with --test-scene: that scene)",
             (o, _) => o.bench = true),
         new("--dump-state", "FILE", "write a JSON snapshot of the game's state to FILE at exit (replaced atomically)",
             (o, v) => o.dumpState = NonEmpty("--dump-state", v)),

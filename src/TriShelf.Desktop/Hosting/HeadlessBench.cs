@@ -66,6 +66,8 @@ public static class HeadlessBench
             // level starts, before any press: the board is whole and nothing is lifted
             var starts = new List<double>();
             long startAlloc = 0;
+            int startGcs = GC.CollectionCount(0);
+            var startPause = GC.GetTotalPauseDuration();
             // TRISHELF_BENCH_STARTS=N repeats the level start N times (long enough to sample it with a profiler)
             int startRounds = int.TryParse(Environment.GetEnvironmentVariable("TRISHELF_BENCH_STARTS"), out var pr) && pr > 1 ? pr : 21;
             for (int i = 0; i < startRounds; i++)
@@ -77,6 +79,8 @@ public static class HeadlessBench
                 startAlloc = GC.GetAllocatedBytesForCurrentThread() - a;
                 for (int k = 0; k < 3; k++) app.Frame(HeadlessHost.FrameSeconds);
             }
+            startGcs = GC.CollectionCount(0) - startGcs;
+            double startPauseMs = (GC.GetTotalPauseDuration() - startPause).TotalMilliseconds;
             // warm up, then the measured frames
             for (int i = 0; i < 300; i++) Step(app, player, cpuPass, level);
 
@@ -126,7 +130,7 @@ public static class HeadlessBench
             Console.Out.WriteLine(string.Create(culture,
                 $"bench-headless: gc gen0={d0} gen1={d1} gen2={d2} gen0_pause_p99_ms={(pauses.Count > 0 ? P(pauses, 99) : "none")} alloc_per_frame_bytes={allocated / Math.Max(1, frames)} alloc_play_frame_p50_bytes={Percentiles.Of(playAlloc, 50):0} alloc_play_frame_p90_bytes={Percentiles.Of(playAlloc, 90):0} alloc_frame_max_bytes={maxAlloc} (target gen1=gen2=0, pause p99 < 1, alloc < 1024)"));
             Console.Out.WriteLine(string.Create(culture,
-                $"bench-headless: level_start_first_ms={starts[0]:0.000} level_start_p50_ms={P(rest, 50)} level_start_max_ms={P(rest, 100)} alloc_kb={startAlloc / 1024} (target <= 5)"));
+                $"bench-headless: level_start_first_ms={starts[0]:0.000} level_start_p50_ms={P(rest, 50)} level_start_max_ms={P(rest, 100)} alloc_kb={startAlloc / 1024} gcs={startGcs} gc_pause_ms={startPauseMs:0.0} over {starts.Count} starts (target <= 5)"));
             Console.Out.WriteLine(string.Create(culture,
                 $"bench-headless: store_write_p50_us={write.p50Us:0.0} store_write_p99_us={write.p99Us:0.0} store_write_max_us={write.maxUs:0.0} (target p99 <= 100)"));
             Console.Out.WriteLine(string.Create(culture,

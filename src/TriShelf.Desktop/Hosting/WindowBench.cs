@@ -18,6 +18,22 @@ public static class WindowBench
 {
     public static readonly (int width, int height)[] Sizes = { (540, 1080), (1080, 2160) };
 
+    /// <summary>Every size plays the level from its start: a new board once play is idle (nothing lifted, no settle running).</summary>
+    static void RestartLevel(WindowHost window, Action frame, Action<Viewport> draw, int level)
+    {
+        for (int i = 0; i < 2000; i++)
+        {
+            var play = UI_Play.instance;
+            if (GameManager.State == GameState.Playing && TM_Game.instance?.playedLevel == level && play != null
+                && play.selectedObj == null && !play.isBroadcast)
+            {
+                TM_Game.instance.Init();
+                return;
+            }
+            window.Measure(1, frame, draw);
+        }
+    }
+
     public static int Run(WindowHost window, GameApp app, SceneRenderer renderer, LaunchOptions options)
     {
         int frames = options.frames ?? HostRunner.DefaultBenchFrames;
@@ -59,6 +75,7 @@ public static class WindowBench
                 window.Measure(1, () => { }, _ => { });
             }
             window.UpdateScreen(world.screen);
+            RestartLevel(window, Frame, Draw, level);
             window.Measure(30, () => { }, _ => { });
             var floor = window.Measure(frames, () => { }, _ => { });
             window.Measure(60, Frame, Draw);

@@ -39,7 +39,7 @@ public sealed class MeshCache : IDisposable
     }
 
     /// <summary>Changes after which a group's children count as moving, and are drawn one by one.</summary>
-    const int MovingAfterChanges = 3;
+    const int MovingAfterChanges = 1;
 
     const int ForgetAfterFrames = 120;
     readonly Dictionary<GameObject, GroupEntry> _groups = new(ReferenceEqualityComparer.Instance);
@@ -67,8 +67,8 @@ public sealed class MeshCache : IDisposable
     }
 
     /// <summary>
-    /// The group's entry, built again only when <paramref name="signature"/> (its children's
-    /// renderer versions and placements) moved; <paramref name="collect"/> fills the parts and their
+    /// The group's entry, built once; when <paramref name="signature"/> (its children's shapes and
+    /// placements) moves, null from then on (the children are drawn one by one); <paramref name="collect"/> fills the parts and their
     /// placements in the group object's space. Null once its children are seen moving.
     /// </summary>
     public GroupEntry? GetGroup(GameObject group, int signature, int frame, Action<List<MeshPart>, List<System.Numerics.Matrix4x4>> collect)

@@ -18,7 +18,8 @@ namespace TriShelf.Desktop.Rendering;
 /// <para>An object whose children are all leaves, together holding at most
 /// <see cref="PartGeometry.MaxParts"/> parts (an item of its body, stem and leaf; a shelf's frame of its
 /// five boards), is drawn as one mesh in one call: its children's parts are merged once into the
-/// object's space and merged again only when a child renderer or a child's placement changes.</para>
+/// object's space; when a child's shape or placement changes the object counts as moving (a burst)
+/// and its children are drawn one by one from then on.</para>
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -140,7 +141,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>
     /// When the object draws nothing itself and every child is a shown leaf (a renderer or nothing to
     /// draw), with two renderers or more and at most <see cref="PartGeometry.MaxParts"/> parts in all:
-    /// a number that changes with the children's renderers and placements. Otherwise null.
+    /// a number that changes with the children's shapes and placements. Otherwise null.
     /// </summary>
     static int? GroupSignature(GameObject go)
     {
@@ -163,7 +164,15 @@ public sealed class SceneRenderer : IDisposable
             if (parts > PartGeometry.MaxParts) return null;
             for (int k = 0; k < r.parts.Count; k++) vertices += PrimitiveMesh.ForPart(r.parts[k]).vertexCount;
             hash.Add(RuntimeHelpers.GetHashCode(r));
-            hash.Add(r.version);
+            // the shapes and placements only: colours are read at every draw and change no mesh
+            for (int k = 0; k < r.parts.Count; k++)
+            {
+                var p = r.parts[k];
+                hash.Add(p.shape);
+                hash.Add(p.position);
+                hash.Add(p.rotation);
+                hash.Add(p.scale);
+            }
             hash.Add(c.localPosition);
             hash.Add(c.localRotation);
             hash.Add(c.localScale);
