@@ -33,6 +33,7 @@ public sealed partial class TM_Game
                     : world.CreateObject("HintMarker", parent);
                 marker.transform.position = m.transform.position + HintMarkerOffset;
                 canvasScenes[k++] = marker;
+                m.OnShake(); // the marked items also give a little jump, so the eye finds them
             }
     }
 

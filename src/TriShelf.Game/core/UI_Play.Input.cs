@@ -14,6 +14,7 @@ public sealed partial class UI_Play
     public int curNewbieID;
     public NewbieData? curNewbieData;
     public TM_Model? curNewbieObj;
+    TM_Model? _pulsedNewbieObj;
 
     protected override void Update()
     {
@@ -176,6 +177,12 @@ public sealed partial class UI_Play
         if (box == null || curNewbieData.boxIndex < 0 || curNewbieData.boxIndex >= box.boxModels.Length) return;
         curNewbieObj = box.boxModels[curNewbieData.boxIndex];
         if (curNewbieObj == null) return;
+        if (curNewbieObj != _pulsedNewbieObj && curNewbieObj.modelState == ModelState.Normal)
+        {
+            // each item the guide turns to gives a little jump once it can be taken
+            _pulsedNewbieObj = curNewbieObj;
+            curNewbieObj.OnShake();
+        }
         if (m_Hand_Obj_4 != null && game != null)
             m_Hand_Obj_4.transform.position = WorldToCanvas(curNewbieObj.transform.position + new Vector3(0, 0.3f * game.boxHeight, 0));
     }

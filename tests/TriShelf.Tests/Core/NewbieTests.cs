@@ -12,8 +12,14 @@ public class NewbieTests
     public void The_guide_leads_through_the_first_lift_swap_and_clears_and_ignores_other_models()
     {
         using var f = Guided();
-        f.StartLevel();
+        f.StartLevel(settle: false);
         var p = f.play!;
+        f.Frame();
+        var guided = p.curNewbieObj!;
+        f.Run(0.08f);
+        Assert.True(guided.transform.localScale.X < guided.startScale.X * 0.95f); // the guided item jumps
+        f.Run(0.5f);
+        Assert.Equal(guided.startScale.X, guided.transform.localScale.X, 4);
         Assert.Equal(MouseState.Newbie, p.mouseState);
         Assert.True(p.isNewbie);
         Assert.True(p.m_Hand_Obj_4!.activeSelf);
@@ -26,6 +32,7 @@ public class NewbieTests
 
         var hand = f.Box(1).boxModels[1]!;
         Assert.Same(hand, p.curNewbieObj);
+        Assert.Same(guided, hand);
         f.Tap(f.Box(0).boxModels[0]!); // not the one under the hand
         Assert.Equal(1, p.curNewbieID);
         Assert.Null(p.selectedObj);

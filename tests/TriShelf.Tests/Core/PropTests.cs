@@ -45,6 +45,21 @@ public class PropTests
     }
 
     [Fact]
+    public void Hint_pulses_the_three_marked_models_and_leaves_them_at_their_size()
+    {
+        using var f = AtLevel(2);
+        var front = f.game.FrontBoxes().SelectMany(b => b.boxModels).Select(m => m!).ToList();
+        Press(f, f.play!.m_Hint_Btn_Obj!);
+        var marked = front.Where(m => f.game.canvasScenes.Any(c => c != null && c.transform.position == m.transform.position + TM_Game.HintMarkerOffset)).ToList();
+        Assert.Equal(3, marked.Count);
+        f.Run(0.1f);
+        Assert.All(marked, m => Assert.True(m.transform.localScale.X < m.startScale.X * 0.95f));
+        Assert.All(front.Except(marked), m => Assert.Equal(m.startScale, m.transform.localScale));
+        f.Run(0.6f);
+        Assert.All(marked, m => Assert.Equal(m.startScale.X, m.transform.localScale.X, 4));
+    }
+
+    [Fact]
     public void Hint_marks_the_first_three_models_of_the_first_triple_and_cools_all_props_for_three_seconds()
     {
         using var f = AtLevel(2);
