@@ -35,7 +35,7 @@ if [[ $rid == win-x64 ]]; then
   (cd dist/stage && python3 -m zipfile -c "../$name.zip" "$name")
 else
   archive="dist/$name.tar.gz"
-  tar -C dist/stage -czf "$archive" "$name"
+  tar -C dist/stage --owner=0 --group=0 --numeric-owner -czf "$archive" "$name"
 fi
 rm -rf "dist/stage"
 echo "$archive"

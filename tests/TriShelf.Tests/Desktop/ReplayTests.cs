@@ -198,7 +198,7 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
-    public void A_bad_replay_file_exits_with_status_2_and_says_why()
+    public void A_bad_replay_file_exits_with_status_2_and_a_recording_that_cant_be_written_1()
     {
         var bad = PathOf("bad.jsonl");
         File.WriteAllText(bad, Head + "\nnope\n" + Frame + "\n");
@@ -210,11 +210,15 @@ public sealed class ReplayTests : IDisposable
             Assert.Equal(2, Program.Main(["--headless", "--assets", RepoPaths.assets, "--replay", bad]));
             Assert.Equal(2, Program.Main(["--headless", "--assets", RepoPaths.assets, "--replay", PathOf("missing.jsonl")]));
             Assert.Equal(2, Program.Main(["--headless", "--replay", bad, "--seed", "4"]));
+            Directory.CreateDirectory(PathOf("taken.jsonl")); // a folder where the recording would go
+            Assert.Equal(1, Program.Main(["--headless", "--assets", RepoPaths.assets, "--save", PathOf("w/save.db"), "--frames", "2",
+                "--record", PathOf("taken.jsonl")]));
         }
         finally { Console.SetError(old); }
         var lines = err.ToString();
         Assert.Contains("bad.jsonl line 2: not a JSON line", lines);
         Assert.Contains("can't read the replay file", lines);
         Assert.Contains("--seed can't be given with --replay", lines);
+        Assert.Contains("can't write the replay", lines);
     }
 }
