@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # package.sh: the player's linux-x64 archive (tools/package.sh linux-x64) is built, unpacked into an
 # empty folder and started from there under Xvfb for a few frames, as a player would, far from the
-# source tree: it must find its assets beside the program, load, draw and exit 0.
+# source tree: it must find its assets beside the program, load, draw and exit 0. The Windows and
+# macOS archives are built and their contents listed.
 # Prints PASS/FAIL lines; exits non-zero on any failure.
 set -uo pipefail
 cd "$(dirname "$0")/.."
@@ -34,4 +35,17 @@ sys.exit(not (g["startup"] is None and g["screens"] and d["host"]["frame"] == 15
 colours=$(convert "$run/shot.png" -format '%k' info: 2>/dev/null || echo 0)
 check "its window shows the game ($colours colours)" test "${colours:-0}" -gt 50
 rm -rf "$player" "$run"
+
+# the Windows and macOS archives are built here too (they can't be started here): each holds its
+# program, the native libraries and the assets
+for rid in win-x64 osx-arm64; do
+  other=$(bash tools/package.sh "$rid" 2>>"${TMPDIR:-/tmp}/package-build.log" | tail -1)
+  case "$rid" in
+    win-x64) list=$(python3 -m zipfile -l "$other" 2>/dev/null); want="TriShelf.exe raylib.dll e_sqlite3.dll assets/Config/LevelConfig.json" ;;
+    *) list=$(tar tzf "$other" 2>/dev/null); want="TriShelf libraylib.dylib libe_sqlite3.dylib assets/Config/LevelConfig.json" ;;
+  esac
+  missing=""
+  for f in $want; do grep -Eq "^[^/]+/$f( |$)" <<<"$list" || missing+=" $f"; done
+  check "tools/package.sh $rid writes ${other:-nothing}${missing:+, lacking$missing}" test -s "${other:-/nonexistent}" -a -z "$missing"
+done
 exit $failed
