@@ -123,6 +123,8 @@ public static class HostRunner
             app.world.resources.root = assets;
             RegisterHostSections(dump, app.world, store);
             var loop = new GameLoop(app, host, options) { playback = playback };
+            // a replay opens no web page (a recorded tap on the rate dialog's button would)
+            if (playback != null) app.world.urls.launcher = uri => { log("replay: the page " + uri + " is not opened"); return true; };
             ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; loop.RequestStop(); };
             Console.CancelKeyPress += onCancel;
             // kill (SIGTERM) ends the run like the close button: last dump written, save closed
