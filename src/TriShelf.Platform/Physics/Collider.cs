@@ -19,10 +19,23 @@ public abstract class Collider : Component
     /// starts inside.</summary>
     internal float? Intersect(in Ray ray)
     {
-        if (!Matrix4x4.Invert(transform.localToWorldMatrix, out var inv)) return null;
+        if (!WorldToLocal(out var inv)) return null;
         var o = Vector3.Transform(ray.origin, inv);
         var d = Vector3.TransformNormal(ray.direction, inv);
         return IntersectLocal(o, d);
+    }
+
+    long _inverseAt = -1;
+    Matrix4x4 _inverse;
+    bool _inverseOk;
+
+    /// <summary>The inverse of the object's world matrix, kept while no transform moves.</summary>
+    bool WorldToLocal(out Matrix4x4 inverse)
+    {
+        if (_inverseAt == Transform.moves) { inverse = _inverse; return _inverseOk; }
+        bool ok = Matrix4x4.Invert(transform.localToWorldMatrix, out inverse);
+        if (transform.Keeps()) { _inverse = inverse; _inverseOk = ok; _inverseAt = Transform.moves; }
+        return ok;
     }
 
     /// <summary>Entry parameter t of the local ray o + t·d (t ≥ 0), null on a miss or when o is inside.</summary>

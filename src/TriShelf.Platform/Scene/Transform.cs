@@ -17,6 +17,18 @@ public class Transform
     Quaternion _localRotation = Quaternion.Identity;
     Vector3 _localScale = Vector3.One;
 
+    // A plain transform (not a screen rectangle, none above it) keeps its world matrix and its inverse
+    // until any transform of any world is moved, turned, scaled or re-parented: the ray casts of a
+    // settle and the renderer ask for the same matrices many times between two changes.
+    static long s_moves;
+    long _worldAt = -1;
+    Matrix4x4 _world;
+
+    static void Moved() => s_moves++;
+
+    /// <summary>Counts the changes of place of all transforms; a matrix computed at one count holds while it stands.</summary>
+    internal static long moves => s_moves;
+
     public GameObject gameObject { get; }
     public World world => gameObject.world;
 
@@ -65,6 +77,7 @@ public class Transform
 
         if (_parent != null) _parent._children.Remove(this); else world.RemoveRoot(this);
         _parent = newParent;
+        Moved();
         if (_parent != null) _parent._children.Add(this); else world.AddRoot(this);
         OnParentChanged();
 
@@ -116,41 +129,58 @@ public class Transform
     {
         if (_parent != null) _parent._children.Remove(this); else world.RemoveRoot(this);
         _parent = null;
+        Moved();
     }
 
     // ---------------- local values ----------------
     public virtual Vector3 localPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set { _localPosition = value; Moved(); }
     }
 
     /// <summary>Local Euler angles in degrees (Z, then X, then Y).</summary>
     public Vector3 localEulerAngles
     {
         get => _localEuler;
-        set { _localEuler = value; _localRotation = EulerToQuaternion(value); }
+        set { _localEuler = value; _localRotation = EulerToQuaternion(value); Moved(); }
     }
 
     public Quaternion localRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); _localEuler = QuaternionToEuler(_localRotation); }
+        set { _localRotation = Quaternion.Normalize(value); _localEuler = QuaternionToEuler(_localRotation); Moved(); }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set { _localScale = value; Moved(); }
     }
 
     // ---------------- world values ----------------
     public Matrix4x4 localMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
-    public Matrix4x4 localToWorldMatrix => _parent == null ? localMatrix : localMatrix * _parent.localToWorldMatrix;
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            if (_worldAt == s_moves) return _world;
+            var m = _parent == null ? localMatrix : localMatrix * _parent.localToWorldMatrix;
+            if (Keeps()) { _world = m; _worldAt = s_moves; }
+            return m;
+        }
+    }
 
     public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+
+    /// <summary>Whether this matrix depends on transforms alone (a screen rectangle's also on its canvas).</summary>
+    internal bool Keeps()
+    {
+        for (var t = this; t != null; t = t._parent) if (t.GetType() != typeof(Transform)) return false;
+        return true;
+    }
 
     public Vector3 position
     {

@@ -129,4 +129,30 @@ public class RaycastTests
         Assert.Same(piece.transform, hit.transform);
         Assert.Same(boxObj.transform, hit.transform.parent!.parent);
     }
+
+    [Fact]
+    public void A_hit_and_a_world_matrix_follow_every_move_after_they_were_read()
+    {
+        using var w = new World();
+        var anchor = w.CreateObject("anchor");
+        var boxObj = w.CreateObject("box", anchor.transform);
+        var box = Box(w, "hit", new Vector3(0, 0, 5), parent: boxObj.transform);
+        Assert.True(w.physics.Raycast(AlongZ, out var hit));
+        Assert.Equal(4.5f, hit.distance, 4);
+
+        anchor.transform.position = new Vector3(0, 0, 3);   // a grandparent moves
+        Assert.True(w.physics.Raycast(AlongZ, out hit));
+        Assert.Equal(7.5f, hit.distance, 4);
+        Assert.Equal(new Vector3(0, 0, 8), box.transform.position);
+
+        boxObj.transform.localScale = new Vector3(1, 1, 3); // the parent stretches the collider
+        Assert.True(w.physics.Raycast(AlongZ, out hit));
+        Assert.Equal(3 + 15 - 1.5f, hit.distance, 4);
+
+        var other = w.CreateObject("other");
+        other.transform.position = new Vector3(10, 0, 0);
+        box.transform.SetParent(other.transform, false);    // re-parented: now off the ray
+        Assert.False(w.physics.Raycast(AlongZ, out _));
+        Assert.Equal(new Vector3(10, 0, 5), box.transform.TransformPoint(Vector3.Zero));
+    }
 }
