@@ -25,7 +25,7 @@ def loading():
             icon("Item_1", "Circle", rect((0.5, 0.3), size=(120, 120), pos=(-170, 90)), DANGER),
             icon("Item_2", "Circle", rect((0.5, 0.3), size=(140, 140), pos=(0, 100)), DANGER),
             icon("Item_3", "Circle", rect((0.5, 0.3), size=(120, 120), pos=(170, 90)), DANGER),
-            label("Title", rect((0.5, 0), size=(760, 150), pos=(0, -40)), "TriShelf", 128, LIGHT, fit=False),
+            label("Title", rect((0.5, 0), size=(760, 160), pos=(0, -40)), "TriShelf", 128, LIGHT, fit=False),
         ]),
         node("Bottom", rect((0.5, 0), size=(900, 520), pos=(0, 340), pivot=(0.5, 0.5)), children=[
             _loading_label(),

@@ -40,7 +40,9 @@ def node(name, r, comps=(), children=(), active=True):
 
 
 def label(name, r, size, color=DARK, key=True, align="MiddleCenter"):
-    comps = [{"type": "Text", "fontSize": size, "color": color, "alignment": align}]
+    # best fit: a longer translation shrinks to fit its box instead of running out of it
+    comps = [{"type": "Text", "fontSize": size, "color": color, "alignment": align,
+              "resizeTextForBestFit": True, "resizeTextMinSize": max(16, size // 2), "resizeTextMaxSize": size}]
     if key:
         comps.append({"type": "TextNode_2"})
     return node(name, r, comps)

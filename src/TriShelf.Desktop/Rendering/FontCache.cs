@@ -1,4 +1,5 @@
 using Raylib_cs;
+using TriShelf.Platform;
 
 namespace TriShelf.Desktop.Rendering;
 
@@ -9,7 +10,7 @@ namespace TriShelf.Desktop.Rendering;
 /// </summary>
 public sealed class FontCache : IDisposable
 {
-    public const int BaseSize = 64;
+    public const int BaseSize = FontMetrics.RasterSize;
 
     sealed class Entry
     {
@@ -20,9 +21,6 @@ public sealed class FontCache : IDisposable
         /// <summary>Draw size per em size; see <see cref="EmScale"/>.</summary>
         public float emScale = 1f;
     }
-
-    /// <summary>Line box (hhea ascent − descent) per em of the Latin font: the size texts are measured against.</summary>
-    const float ReferenceLineBox = 1.362f;
 
     readonly Dictionary<string, Entry> _fonts = new();
     readonly Action<string> _log;
@@ -74,43 +72,14 @@ public sealed class FontCache : IDisposable
         return e.loaded ? e.font : Raylib.GetFontDefault();
     }
 
-    /// <summary>
-    /// raylib rasterises a font so that its whole line box (ascent to descent) is the size asked for,
-    /// so a script with tall marks (Arabic's line box is 2.1 em against Latin's 1.36) comes out small.
-    /// Drawing at size × this factor gives every font the Latin font's letter size.
-    /// </summary>
+    /// <summary>Draw size per em size of the font (<see cref="FontMetrics.EmScaleOf"/>): every font at the Latin font's letter size.</summary>
     public float EmScale(string? fullPath) => fullPath == null ? 1f : EntryOf(fullPath).emScale;
 
     static float ReadEmScale(string fullPath)
     {
-        try
-        {
-            var box = LineBox(File.ReadAllBytes(fullPath));
-            return box is float b && b > 0.5f && b < 4f ? b / ReferenceLineBox : 1f;
-        }
+        try { return FontMetrics.EmScaleOf(FontMetrics.LineBox(File.ReadAllBytes(fullPath))); }
         catch (IOException) { return 1f; }
         catch (UnauthorizedAccessException) { return 1f; }
-    }
-
-    /// <summary>(hhea ascent − descent) / head unitsPerEm of a TrueType or OpenType file, or null.</summary>
-    public static float? LineBox(byte[] data)
-    {
-        int U16(int at) => at + 2 <= data.Length ? (data[at] << 8) | data[at + 1] : -1;
-        int S16(int at) => (short)U16(at);
-        int U32(int at) => at + 4 <= data.Length ? (data[at] << 24) | (data[at + 1] << 16) | (data[at + 2] << 8) | data[at + 3] : -1;
-        int tables = U16(4);
-        int head = -1, hhea = -1;
-        for (int i = 0; i < tables && 12 + 16 * i + 16 <= data.Length; i++)
-        {
-            int rec = 12 + 16 * i;
-            string tag = System.Text.Encoding.ASCII.GetString(data, rec, 4);
-            if (tag == "head") head = U32(rec + 8);
-            else if (tag == "hhea") hhea = U32(rec + 8);
-        }
-        if (head < 0 || hhea < 0) return null;
-        int upm = U16(head + 18);
-        if (upm <= 0 || hhea + 8 > data.Length) return null;
-        return (S16(hhea + 4) - S16(hhea + 6)) / (float)upm;
     }
 
     public void Dispose()

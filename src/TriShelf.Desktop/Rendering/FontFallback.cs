@@ -31,9 +31,7 @@ public sealed class FontFallback
     public string? PathFor(string text, string language)
     {
         if (!Load()) return null;
-        if (TextDirection.HasRightToLeft(text) && !LanguageFonts.IsRightToLeft(language)) language = "Arabic";
-        else if (HasHan(text) && language is not ("Chinese" or "TraditionalChinese" or "Japanese")) language = "Chinese";
-        else if (HasKana(text) && language != "Japanese") language = "Japanese";
+        language = LanguageFonts.FontLanguage(text, language);
         if (_byLanguage.TryGetValue(language, out var path)) return path;
         var list = _table!.FontsFor(language);
         path = list.Count > 0 ? _world.resources.LoadFont(list[0])?.fullPath : null;
@@ -51,17 +49,5 @@ public sealed class FontFallback
         try { _table = LanguageFonts.Parse(json); }
         catch (InvalidDataException e) { _log("warning: " + e.Message); }
         return _table != null;
-    }
-
-    static bool HasHan(string s)
-    {
-        foreach (var c in s) if (c >= '\u4E00' && c <= '\u9FFF' || c >= '\u3400' && c <= '\u4DBF' || c >= '\uFF00' && c <= '\uFFEF') return true;
-        return false;
-    }
-
-    static bool HasKana(string s)
-    {
-        foreach (var c in s) if (c >= '\u3040' && c <= '\u30FF') return true;
-        return false;
     }
 }

@@ -15,18 +15,18 @@ namespace TriShelf.Desktop.Rendering;
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
-    const float LineHeight = 1.2f;
-
     readonly TextureCache _textures;
     readonly FontCache _fonts;
     readonly List<UiDrawItem> _items = new();
     readonly List<Vector2> _polygon = new();
-    readonly List<TextLayout.Line> _lines = new();
+    readonly List<LineBreaker.Line> _lines = new();
     readonly Dictionary<Text, CachedLayout> _layouts = new(ReferenceEqualityComparer.Instance);
     readonly Func<int, float> _advance;
     readonly FontFallback? _fallback;
     readonly Dictionary<Text, (string? text, string? lang, string? path)> _fallbacks = new(ReferenceEqualityComparer.Instance);
-    Font _measureFont;
+    readonly Action<float> _measureAt;
+    Font _measureFont, _layoutFont;
+    float _layoutEmScale = 1f;
     float _measureSize, _measureSpacing;
     Viewport _vp;
     PRect _scissor = PRect.Infinite;
@@ -51,6 +51,7 @@ public sealed class UiRenderer : IDisposable
         _textures = new TextureCache(log);
         _fonts = new FontCache(log);
         _advance = Advance;
+        _measureAt = size => SetMeasure(_layoutFont, size * _layoutEmScale);
     }
 
     public void Draw(World world, Viewport vp)
@@ -231,7 +232,7 @@ public sealed class UiRenderer : IDisposable
         float size = layout.size;
         if (size <= 0 || layout.lines.Count == 0) return;
 
-        float lineH = size * LineHeight * t.lineSpacing;
+        float lineH = LineBreaker.LineHeight(size, t.lineSpacing);
         float blockH = layout.lines.Count * lineH;
         float top = rect.yMin + blockH + (rect.height - blockH) * t.verticalAlign;
         float glyphSize = size * _fonts.EmScale(fontPath);
@@ -245,7 +246,7 @@ public sealed class UiRenderer : IDisposable
             float y = top - li * lineH - (lineH - glyphSize) * 0.5f;
             for (int i = 0; i < line.Length;)
             {
-                int cp = TextLayout.CodePointAt(line, i, out int len);
+                int cp = LineBreaker.CodePointAt(line, i, out int len);
                 i += len;
                 float a = Advance(cp);
                 if (cp != ' ')
@@ -295,26 +296,9 @@ public sealed class UiRenderer : IDisposable
         }
         font = _fonts.Get(fontPath);
 
-        float size = t.fontSize;
-        if (t.resizeTextForBestFit)
-        {
-            int lo = Math.Max(1, t.resizeTextMinSize), hi = Math.Max(lo, t.resizeTextMaxSize);
-            size = lo;
-            for (int s = hi; s >= lo; s--)
-            {
-                if (!Fits(t, font, s, rect, wrap, _fonts.EmScale(fontPath))) continue;
-                size = s;
-                break;
-            }
-        }
-        SetMeasure(font, size * _fonts.EmScale(fontPath));
-        TextLayout.Break(t.text, rect.width, wrap, _advance, _lines);
-        if (truncate)
-        {
-            float lineH = size * LineHeight * t.lineSpacing;
-            int fit = lineH <= 0 ? 0 : (int)MathF.Floor(rect.height / lineH + 1e-3f);
-            if (_lines.Count > fit) _lines.RemoveRange(fit, _lines.Count - fit);
-        }
+        _layoutFont = font;
+        _layoutEmScale = _fonts.EmScale(fontPath);
+        float size = LineBreaker.Fit(t, rect.width, rect.height, _measureAt, _advance, _lines);
         c.lines.Clear();
         foreach (var l in _lines)
         {
@@ -322,22 +306,12 @@ public sealed class UiRenderer : IDisposable
             if (shape)
             {
                 line = TextShaper.Shape(line, rtl);
-                c.lines.Add((line, TextLayout.Measure(line, 0, line.Length, _advance)));
+                c.lines.Add((line, LineBreaker.Measure(line, 0, line.Length, _advance)));
             }
             else c.lines.Add((line, l.width));
         }
         c.size = size;
         return c;
-    }
-
-    bool Fits(Text t, Font font, float size, PRect rect, bool wrap, float emScale)
-    {
-        SetMeasure(font, size * emScale);
-        TextLayout.Break(t.text, rect.width, wrap, _advance, _lines);
-        float h = _lines.Count * size * LineHeight * t.lineSpacing;
-        if (h > rect.height + 1e-3f) return false;
-        foreach (var l in _lines) if (l.width > rect.width + 1e-3f) return false;
-        return true;
     }
 
     void SetMeasure(Font font, float size)

@@ -34,6 +34,31 @@ public sealed class LanguageFonts
     public IReadOnlyList<string> FontsFor(string language) =>
         fonts.TryGetValue(language, out var f) ? f : fonts[Default];
 
+    /// <summary>
+    /// The language whose primary font draws <paramref name="text"/> shown in <paramref name="language"/>:
+    /// that language, or, for letters its font can't have (Arabic in a Latin language, Chinese characters
+    /// in a European one), a language written in them.
+    /// </summary>
+    public static string FontLanguage(string text, string language)
+    {
+        if (TextDirection.HasRightToLeft(text) && !IsRightToLeft(language)) return "Arabic";
+        if (HasHan(text) && language is not ("Chinese" or "TraditionalChinese" or "Japanese")) return "Chinese";
+        if (HasKana(text) && language != "Japanese") return "Japanese";
+        return language;
+    }
+
+    static bool HasHan(string s)
+    {
+        foreach (var c in s) if (c >= '\u4E00' && c <= '\u9FFF' || c >= '\u3400' && c <= '\u4DBF' || c >= '\uFF00' && c <= '\uFFEF') return true;
+        return false;
+    }
+
+    static bool HasKana(string s)
+    {
+        foreach (var c in s) if (c >= '\u3040' && c <= '\u30FF') return true;
+        return false;
+    }
+
     /// <summary>Languages whose lines read right to left (shape them with <see cref="TextShaper"/>).</summary>
     public static bool IsRightToLeft(string language) => language == "Arabic";
 }

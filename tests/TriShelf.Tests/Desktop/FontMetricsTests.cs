@@ -1,4 +1,4 @@
-using TriShelf.Desktop.Rendering;
+using TriShelf.Platform;
 using TriShelf.Tests.Language;
 using Xunit;
 
@@ -12,7 +12,7 @@ public class FontMetricsTests
     [InlineData("NotoSansCJK-SC-Subset.otf", 1.448f)]
     public void Line_box_of_the_shipped_fonts(string file, float expected)
     {
-        var box = FontCache.LineBox(File.ReadAllBytes(Path.Combine(RepoPaths.assets, "Fonts", file)));
+        var box = FontMetrics.LineBox(File.ReadAllBytes(Path.Combine(RepoPaths.assets, "Fonts", file)));
         Assert.NotNull(box);
         Assert.Equal(expected, box!.Value, 3);
     }
@@ -20,9 +20,9 @@ public class FontMetricsTests
     [Fact]
     public void A_file_that_is_no_font_has_no_line_box()
     {
-        Assert.Null(FontCache.LineBox(System.Text.Encoding.ASCII.GetBytes("not a font at all, just text")));
-        Assert.Null(FontCache.LineBox(Array.Empty<byte>()));
+        Assert.Null(FontMetrics.LineBox(System.Text.Encoding.ASCII.GetBytes("not a font at all, just text")));
+        Assert.Null(FontMetrics.LineBox(Array.Empty<byte>()));
         var truncated = File.ReadAllBytes(Path.Combine(RepoPaths.assets, "Fonts", "NotoSans-Subset.ttf"))[..40];
-        Assert.Null(FontCache.LineBox(truncated));
+        Assert.Null(FontMetrics.LineBox(truncated));
     }
 }

@@ -1,4 +1,4 @@
-using TriShelf.Desktop.Rendering;
+using TriShelf.Platform;
 
 namespace TriShelf.Tests.Desktop;
 
@@ -6,8 +6,8 @@ public class TextLayoutTests
 {
     static string[] Lines(string text, float width, bool wrap = true)
     {
-        var lines = new List<TextLayout.Line>();
-        TextLayout.Break(text, width, wrap, _ => 1f, lines);
+        var lines = new List<LineBreaker.Line>();
+        LineBreaker.Break(text, width, wrap, _ => 1f, lines);
         return lines.Select(l => text[l.start..l.end]).ToArray();
     }
 
@@ -27,16 +27,16 @@ public class TextLayoutTests
     public void Without_wrapping_only_line_breaks_count_and_widths_are_measured()
     {
         Assert.Equal(["one two three", "x"], Lines("one two three\nx", 3f, wrap: false));
-        var lines = new List<TextLayout.Line>();
-        TextLayout.Break("ab cd", 3.5f, true, cp => cp == 'a' ? 2f : 1f, lines);
+        var lines = new List<LineBreaker.Line>();
+        LineBreaker.Break("ab cd", 3.5f, true, cp => cp == 'a' ? 2f : 1f, lines);
         Assert.Equal([3f, 2f], lines.Select(l => l.width));
     }
 
     [Fact]
     public void Characters_outside_the_basic_plane_are_one_glyph()
     {
-        var lines = new List<TextLayout.Line>();
-        TextLayout.Break("😀😀😀", 2f, true, _ => 1f, lines);
+        var lines = new List<LineBreaker.Line>();
+        LineBreaker.Break("😀😀😀", 2f, true, _ => 1f, lines);
         Assert.Equal(2, lines.Count);
         Assert.Equal("😀😀", "😀😀😀"[lines[0].start..lines[0].end]);
     }
@@ -52,7 +52,7 @@ public class TextDirectionTests
     [InlineData("", false, false)]
     public void Paragraph_direction_follows_the_first_strong_letter(string text, bool rtl, bool hasRtl)
     {
-        Assert.Equal(rtl, TriShelf.Desktop.Rendering.TextDirection.FirstStrongIsRightToLeft(text));
-        Assert.Equal(hasRtl, TriShelf.Desktop.Rendering.TextDirection.HasRightToLeft(text));
+        Assert.Equal(rtl, TriShelf.Platform.TextDirection.FirstStrongIsRightToLeft(text));
+        Assert.Equal(hasRtl, TriShelf.Platform.TextDirection.HasRightToLeft(text));
     }
 }

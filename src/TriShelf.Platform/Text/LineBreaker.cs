@@ -1,10 +1,12 @@
-namespace TriShelf.Desktop.Rendering;
+namespace TriShelf.Platform;
 
 /// <summary>
 /// Breaks a text into lines: at line breaks, and, when wrapping, before the word (or, in a text without
-/// spaces such as Chinese, the character) that would pass the width. Pure: the caller measures glyphs.
+/// spaces such as Chinese, the character) that would pass the width; and picks a label's size (best fit)
+/// and the lines it keeps. Pure: the caller measures glyphs, so the window's renderer and the headless
+/// <see cref="TextMeasurer"/> lay a label out alike.
 /// </summary>
-public static class TextLayout
+public static class LineBreaker
 {
     /// <summary>One line: the text from <see cref="start"/> up to <see cref="end"/> (exclusive) and its width.</summary>
     public readonly record struct Line(int start, int end, float width);
@@ -50,6 +52,52 @@ public static class TextLayout
             i += len;
         }
         into.Add(new Line(lineStart, TrimEnd(text, lineStart, text.Length), Measure(text, lineStart, TrimEnd(text, lineStart, text.Length), advance)));
+    }
+
+    /// <summary>
+    /// The size <paramref name="label"/> is drawn at in a <paramref name="width"/> × <paramref name="height"/>
+    /// box and its lines at that size (into <paramref name="into"/>): with best fit the largest size from
+    /// the label's maximum down to its minimum whose lines fit (the minimum when none does), else its font
+    /// size; a truncating label keeps only the lines that fit the height. <paramref name="measureAt"/> makes
+    /// <paramref name="advance"/> measure at a size.
+    /// </summary>
+    public static float Fit(Text label, float width, float height, Action<float> measureAt, Func<int, float> advance, List<Line> into)
+    {
+        bool wrap = label.horizontalOverflow == HorizontalWrapMode.Wrap;
+        float size = label.fontSize;
+        if (label.resizeTextForBestFit)
+        {
+            int lo = Math.Max(1, label.resizeTextMinSize), hi = Math.Max(lo, label.resizeTextMaxSize);
+            size = lo;
+            for (int s = hi; s >= lo; s--)
+            {
+                measureAt(s);
+                Break(label.text, width, wrap, advance, into);
+                if (!Fits(into, s, label.lineSpacing, width, height)) continue;
+                size = s;
+                break;
+            }
+        }
+        measureAt(size);
+        Break(label.text, width, wrap, advance, into);
+        if (label.verticalOverflow == VerticalWrapMode.Truncate)
+        {
+            float lineH = LineHeight(size, label.lineSpacing);
+            int fit = lineH <= 0 ? 0 : (int)MathF.Floor(height / lineH + 1e-3f);
+            if (into.Count > fit) into.RemoveRange(fit, into.Count - fit);
+        }
+        return size;
+    }
+
+    /// <summary>Height of one line of a label drawn at <paramref name="size"/>.</summary>
+    public static float LineHeight(float size, float lineSpacing) => size * TextLayout.LineHeightFactor * lineSpacing;
+
+    /// <summary>Whether the lines (measured at <paramref name="size"/>) fit the box: their height and every width.</summary>
+    public static bool Fits(List<Line> lines, float size, float lineSpacing, float width, float height)
+    {
+        if (lines.Count * LineHeight(size, lineSpacing) > height + 1e-3f) return false;
+        foreach (var l in lines) if (l.width > width + 1e-3f) return false;
+        return true;
     }
 
     static int TrimEnd(string text, int start, int end)

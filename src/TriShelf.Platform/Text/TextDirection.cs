@@ -1,4 +1,4 @@
-namespace TriShelf.Desktop.Rendering;
+namespace TriShelf.Platform;
 
 /// <summary>Which way a text reads: the direction of its first strong letter (Arabic or Hebrew: right to left).</summary>
 public static class TextDirection
