@@ -1,4 +1,4 @@
-using System.Text;
+using System.Text.RegularExpressions;
 using TriShelf.Game;
 using TriShelf.Game.App;
 using TriShelf.Platform;
@@ -25,6 +25,14 @@ public class TextFitTests
         ["txt_ad_countdown"] = "30",
     };
 
+    /// <summary>Digits of the widest count a number label shows: gold and props held up to 99999; energy
+    /// (five at most, more after a purchase) and the adverts left today stay below 100.</summary>
+    static int WidestCount(string label) => label switch
+    {
+        "PowerNum" or "CurPowerNum" or "LookNum" or "LookADNum" => 2,
+        _ => 5,
+    };
+
     /// <summary>A screen and the cases it is filled for (none: it has one look).</summary>
     static readonly (UIID screen, int cases)[] Screens =
     [
@@ -32,6 +40,7 @@ public class TextFitTests
         (UIID.UI_Relive, 1), (UIID.UI_Prompt, 1), (UIID.UI_BuyProp, 6), (UIID.UI_AddPower, 0),
         (UIID.UI_OpenChest, 2), (UIID.UI_Shop, 0), (UIID.UI_Pause, 0), (UIID.UI_NoviceGuide, 0),
         (UIID.UI_Rate, 0), (UIID.UI_Rank, 0), (UIID.UI_Loading, 0),
+        (UIID.UI_Play, 0),   // last: it starts a level
     ];
 
     public static TheoryData<string> Languages() => new(Enum.GetNames<UI_Config.Lang>());
@@ -77,7 +86,14 @@ public class TextFitTests
                 string screen = cases > 0 ? $"{id}#{c}" : id.ToString();
                 foreach (var item in f.world.ui.BuildDrawList(items))
                     if (item.graphic is Text t && t.gameObject.activeInHierarchy && IsBelow(t.gameObject, go))
+                    {
                         Check(screen, t, item.rect, t.text);
+                        // a count shows larger numbers later in play
+                        if (t.text.All(char.IsAsciiDigit)) Check(screen, t, item.rect, new string('9', Math.Max(t.text.Length, WidestCount(t.gameObject.name))));
+                        // a number inside a text ("LEVEL 1", "0 / 800") grows to three digits at least
+                        else if (t.text.Any(char.IsAsciiDigit))
+                            Check(screen, t, item.rect, Regex.Replace(t.text, "[0-9]+", m => new string('9', Math.Max(m.Length, 3))));
+                    }
                 foreach (var t in go.GetComponentsInChildren<Text>(includeHidden: true))
                 {
                     var key = t.gameObject.name;
@@ -86,7 +102,7 @@ public class TextFitTests
                     if (text.Contains("%n")) text = text.Replace("%n", WidestNumber.GetValueOrDefault(key, "99999"));
                     Check(screen, t, rt.rect, text);
                 }
-                UIManager.CloseUI(go);
+                if (id != UIID.UI_Play) UIManager.CloseUI(go);
                 f.Run(0.5f);
             }
         }
@@ -98,7 +114,8 @@ public class TextFitTests
     {
         if (id is UIID.UI_Win or UIID.UI_Rank or UIID.UI_Rate && UI_Config.instance!.stageCache.star == 0)
             UI_Config.instance.stageCache.star = 3;
-        var go = id == UIID.UI_Main ? UIManager.GetUi(UIID.UI_Main) ?? f.Open(id) : f.Open(id);
+        if (id == UIID.UI_Play) f.match.StartLevel();
+        var go = id is UIID.UI_Main or UIID.UI_Play ? UIManager.GetUi(id) ?? f.Open(id) : f.Open(id);
         go?.GetComponent<UI_Relive>()?.Init(variant);
         go?.GetComponent<UI_BuyProp>()?.Init(variant, null);
         go?.GetComponent<UI_OpenChest>()?.Init(variant);
