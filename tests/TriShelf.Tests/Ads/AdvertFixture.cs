@@ -64,7 +64,6 @@ sealed class AdvertFixture : IDisposable
     {
         world.Dispose();
         GameAdvert.provider = null;
-        StatisticData.analytics = NullAnalytics.instance;
-        StatisticData.attribution = NullAnalytics.instance;
+        DataFixture.Unbind();
     }
 }

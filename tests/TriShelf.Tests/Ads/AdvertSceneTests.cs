@@ -27,8 +27,7 @@ public class AdvertSceneTests : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        StatisticData.analytics = NullAnalytics.instance;
-        StatisticData.attribution = NullAnalytics.instance;
+        DataFixture.Unbind();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 

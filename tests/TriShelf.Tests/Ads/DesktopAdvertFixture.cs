@@ -75,8 +75,7 @@ sealed class DesktopAdvertFixture : IDisposable
     {
         world.Dispose();
         GameAdvert.provider = null;
-        StatisticData.analytics = NullAnalytics.instance;
-        StatisticData.attribution = NullAnalytics.instance;
+        DataFixture.Unbind();
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 }

@@ -4,8 +4,10 @@ using TriShelf.Tests.Data;
 
 namespace TriShelf.Tests.Sound;
 
-public class SoundTests
+public class SoundTests : IDisposable
 {
+    public void Dispose() => DataFixture.Unbind();
+
     static (World world, UI_Config hub) Hub()
     {
         DataFixture.Bind(new MemoryStore(), new ManualWallClock(DataFixture.At(0, 9)));
