@@ -8,9 +8,13 @@ public sealed partial class TM_Game
 {
     public void BroadcastInBoxList() => StartCoroutine(IBroadcastInBoxList());
 
+    /// <summary>Counts settle starts: a settle that ends while a later one still runs leaves the no-move test to it.</summary>
+    int settleSerial;
+
     public IEnumerator IBroadcastInBoxList()
     {
         int board = boardSerial;
+        int settle = ++settleSerial;
         var play = UI_Play.instance;
         if (play != null) play.isBroadcast = true;
         yield return new WaitForSeconds(StaticData.moveAnimTime + 0.1f);
@@ -27,7 +31,8 @@ public sealed partial class TM_Game
         if (sameBoard) InitBoxesList();
         play = UI_Play.instance;
         if (play != null) play.isBroadcast = false;
-        if (sameBoard && !isCreateModel) isGameOver();
+        // a later settle (of a clear that followed closely) may still bring boxes forward: its end tests
+        if (sameBoard && !isCreateModel && settle == settleSerial) isGameOver();
     }
 
     /// <summary>Count of each model id in the slots of the present front boxes.</summary>

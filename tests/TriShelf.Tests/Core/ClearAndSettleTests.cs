@@ -189,8 +189,10 @@ public class ClearAndSettleTests
         f.Box(5).gameObject.Destroy();
         g.BroadcastInBoxList();
         f.Run(0.2f, Dt);
-        g.BroadcastInBoxList(); // a second clear's settle, ending 0.2 s after the first
-        f.Run(0.6f, Dt);
+        g.BroadcastInBoxList(); // a second clear's settle, ending 0.2 s after the first: its end tests
+        f.Run(0.7f, Dt);
+        Assert.False(UIManager.GetUi(UIID.UI_Relive)!.activeSelf);
+        f.Run(0.1f, Dt);
         Assert.True(UIManager.GetUi(UIID.UI_Relive)!.activeSelf);
         // the player reshuffles as soon as the relive screen is up: play is handed back and stays so
         UIManager.CloseUIByID(UIID.UI_Relive);
@@ -222,5 +224,27 @@ public class ClearAndSettleTests
         f.Run(0.1f, Dt);
         Assert.True(x.isDestroyed);
         Assert.Equal(GameState.Playing, f.state);
+    }
+
+    [Fact]
+    public void A_settle_ending_while_a_later_one_runs_leaves_the_no_move_test_to_the_later_one()
+    {
+        using var f = new MatchFixture(new[] { MatchFixture.Level(1, 0, "1/2/3", "3/3") }, seed: 5);
+        f.StartLevel();
+        var g = f.game;
+        f.Arrange(f.Box(1), new[] { 1, 2, 3 }, Array.Empty<TM_Box>());
+        f.Arrange(f.Box(3), new[] { 1, 1, 2 }, new[] { f.Box(1) });
+        g.BroadcastInBoxList();
+        f.Run(0.32f, Dt); // the first settle has decided its moves
+        // two clears end now: their boxes go and their settle starts
+        f.Box(0).gameObject.Destroy();
+        f.Box(2).gameObject.Destroy();
+        g.BroadcastInBoxList();
+        f.Run(0.05f, Dt); // the first ends with box 1 alone in front, no triple there
+        Assert.Equal(GameState.Playing, f.state);
+        f.Run(0.5f, Dt); // the second brings boxes 3 and 5 forward and finds the triple of 1
+        Assert.Equal(new[] { 1, 3, 5 }, g.boxesList[0].Select(b => b.boxID).Order());
+        Assert.Equal(GameState.Playing, f.state);
+        Assert.False(UIManager.GetUi(UIID.UI_Relive)!.activeSelf);
     }
 }
