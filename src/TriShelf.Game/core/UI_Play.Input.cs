@@ -139,6 +139,13 @@ public sealed partial class UI_Play
         curNewbieID++;
     }
 
+    /// <summary>
+    /// The mode play goes on in when the guide ends: a guide whose rows end after a lift leaves that
+    /// model lifted, and only the select mode can put it down (in the free mode it could never be
+    /// pressed again, and the next lift would leave it floating outside its box).
+    /// </summary>
+    MouseState FreeOrLifted() => selectedObj != null ? MouseState.Select : MouseState.Free;
+
     public void OnUpdate_Newbie()
     {
         if (!isNewbie) return;
@@ -150,7 +157,7 @@ public sealed partial class UI_Play
         if (curNewbieID > UI_Config.newbieConfig.newbies.Length)
         {
             isNewbie = false;
-            mouseState = MouseState.Free;
+            mouseState = FreeOrLifted();
             m_Hand_Obj_4?.SetActive(false);
             UserData.SetNewbieID(curNewbieID);
             return;
@@ -161,7 +168,7 @@ public sealed partial class UI_Play
         if ((game?.levelData?.level ?? 0) < curNewbieData.level)
         {
             isNewbie = false;
-            mouseState = MouseState.Free;
+            mouseState = FreeOrLifted();
             m_Hand_Obj_4?.SetActive(false);
             return;
         }

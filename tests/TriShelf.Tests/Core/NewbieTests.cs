@@ -78,4 +78,23 @@ public class NewbieTests
         f.Tap(hand);
         Assert.Same(hand, f.play.selectedObj);
     }
+
+    [Fact]
+    public void A_guide_whose_rows_end_after_a_lift_leaves_the_model_lifted_for_the_next_press()
+    {
+        using var f = new MatchFixture(new[] { MatchFixture.Level(1, 1, "1/2/3/4", "3/3"), MatchFixture.Level(2, 0, "1/2/3", "3") });
+        f.StartLevel();
+        var p = f.play!;
+        var lifted = p.curNewbieObj!;
+        f.Tap(lifted); // the only row: box 1, slot 1
+        Assert.False(p.isNewbie);
+        Assert.Same(lifted, p.selectedObj);
+        Assert.Equal(MouseState.Select, p.mouseState);
+        var other = f.Box(0).boxModels[0]!;
+        f.Tap(other);
+        Assert.Null(p.selectedObj);
+        Assert.Equal(MouseState.Free, p.mouseState);
+        Assert.Same(f.Box(0), lifted.parent_Tra);
+        Assert.Same(f.Box(1), other.parent_Tra);
+    }
 }
