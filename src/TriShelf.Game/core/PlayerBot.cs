@@ -6,8 +6,9 @@ namespace TriShelf.Game;
 
 /// <summary>
 /// Plays a level through the pointer, as a player would: presses at the screen points of the items.
-/// Its plan: when some id is three times in the front layer, bring its models into the box that holds
-/// most of them (lift a stranger from that box, press a model of the id elsewhere); take the reshuffle
+/// Its plan: when some id is three times in the front layer, bring its models into a box that holds
+/// some (lift a stranger from that box, press a model of the id elsewhere), choosing a box with a box
+/// behind it first, then the box that holds most of the id; take the reshuffle
 /// whenever the relive screen offers it, and give up when it cannot be paid.
 /// Call <see cref="Tick"/> once before every frame.
 /// </summary>
@@ -28,9 +29,16 @@ public sealed class PlayerBot
     {
         if (_cooldown > 0) { _cooldown--; return; }
         var relive = UI_Relive.instance;
-        if (relive != null && relive.gameObject.activeInHierarchy)
+        bool reliveShown = relive != null && relive.gameObject.activeInHierarchy;
+        if (_reliveAnswer > 0)
         {
-            HandleRelive(relive);
+            // the reshuffle counts once the relive screen has gone; a press it did not take is made again
+            if (!reliveShown) { reshuffles++; _reliveAnswer = 0; }
+            else if (--_reliveAnswer > 0) return;
+        }
+        if (reliveShown)
+        {
+            HandleRelive(relive!);
             return;
         }
         var play = UI_Play.instance;
@@ -54,6 +62,7 @@ public sealed class PlayerBot
     }
 
     TM_Model? _pendingSecond;
+    int _reliveAnswer; // ticks left to wait for the relive screen to go after the reshuffle was pressed
 
     void HandleRelive(UI_Relive relive)
     {
@@ -61,8 +70,8 @@ public sealed class PlayerBot
         bool canPay = UserData.GetPropNum(PropType.Refresh) > 0 || UserData.GetGold() >= StaticData.relivePrice;
         if (canPay)
         {
-            reshuffles++;
             PressControl(relive.m_Relive_Btn_Obj);
+            _reliveAnswer = 30;
         }
         else if (relive.m_Close_Btn_Obj != null && relive.m_Close_Btn_Obj.activeInHierarchy)
         {
@@ -84,11 +93,15 @@ public sealed class PlayerBot
         foreach (var b in front)
             foreach (var m in b.boxModels)
                 if (m != null) TM_Game.AddDict(counts, m.modelID);
-        foreach (var id in counts.Where(kv => kv.Value >= 3).OrderByDescending(kv => kv.Value).Select(kv => kv.Key))
+        var back = game.PresentBoxes().Where(b => b.curLayer > 0).ToList();
+        // a box with a box behind it first: its clear brings that box forward, so the front stays full
+        var choices = counts.Where(kv => kv.Value >= 3).SelectMany(kv => front.Select(b => (id: kv.Key, total: kv.Value, target: b)))
+            .Select(c => (c.id, c.total, c.target, held: c.target.boxModels.Count(m => m?.modelID == c.id), behind: HasBoxBehind(c.target, back)))
+            .Where(c => c.held > 0 && c.held < 3)
+            .OrderByDescending(c => c.behind).ThenByDescending(c => c.held).ThenByDescending(c => c.total);
+        foreach (var (id, _, target, _, _) in choices)
         {
-            var target = front.OrderByDescending(b => b.boxModels.Count(m => m?.modelID == id)).First();
-            var stranger = target.boxModels.FirstOrDefault(m => m != null && m.modelID != id);
-            if (stranger == null) continue; // already complete and about to clear
+            var stranger = target.boxModels.First(m => m != null && m.modelID != id)!;
             var donor = front.Where(b => b != target)
                 .SelectMany(b => b.boxModels.Where(m => m != null && m.modelID == id))
                 .FirstOrDefault();
@@ -96,6 +109,10 @@ public sealed class PlayerBot
         }
         return null;
     }
+
+    /// <summary>Some box of a back layer stands behind <paramref name="box"/>, their outlines overlapping.</summary>
+    static bool HasBoxBehind(TM_Box box, List<TM_Box> back) =>
+        back.Any(b => MathF.Abs(b.endPos.X - box.endPos.X) < box.width && MathF.Abs(b.endPos.Y - box.endPos.Y) < box.height);
 
     void Press(TM_Model m)
     {
