@@ -190,6 +190,9 @@ public sealed class GameRandom
     public int seed { get; private set; }
     public GameRandom(int seed) { this.seed = seed; _rng = new Random(seed); }
 
+    /// <summary>Starts the sequence of <paramref name="newSeed"/> over (a run that must not depend on what came before).</summary>
+    public void Reseed(int newSeed) { seed = newSeed; _rng = new Random(newSeed); }
+
     public int Range(int minInclusive, int maxExclusive)
     {
         if (maxExclusive <= minInclusive) return minInclusive;
