@@ -11,8 +11,8 @@ namespace TriShelf.Desktop.Hosting;
 /// <summary>
 /// --bench-headless: the game's own work without a window. The bot plays the largest shipped level
 /// over and over on a real save for N frames (default a minute); each frame is timed with the world's
-/// step and the renderer's CPU pass (the bot's own planning is left out) (every shown mesh renderer's model matrix and part colours, every
-/// shown screen rectangle's corners), with its allocation and the collections it saw. Then the level
+/// step and the renderer's CPU pass (the screens' draw list, every shown mesh renderer's model
+/// matrix and part colours; the bot's own planning is left out), with its allocation and the collections it saw. Then the level
 /// start (<see cref="TM_Game.Init"/>) is timed on that level, and single store writes.
 /// </summary>
 public static class HeadlessBench
@@ -173,29 +173,26 @@ public static class HeadlessBench
         return (best, most);
     }
 
-    /// <summary>What the renderer does on the CPU each frame, without the GPU calls.</summary>
+    /// <summary>What the renderer does on the CPU each frame, without the GPU calls: the screens' draw
+    /// list (the renderer's own input) and each shown mesh renderer's model matrix and part colours.</summary>
     sealed class CpuDrawPass
     {
         readonly Action<GameObject> _visit;
         readonly Vector4[] _colors = new Vector4[64];
+        readonly List<UiDrawItem> _items = new();
         public float checksum;
 
         public CpuDrawPass() => _visit = Visit;
 
-        public void Run(World world) => world.VisitShown(_visit);
+        public void Run(World world)
+        {
+            world.ui.BuildDrawList(_items);
+            checksum += _items.Count;
+            world.VisitShown(_visit);
+        }
 
         void Visit(GameObject go)
         {
-            if (go.transform is RectTransform rt)
-            {
-                if (go.GetComponent<Graphic>() is { enabled: true })
-                {
-                    Span<Vector3> c = stackalloc Vector3[4];
-                    rt.GetWorldCorners(c);
-                    checksum += c[0].X + c[2].Y;
-                }
-                return;
-            }
             var r = go.GetComponent<MeshRenderer>();
             if (r == null || !r.isVisible) return;
             var model = Matrix4x4.Transpose(r.transform.localToWorldMatrix);

@@ -19,16 +19,34 @@ public sealed partial class UiSystem
 
     /// <summary>The shown root canvases in draw order: world canvases first, then screen canvases, each
     /// by <see cref="Canvas.sortingOrder"/> (ties in the order they were shown).</summary>
-    public List<Canvas> GetRootCanvases()
+    public List<Canvas> GetRootCanvases() => RootCanvases(new List<Canvas>());
+
+    /// <summary>The root canvases into <paramref name="into"/> (cleared first), world-space ones first,
+    /// then by sorting order; ties keep registration order. The draw list and the hit test pass
+    /// their own kept lists, so a frame allocates nothing here.</summary>
+    List<Canvas> RootCanvases(List<Canvas> into)
     {
-        var list = new List<Canvas>();
+        into.Clear();
         foreach (var c in _canvases)
-            if (c.isActiveAndEnabled && !HasCanvasAbove(c)) list.Add(c);
-        // stable: ties keep registration order
-        return list.Select((c, i) => (c, i))
-            .OrderBy(x => x.c.renderMode == RenderMode.WorldSpace ? 0 : 1).ThenBy(x => x.c.sortingOrder).ThenBy(x => x.i)
-            .Select(x => x.c).ToList();
+            if (c.isActiveAndEnabled && !HasCanvasAbove(c)) into.Add(c);
+        // insertion sort: stable, and the list is short
+        for (int i = 1; i < into.Count; i++)
+        {
+            var x = into[i];
+            int j = i - 1;
+            while (j >= 0 && CompareRoots(into[j], x) > 0) { into[j + 1] = into[j]; j--; }
+            into[j + 1] = x;
+        }
+        return into;
     }
+
+    static int CompareRoots(Canvas a, Canvas b)
+    {
+        int ka = a.renderMode == RenderMode.WorldSpace ? 0 : 1, kb = b.renderMode == RenderMode.WorldSpace ? 0 : 1;
+        return ka != kb ? ka.CompareTo(kb) : a.sortingOrder.CompareTo(b.sortingOrder);
+    }
+
+    readonly List<Canvas> _drawRoots = new(), _hitRoots = new();
 
     static bool HasCanvasAbove(Canvas c)
     {
@@ -61,7 +79,7 @@ public sealed partial class UiSystem
     {
         into ??= new List<UiDrawItem>();
         into.Clear();
-        foreach (var c in GetRootCanvases()) Walk(c, into, forHit: false);
+        foreach (var c in RootCanvases(_drawRoots)) Walk(c, into, forHit: false);
         return into;
     }
 
@@ -74,7 +92,7 @@ public sealed partial class UiSystem
     public Graphic? RaycastGraphic(Vector2 screenPx)
     {
         _hitList.Clear();
-        foreach (var c in GetRootCanvases()) Walk(c, _hitList, forHit: true);
+        foreach (var c in RootCanvases(_hitRoots)) Walk(c, _hitList, forHit: true);
         for (int i = _hitList.Count - 1; i >= 0; i--)
         {
             var item = _hitList[i];
