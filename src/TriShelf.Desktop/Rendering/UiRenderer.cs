@@ -286,7 +286,7 @@ public sealed class UiRenderer : IDisposable
         c.text = t.text; c.width = rect.width; c.height = rect.height; c.fontSize = t.fontSize; c.font = fontPath;
         c.wrap = wrap; c.bestFit = t.resizeTextForBestFit; c.truncate = truncate; c.lineSpacing = t.lineSpacing;
 
-        // right-to-left text: lines are found in reading order, then each is joined and put in visual order
+        // right-to-left text: joined, broken into lines in reading order, then each line put in visual order
         bool rtl = TextDirection.FirstStrongIsRightToLeft(t.text);
         bool shape = TextDirection.HasRightToLeft(t.text);
         if (fontPath != null)
@@ -298,11 +298,12 @@ public sealed class UiRenderer : IDisposable
 
         _layoutFont = font;
         _layoutEmScale = _fonts.EmScale(fontPath);
-        float size = LineBreaker.Fit(t, rect.width, rect.height, _measureAt, _advance, _lines);
+        string drawn = shape ? TextShaper.Join(t.text) : t.text;
+        float size = LineBreaker.Fit(t, drawn, rect.width, rect.height, _measureAt, _advance, _lines);
         c.lines.Clear();
         foreach (var l in _lines)
         {
-            string line = t.text[l.start..l.end];
+            string line = drawn[l.start..l.end];
             if (shape)
             {
                 line = TextShaper.Shape(line, rtl);

@@ -55,13 +55,12 @@ public sealed class FontMetrics
 
     /// <summary>
     /// Advance of a code point in whole pixels at <see cref="RasterSize"/>, as raylib keeps it (the
-    /// advance in font units times the raster scale, cut to a whole number); a code point the font
-    /// lacks draws the font's "?" as raylib does.
+    /// advance in font units times the raster scale, cut to a whole number); 0 for a code point the
+    /// font lacks (raylib loads no glyph for it, and draws nothing).
     /// </summary>
     public int RasterAdvance(int codepoint)
     {
         int g = _cmap.GlyphIndex(codepoint);
-        if (g == 0) g = _cmap.GlyphIndex('?');
         if (g == 0) return 0;
         int units = _advances[Math.Min(g, _advances.Length - 1)];
         return (int)(units * _rasterScale);

@@ -56,12 +56,13 @@ public static class LineBreaker
 
     /// <summary>
     /// The size <paramref name="label"/> is drawn at in a <paramref name="width"/> × <paramref name="height"/>
-    /// box and its lines at that size (into <paramref name="into"/>): with best fit the largest size from
+    /// box and the lines of <paramref name="text"/> (the label's text as drawn: Arabic joined) at that size
+    /// (into <paramref name="into"/>): with best fit the largest size from
     /// the label's maximum down to its minimum whose lines fit (the minimum when none does), else its font
     /// size; a truncating label keeps only the lines that fit the height. <paramref name="measureAt"/> makes
     /// <paramref name="advance"/> measure at a size.
     /// </summary>
-    public static float Fit(Text label, float width, float height, Action<float> measureAt, Func<int, float> advance, List<Line> into)
+    public static float Fit(Text label, string text, float width, float height, Action<float> measureAt, Func<int, float> advance, List<Line> into)
     {
         bool wrap = label.horizontalOverflow == HorizontalWrapMode.Wrap;
         float size = label.fontSize;
@@ -72,14 +73,14 @@ public static class LineBreaker
             for (int s = hi; s >= lo; s--)
             {
                 measureAt(s);
-                Break(label.text, width, wrap, advance, into);
+                Break(text, width, wrap, advance, into);
                 if (!Fits(into, s, label.lineSpacing, width, height)) continue;
                 size = s;
                 break;
             }
         }
         measureAt(size);
-        Break(label.text, width, wrap, advance, into);
+        Break(text, width, wrap, advance, into);
         if (label.verticalOverflow == VerticalWrapMode.Truncate)
         {
             float lineH = LineHeight(size, label.lineSpacing);

@@ -22,9 +22,11 @@ public sealed class TextMeasurer
 
     /// <summary>
     /// A label laid out: its drawn size, line height and lines (as drawn, with widths), the lines a
-    /// truncating label dropped, and the font file used (null: none could be read).
+    /// truncating label dropped, the font file used (null: none could be read) and the code points
+    /// of the lines the font has no glyph for (drawn as nothing).
     /// </summary>
-    public sealed record Layout(float size, float lineHeight, IReadOnlyList<(string text, float width)> lines, int dropped, string? font)
+    public sealed record Layout(float size, float lineHeight, IReadOnlyList<(string text, float width)> lines, int dropped, string? font,
+        string missing = "")
     {
         public float height => lines.Count * lineHeight;
         public float width => lines.Count == 0 ? 0 : lines.Max(l => l.width);
@@ -43,19 +45,20 @@ public sealed class TextMeasurer
 
         float measureSize = 0;
         float Advance(int cp) => metrics.Advance(cp, measureSize);
-        float size = LineBreaker.Fit(label, width, height, s => measureSize = s, Advance, _lines);
+        bool rtl = TextDirection.FirstStrongIsRightToLeft(label.text), shape = TextDirection.HasRightToLeft(label.text);
+        string drawn = shape ? TextShaper.Join(label.text) : label.text;
+        float size = LineBreaker.Fit(label, drawn, width, height, s => measureSize = s, Advance, _lines);
         int kept = _lines.Count, dropped = 0;
         if (label.verticalOverflow == VerticalWrapMode.Truncate)
         {
             var all = new List<LineBreaker.Line>();
-            LineBreaker.Break(label.text, width, label.horizontalOverflow == HorizontalWrapMode.Wrap, Advance, all);
+            LineBreaker.Break(drawn, width, label.horizontalOverflow == HorizontalWrapMode.Wrap, Advance, all);
             dropped = all.Count - kept;
         }
-        bool rtl = TextDirection.FirstStrongIsRightToLeft(label.text), shape = TextDirection.HasRightToLeft(label.text);
         var lines = new List<(string, float)>(kept);
         foreach (var l in _lines)
         {
-            string line = label.text[l.start..l.end];
+            string line = drawn[l.start..l.end];
             if (shape)
             {
                 line = TextShaper.Shape(line, rtl);
@@ -63,7 +66,16 @@ public sealed class TextMeasurer
             }
             else lines.Add((line, l.width));
         }
-        return new Layout(size, LineBreaker.LineHeight(size, label.lineSpacing), lines, dropped, path);
+        var missing = new System.Text.StringBuilder();
+        foreach (var (line, _) in lines)
+            for (int i = 0; i < line.Length;)
+            {
+                int cp = LineBreaker.CodePointAt(line, i, out int len);
+                i += len;
+                if (cp > ' ' && !metrics.HasGlyph(cp) && missing.ToString().IndexOf(char.ConvertFromUtf32(cp), StringComparison.Ordinal) < 0)
+                    missing.Append(char.ConvertFromUtf32(cp));
+            }
+        return new Layout(size, LineBreaker.LineHeight(size, label.lineSpacing), lines, dropped, path, missing.ToString());
     }
 
     FontMetrics? MetricsOf(string path)

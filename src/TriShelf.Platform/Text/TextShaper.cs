@@ -17,12 +17,19 @@ public static class TextShaper
     public static string Shape(string text, bool rtl)
     {
         if (string.IsNullOrEmpty(text)) return text ?? "";
-        string joined = StripVowelMarks(ArabicJoining.Join(text));
+        string joined = Join(text);
         if (!rtl && !joined.Any(c => ClassOf(c) == Bidi.R)) return joined;
         var lines = joined.Split('\n');
         for (int i = 0; i < lines.Length; i++) lines[i] = Reorder(lines[i], rtl ? 1 : 0);
         return string.Join('\n', lines);
     }
+
+    /// <summary>
+    /// The text with Arabic joined and vowel marks left out, still in reading order: the code points
+    /// <see cref="Shape"/> draws, to measure and break into lines before each line is put in visual order.
+    /// </summary>
+    public static string Join(string text) =>
+        string.IsNullOrEmpty(text) ? text ?? "" : StripVowelMarks(ArabicJoining.Join(text));
 
     static string StripVowelMarks(string s)
     {

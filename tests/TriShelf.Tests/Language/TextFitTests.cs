@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using TriShelf.Game;
-using TriShelf.Game.App;
 using TriShelf.Platform;
+using TriShelf.Tests.Ads;
 using TriShelf.Tests.Screens;
 
 namespace TriShelf.Tests.Language;
@@ -10,8 +10,8 @@ namespace TriShelf.Tests.Language;
 /// Every label of every screen keeps its text inside its box in every language, laid out as the window
 /// lays it out (the language's font, advances from the font file, best fit, line breaking, shaped
 /// Arabic). Each screen is opened over the main screen as <c>--screen</c> opens it, in each of the cases
-/// it is filled for; the labels drawn are measured with the text the screen gave them, and every label
-/// named by a language key (shown or not) with its text, numbers at their widest.
+/// it is filled for; the labels drawn are measured with the text the screen gave them (numbers also at
+/// their widest), and every label named by a language key (shown or not) with its text.
 /// </summary>
 public class TextFitTests
 {
@@ -45,9 +45,57 @@ public class TextFitTests
 
     public static TheoryData<string> Languages() => new(Enum.GetNames<UI_Config.Lang>());
 
+    /// <summary>Measures labels in one language and collects the ones that don't fit, each with its screen, path, text and sizes.</summary>
+    sealed class FitCheck(World world, string language)
+    {
+        readonly TextMeasurer _measurer = new(world.resources);
+        readonly List<UiDrawItem> _items = new();
+        public readonly SortedSet<string> misfits = new(StringComparer.Ordinal);
+        public int measured;
+
+        public void Label(string screen, Text label, Rect rect, string text)
+        {
+            if (text.Length == 0) return;
+            var shown = label.text;
+            label.text = text;
+            var m = _measurer.Measure(label, rect.width, rect.height, language);
+            label.text = shown;
+            measured++;
+            string where = $"{screen} {PathOf(label.gameObject)} \"{text.Replace("\n", "\\n")}\"";
+            if (m.font == null) { misfits.Add(where + ": no font"); return; }
+            if (m.missing.Length > 0) misfits.Add($"{where}: {Path.GetFileName(m.font)} has no glyph for \"{m.missing}\"");
+            if (m.FitsIn(rect.width, rect.height)) return;
+            misfits.Add($"{where}: {m.lines.Count} line(s) at size {m.size}"
+                + (label.resizeTextForBestFit ? $" (best fit {label.resizeTextMinSize}-{label.resizeTextMaxSize})" : "")
+                + $" need {m.width:0} x {m.height:0}" + (m.dropped > 0 ? $" ({m.dropped} line(s) cut)" : "")
+                + $" in {rect.width:0} x {rect.height:0}");
+        }
+
+        /// <summary>Every label drawn below <paramref name="root"/>, with its text and its numbers at their widest.</summary>
+        public void Drawn(string screen, GameObject root)
+        {
+            foreach (var item in world.ui.BuildDrawList(_items))
+            {
+                if (item.graphic is not Text t || !t.gameObject.activeInHierarchy || !IsBelow(t.gameObject, root)) continue;
+                Label(screen, t, item.rect, t.text);
+                // a count shows larger numbers later in play
+                if (t.text.All(char.IsAsciiDigit)) Label(screen, t, item.rect, new string('9', Math.Max(t.text.Length, WidestCount(t.gameObject.name))));
+                // a number inside a text ("LEVEL 1", "0 / 800") grows to three digits at least
+                else if (t.text.Any(char.IsAsciiDigit))
+                    Label(screen, t, item.rect, Regex.Replace(t.text, "[0-9]+", m => new string('9', Math.Max(m.Length, 3))));
+            }
+        }
+
+        public void Report()
+        {
+            Assert.True(measured > 10, $"only {measured} labels measured");
+            Assert.True(misfits.Count == 0, $"{misfits.Count} label(s) do not fit in {language}:\n" + string.Join("\n", misfits));
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Languages))]
-    public void Every_label_fits_its_box(string language)
+    public void Every_label_of_every_screen_fits_its_box(string language)
     {
         using var f = new ScreensFixture();
         var hub = UI_Config.instance!;
@@ -56,58 +104,57 @@ public class TextFitTests
         var fonts = Path.Combine(f.world.resources.root!, "Fonts");
         Directory.CreateDirectory(fonts);
         foreach (var file in Directory.GetFiles(Path.Combine(RepoPaths.assets, "Fonts"))) File.Copy(file, Path.Combine(fonts, Path.GetFileName(file)), true);
-        var measurer = new TextMeasurer(f.world.resources);
-        var misfits = new SortedSet<string>(StringComparer.Ordinal);
-        int measured = 0;
+        var check = new FitCheck(f.world, language);
 
-        void Check(string screen, Text label, Rect rect, string text)
-        {
-            if (text.Length == 0) return;
-            var shown = label.text;
-            label.text = text;
-            var m = measurer.Measure(label, rect.width, rect.height, language);
-            label.text = shown;
-            measured++;
-            if (m.font == null) { misfits.Add($"{screen} {PathOf(label.gameObject)}: no font"); return; }
-            if (m.FitsIn(rect.width, rect.height)) return;
-            misfits.Add($"{screen} {PathOf(label.gameObject)} \"{text.Replace("\n", "\\n")}\": {m.lines.Count} line(s) at size {m.size}"
-                + (label.resizeTextForBestFit ? $" (best fit {label.resizeTextMinSize}-{label.resizeTextMaxSize})" : "")
-                + $" need {m.width:0} x {m.height:0}" + (m.dropped > 0 ? $" ({m.dropped} line(s) cut)" : "")
-                + $" in {rect.width:0} x {rect.height:0}");
-        }
-
-        var items = new List<UiDrawItem>();
         foreach (var (id, cases) in Screens)
         {
             for (int c = 0; c < Math.Max(1, cases); c++)
             {
                 var go = Open(f, id, c);
-                if (go == null) { misfits.Add($"{id}: does not open"); continue; }
                 string screen = cases > 0 ? $"{id}#{c}" : id.ToString();
-                foreach (var item in f.world.ui.BuildDrawList(items))
-                    if (item.graphic is Text t && t.gameObject.activeInHierarchy && IsBelow(t.gameObject, go))
-                    {
-                        Check(screen, t, item.rect, t.text);
-                        // a count shows larger numbers later in play
-                        if (t.text.All(char.IsAsciiDigit)) Check(screen, t, item.rect, new string('9', Math.Max(t.text.Length, WidestCount(t.gameObject.name))));
-                        // a number inside a text ("LEVEL 1", "0 / 800") grows to three digits at least
-                        else if (t.text.Any(char.IsAsciiDigit))
-                            Check(screen, t, item.rect, Regex.Replace(t.text, "[0-9]+", m => new string('9', Math.Max(m.Length, 3))));
-                    }
+                if (go == null) { check.misfits.Add($"{screen}: does not open"); continue; }
+                check.Drawn(screen, go);
                 foreach (var t in go.GetComponentsInChildren<Text>(includeHidden: true))
                 {
                     var key = t.gameObject.name;
                     if (!hub.langtxt.ContainsKey(key) || t.gameObject.transform is not RectTransform rt) continue;
                     var text = UI_Config.Display(hub.GetTxt(key));
                     if (text.Contains("%n")) text = text.Replace("%n", WidestNumber.GetValueOrDefault(key, "99999"));
-                    Check(screen, t, rt.rect, text);
+                    check.Label(screen, t, rt.rect, text);
                 }
                 if (id != UIID.UI_Play) UIManager.CloseUI(go);
                 f.Run(0.5f);
             }
         }
-        Assert.True(measured > 100, $"only {measured} labels measured");
-        Assert.True(misfits.Count == 0, $"{misfits.Count} label(s) do not fit in {language}:\n" + string.Join("\n", misfits));
+        check.Report();
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_consent_question_and_the_advert_panels_fit_their_boxes(string language)
+    {
+        using var f = new DesktopAdvertFixture(new DesktopAdSettings { countdown = 30f });
+        GameTools.textResourcesOverride = null; // the language files of the assets folder, not the fixture's tables
+        UI_Config.instance!.SetLang(Enum.Parse<UI_Config.Lang>(language));
+        var check = new FitCheck(f.world, language);
+        f.Run(3);
+        var dialog = f.service.consentDialog!.gameObject;
+        check.Drawn("ConsentDialog", dialog);
+        f.Tap(f.Find(dialog, "Panel/Accept_Btn"));
+        f.Run(6);
+        if (f.service.onScreen is DesktopAppOpenAd open)
+        {
+            f.Run(1);
+            check.Drawn("AppOpenAd", open.panel!);
+            f.CloseAppOpenIfShown();
+        }
+        f.ads.ShowRequestRewardBasedVideo("AddPower", () => { });
+        f.Run(0.5f);
+        var panel = f.service.onScreen!.panel!;
+        check.Drawn("RewardedAd", panel);
+        f.Run(30);
+        check.Drawn("RewardedAd (watched)", panel);
+        check.Report();
     }
 
     static GameObject? Open(ScreensFixture f, UIID id, int variant)

@@ -85,4 +85,16 @@ public class TextShaperTests
     {
         Assert.Equal(U('a', ' ', 0xFE90, 0xFE91, ' ', 'b'), TextShaper.Shape("a \u0628\u0628 b", rtl: false));
     }
+
+    [Theory]
+    [InlineData("هل تستمتع بلعبة TriShelf؟", true)]
+    [InlineData("لا يوجد ذهب كافٍ", true)]          // lam-alef ligature and a vowel mark
+    [InlineData("Gold ذهب 12", false)]
+    public void Joining_first_keeps_reading_order_and_shapes_the_same(string text, bool rtl)
+    {
+        var joined = TextShaper.Join(text);
+        Assert.Equal(TextShaper.Shape(text, rtl), TextShaper.Shape(joined, rtl));
+        Assert.Equal(text.Split(' ').Length, joined.Split(' ').Length);   // the words stay where they were
+        Assert.Equal(U(0xFE91, 0xFE92, 0xFE90), TextShaper.Join("\u0628\u0628\u0628"));
+    }
 }
