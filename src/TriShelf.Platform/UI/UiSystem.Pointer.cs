@@ -45,6 +45,7 @@ public sealed partial class UiSystem
     {
         _scratch.Clear();
         for (var t = hit?.transform; t != null; t = t.parent) _scratch.Add(t.gameObject);
+        if (SameAsHovered()) return; // nothing entered or left: no event (and nothing allocated) this frame
         var e = NewEvent(pos);
         e.pointerEnter = hit;
         foreach (var old in _hovered.ToArray())
@@ -53,6 +54,13 @@ public sealed partial class UiSystem
             if (!_hovered.Contains(now)) Execute<IPointerEnterHandler>(now, h => h.OnPointerEnter(e));
         _hovered.Clear();
         _hovered.AddRange(_scratch);
+    }
+
+    bool SameAsHovered()
+    {
+        if (_scratch.Count != _hovered.Count) return false;
+        for (int i = 0; i < _scratch.Count; i++) if (_scratch[i] != _hovered[i]) return false;
+        return true;
     }
 
     void BeginPress(GameObject? hit, Vector2 pos)
