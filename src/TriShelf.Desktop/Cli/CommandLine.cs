@@ -4,8 +4,9 @@ using TriShelf.Game;
 
 namespace TriShelf.Desktop.Cli;
 
-/// <summary>One option of the command line: its name, the name of its value (null for a switch),
-/// one line of help, and how it sets the options (throws <see cref="UsageException"/> on a bad value).</summary>
+/// <summary>One option of the command line: its name, the name of its value (null for a switch; in
+/// brackets, "[N]", for a value that may be left out), one line of help, and how it sets the options
+/// (throws <see cref="UsageException"/> on a bad value; a left-out value arrives as "").</summary>
 public sealed record OptionSpec(string name, string? valueName, string help, Action<LaunchOptions, string> apply);
 
 /// <summary>A command line that can't be used: the message names the option and what is wrong.</summary>
@@ -66,8 +67,8 @@ public static class CommandLine
             (o, v) => o.journal = NonEmpty("--journal", v)),
         new("--check-journal", "FILE", "replay a write journal against the save found at each start; exit 1 when a write was lost",
             (o, v) => o.checkJournal = NonEmpty("--check-journal", v)),
-        new("--autoplay", null, "the player bot plays, with random presses, pauses and pop-up buttons mixed in (from --seed)",
-            (o, _) => o.autoplay = true),
+        new("--autoplay", "[N]", "the player bot plays, with random presses, pauses and pop-up buttons mixed in (from --seed); with N it ends after N levels and prints an autoplay: line",
+            (o, v) => { o.autoplay = true; if (v.Length > 0) o.autoplayLevels = Int("--autoplay", v, 1, 1_000_000); }),
         new("--screen", "NAME", "after the loading bar, open this screen above the main screen (to look at it: Rank, Shop, Win, Rate, ...)",
             (o, v) => o.screen = ScreenName(v)),
         new("--bench-headless", null, "without a window: the bot plays the largest level for N frames (default 3600) and the game's work per frame, collections, allocation, level start, store writes, start-up and peak memory are printed",
@@ -95,6 +96,11 @@ public static class CommandLine
             {
                 if (value != null) throw new UsageException($"{spec.name} takes no value");
                 value = "";
+            }
+            else if (value == null && spec.valueName.StartsWith('['))
+            {
+                // a value that may be left out: taken only when the next word is no option
+                value = i + 1 < args.Count && !args[i + 1].StartsWith('-') ? args[++i] : "";
             }
             else if (value == null)
             {

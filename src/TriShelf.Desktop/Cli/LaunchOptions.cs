@@ -40,6 +40,8 @@ public sealed class LaunchOptions
     public string? checkJournal;
     /// <summary>The restless player plays the game.</summary>
     public bool autoplay;
+    /// <summary>With <see cref="autoplay"/>: levels to play before the run ends (0: no end).</summary>
+    public int autoplayLevels;
     /// <summary>A screen to open once the main screen is up (null: none).</summary>
     public UIID? screen;
     /// <summary>Run the headless benchmarks and exit.</summary>

@@ -114,6 +114,7 @@ public static class HostRunner
                 debug = start?.debug ?? options.debug,
                 adverts = start?.Adverts() ?? options.adverts,
                 autoplay = start?.autoplay ?? options.autoplay,
+                autoplayLevels = options.autoplayLevels,
                 openScreen = start != null ? start.openScreen : options.screen,
                 log = log,
                 wallClock = new Game.ManualWallClock(start?.wallClock ?? DateTime.Now),
@@ -132,7 +133,9 @@ public static class HostRunner
                 System.Runtime.InteropServices.PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; loop.RequestStop(); });
             try
             {
-                return options.headless ? RunHeadless(app, host, loop, options, hand) : RunWindow(app, host, loop, options, log);
+                int rc = options.headless ? RunHeadless(app, host, loop, options, hand) : RunWindow(app, host, loop, options, log);
+                if (app is GameApp game && game.autoplayTally is { } tally && options.autoplayLevels > 0) Console.WriteLine(tally.Line());
+                return rc;
             }
             finally
             {

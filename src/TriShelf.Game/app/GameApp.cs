@@ -28,8 +28,15 @@ public sealed class GameApp : IGameApp
             Accessibility.musicVolume, Accessibility.effectsVolume, Accessibility.uiScale,
             Accessibility.reducedMotion, Accessibility.highContrast,
         });
-        if (host.autoplay) player = new RestlessPlayer(world, host.seed);
+        if (host.autoplay)
+        {
+            player = new RestlessPlayer(world, host.seed);
+            autoplayTally = new AutoplayTally(player.bot, host.autoplayLevels, host.Quit);
+        }
     }
+
+    /// <summary>The levels the host's player has played (null: nobody plays for the player).</summary>
+    public AutoplayTally? autoplayTally { get; private set; }
 
     /// <summary>Plays the game when the host asked for it (null: the player at the controls plays).</summary>
     public RestlessPlayer? player { get; set; }
@@ -38,6 +45,7 @@ public sealed class GameApp : IGameApp
     {
         player?.Act();
         world.Step(deltaSeconds);
+        autoplayTally?.AfterFrame(world.clock.unscaledTime);
     }
 
     /// <summary>The "game" section of the state dump: screens in draw order, game state, the board.</summary>

@@ -19,6 +19,8 @@ public sealed class HostContext
     public bool debug { get; init; }
     /// <summary>The restless player (<see cref="RestlessPlayer"/>, seeded from <see cref="seed"/>) plays the game.</summary>
     public bool autoplay { get; init; }
+    /// <summary>With <see cref="autoplay"/>: the run ends once this many levels have ended (0: no end).</summary>
+    public int autoplayLevels { get; init; }
     public Action<string> log { get; init; } = _ => { };
     /// <summary>The wall clock the game reads (the host sets it once a frame; null: the system clock).</summary>
     public IWallClock? wallClock { get; init; }

@@ -62,6 +62,8 @@ public class CommandLineTests
     [InlineData("--replay", "r.jsonl", "--test-scene")]
     [InlineData("--replay", "r.jsonl", "--screen", "UI_Setting")]
     [InlineData("--record", "r.jsonl", "--soak", "3")]
+    [InlineData("--autoplay", "0")]
+    [InlineData("--autoplay", "many")]
     public void Unusable_command_lines_are_refused(params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
@@ -81,5 +83,18 @@ public class CommandLineTests
     public void A_value_that_looks_like_an_option_is_still_a_value()
     {
         Assert.Equal("--odd-name.png", CommandLine.Parse(["--screenshot", "--odd-name.png"]).screenshot);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay" }, 0, false)]
+    [InlineData(new[] { "--autoplay", "12" }, 12, false)]
+    [InlineData(new[] { "--autoplay=3", "--headless" }, 3, true)]
+    [InlineData(new[] { "--autoplay", "--headless" }, 0, true)]   // the next word is an option, not the count
+    public void Autoplay_takes_a_level_count_when_one_follows(string[] args, int levels, bool headless)
+    {
+        var o = CommandLine.Parse(args);
+        Assert.True(o.autoplay);
+        Assert.Equal(levels, o.autoplayLevels);
+        Assert.Equal(headless, o.headless);
     }
 }
