@@ -233,17 +233,16 @@ public sealed class UiRenderer : IDisposable
         if (size <= 0 || layout.lines.Count == 0) return;
 
         float lineH = LineBreaker.LineHeight(size, t.lineSpacing);
-        float blockH = layout.lines.Count * lineH;
-        float top = rect.yMin + blockH + (rect.height - blockH) * t.verticalAlign;
         float glyphSize = size * _fonts.EmScale(fontPath);
         float pixelSize = glyphSize * item.unitScale;
         SetMeasure(font, glyphSize);
         for (int li = 0; li < layout.lines.Count; li++)
         {
             var (line, width) = layout.lines[li];
-            float x = rect.xMin + (rect.width - width) * t.horizontalAlign;
-            // centre the glyphs' height in the line box
-            float y = top - li * lineH - (lineH - glyphSize) * 0.5f;
+            var origin = LineBreaker.LineOrigin(t, rect, layout.lines.Count, lineH, li, width);
+            float x = origin.X;
+            // the glyphs' top, their height centred in the line box
+            float y = origin.Y + (lineH + glyphSize) * 0.5f;
             for (int i = 0; i < line.Length;)
             {
                 int cp = LineBreaker.CodePointAt(line, i, out int len);

@@ -8,6 +8,9 @@ namespace TriShelf.Platform;
 /// </summary>
 public static class LineBreaker
 {
+    /// <summary>Line height as a multiple of the font size (before <see cref="Text.lineSpacing"/>).</summary>
+    public const float LineHeightFactor = 1.2f;
+
     /// <summary>One line: the text from <see cref="start"/> up to <see cref="end"/> (exclusive) and its width.</summary>
     public readonly record struct Line(int start, int end, float width);
 
@@ -91,7 +94,19 @@ public static class LineBreaker
     }
 
     /// <summary>Height of one line of a label drawn at <paramref name="size"/>.</summary>
-    public static float LineHeight(float size, float lineSpacing) => size * TextLayout.LineHeightFactor * lineSpacing;
+    public static float LineHeight(float size, float lineSpacing) => size * LineHeightFactor * lineSpacing;
+
+    /// <summary>
+    /// Lower-left corner of line <paramref name="index"/> of a block of <paramref name="lineCount"/> lines
+    /// placed in <paramref name="rect"/> by the label's alignment (the block to the top, middle or bottom;
+    /// each line to the left, centre or right).
+    /// </summary>
+    public static System.Numerics.Vector2 LineOrigin(Text label, Rect rect, int lineCount, float lineHeight, int index, float lineWidth)
+    {
+        float block = lineCount * lineHeight;
+        float top = rect.yMin + block + (rect.height - block) * label.verticalAlign;
+        return new(rect.xMin + (rect.width - lineWidth) * label.horizontalAlign, top - (index + 1) * lineHeight);
+    }
 
     /// <summary>Whether the lines (measured at <paramref name="size"/>) fit the box: their height and every width.</summary>
     public static bool Fits(List<Line> lines, float size, float lineSpacing, float width, float height)

@@ -3,12 +3,25 @@ using TriShelf.Platform;
 
 namespace TriShelf.Tests.Platform;
 
+/// <summary>The label layout the window and the headless measurer share: wrapping, best fit, truncation, placement.</summary>
 public class UiTextLayoutTests
 {
     // every character is half the font size wide
-    static float Measure(string s, float size) => s.Length * size * 0.5f;
-
-    static string[] Lines(TextLayout.Result r) => r.lines.Select(l => l.text).ToArray();
+    static (float size, string[] lines, List<LineBreaker.Line> raw) Fit(string text, int fontSize, Vector2 box, bool wrap = true,
+        bool truncate = false, (int min, int max)? bestFit = null)
+    {
+        using var world = new World(1);
+        var label = world.CreateObject("Label").AddComponent<Text>();
+        label.text = text;
+        label.fontSize = fontSize;
+        label.horizontalOverflow = wrap ? HorizontalWrapMode.Wrap : HorizontalWrapMode.Overflow;
+        label.verticalOverflow = truncate ? VerticalWrapMode.Truncate : VerticalWrapMode.Overflow;
+        if (bestFit is (int lo, int hi)) { label.resizeTextForBestFit = true; label.resizeTextMinSize = lo; label.resizeTextMaxSize = hi; }
+        float size = 0;
+        var lines = new List<LineBreaker.Line>();
+        float got = LineBreaker.Fit(label, text, box.X, box.Y, s => size = s, _ => size * 0.5f, lines);
+        return (got, lines.Select(l => text[l.start..l.end]).ToArray(), lines);
+    }
 
     [Theory]
     [InlineData("one two three", 100f, new[] { "one two", "three" })] // 10 px per char: 10 chars a line
@@ -18,30 +31,27 @@ public class UiTextLayoutTests
     [InlineData("", 100f, new[] { "" })]
     public void Wraps_at_the_width(string text, float width, string[] want)
     {
-        var r = TextLayout.Layout(text, 20, new Vector2(width, 1000), Measure, wrap: true, truncate: false);
-        Assert.Equal(want, Lines(r));
-        Assert.All(r.lines, l => Assert.True(l.width <= width));
+        var r = Fit(text, 20, new Vector2(width, 1000));
+        Assert.Equal(want, r.lines);
+        Assert.All(r.raw, l => Assert.True(l.width <= width));
     }
 
     [Fact]
     public void Overflow_keeps_lines_whole_and_truncate_drops_what_does_not_fit()
     {
-        var r = TextLayout.Layout("one two three", 20, new Vector2(100, 30), Measure, wrap: false, truncate: false);
-        Assert.Equal(new[] { "one two three" }, Lines(r));
-        r = TextLayout.Layout("a\nb\nc", 20, new Vector2(100, 50), Measure, wrap: true, truncate: true); // 24 per line
-        Assert.Equal(new[] { "a", "b" }, Lines(r));
+        Assert.Equal(new[] { "one two three" }, Fit("one two three", 20, new Vector2(100, 30), wrap: false).lines);
+        Assert.Equal(new[] { "a", "b" }, Fit("a\nb\nc", 20, new Vector2(100, 50), truncate: true).lines); // 24 per line
     }
 
     [Fact]
     public void Best_fit_picks_the_largest_size_that_fits()
     {
         // 14 characters in a 140 × 30 box: size 20 (1 line, 140 wide, 24 high) fits, 21 does not
-        var r = TextLayout.Layout("abcdefghijklmn", 40, new Vector2(140, 30), Measure, wrap: true, truncate: false, bestFit: (10, 40));
-        Assert.Equal(20f, r.fontSize);
+        var r = Fit("abcdefghijklmn", 40, new Vector2(140, 30), bestFit: (10, 40));
+        Assert.Equal(20f, r.size);
         Assert.Single(r.lines);
         // nothing fits: the smallest size
-        r = TextLayout.Layout("abcdefghijklmn", 40, new Vector2(1, 1), Measure, wrap: true, truncate: false, bestFit: (10, 40));
-        Assert.Equal(10f, r.fontSize);
+        Assert.Equal(10f, Fit("abcdefghijklmn", 40, new Vector2(1, 1), bestFit: (10, 40)).size);
     }
 
     [Theory]
@@ -50,7 +60,10 @@ public class UiTextLayoutTests
     [InlineData(TextAnchor.LowerRight, 80f, 0f)]
     public void Line_origins_follow_the_alignment(TextAnchor a, float x, float y)
     {
-        var r = TextLayout.Layout("ab", 20, new Vector2(100, 100), Measure, wrap: true, truncate: false);
-        Assert.Equal(new Vector2(x, y), r.LineOrigin(0, new Rect(0, 0, 100, 100), a));
+        using var world = new World(1);
+        var label = world.CreateObject("Label").AddComponent<Text>();
+        label.alignment = a;
+        // one line of 20 × 24 in a 100 × 100 box
+        Assert.Equal(new Vector2(x, y), LineBreaker.LineOrigin(label, new Rect(0, 0, 100, 100), 1, 24f, 0, 20f));
     }
 }
