@@ -64,8 +64,9 @@ public sealed class LevelCheckReport
 /// <summary>
 /// Loads every level of an assets folder, checks its data against what the board filling and the
 /// screen need, and has the bot play it as a new player (fresh save, new player's props and gold)
-/// over several seeds. Each play reseeds the game's random source from the level and the seed, so a
-/// level's plays don't depend on which levels ran before it.
+/// over several seeds. Each play reseeds the game's random source from the level and the seed, so the
+/// same check gives the same table; the plays share one game, so a level checked alone can play a
+/// little differently from the same level checked after the others.
 /// </summary>
 public sealed class LevelCheck
 {
