@@ -43,6 +43,13 @@ public class TextFitTests
         (UIID.UI_Play, 0),   // last: it starts a level
     ];
 
+    /// <summary>Labels that show one of a family of texts ("txt_loading_info_" + n): every member is measured.</summary>
+    static readonly (UIID screen, string label, string keyPrefix)[] Families =
+    [
+        (UIID.UI_Loading, "Bottom/Tip", "txt_loading_info_"),
+        (UIID.UI_Prompt, "Bubble/Info", "txt_prompt_info_"),
+    ];
+
     public static TheoryData<string> Languages() => new(Enum.GetNames<UI_Config.Lang>());
 
     /// <summary>Measures labels in one language and collects the ones that don't fit, each with its screen, path, text and sizes.</summary>
@@ -108,12 +115,31 @@ public class TextFitTests
 
         foreach (var (id, cases) in Screens)
         {
+            if (id == UIID.UI_Play)
+            {
+                // without energy the top bar and the energy screen count down to the next one
+                UserData.SetPower(0);
+                foreach (var low in new[] { UIID.UI_Top, UIID.UI_AddPower })
+                {
+                    var panel = Open(f, low, 0)!;
+                    check.Drawn(low + " (no energy)", panel);
+                    UIManager.CloseUI(panel);
+                    f.Run(0.5f);
+                }
+                UserData.SetPower(StaticData.maxPower);
+            }
             for (int c = 0; c < Math.Max(1, cases); c++)
             {
                 var go = Open(f, id, c);
                 string screen = cases > 0 ? $"{id}#{c}" : id.ToString();
                 if (go == null) { check.misfits.Add($"{screen}: does not open"); continue; }
                 check.Drawn(screen, go);
+                if (go.GetComponent<UI_OpenChest>() is { } chest)
+                {
+                    chest.OnClick_Open_Btn();   // the chest's rewards with their counts
+                    f.Run(2f);
+                    check.Drawn(screen + " (opened)", go);
+                }
                 foreach (var t in go.GetComponentsInChildren<Text>(includeHidden: true))
                 {
                     var key = t.gameObject.name;
@@ -121,6 +147,13 @@ public class TextFitTests
                     var text = UI_Config.Display(hub.GetTxt(key));
                     if (text.Contains("%n")) text = text.Replace("%n", WidestNumber.GetValueOrDefault(key, "99999"));
                     check.Label(screen, t, rt.rect, text);
+                }
+                foreach (var (_, path, prefix) in Families.Where(x => x.screen == id))
+                {
+                    var t = go.transform.Find(path)?.gameObject.GetComponent<Text>();
+                    Assert.True(t != null, $"{id} has no label {path}");
+                    foreach (var key in hub.langtxt.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)))
+                        check.Label(screen, t!, ((RectTransform)t!.gameObject.transform).rect, UI_Config.Display(hub.GetTxt(key)));
                 }
                 if (id != UIID.UI_Play) UIManager.CloseUI(go);
                 f.Run(0.5f);
