@@ -36,7 +36,7 @@ public sealed class UiRenderer : IDisposable
     {
         public string text = "";
         public float width, height, size;
-        public int fontSize;
+        public int fontSize, minSize, maxSize;
         public string? font;
         public bool wrap, bestFit, truncate;
         public float lineSpacing;
@@ -277,13 +277,14 @@ public sealed class UiRenderer : IDisposable
         bool wrap = t.horizontalOverflow == HorizontalWrapMode.Wrap, truncate = t.verticalOverflow == VerticalWrapMode.Truncate;
         if (ReferenceEquals(c.text, t.text) && c.width == rect.width && c.height == rect.height && c.fontSize == t.fontSize
             && c.font == fontPath && c.wrap == wrap && c.bestFit == t.resizeTextForBestFit && c.truncate == truncate
-            && c.lineSpacing == t.lineSpacing && c.lines.Count > 0)
+            && c.lineSpacing == t.lineSpacing && c.minSize == t.resizeTextMinSize && c.maxSize == t.resizeTextMaxSize && c.lines.Count > 0)
         {
             font = _fonts.Get(fontPath);
             return c;
         }
         c.text = t.text; c.width = rect.width; c.height = rect.height; c.fontSize = t.fontSize; c.font = fontPath;
         c.wrap = wrap; c.bestFit = t.resizeTextForBestFit; c.truncate = truncate; c.lineSpacing = t.lineSpacing;
+        c.minSize = t.resizeTextMinSize; c.maxSize = t.resizeTextMaxSize;
 
         // right-to-left text: joined, broken into lines in reading order, then each line put in visual order
         bool rtl = TextDirection.FirstStrongIsRightToLeft(t.text);
