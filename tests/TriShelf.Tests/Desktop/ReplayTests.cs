@@ -40,6 +40,7 @@ public sealed class ReplayTests : IDisposable
     {
         PlayerBot? _bot;
         bool _started;
+        long _clickedAt = long.MinValue / 2;
         DateTime _now = new(2026, 5, 4, 22, 30, 0, DateTimeKind.Local);
         public int presses => _bot?.presses ?? 0;
         public bool jumped;
@@ -52,10 +53,13 @@ public sealed class ReplayTests : IDisposable
             var world = loop.world;
             _bot ??= new PlayerBot(world) { framesBetweenPresses = 4 };
             var start = UI_Main.instance?.m_StartGame_Btn_Obj;
-            if (!_started && start != null && start.activeInHierarchy && loop.frame > 200)
+            // Start is clicked until the level is seen to begin (a click during the main screen's
+            // entrance can miss), then never again
+            if (UI_Play.instance?.gameObject.activeInHierarchy == true) _started = true;
+            if (!_started && start != null && start.activeInHierarchy && loop.frame > 200 && loop.frame - _clickedAt >= 30)
             {
                 world.input.PushClick(world.ui.ScreenCenterOf(start));
-                _started = true;
+                _clickedAt = loop.frame;
             }
             // on the win screen, Tab to its first button and Enter presses it, through the keys
             if (loop.frame >= 1300 && keys < Typed.Length && UI_Win.instance?.gameObject.activeInHierarchy == true && loop.frame % 3 == 0)
