@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace TriShelf.Platform;
@@ -41,21 +42,49 @@ internal static class TemplateMembers
             foreach (var f in t.GetFields(flags))
             {
                 if (f.IsLiteral || table.ContainsKey(f.Name)) continue;
-                if (!f.IsInitOnly) table[f.Name] = new MemberSlot { name = f.Name, type = f.FieldType, set = f.SetValue, get = f.GetValue };
+                if (!f.IsInitOnly) table[f.Name] = new MemberSlot { name = f.Name, type = f.FieldType, set = FieldSetter(f), get = FieldGetter(f) };
                 else if (FillableElement(f.FieldType) is Type fe)
-                    table[f.Name] = new MemberSlot { name = f.Name, type = f.FieldType, fillInPlace = true, elementType = fe, set = f.SetValue, get = f.GetValue };
+                    table[f.Name] = new MemberSlot { name = f.Name, type = f.FieldType, fillInPlace = true, elementType = fe, set = f.SetValue, get = FieldGetter(f) };
             }
             foreach (var p in t.GetProperties(flags))
             {
                 if (p.GetIndexParameters().Length > 0 || table.ContainsKey(p.Name)) continue;
                 var setter = p.GetSetMethod();
                 if (setter != null && !IsInitOnly(setter))
-                    table[p.Name] = new MemberSlot { name = p.Name, type = p.PropertyType, set = p.SetValue, get = o => p.GetValue(o) };
+                    table[p.Name] = new MemberSlot { name = p.Name, type = p.PropertyType, set = PropertySetter(p, setter), get = o => p.GetValue(o) };
                 else if (p.GetGetMethod() != null && FillableElement(p.PropertyType) is Type pe)
                     table[p.Name] = new MemberSlot { name = p.Name, type = p.PropertyType, fillInPlace = true, elementType = pe, set = p.SetValue, get = o => p.GetValue(o) };
             }
         }
         return table;
+    }
+
+    // Compiled once per member: a template instance sets many fields, and reflection's SetValue is
+    // the slowest part of building an object.
+    static Action<object, object?> FieldSetter(FieldInfo f)
+    {
+        if (f.DeclaringType!.IsValueType) return f.SetValue;
+        var target = Expression.Parameter(typeof(object));
+        var value = Expression.Parameter(typeof(object));
+        var body = Expression.Assign(Expression.Field(Expression.Convert(target, f.DeclaringType), f), Expression.Convert(value, f.FieldType));
+        return Expression.Lambda<Action<object, object?>>(body, target, value).Compile();
+    }
+
+    static Func<object, object?> FieldGetter(FieldInfo f)
+    {
+        if (f.DeclaringType!.IsValueType) return f.GetValue;
+        var target = Expression.Parameter(typeof(object));
+        var body = Expression.Convert(Expression.Field(Expression.Convert(target, f.DeclaringType), f), typeof(object));
+        return Expression.Lambda<Func<object, object?>>(body, target).Compile();
+    }
+
+    static Action<object, object?> PropertySetter(PropertyInfo p, MethodInfo setter)
+    {
+        if (p.DeclaringType!.IsValueType) return p.SetValue;
+        var target = Expression.Parameter(typeof(object));
+        var value = Expression.Parameter(typeof(object));
+        var body = Expression.Call(Expression.Convert(target, p.DeclaringType), setter, Expression.Convert(value, p.PropertyType));
+        return Expression.Lambda<Action<object, object?>>(body, target, value).Compile();
     }
 
     static bool IsInitOnly(MethodInfo setter) =>

@@ -48,9 +48,11 @@ internal sealed class ObjectValue(Type type, (MemberSlot slot, ValuePlan value)[
 /// <summary>A reference to an object of the template by its path from the template root ("" = root).</summary>
 internal sealed class RefValue(string path, Type target, string file, string jsonPath) : ValuePlan
 {
+    readonly string[] _pieces = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+
     public override object? Make(BindScope scope)
     {
-        var t = path.Length == 0 ? scope.root : scope.root.Find(path);
+        var t = scope.root.FindPieces(_pieces);
         if (t == null) throw new TemplateException(file, jsonPath, $"no object at path '{path}'");
         if (target == typeof(GameObject)) return t.gameObject;
         if (typeof(Transform).IsAssignableFrom(target))

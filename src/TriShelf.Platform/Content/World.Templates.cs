@@ -7,6 +7,7 @@ public sealed partial class World
     ResourceManager? _resources;
     readonly List<Assembly> _componentAssemblies = new() { typeof(World).Assembly };
     Dictionary<string, List<Type>>? _componentTypes;
+    List<(Component c, ComponentPlan plan, BindScope scope)>? _binds;
 
     /// <summary>Text, templates, pictures, fonts and sounds from the assets folder.</summary>
     public ResourceManager resources => _resources ??= new ResourceManager(this);
@@ -66,11 +67,21 @@ public sealed partial class World
         GameObject? root = null;
         try
         {
-            var binds = new List<(Component c, ComponentPlan plan, BindScope scope)>();
+            // one list kept for the binds (taken while in use, in case a setter builds another template)
+            var binds = _binds ?? new List<(Component c, ComponentPlan plan, BindScope scope)>();
+            _binds = null;
             root = TemplateBuilder.Build(this, template.root, worldPositionStays ? null : parent, binds, null);
             if (worldPositionStays && parent != null) root.transform.SetParent(parent, true);
-            foreach (var (c, plan, scope) in binds)
-                foreach (var (slot, value) in plan.members) slot.Assign(c, value.Make(scope));
+            try
+            {
+                foreach (var (c, plan, scope) in binds)
+                    foreach (var (slot, value) in plan.members) slot.Assign(c, value.Make(scope));
+            }
+            finally
+            {
+                binds.Clear();
+                _binds = binds;
+            }
         }
         catch
         {

@@ -24,8 +24,8 @@ public sealed class GameObject
         this.world = world;
         this.name = name;
         transform = ui ? world.CreateRectTransform(this) : new Transform(this);
-        world.AddRoot(transform);
-        if (parent != null) transform.SetParent(parent, false);
+        if (parent == null) world.AddRoot(transform);
+        else transform.AttachNew(parent);
     }
 
     public bool activeSelf => _activeSelf;
@@ -58,17 +58,19 @@ public sealed class GameObject
     static void PropagateEnable(GameObject go)
     {
         if (!go._activeSelf || go.isDestroyed) return;
-        foreach (var c in go._components.ToArray())
-            if (c.awoken && !c.isDestroyed) c.RaiseEnable();
-        foreach (var child in go.transform.children.ToArray()) PropagateEnable(child.gameObject);
+        using (var comps = Snapshot.Of(go._components))
+            foreach (var c in comps.items) if (c.awoken && !c.isDestroyed) c.RaiseEnable();
+        using var children = Snapshot.Of(go.transform.childList);
+        foreach (var child in children.items) PropagateEnable(child.gameObject);
     }
 
     static void PropagateDisable(GameObject go, bool root = false)
     {
         if (!root && !go._activeSelf) return; // already hidden below here: nothing was enabled
-        foreach (var c in go._components.ToArray())
-            if (!c.isDestroyed) c.RaiseDisable();
-        foreach (var child in go.transform.children.ToArray()) PropagateDisable(child.gameObject);
+        using (var comps = Snapshot.Of(go._components))
+            foreach (var c in comps.items) if (!c.isDestroyed) c.RaiseDisable();
+        using var children = Snapshot.Of(go.transform.childList);
+        foreach (var child in children.items) PropagateDisable(child.gameObject);
     }
 
     // ---------------- components ----------------
@@ -139,9 +141,11 @@ public sealed class GameObject
 
     static void MarkDestroyed(GameObject go)
     {
-        foreach (var child in go.transform.children.ToArray()) MarkDestroyed(child.gameObject);
+        using (var children = Snapshot.Of(go.transform.childList))
+            foreach (var child in children.items) MarkDestroyed(child.gameObject);
         go.isDestroyed = true;
-        foreach (var c in go._components.ToArray())
+        using var comps = Snapshot.Of(go._components);
+        foreach (var c in comps.items)
         {
             if (c.isDestroyed) continue;
             c.isDestroyed = true;
@@ -164,6 +168,33 @@ public sealed class GameObject
     }
 
     public override string ToString() => isDestroyed ? $"{name} (destroyed)" : name;
+}
+
+/// <summary>A copy of a list to walk while the callbacks it runs may change the list, in a pooled array.</summary>
+internal readonly struct Snapshot<T> : IDisposable
+{
+    readonly T[] _array;
+    readonly int _count;
+
+    public Snapshot(List<T> list)
+    {
+        _count = list.Count;
+        _array = _count == 0 ? Array.Empty<T>() : System.Buffers.ArrayPool<T>.Shared.Rent(_count);
+        list.CopyTo(_array);
+    }
+
+    public ReadOnlySpan<T> items => new(_array, 0, _count);
+
+    public void Dispose()
+    {
+        if (_count == 0) return;
+        System.Buffers.ArrayPool<T>.Shared.Return(_array, clearArray: true);
+    }
+}
+
+internal static class Snapshot
+{
+    public static Snapshot<T> Of<T>(List<T> list) => new(list);
 }
 
 /// <summary>Named collision layers. Index 0 is "Default".</summary>

@@ -39,6 +39,7 @@ public class Transform
     public int childCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> children => _children;
+    internal List<Transform> childList => _children;
     public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? world.IndexOfRoot(this);
 
     /// <summary>Moves this object last among its siblings: drawn last and hit first.</summary>
@@ -91,6 +92,17 @@ public class Transform
         gameObject.HierarchyActiveChanged(wasActive);
     }
 
+    /// <summary>Puts a newly made object (no components, no children yet) last under <paramref name="newParent"/>,
+    /// keeping its local values: what SetParent does for it, without passing through the scene root.</summary>
+    internal void AttachNew(Transform newParent)
+    {
+        if (newParent.world != world) throw new InvalidOperationException("cannot parent across worlds");
+        _parent = newParent;
+        Moved();
+        _parent._children.Add(this);
+        OnParentChanged();
+    }
+
     static float Div(float a, float b) => b == 0 ? 0 : a / b;
 
     /// <summary>Called after the parent changed (layout objects recompute their anchoring).</summary>
@@ -103,10 +115,13 @@ public class Transform
     }
 
     /// <summary>Finds a descendant by a path of names separated by '/', e.g. "Panel/Close_Btn".</summary>
-    public Transform? Find(string path)
+    public Transform? Find(string path) => FindPieces(path.Split('/', StringSplitOptions.RemoveEmptyEntries));
+
+    /// <summary>Finds a descendant by a path already split into names (none: this object).</summary>
+    internal Transform? FindPieces(string[] pieces)
     {
         Transform? cur = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var part in pieces)
         {
             Transform? next = null;
             foreach (var c in cur!._children) if (c.gameObject.name == part) { next = c; break; }
