@@ -139,6 +139,9 @@ public static class CommandLine
             throw new UsageException("--record records the game; drop --test-scene, --bench, --bench-headless, --events, --soak and --check-journal");
         if (o.dumpEvery > 0 && o.dumpState == null) throw new UsageException("--dump-every needs --dump-state");
         if (o.headless && o.bench) throw new UsageException("--bench draws frames and can't run --headless");
+        // the bench plays on its own: on a fresh save the consent question would wait for a press
+        // forever, so it is refused for this run unless --consent says otherwise (nothing is stored)
+        if (o.bench && o.adverts.consent == null) o.adverts.consent = ConsentAnswer.Refuse;
         if (o.headless && o.screenshot != null) throw new UsageException("--screenshot needs a window; drop --headless");
         if (o.headless && o.fullscreen) throw new UsageException("--fullscreen needs a window; drop --headless");
     }

@@ -15,6 +15,9 @@ public class AdvertOptionsTests
         Assert.Equal((null, 1.5f, 0f, 0, 5f, false), ((ConsentAnswer?)plain.consent, plain.loadLatency, plain.failRate, plain.failFirst, plain.countdown, plain.debugControl));
         Assert.Contains("--ad-fail-first N", CommandLine.Usage());
         Assert.Equal(1f, a.showFailRate);
+        // the bench answers the question for its own run, unless told the answer
+        Assert.Equal(ConsentAnswer.Refuse, CommandLine.Parse(["--bench"]).adverts.consent);
+        Assert.Equal(ConsentAnswer.Accept, CommandLine.Parse(["--bench", "--consent", "accept"]).adverts.consent);
     }
 
     [Theory]
