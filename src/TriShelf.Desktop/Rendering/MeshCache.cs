@@ -7,7 +7,8 @@ namespace TriShelf.Desktop.Rendering;
 /// GPU meshes of the scene's renderers. A renderer's parts are merged and uploaded once per distinct
 /// geometry (equal shapes and placements share one mesh, so every copy of a template draws the same
 /// upload); a renderer is looked at again only when its <see cref="MeshRenderer.version"/> moves.
-/// Meshes no renderer uses any more are unloaded in <see cref="Sweep"/>.
+/// A mesh no renderer uses any more stays uploaded for <see cref="KeepIdleFrames"/> frames (the next
+/// level's items and shelves, and every clear burst, are the same shapes), then <see cref="Sweep"/> unloads it.
 /// </summary>
 public sealed class MeshCache : IDisposable
 {
@@ -16,6 +17,8 @@ public sealed class MeshCache : IDisposable
         public Mesh mesh;
         public int users;
         public string key = "";
+        /// <summary>The frame its last user let it go (it stays uploaded for a while: the next level or clear burst draws the same shapes).</summary>
+        public int idleSince;
     }
 
     public sealed class Entry
@@ -42,6 +45,9 @@ public sealed class MeshCache : IDisposable
     const int MovingAfterChanges = 1;
 
     const int ForgetAfterFrames = 120;
+    const int KeepIdleFrames = 3600;
+    readonly List<GpuMesh> _idle = new();
+    int _now;
     readonly Dictionary<GameObject, GroupEntry> _groups = new(ReferenceEqualityComparer.Instance);
     readonly List<GameObject> _staleGroups = new();
     readonly Dictionary<string, GpuMesh> _byKey = new();
@@ -53,6 +59,7 @@ public sealed class MeshCache : IDisposable
 
     public Entry Get(MeshRenderer r, int frame)
     {
+        _now = frame;
         if (!_entries.TryGetValue(r, out var e)) _entries[r] = e = new Entry();
         e.lastFrame = frame;
         if (e.version == r.version) return e;
@@ -73,6 +80,7 @@ public sealed class MeshCache : IDisposable
     /// </summary>
     public GroupEntry? GetGroup(GameObject group, int signature, int frame, Action<List<MeshPart>, List<System.Numerics.Matrix4x4>> collect)
     {
+        _now = frame;
         if (!_groups.TryGetValue(group, out var e)) _groups[group] = e = new GroupEntry();
         e.lastFrame = frame;
         if (e.changes >= MovingAfterChanges) return null;
@@ -116,14 +124,14 @@ public sealed class MeshCache : IDisposable
         foreach (var g in meshes)
         {
             if (--g.users > 0) continue;
-            Raylib.UnloadMesh(g.mesh);
-            _byKey.Remove(g.key);
+            g.idleSince = _now;
         }
     }
 
     /// <summary>Forgets renderers that were destroyed or not drawn for a while.</summary>
     public void Sweep(int frame)
     {
+        _now = frame;
         _stale.Clear();
         foreach (var (r, e) in _entries)
             if (r.isDestroyed || frame - e.lastFrame > ForgetAfterFrames) _stale.Add(r);
@@ -139,6 +147,14 @@ public sealed class MeshCache : IDisposable
         {
             if (_groups[go].mesh is { } m) Release([m]);
             _groups.Remove(go);
+        }
+        _idle.Clear();
+        foreach (var g in _byKey.Values)
+            if (g.users <= 0 && frame - g.idleSince > KeepIdleFrames) _idle.Add(g);
+        foreach (var g in _idle)
+        {
+            Raylib.UnloadMesh(g.mesh);
+            _byKey.Remove(g.key);
         }
     }
 
