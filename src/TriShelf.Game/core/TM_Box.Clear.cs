@@ -61,11 +61,13 @@ public sealed partial class TM_Box
     /// front of any of its four inset corners, or its own layer when no corner is covered. Reads the
     /// other boxes' layers as they are now, so a settle step decides every box before moving any.
     /// </summary>
+    static readonly int BoxMask = Layers.GetMask(StaticData.Box);
+
     public int ForwardGap()
     {
         float a = width / 2 - offestRange, b = height / 2 - offestRange;
-        var probes = new[] { new Vector3(a, b, -2), new Vector3(-a, b, -2), new Vector3(-a, -b, -2), new Vector3(a, -b, -2) };
-        int mask = Layers.GetMask(StaticData.Box);
+        Span<Vector3> probes = [new Vector3(a, b, -2), new Vector3(-a, b, -2), new Vector3(-a, -b, -2), new Vector3(a, -b, -2)];
+        int mask = BoxMask;
         int? h = null;
         foreach (var p in probes)
         {

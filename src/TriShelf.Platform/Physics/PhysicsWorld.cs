@@ -51,8 +51,8 @@ public sealed class PhysicsWorld
 
     static bool Candidate(Collider c, int layerMask)
     {
-        if (!c.isHittable) return false;
+        // the layer first: it is one field, while being shown walks up the parents
         int layer = c.gameObject.layer;
-        return layer >= 0 && layer < 32 && (layerMask & (1 << layer)) != 0;
+        return layer >= 0 && layer < 32 && (layerMask & (1 << layer)) != 0 && c.isHittable;
     }
 }
