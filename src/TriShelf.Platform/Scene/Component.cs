@@ -46,6 +46,7 @@ public abstract class Component
     public bool isActiveAndEnabled => _enabled && !isDestroyed && _gameObject != null && _gameObject.activeInHierarchy;
 
     internal void Attach(GameObject owner) => _gameObject = owner;
+    internal GameObject? owner => _gameObject;
 
     internal void RaiseEnable()
     {

@@ -17,6 +17,8 @@ public sealed class GameObject
     public int layer { get; set; }
     public string tag { get; set; } = "";
     public bool isDestroyed { get; private set; }
+    /// <summary>Which <see cref="Destroy"/> call removed it (the tweens of a whole subtree die in one pass).</summary>
+    internal int destroyBatch;
 
     /// <summary>Creates an object at the scene root, or under <paramref name="parent"/> (keeping local values).</summary>
     public GameObject(World world, string name, Transform? parent = null, bool ui = false)
@@ -135,15 +137,19 @@ public sealed class GameObject
     {
         if (isDestroyed) return;
         if (activeInHierarchy) PropagateDisable(this, true);
-        MarkDestroyed(this);
+        int batch = world.NextDestroyBatch();
+        MarkDestroyed(this, batch);
+        // one pass over the tweens for the whole subtree (a shelf with its items is hundreds of objects)
+        world.tweens.KillDestroyed(batch);
         transform.DetachForDestroy();
     }
 
-    static void MarkDestroyed(GameObject go)
+    static void MarkDestroyed(GameObject go, int batch)
     {
         using (var children = Snapshot.Of(go.transform.childList))
-            foreach (var child in children.items) MarkDestroyed(child.gameObject);
+            foreach (var child in children.items) MarkDestroyed(child.gameObject, batch);
         go.isDestroyed = true;
+        go.destroyBatch = batch;
         using var comps = Snapshot.Of(go._components);
         foreach (var c in comps.items)
         {
@@ -152,7 +158,6 @@ public sealed class GameObject
             go.world.routines.StopAll(c);
             if (c.awoken) c.OnDestroy();
         }
-        go.world.tweens.KillTarget(go, complete: false);
         go.world.ObjectDestroyed(go);
     }
 

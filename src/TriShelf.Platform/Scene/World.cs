@@ -91,6 +91,9 @@ public sealed partial class World : IDisposable
         if (!c.isDestroyed && c.gameObject.activeInHierarchy) c.RaiseEnable();
     }
 
+    int _destroyBatch;
+    internal int NextDestroyBatch() => ++_destroyBatch;
+
     internal void ObjectDestroyed(GameObject go) => ObjectDestroyedServices(go);
     partial void ObjectDestroyedServices(GameObject go);
 

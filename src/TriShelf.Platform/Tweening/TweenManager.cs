@@ -53,6 +53,24 @@ public sealed class TweenManager
         }
     }
 
+    /// <summary>Kills (without completing) the tweens of the objects removed by one destroy call.</summary>
+    internal void KillDestroyed(int batch)
+    {
+        for (int i = 0, n = _tweens.Count; i < n; i++)
+        {
+            var t = _tweens[i];
+            if (!t.isActive || t.inSequence) continue;
+            var go = t.target switch
+            {
+                GameObject g => g,
+                Transform tr => tr.gameObject,
+                Component c => c.owner,
+                _ => null,
+            };
+            if (go != null && go.isDestroyed && go.destroyBatch == batch) t.Kill(false);
+        }
+    }
+
     public void KillAll()
     {
         foreach (var t in _tweens.ToArray()) t.Kill(false);
