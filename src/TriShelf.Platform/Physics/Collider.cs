@@ -40,13 +40,85 @@ public abstract class Collider : Component
 
     /// <summary>Entry parameter t of the local ray o + t·d (t ≥ 0), null on a miss or when o is inside.</summary>
     protected abstract float? IntersectLocal(Vector3 o, Vector3 d);
+
+    /// <summary>A box in local space that holds the whole shape.</summary>
+    protected abstract void LocalBounds(out Vector3 min, out Vector3 max);
+
+    long _boundsAt = -1;
+    Vector3 _boundsMin, _boundsMax;
+    bool _boundsOk;
+
+    /// <summary>Call when the shape's own values change (its world box is kept while no transform moves).</summary>
+    protected void ShapeChanged() => _boundsAt = -1;
+
+    /// <summary>
+    /// False only when the ray surely misses: it passes by the shape's world-space box (kept while no
+    /// transform moves, a little larger than the shape). A cheap test before the exact one, so a cast
+    /// among many colliders does the exact test only for the few it may hit.
+    /// </summary>
+    internal bool MayHit(in Ray ray)
+    {
+        if (_boundsAt != Transform.moves && !UpdateBounds()) return true;
+        if (!_boundsOk) return true;
+        float tMin = float.NegativeInfinity, tMax = float.PositiveInfinity;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = axis == 0 ? ray.origin.X : axis == 1 ? ray.origin.Y : ray.origin.Z;
+            float d = axis == 0 ? ray.direction.X : axis == 1 ? ray.direction.Y : ray.direction.Z;
+            float lo = axis == 0 ? _boundsMin.X : axis == 1 ? _boundsMin.Y : _boundsMin.Z;
+            float hi = axis == 0 ? _boundsMax.X : axis == 1 ? _boundsMax.Y : _boundsMax.Z;
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            float t1 = (lo - o) / d, t2 = (hi - o) / d;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            if (t1 > tMin) tMin = t1;
+            if (t2 < tMax) tMax = t2;
+            if (tMin > tMax) return false;
+        }
+        return tMax >= 0;
+    }
+
+    /// <summary>Works out the world box; false when it can't be kept (a moving rectangle parent), and then every ray passes.</summary>
+    bool UpdateBounds()
+    {
+        if (!transform.Keeps()) return false;
+        var m = transform.localToWorldMatrix;
+        LocalBounds(out var lo, out var hi);
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
+            var w = Vector3.Transform(corner, m);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+        var pad = (max - min) * 1e-3f + new Vector3(1e-4f);
+        _boundsMin = min - pad;
+        _boundsMax = max + pad;
+        _boundsOk = float.IsFinite(_boundsMin.X) && float.IsFinite(_boundsMin.Y) && float.IsFinite(_boundsMin.Z)
+            && float.IsFinite(_boundsMax.X) && float.IsFinite(_boundsMax.Y) && float.IsFinite(_boundsMax.Z);
+        _boundsAt = Transform.moves;
+        return true;
+    }
 }
 
 /// <summary>An axis-aligned box in the object's local space.</summary>
 public class BoxCollider : Collider
 {
-    public Vector3 center { get; set; }
-    public Vector3 size { get; set; } = Vector3.One;
+    Vector3 _center, _size = Vector3.One;
+    public Vector3 center { get => _center; set { _center = value; ShapeChanged(); } }
+    public Vector3 size { get => _size; set { _size = value; ShapeChanged(); } }
+
+    protected override void LocalBounds(out Vector3 min, out Vector3 max)
+    {
+        var half = Vector3.Abs(_size) * 0.5f;
+        min = _center - half;
+        max = _center + half;
+    }
 
     protected override float? IntersectLocal(Vector3 o, Vector3 d)
     {
@@ -76,8 +148,17 @@ public class BoxCollider : Collider
 /// <summary>A sphere in the object's local space (an ellipsoid in the world under non-uniform scale).</summary>
 public class SphereCollider : Collider
 {
-    public Vector3 center { get; set; }
-    public float radius { get; set; } = 0.5f;
+    Vector3 _center;
+    float _radius = 0.5f;
+    public Vector3 center { get => _center; set { _center = value; ShapeChanged(); } }
+    public float radius { get => _radius; set { _radius = value; ShapeChanged(); } }
+
+    protected override void LocalBounds(out Vector3 min, out Vector3 max)
+    {
+        var r = new Vector3(MathF.Abs(_radius));
+        min = _center - r;
+        max = _center + r;
+    }
 
     protected override float? IntersectLocal(Vector3 o, Vector3 d)
     {

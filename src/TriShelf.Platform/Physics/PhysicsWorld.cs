@@ -24,7 +24,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!Candidate(c, layerMask)) continue;
+            if (!Candidate(c, layerMask, ray)) continue;
             var t = c.Intersect(ray);
             if (t is not float d || d > best || (found && d == best)) continue;
             best = d;
@@ -41,7 +41,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!Candidate(c, layerMask)) continue;
+            if (!Candidate(c, layerMask, ray)) continue;
             if (c.Intersect(ray) is float d && d <= maxDistance)
                 hits.Add(new RaycastHit { collider = c, distance = d, point = ray.GetPoint(d) });
         }
@@ -49,10 +49,10 @@ public sealed class PhysicsWorld
         return hits;
     }
 
-    static bool Candidate(Collider c, int layerMask)
+    static bool Candidate(Collider c, int layerMask, in Ray ray)
     {
-        // the layer first: it is one field, while being shown walks up the parents
+        // the layer first: it is one field; then the kept world box; being shown walks up the parents
         int layer = c.gameObject.layer;
-        return layer >= 0 && layer < 32 && (layerMask & (1 << layer)) != 0 && c.isHittable;
+        return layer >= 0 && layer < 32 && (layerMask & (1 << layer)) != 0 && c.MayHit(ray) && c.isHittable;
     }
 }

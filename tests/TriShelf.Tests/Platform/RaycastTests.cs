@@ -33,6 +33,35 @@ public class RaycastTests
         Assert.False(w.physics.Raycast(new Ray(Vector3.Zero, -Vector3.UnitZ), out _));
     }
 
+    [Fact]
+    public void A_kept_world_box_follows_the_shape_and_the_parent_without_losing_hits()
+    {
+        using var w = new World();
+        var holder = w.CreateObject("holder");
+        var box = Box(w, "box", new Vector3(0, 0, 5), parent: holder.transform);
+        var sphere = w.CreateObject("sphere").AddComponent<SphereCollider>();
+        sphere.transform.position = new Vector3(0, 4, 5);
+        var offside = new Ray(new Vector3(1.5f, 0, 0), Vector3.UnitZ);
+        var high = new Ray(new Vector3(0, 5.2f, 0), Vector3.UnitZ);
+        Assert.False(w.physics.Raycast(offside, out _));
+        Assert.False(w.physics.Raycast(high, out _));
+        // grown in place: no transform moved, yet the shapes now reach the rays
+        box.size = new Vector3(4, 1, 1);
+        sphere.radius = 1.5f;
+        Assert.True(w.physics.Raycast(offside, out var hit) && hit.collider == box);
+        Assert.True(w.physics.Raycast(high, out hit) && hit.collider == sphere);
+        // the parent carried away: the box is hit where it went, not where it was
+        holder.transform.position = new Vector3(0, 0, 20);
+        Assert.False(w.physics.Raycast(offside, out _, maxDistance: 10f));
+        Assert.True(w.physics.Raycast(offside, out hit) && hit.collider == box);
+        Assert.Equal(24.5f, hit.distance, 3);
+        // turned a quarter: its long side now runs along the ray, away from the offside one
+        box.transform.localEulerAngles = new Vector3(0, 90, 0);
+        Assert.False(w.physics.Raycast(offside, out _));
+        Assert.True(w.physics.Raycast(AlongZ, out hit) && hit.collider == box);
+        Assert.Equal(23f, hit.distance, 3);
+    }
+
     [Theory]
     [InlineData("Model", "model")]
     [InlineData("Box", "box")]
