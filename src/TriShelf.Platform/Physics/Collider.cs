@@ -60,25 +60,28 @@ public abstract class Collider : Component
     {
         if (_boundsAt != Transform.moves && !UpdateBounds()) return true;
         if (!_boundsOk) return true;
-        float tMin = float.NegativeInfinity, tMax = float.PositiveInfinity;
+        return Slab(ray.origin, ray.direction, _boundsMin, _boundsMax, out _, out float tMax) && tMax >= 0;
+    }
+
+    /// <summary>The span [tMin, tMax] of o + t·d inside the axis-aligned box lo..hi; false when the line misses it.</summary>
+    internal static bool Slab(Vector3 o, Vector3 d, Vector3 lo, Vector3 hi, out float tMin, out float tMax)
+    {
+        tMin = float.NegativeInfinity; tMax = float.PositiveInfinity;
         for (int axis = 0; axis < 3; axis++)
         {
-            float o = axis == 0 ? ray.origin.X : axis == 1 ? ray.origin.Y : ray.origin.Z;
-            float d = axis == 0 ? ray.direction.X : axis == 1 ? ray.direction.Y : ray.direction.Z;
-            float lo = axis == 0 ? _boundsMin.X : axis == 1 ? _boundsMin.Y : _boundsMin.Z;
-            float hi = axis == 0 ? _boundsMax.X : axis == 1 ? _boundsMax.Y : _boundsMax.Z;
-            if (MathF.Abs(d) < 1e-12f)
+            float oa = o[axis], da = d[axis], l = lo[axis], h = hi[axis];
+            if (MathF.Abs(da) < 1e-12f)
             {
-                if (o < lo || o > hi) return false;
+                if (oa < l || oa > h) return false;
                 continue;
             }
-            float t1 = (lo - o) / d, t2 = (hi - o) / d;
+            float t1 = (l - oa) / da, t2 = (h - oa) / da;
             if (t1 > t2) (t1, t2) = (t2, t1);
             if (t1 > tMin) tMin = t1;
             if (t2 < tMax) tMax = t2;
             if (tMin > tMax) return false;
         }
-        return tMax >= 0;
+        return true;
     }
 
     /// <summary>Works out the world box; false when it can't be kept (a moving rectangle parent), and then every ray passes.</summary>
@@ -123,23 +126,7 @@ public class BoxCollider : Collider
     protected override float? IntersectLocal(Vector3 o, Vector3 d)
     {
         var half = size * 0.5f;
-        var min = center - half;
-        var max = center + half;
-        float tMin = float.NegativeInfinity, tMax = float.PositiveInfinity;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float oa = o[axis], da = d[axis], lo = min[axis], hi = max[axis];
-            if (MathF.Abs(da) < 1e-12f)
-            {
-                if (oa < lo || oa > hi) return null;
-                continue;
-            }
-            float t1 = (lo - oa) / da, t2 = (hi - oa) / da;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            if (t1 > tMin) tMin = t1;
-            if (t2 < tMax) tMax = t2;
-            if (tMin > tMax) return null;
-        }
+        if (!Slab(o, d, center - half, center + half, out float tMin, out _)) return null;
         if (tMin < 0) return null; // behind the origin, or the origin is inside
         return tMin;
     }
