@@ -70,7 +70,8 @@ public sealed partial class GameAdvert : Component
     }
 
     /// <summary>The layer's callbacks, handled here in the order they came.</summary>
-    protected override void Update() => _queue.Drain(e => world.LogError("advert callback failed: " + e));
+    Action<Exception>? _drainFailed;
+    protected override void Update() => _queue.Drain(_drainFailed ??= e => world.LogError("advert callback failed: " + e));
 
     void Post(Action call) => _queue.Post(call);
 

@@ -11,7 +11,21 @@ public sealed partial class UI_Config
     public static string GetToday() => UserData.wallClock.Now.ToString(DatePattern, CultureInfo.InvariantCulture);
 
     /// <summary>The current local time, "yyyy-MM-dd-HH:mm:ss".</summary>
-    public static string GetTodayTime() => UserData.wallClock.Now.ToString(TimeStampPattern, CultureInfo.InvariantCulture);
+    public static string GetTodayTime()
+    {
+        // asked every frame: the text is made once per second of the clock
+        var now = UserData.wallClock.Now;
+        long second = now.Ticks / TimeSpan.TicksPerSecond;
+        if (second != s_stampSecond || s_stamp == null)
+        {
+            s_stamp = now.ToString(TimeStampPattern, CultureInfo.InvariantCulture);
+            s_stampSecond = second;
+        }
+        return s_stamp;
+    }
+
+    static long s_stampSecond;
+    static string? s_stamp;
 
     /// <summary>
     /// Whole seconds from the stamp <paramref name="text"/> to now, truncated toward zero; negative

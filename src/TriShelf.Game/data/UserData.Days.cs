@@ -16,9 +16,17 @@ public static partial class UserData
     public static bool IsPassDay_1(string name) => GetToday_1(name) != UI_Config.GetToday();
     public static void SetToday_1(string name) { if (IsPassDay_1(name)) _store.SetString("today_" + name, UI_Config.GetToday()); }
 
-    public static string GetTodayTime(string name) => _store.GetString("time_" + name, DefaultTimeStamp);
+    public static string GetTodayTime(string name) => _store.GetString(TimeKey(name), DefaultTimeStamp);
     public static bool IsPassDayTime(string name) => GetTodayTime(name) != UI_Config.GetTodayTime();
-    public static void SetTodayTime(string name) { if (IsPassDayTime(name)) _store.SetString("time_" + name, UI_Config.GetTodayTime()); }
+    public static void SetTodayTime(string name) { if (IsPassDayTime(name)) _store.SetString(TimeKey(name), UI_Config.GetTodayTime()); }
+
+    static readonly Dictionary<string, string> TimeKeys = new();
+    /// <summary>"time_" + name, made once per name (some are asked every frame).</summary>
+    static string TimeKey(string name)
+    {
+        if (!TimeKeys.TryGetValue(name, out var key)) TimeKeys[name] = key = "time_" + name;
+        return key;
+    }
 
     public static int GetFirstLoginGame() => _store.GetInt("FirstLoginGame", 0);
     public static void SetFirstLoginGame() => _store.SetInt("FirstLoginGame", 1);
