@@ -7,7 +7,7 @@ namespace TriShelf.Desktop.Cli;
 /// <summary>One option of the command line: its name, the name of its value (null for a switch; in
 /// brackets, "[N]", for a value that may be left out), one line of help, and how it sets the options
 /// (throws <see cref="UsageException"/> on a bad value; a left-out value arrives as "").</summary>
-public sealed record OptionSpec(string name, string? valueName, string help, Action<LaunchOptions, string> apply);
+public sealed record OptionRow(string name, string? valueName, string help, Action<LaunchOptions, string> apply);
 
 /// <summary>A command line that can't be used: the message names the option and what is wrong.</summary>
 public sealed class UsageException(string message) : Exception(message);
@@ -22,7 +22,7 @@ public static class CommandLine
     public const int UsageExitCode = 2;
     const int MaxSide = 16384, MinSide = 64;
 
-    public static readonly IReadOnlyList<OptionSpec> Options =
+    public static readonly IReadOnlyList<OptionRow> Options =
     [
         new("--save", "PATH", "the save file; its folder also holds settings.json, the event log and the log file",
             (o, v) => o.savePath = NonEmpty("--save", v)),
@@ -90,24 +90,24 @@ public static class CommandLine
             int eq = arg.IndexOf('=');
             if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = arg[..eq]; value = arg[(eq + 1)..]; }
 
-            var spec = Find(name) ?? throw new UsageException(arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
-            if (!seen.Add(spec.name)) throw new UsageException($"{spec.name} is given twice");
-            if (spec.valueName == null)
+            var option = Find(name) ?? throw new UsageException(arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
+            if (!seen.Add(option.name)) throw new UsageException($"{option.name} is given twice");
+            if (option.valueName == null)
             {
-                if (value != null) throw new UsageException($"{spec.name} takes no value");
+                if (value != null) throw new UsageException($"{option.name} takes no value");
                 value = "";
             }
-            else if (value == null && spec.valueName.StartsWith('['))
+            else if (value == null && option.valueName.StartsWith('['))
             {
                 // a value that may be left out: taken only when the next word is no option
                 value = i + 1 < args.Count && !args[i + 1].StartsWith('-') ? args[++i] : "";
             }
             else if (value == null)
             {
-                if (i + 1 >= args.Count) throw new UsageException($"{spec.name} needs a value {spec.valueName}");
+                if (i + 1 >= args.Count) throw new UsageException($"{option.name} needs a value {option.valueName}");
                 value = args[++i];
             }
-            spec.apply(o, value);
+            option.apply(o, value);
         }
         Validate(o, seen);
         return o;
@@ -117,7 +117,7 @@ public static class CommandLine
     static readonly string[] ReplayFixes = { "--record", "--save", "--seed", "--lang", "--size", "--fullscreen", "--consent",
         "--ad-latency", "--ad-fail-rate", "--ad-show-fail-rate", "--ad-fail-first", "--ad-countdown", "--autoplay", "--screen" };
 
-    static OptionSpec? Find(string name)
+    static OptionRow? Find(string name)
     {
         foreach (var s in Options) if (s.name == name) return s;
         return null;
@@ -159,7 +159,7 @@ public static class CommandLine
         return sb.ToString();
     }
 
-    static string Left(OptionSpec s) => s.valueName == null ? s.name : s.name + " " + s.valueName;
+    static string Left(OptionRow s) => s.valueName == null ? s.name : s.name + " " + s.valueName;
 
     // ---------------- value parsers (shared by the rows above) ----------------
     public static string NonEmpty(string option, string v) =>

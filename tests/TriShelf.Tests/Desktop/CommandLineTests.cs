@@ -76,7 +76,7 @@ public class CommandLineTests
         Assert.True(CommandLine.Parse(["--dump-every", "5", "--help"]).help);
         Assert.True(CommandLine.Parse(["-h"]).help);
         var usage = CommandLine.Usage();
-        foreach (var spec in CommandLine.Options) Assert.Contains(spec.name, usage);
+        foreach (var option in CommandLine.Options) Assert.Contains(option.name, usage);
     }
 
     [Fact]
