@@ -6,14 +6,12 @@ namespace TriShelf.Game;
 /// The power pop-up: power for a rewarded advert or an advert-skip ticket, and, at zero power, for
 /// gold. It closes itself once the recovery clock has filled the power up.
 /// </summary>
-public sealed class UI_AddPower : UIParent
+public sealed class UI_AddPower : UIPopup
 {
     public const string AdvertName = "AddPower";
 
     public static UI_AddPower? instance { get; private set; }
 
-    public GameObject? m_Panel_Obj;
-    public GameObject? m_UI_Obj;
     public Text? m_CurPowerNum_Text;
     public Text? m_RecoveryTime_Text;
     public GameObject? m_FreeAddPower_Btn_Obj;
@@ -25,25 +23,13 @@ public sealed class UI_AddPower : UIParent
     public GameObject? m_BuyPower_Btn_Obj;
     public Text? m_BuyPrice_Text;
     public GameObject? m_Close_Btn_Obj;
-    bool _bound;
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }
 
-    public override void OpenPanel()
-    {
-        ScreenKit.PlayPopup(m_Panel_Obj, m_UI_Obj, false);
-        Init();
-        base.OpenPanel();
-    }
-
-    public override void ClosePanel(bool isAnim)
-    {
-        ScreenKit.PlayPopup(m_Panel_Obj, m_UI_Obj, true);
-        base.ClosePanel(isAnim);
-    }
+    protected override void OnOpen() => Init();
 
     public void Init()
     {
@@ -59,17 +45,18 @@ public sealed class UI_AddPower : UIParent
         if (zero) ScreenKit.SetText(m_BuyPrice_Text, StaticData.buyPowerPrice);
     }
 
+    protected override void BindButtons()
+    {
+        instance = this;
+        ScreenKit.Bind(m_FreeAddPower_Btn_Obj, OnClick_FreeAddPower_Btn);
+        ScreenKit.Bind(m_FreeAddPower_NoADs_Btn_Obj, OnClick_FreeAddPower_NoADs_Btn);
+        ScreenKit.Bind(m_BuyPower_Btn_Obj, OnClick_BuyPower_Btn);
+        ScreenKit.Bind(m_Close_Btn_Obj, OnClick_Close_Btn);
+    }
+
     protected override void Update()
     {
-        if (!_bound)
-        {
-            _bound = true;
-            instance = this;
-            ScreenKit.Bind(m_FreeAddPower_Btn_Obj, OnClick_FreeAddPower_Btn);
-            ScreenKit.Bind(m_FreeAddPower_NoADs_Btn_Obj, OnClick_FreeAddPower_NoADs_Btn);
-            ScreenKit.Bind(m_BuyPower_Btn_Obj, OnClick_BuyPower_Btn);
-            ScreenKit.Bind(m_Close_Btn_Obj, OnClick_Close_Btn);
-        }
+        base.Update();
         int r = StaticData.powerRecoveryTime - UI_Top.Elapsed();
         ScreenKit.SetText(m_RecoveryTime_Text, UI_Config.GetTimeText_Minute(r));
         if (r > 0) return;

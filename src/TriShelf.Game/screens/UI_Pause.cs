@@ -3,21 +3,16 @@ using TriShelf.Platform;
 namespace TriShelf.Game;
 
 /// <summary>The pause pop-up: resume, leave to the main screen, or restart the level for one power.</summary>
-public sealed class UI_Pause : UIParent
+public sealed class UI_Pause : UIPopup
 {
     public static UI_Pause? instance { get; private set; }
 
-    public GameObject? m_Panel_Obj;
-    public GameObject? m_UI_Obj;
     public GameObject? m_Close_Btn_Obj;
     public GameObject? m_Main_Btn_Obj;
     public GameObject? m_Restart_Btn_Obj;
-    bool _bound;
 
-    protected override void Update()
+    protected override void BindButtons()
     {
-        if (_bound) return;
-        _bound = true;
         instance = this;
         ScreenKit.Bind(m_Close_Btn_Obj, OnClick_Close_Btn);
         ScreenKit.Bind(m_Main_Btn_Obj, OnClick_Main_Btn);
@@ -27,18 +22,6 @@ public sealed class UI_Pause : UIParent
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
-    }
-
-    public override void OpenPanel()
-    {
-        ScreenKit.PlayPopup(m_Panel_Obj, m_UI_Obj, false);
-        base.OpenPanel();
-    }
-
-    public override void ClosePanel(bool isAnim)
-    {
-        ScreenKit.PlayPopup(m_Panel_Obj, m_UI_Obj, true);
-        base.ClosePanel(isAnim);
     }
 
     public void OnClose()

@@ -7,7 +7,7 @@ namespace TriShelf.Game;
 /// Opens when no move is left: reshuffle the board for one Refresh prop (or the gold price), get gold
 /// for a rewarded advert, or give up. The give-up button shows only after the first half second.
 /// </summary>
-public sealed class UI_Relive : UIParent
+public sealed class UI_Relive : UIPopup
 {
     public const string AdvertName = "Relive_AddGold";
     public const string TitleText = "Unsolvable!";
@@ -15,8 +15,6 @@ public sealed class UI_Relive : UIParent
 
     public static UI_Relive? instance { get; private set; }
 
-    public GameObject? m_Panel_Obj;
-    public GameObject? m_UI_Obj;
     public GameObject? m_Close_Btn_Obj;
     public Text? m_Top_Text;
     public GameObject? m_Refresh_Obj;
@@ -28,12 +26,9 @@ public sealed class UI_Relive : UIParent
     public GameObject? m_AddGold_Btn_Obj;
     public Text? m_AddGoldNum_Text;
     public Text? m_LookNum_Text;
-    bool _bound;
 
-    protected override void Update()
+    protected override void BindButtons()
     {
-        if (_bound) return;
-        _bound = true;
         instance = this;
         ScreenKit.Bind(m_Close_Btn_Obj, OnClick_Close_Btn);
         ScreenKit.Bind(m_Relive_Btn_Obj, OnClick_Relive_Btn);
@@ -43,18 +38,6 @@ public sealed class UI_Relive : UIParent
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
-    }
-
-    public override void OpenPanel()
-    {
-        ScreenKit.PlayPopup(m_Panel_Obj, m_UI_Obj, false);
-        base.OpenPanel();
-    }
-
-    public override void ClosePanel(bool isAnim)
-    {
-        ScreenKit.PlayPopup(m_Panel_Obj, m_UI_Obj, true);
-        base.ClosePanel(isAnim);
     }
 
     public void Init(int _type)
