@@ -170,12 +170,18 @@ os.makedirs(ro)
 os.chmod(ro, 0o555)
 as_root = os.geteuid() == 0
 cmd_prefix = []
+ro_exe = exe
 if as_root and shutil.which("setpriv"):
-    # root writes anywhere: run this case as nobody so the folder really is read-only to the game
+    # root writes anywhere: run this case as nobody so the folder really is read-only to the game;
+    # nobody may not reach the build folder (a checkout in a private temporary folder), so it runs
+    # a copy of the program from the work folder
     os.chmod(work, 0o755)
+    program = os.path.join(work, "program")
+    shutil.copytree(os.path.dirname(exe), program)
+    ro_exe = os.path.join(program, os.path.basename(exe))
     cmd_prefix = ["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups"]
 try:
-    p = subprocess.run([*cmd_prefix, exe, "--headless", "--frames", "5", "--save", os.path.join(ro, "save.db"), "--assets", base_assets],
+    p = subprocess.run([*cmd_prefix, ro_exe, "--headless", "--frames", "5", "--save", os.path.join(ro, "save.db"), "--assets", base_assets],
                        capture_output=True, text=True, timeout=60, stdin=subprocess.DEVNULL, env={**os.environ, "HOME": ro, "DOTNET_CLI_HOME": ro})
     rc, err = p.returncode, p.stderr
 except subprocess.TimeoutExpired:
