@@ -15,7 +15,7 @@ public sealed class UsageException(string message) : Exception(message);
 /// <summary>
 /// Parses the command line. Options are "--name value" or "--name=value"; each may be given once.
 /// To add an option, add a row to <see cref="Options"/> (and a field to <see cref="LaunchOptions"/>,
-/// and a line to the README); checks across options go in <see cref="Validate"/>.
+/// and its row to docs/CLI.md); checks across options go in <see cref="Validate"/>.
 /// </summary>
 public static class CommandLine
 {

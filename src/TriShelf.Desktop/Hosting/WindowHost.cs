@@ -57,7 +57,7 @@ public sealed class WindowHost : IDisposable
         var start = StartPrefs(minW, minH);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(start.width, start.height, "TriShelf");
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available? see README: Xvfb)");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available? see docs/DEVELOPING.md: Xvfb)");
         _open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowTitle("TriShelf");
