@@ -204,6 +204,27 @@ def record_start():
     return path
 
 
+def peak_db(path):
+    """The loudest sample of the recording in dBFS (over both channels), or None."""
+    r = subprocess.run(["sox", path, "-n", "stats"], stderr=subprocess.PIPE, stdout=subprocess.DEVNULL, text=True)
+    for line in r.stderr.splitlines():
+        if line.startswith("Pk lev dB"):
+            v = line.split()[3]
+            return float("-inf") if v == "-inf" else float(v)
+    return None
+
+
+def retriggers(sounds, window=0.05):
+    """Clips that started twice within `window` seconds of each other: [(clip, first, second)]."""
+    last, found = {}, []
+    for s in sorted(sounds, key=lambda s: s["time"]):
+        t0 = last.get(s["clip"])
+        if t0 is not None and s["time"] - t0 < window:
+            found.append((s["clip"], t0, s["time"]))
+        last[s["clip"]] = s["time"]
+    return found
+
+
 def rms(path, start, length):
     r = subprocess.run(["sox", path, "-n", "trim", f"{max(0.0, start):.2f}", f"{length:.2f}", "stat"],
                        stderr=subprocess.PIPE, stdout=subprocess.DEVNULL, text=True)
@@ -411,6 +432,10 @@ def run():
     if clear_at is not None:
         level = rms(sound, clear_at - rec_t0 - 0.3, 1.5)
         check(f"the sound sink is not silent while a box clears (RMS {level})", level is not None and level > 0.01)
+    peak = peak_db(sound)
+    check(f"nothing clips: the recorded run peaks at {peak} dBFS (at most -1)", peak is not None and peak <= -1.0)
+    twice = retriggers(d["game"]["sounds"])
+    check(f"no clip starts twice within 50 ms ({len(d['game']['sounds'])} plays{', twice: ' + str(twice[:3]) if twice else ''})", not twice)
     quiet = rms(sound, quiet_from - rec_t0, quiet_to - quiet_from)
     paused = rms(sound, paused_from - rec_t0, paused_to - paused_from)
     check(f"the paused level is silent: the music turned down in the preferences is not heard ({paused_to - paused_from:.2f} s, RMS {paused})",

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using TriShelf.Platform;
 
@@ -7,9 +9,14 @@ namespace TriShelf.Desktop.Hosting;
 /// Makes the world's audio sources audible through raylib: each clip file is loaded once, each source
 /// plays its own alias of it (so two sources can play one clip at once), looping sources restart when
 /// their sound ends, and the listener volume is the master volume. A clip that can't be loaded stays silent.
+/// The mixed output passes an <see cref="OutputLimiter"/> before it reaches the device, so nothing clips.
 /// </summary>
-public sealed class RaylibAudio : IAudioBackend, IDisposable
+public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
+    // raylib mixes to 32-bit float stereo; the sound device has one mixed output per process
+    const int DeviceChannels = 2;
+    static OutputLimiter? s_limiter;
+
     readonly Dictionary<string, Sound?> _clips = new();
     readonly Dictionary<AudioSource, (string file, Sound alias)> _voices = new(ReferenceEqualityComparer.Instance);
     readonly List<AudioSource> _gone = new();
@@ -17,13 +24,26 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     float _master = -1;
     int _frames;
 
-    public RaylibAudio(Action<string> log) => _log = log;
+    public RaylibAudio(Action<string> log)
+    {
+        _log = log;
+        s_limiter = new OutputLimiter(48000);
+        Raylib.AttachAudioMixedProcessor(&LimitMixedOutput);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static void LimitMixedOutput(void* buffer, uint frames)
+    {
+        if (buffer == null || s_limiter is not OutputLimiter limiter) return;
+        limiter.Process(new Span<float>(buffer, checked((int)frames * DeviceChannels)), DeviceChannels);
+    }
 
     public void Play(AudioSource source)
     {
         var voice = Voice(source);
         if (voice is not Sound s) return;
         Raylib.SetSoundVolume(s, source.mixedVolume);
+        Raylib.SetSoundPitch(s, source.pitch);
         Raylib.PlaySound(s);
     }
 
@@ -87,6 +107,8 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public void Dispose()
     {
+        Raylib.DetachAudioMixedProcessor(&LimitMixedOutput);
+        s_limiter = null;
         foreach (var (_, v) in _voices) { Raylib.StopSound(v.alias); Raylib.UnloadSoundAlias(v.alias); }
         _voices.Clear();
         foreach (var c in _clips.Values) if (c is Sound s) Raylib.UnloadSound(s);

@@ -55,7 +55,20 @@ public sealed partial class UI_Play
             return false;
         }
         UserData.SetPropNum(prop, n - 1);
+        PlayPropSound(prop);
         return true;
+    }
+
+    static void PlayPropSound(PropType prop)
+    {
+        var music = CM_Music.instance;
+        if (music == null) return;
+        switch (prop)
+        {
+            case PropType.Hint: music.OnPlay_Hint(1f); break;
+            case PropType.Refresh: music.OnPlay_Refresh(1f); break;
+            case PropType.AddLevelTime: music.OnPlay_AddLevelTime(1f); break;
+        }
     }
 
     void RemoveHintMarkers()

@@ -26,6 +26,11 @@ public sealed class CM_Music : Component
     public int lastID = -1;
     public int curID;
 
+    /// <summary>How far the pick-up's pitch wanders either way, so lifting item after item doesn't drone.</summary>
+    public const float pickUpPitchSpread = 0.06f;
+    // its own source: the game's random sequence (boards, replays) must not depend on what is heard
+    readonly Random _pitchRandom = new(0x5EED);
+
     protected override void Awake()
     {
         if (instance != null && instance != this && !instance.isDestroyed) { gameObject.Destroy(); return; }
@@ -91,9 +96,10 @@ public sealed class CM_Music : Component
         bgm.Play();
     }
 
-    void Cue(AudioClip? clip, float volume) => UI_Config.PlaySound(clip, m_PlaySound_Obj ?? gameObject, volume);
+    void Cue(AudioClip? clip, float volume, float pitch = 1f) => UI_Config.PlaySound(clip, m_PlaySound_Obj ?? gameObject, volume, pitch);
 
-    public void OnPlay_Game_GetModel(float volume) => Cue(m_PickUp_Sound, volume);
+    public void OnPlay_Game_GetModel(float volume) =>
+        Cue(m_PickUp_Sound, volume, 1f + pickUpPitchSpread * (2f * (float)_pitchRandom.NextDouble() - 1f));
     public void OnPlay_Game_Match(float volume) => Cue(m_PutDown_Sound, volume);
     public void OnPlay_Game_MatchSuccess(float volume) => Cue(m_PutDown_Success_Sound, volume);
     public void OnPlay_Game_MatchFail(float volume) => Cue(m_PutDown_Fail_Sound, volume);

@@ -13,12 +13,17 @@ public sealed partial class UI_Config
         hub.world.clock.timeScale = 0f;
     }
 
-    /// <summary>The advert closed: the volume comes back when sound is on in the settings, and game time runs again.</summary>
+    /// <summary>
+    /// The advert closed: the volume comes back and game time runs again. The volume is restored whether
+    /// or not sound is on at this moment: the sound switch already keeps every sound from starting while
+    /// it is off, and leaving the volume at 0 would keep the game silent after the player switches sound
+    /// back on.
+    /// </summary>
     public static void IsPauseSound_False()
     {
         var hub = instance;
         if (hub == null) return;
-        if (UserData.IsOpenSound()) hub.world.audio.listenerVolume = 1f;
+        hub.world.audio.listenerVolume = 1f;
         hub.world.clock.timeScale = 1f;
     }
 }
@@ -30,23 +35,27 @@ public sealed partial class UI_Config
 
     static AudioClip? LoadClip(World world, string path) => world.resources.LoadAudioClip(path);
 
-    static AudioSource AddSource(GameObject obj, AudioClip? clip, float volume, bool loop, AudioChannel channel = AudioChannel.Effects)
+    static AudioSource AddSource(GameObject obj, AudioClip? clip, float volume, bool loop, AudioChannel channel = AudioChannel.Effects, float pitch = 1f)
     {
         var src = obj.AddComponent<AudioSource>();
         src.channel = channel;
         src.clip = clip;
         src.volume = volume;
+        src.pitch = pitch;
         src.loop = loop;
         src.Play();
         return src;
     }
 
     /// <summary>Plays <paramref name="clip"/> once on <paramref name="obj"/>; the source goes when the clip has played.</summary>
-    public static AudioSource? PlaySound(AudioClip? clip, GameObject? obj, float volume)
+    public static AudioSource? PlaySound(AudioClip? clip, GameObject? obj, float volume) => PlaySound(clip, obj, volume, 1f);
+
+    /// <summary>Like <see cref="PlaySound(AudioClip?, GameObject?, float)"/> at another pitch (1 as recorded).</summary>
+    public static AudioSource? PlaySound(AudioClip? clip, GameObject? obj, float volume, float pitch)
     {
         if (SoundBlocked || obj == null || obj.isDestroyed) return null;
-        var src = AddSource(obj, clip, volume, false);
-        float length = clip?.length ?? 0f;
+        var src = AddSource(obj, clip, volume, false, AudioChannel.Effects, pitch);
+        float length = (clip?.length ?? 0f) / src.pitch;
         // the hub outlives every effect object; removal waits the clip's length in game time
         var host = (Component?)instance ?? src;
         host.Invoke(() => { if (!obj.isDestroyed) obj.DestroyComponent(src); }, length);

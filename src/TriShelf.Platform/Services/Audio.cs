@@ -11,12 +11,14 @@ public enum AudioChannel { Effects = 0, Music = 1 }
 public sealed class AudioSource : Component
 {
     AudioClip? _clip;
-    float _volume = 1f;
+    float _volume = 1f, _pitch = 1f;
     double _startedAt;
     bool _playing;
 
     public AudioClip? clip { get => _clip; set { _clip = value; } }
     public float volume { get => _volume; set => _volume = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f); }
+    /// <summary>Playback speed and pitch (1 as recorded); kept between 0.5 and 2.</summary>
+    public float pitch { get => _pitch; set => _pitch = Math.Clamp(float.IsFinite(value) ? value : 1f, 0.5f, 2f); }
     public bool loop { get; set; }
     public bool playOnAwake { get; set; }
     public AudioChannel channel { get; set; }
@@ -31,7 +33,7 @@ public sealed class AudioSource : Component
         {
             if (!_playing || _clip == null || isDestroyed) return false;
             if (loop) return true;
-            return world.clock.unscaledTime - _startedAt < _clip.length;
+            return world.clock.unscaledTime - _startedAt < _clip.length / _pitch;
         }
     }
 
@@ -41,7 +43,7 @@ public sealed class AudioSource : Component
         get
         {
             if (!_playing || _clip == null) return 0;
-            float t = (float)(world.clock.unscaledTime - _startedAt);
+            float t = (float)(world.clock.unscaledTime - _startedAt) * _pitch;
             return loop && _clip.length > 0 ? t % _clip.length : Math.Min(t, _clip.length);
         }
     }
@@ -56,9 +58,15 @@ public sealed class AudioSource : Component
         world.audio.Unregister(this);
     }
 
+    /// <summary>
+    /// Starts the clip. A one-shot effect whose clip already started within
+    /// <see cref="AudioService.retriggerWindow"/> is not started again: two clears in one frame are heard
+    /// as one sound, not as one sound twice as loud.
+    /// </summary>
     public void Play()
     {
         if (_clip == null || isDestroyed || !gameObject.activeInHierarchy) return;
+        if (!world.audio.MayStart(this)) return;
         _playing = true;
         _startedAt = world.clock.unscaledTime;
         playCount++;
@@ -88,6 +96,7 @@ public sealed class AudioService
     readonly World _world;
     readonly List<AudioSource> _sources = new();
     readonly List<(string clip, float volume, float time)> _history = new();
+    readonly Dictionary<string, double> _lastStart = new();
     float _listenerVolume = 1f, _musicVolume = 1f, _effectsVolume = 1f;
 
     internal AudioService(World world) => _world = world;
@@ -124,6 +133,19 @@ public sealed class AudioService
 
     internal void Register(AudioSource s) { if (!_sources.Contains(s)) _sources.Add(s); }
     internal void Unregister(AudioSource s) => _sources.Remove(s);
+
+    /// <summary>Seconds (real time) within which one effect clip is not started a second time.</summary>
+    public const double retriggerWindow = 0.05;
+
+    internal bool MayStart(AudioSource s)
+    {
+        if (s.loop || s.channel != AudioChannel.Effects) return true;
+        string name = s.clip?.name ?? "";
+        double now = _world.clock.unscaledTime;
+        if (_lastStart.TryGetValue(name, out double last) && now - last < retriggerWindow && now >= last) return false;
+        _lastStart[name] = now;
+        return true;
+    }
 
     internal void Played(AudioSource s)
     {

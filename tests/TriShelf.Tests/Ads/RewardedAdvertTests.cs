@@ -191,7 +191,7 @@ public class RewardedAdvertTests
     }
 
     [Fact]
-    public void Sound_comes_back_after_the_advert_only_when_it_is_on_in_the_settings()
+    public void The_advert_mutes_only_while_it_shows_and_the_sound_switch_still_holds_afterwards()
     {
         using var f = new AdvertFixture();
         UserData.CloseSound();
@@ -202,7 +202,8 @@ public class RewardedAdvertTests
         Assert.Equal(0f, f.world.audio.listenerVolume);
         ad.Close();
         f.Step();
-        Assert.Equal((0f, 1f), (f.world.audio.listenerVolume, f.world.clock.timeScale));
+        Assert.Equal((1f, 1f), (f.world.audio.listenerVolume, f.world.clock.timeScale));
+        Assert.Null(UI_Config.PlaySound(new TriShelf.Platform.AudioClip("Audio/PickUp", 0.2f), f.world.CreateObject("fx"), 1f));
     }
 
     [Fact]

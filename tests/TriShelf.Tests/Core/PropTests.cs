@@ -156,4 +156,36 @@ public class PropTests
         Assert.Equal(6, UserData.GetPropNum(PropType.Refresh));
         Assert.Equal("6", f.play!.m_RefreshNum_Text!.text);
     }
+
+    [Fact]
+    public void Each_prop_press_that_spends_a_prop_plays_its_own_sound_and_an_empty_prop_plays_none()
+    {
+        using var f = AtLevel(2);
+        var music = f.world.CreateObject("CM_Music").AddComponent<CM_Music>();
+        music.m_Hint_Sound = new AudioClip("Audio/Hint", 0.5f);
+        music.m_Refresh_Sound = new AudioClip("Audio/Refresh", 0.5f);
+        music.m_AddLevelTime_Sound = new AudioClip("Audio/AddLevelTime", 0.5f);
+        var play = f.play!;
+        var cases = new (GameObject button, PropType prop, string clip)[]
+        {
+            (play.m_Hint_Btn_Obj!, PropType.Hint, "Hint"),
+            (play.m_Refresh_Btn_Obj!, PropType.Refresh, "Refresh"),
+            (play.m_AddLevelTime_Btn_Obj!, PropType.AddLevelTime, "AddLevelTime"),
+        };
+        foreach (var (button, prop, clip) in cases)
+        {
+            int before = f.world.audio.history.Count, n = UserData.GetPropNum(prop);
+            Press(f, button);
+            Assert.Equal(n - 1, UserData.GetPropNum(prop));
+            Assert.Equal(new[] { (clip, 1f) }, f.world.audio.history.Skip(before).Select(h => (h.clip, h.volume)));
+            f.Run(PropCoolDown + 0.2f);
+        }
+
+        UserData.SetPropNum(PropType.Hint, 0);
+        int count = f.world.audio.history.Count;
+        Press(f, play.m_Hint_Btn_Obj!);
+        Assert.DoesNotContain(f.world.audio.history.Skip(count), h => h.clip == "Hint");
+    }
+
+    const float PropCoolDown = 3f;
 }

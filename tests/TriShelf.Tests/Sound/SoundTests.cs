@@ -133,20 +133,72 @@ public class SoundTests : IDisposable
     }
 
     [Fact]
-    public void An_advert_closing_with_sound_off_leaves_the_listener_muted()
+    public void After_an_advert_the_players_sound_setting_is_what_plays()
     {
         var (w, hub) = Hub();
         using var _ = w;
+        // sound off while the advert shows: once the switch is turned on again, effects are heard
         UserData.CloseSound();
         UI_Config.IsPauseSound_True();
         Assert.Equal(0f, w.clock.timeScale);
         UI_Config.IsPauseSound_False();
-        Assert.Equal(0f, w.audio.listenerVolume);
         Assert.Equal(1f, w.clock.timeScale);
+        Assert.Null(UI_Config.PlaySound(new AudioClip("Audio/PickUp", 0.2f), w.CreateObject("fx"), 1f));
         UserData.OpenSound();
-        Assert.Equal(0f, w.audio.listenerVolume);
+        var src = UI_Config.PlaySound(new AudioClip("Audio/PickUp", 0.2f), w.CreateObject("fx"), 1f);
+        Assert.True(src!.isPlaying);
+        Assert.Equal(1f, src.mixedVolume * w.audio.listenerVolume);
+        // and with sound on throughout, the advert mutes only while it shows
         UI_Config.IsPauseSound_True();
+        Assert.Equal(0f, w.audio.listenerVolume);
         UI_Config.IsPauseSound_False();
         Assert.Equal(1f, w.audio.listenerVolume);
+    }
+
+    [Fact]
+    public void One_effect_clip_starts_once_within_the_retrigger_window_and_other_clips_are_not_held_back()
+    {
+        var (w, hub) = Hub();
+        using var _ = w;
+        var clear = new AudioClip("Audio/PutDown_Success", 1f);
+        var a = UI_Config.PlaySound(clear, w.CreateObject("box a"), 1f);
+        var b = UI_Config.PlaySound(clear, w.CreateObject("box b"), 1f);
+        var other = UI_Config.PlaySound(new AudioClip("Audio/PickUp", 0.2f), w.CreateObject("fx"), 1f);
+        Assert.True(a!.isPlaying);
+        Assert.False(b!.isPlaying);
+        Assert.True(other!.isPlaying);
+        Assert.Equal(new[] { "PutDown_Success", "PickUp" }, w.audio.history.Select(h => h.clip));
+
+        // real time runs on while game time stands still (an advert): the window is measured in real time
+        w.clock.timeScale = 0f;
+        w.Step(0.03f);
+        Assert.False(UI_Config.PlaySound(clear, w.CreateObject("box c"), 1f)!.isPlaying);
+        w.Step(0.03f);
+        Assert.True(UI_Config.PlaySound(clear, w.CreateObject("box d"), 1f)!.isPlaying);
+
+        // music and looping sources are never held back
+        var m1 = UI_Config.PlayMusic(clear, w.CreateObject("music 1"), false, 1f);
+        var m2 = UI_Config.PlayMusic(clear, w.CreateObject("music 2"), false, 1f);
+        Assert.True(m1!.isPlaying && m2!.isPlaying);
+    }
+
+    [Fact]
+    public void The_pick_up_varies_its_pitch_a_little_without_touching_the_games_random_sequence()
+    {
+        var (w, hub) = Hub();
+        using var _ = w;
+        var m = Music(w, 0);
+        m.m_PickUp_Sound = new AudioClip("Audio/PickUp", 0.01f);
+        var reference = new GameRandom(w.random.seed);
+        var pitches = new List<float>();
+        for (int i = 0; i < 20; i++)
+        {
+            m.OnPlay_Game_GetModel(1f);
+            pitches.Add(w.audio.sources.Last(s => s.clip == m.m_PickUp_Sound).pitch);
+            w.Step(0.06f);
+        }
+        Assert.All(pitches, p => Assert.InRange(p, 1f - CM_Music.pickUpPitchSpread, 1f + CM_Music.pickUpPitchSpread));
+        Assert.True(pitches.Distinct().Count() > 10);
+        Assert.Equal(reference.Range(0, 1000000), w.random.Range(0, 1000000));
     }
 }
