@@ -19,13 +19,14 @@ repo=$PWD
 fonts=no
 [[ ${1:-} == --fonts ]] && fonts=yes
 
-# the sprite generator needs Pillow, the font generator fontTools (Debian: python3-pil, python3-fonttools)
+# the sprite generator needs Pillow, the sound synthesiser numpy, the font generator fontTools
+# (Debian: python3-pil, python3-numpy, python3-fonttools)
 py=""
 for candidate in python3 /usr/bin/python3; do
-  if command -v "$candidate" >/dev/null && "$candidate" -c 'import PIL' 2>/dev/null; then py=$candidate; break; fi
+  if command -v "$candidate" >/dev/null && "$candidate" -c 'import PIL, numpy' 2>/dev/null; then py=$candidate; break; fi
 done
 if [[ -z $py ]]; then
-  echo "check_generated: no python3 with Pillow (apt-get install python3-pil)" >&2
+  echo "check_generated: no python3 with Pillow and numpy (apt-get install python3-pil python3-numpy)" >&2
   exit 2
 fi
 
