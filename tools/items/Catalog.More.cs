@@ -27,8 +27,11 @@ public static partial class Catalog
             .Skin("Flame", "#FF9800", Cone(0, 0.27f, 0, 0.36f, 0.5f, 0.36f, rz: 180))
             .Skin("Window", "#4FC3F7", Disc(0, 1.65f, -0.3f, 0.3f, 0.05f));
         yield return Item(30, Toys, "Car")
-            .Skin("Body", "#E53935", Box(0, 0.47f, 0, 1.45f, 0.45f, 0.7f), Box(-0.05f, 0.87f, 0, 0.8f, 0.4f, 0.64f))
-            .Skin("Wheels", "#263238", Disc(-0.45f, 0.21f, -0.36f, 0.42f, 0.12f), Disc(0.45f, 0.21f, -0.36f, 0.42f, 0.12f));
+            // A chunky toy car: a tall cabin and big wheels, so it stands as tall as it is long.
+            .Skin("Body", "#E53935", Box(0, 0.55f, 0, 1.4f, 0.55f, 0.72f), Box(-0.08f, 1.05f, 0, 0.85f, 0.5f, 0.66f))
+            .Skin("Windows", "#B3E5FC", Box(-0.08f, 1.07f, -0.31f, 0.68f, 0.34f, 0.06f))
+            .Skin("Wheels", "#263238", Disc(-0.42f, 0.27f, -0.36f, 0.54f, 0.14f), Disc(0.42f, 0.27f, -0.36f, 0.54f, 0.14f))
+            .Skin("Hubs", "#CFD8DC", Disc(-0.42f, 0.27f, -0.44f, 0.22f, 0.04f), Disc(0.42f, 0.27f, -0.44f, 0.22f, 0.04f));
         // A pair of dice, the top one tipped onto an edge.
         yield return Item(31, Toys, "Dice")
             .Skin("Cubes", "#FAFAFA", Box(-0.26f, 0.36f, 0, 0.72f, 0.72f, 0.72f, ry: 20), Box(0.25f, 1.02f, 0, 0.62f, 0.62f, 0.62f, rz: 45))
@@ -87,8 +90,10 @@ public static partial class Catalog
             .Skin("Tip", "#F5DEB3", Stick(PrimitiveShape.cone, 0.3f, 2.3f, 0.444f, 2.673f, 0, 0.3f))
             .Skin("Eraser", "#F48FB1", Stick(PrimitiveShape.cylinder, -0.558f, 0.07f, -0.45f, 0.35f, 0, 0.3f));
         yield return Item(43, Stationery, "Eraser")
-            .Skin("Rubber", "#F8BBD0", Box(0, 0.3f, 0, 1.0f, 0.6f, 0.55f))
-            .Skin("Sleeve", "#1E88E5", Box(0.2f, 0.3f, 0, 0.5f, 0.6f, 0.57f))
+            // Stood on its end, so the block reads tall and its sleeve shows.
+            .Skin("Rubber", "#F8BBD0", Box(0, 0.55f, 0, 0.62f, 1.1f, 0.42f))
+            .Skin("Sleeve", "#1E88E5", Box(0, 0.72f, 0, 0.64f, 0.62f, 0.44f))
+            .Skin("Band", "#FFFFFF", Box(0, 0.72f, 0, 0.65f, 0.1f, 0.45f))
             .Pose(ry: 25);
         yield return Item(44, Stationery, "Ruler")
             .Skin("Body", "#FFEE58", Box(0, 1.45f, 0, 0.45f, 2.9f, 0.08f))
@@ -109,8 +114,9 @@ public static partial class Catalog
                 .Concat(Wire(0.12f, (-0.3f, 0.32f), (0, 0.06f), (0.3f, 0.32f), (0.3f, 2.28f), (0, 2.56f), (-0.3f, 2.28f), (-0.3f, 0.32f)))
                 .ToArray());
         yield return Item(47, Stationery, "Stapler")
-            .Skin("Top", "#C62828", Box(0.02f, 0.44f, 0, 1.3f, 0.22f, 0.45f, rz: -4), Cyl(0.55f, 0.3f, 0, 0.26f, 0.5f, 0.26f, rx: 90))
-            .Skin("Base", "#424242", Box(0, 0.12f, 0, 1.38f, 0.24f, 0.5f))
+            // Sprung open: the arm hinged at the back stands at 50 degrees over the base.
+            .Skin("Top", "#C62828", Stick(PrimitiveShape.box, 0.55f, 0.36f, -0.3f, 1.36f, 0, 0.24f), Cyl(0.55f, 0.3f, 0, 0.28f, 0.5f, 0.28f, rx: 90))
+            .Skin("Base", "#424242", Box(0, 0.12f, 0, 1.38f, 0.24f, 0.5f), Box(-0.5f, 0.27f, 0, 0.3f, 0.08f, 0.4f))
             .Pose(ry: 10);
         yield return Item(48, Stationery, "Notebook")
             .Skin("Cover", "#43A047", Box(0, 0.55f, 0, 1.4f, 1.1f, 0.2f))

@@ -18,12 +18,17 @@ public static partial class Catalog
     public static readonly ItemType Toys = new(4, "Toys");
     public static readonly ItemType Tools = new(5, "Tools");
     public static readonly ItemType Stationery = new(6, "Stationery");
+    public static readonly ItemType Vegetables = new(7, "Vegetables");
+    public static readonly ItemType Sports = new(8, "Sports");
+    public static readonly ItemType Music = new(9, "Music");
+    public static readonly ItemType Garden = new(10, "Garden");
 
     static ItemDef Item(int id, ItemType type, string name) => new(id, type, name);
 
     /// <summary>In table order: by type, and within a type in the order the items were added.</summary>
     public static IEnumerable<ItemDef> All() =>
-        FruitItems().Concat(SweetItems()).Concat(DrinkItems()).Concat(ToyItems()).Concat(ToolItems()).Concat(StationeryItems());
+        FruitItems().Concat(SweetItems()).Concat(DrinkItems()).Concat(ToyItems()).Concat(ToolItems()).Concat(StationeryItems())
+            .Concat(VegetableItems()).Concat(SportItems()).Concat(MusicItems()).Concat(GardenItems());
 
     static IEnumerable<ItemDef> FruitItems()
     {
@@ -33,13 +38,14 @@ public static partial class Catalog
             .Skin("Leaf", "#43A047", Sphere(0.27f, 1.32f, 0, 0.48f, 0.13f, 0.25f, rz: 25));
         yield return Item(2, Fruit, "Banana")
             // A shallow crescent: three pieces along an arc of radius 0.65 around (0, 0.85).
-            .Skin("Peel", "#FDD835",
+            // A crescent along an arc of radius 0.65 around (0, 0.85), stood on end so it reads tall.
+            .Skin("Peel", "#FDD835", Tilt(55, 0, 0.5f,
                 Stick(PrimitiveShape.capsule, -0.563f, 0.525f, -0.222f, 0.239f, 0, 0.34f),
                 Stick(PrimitiveShape.capsule, -0.24f, 0.239f, 0.24f, 0.239f, 0, 0.42f),
-                Stick(PrimitiveShape.capsule, 0.222f, 0.239f, 0.563f, 0.525f, 0, 0.34f))
-            .Skin("Tips", "#5D4037",
+                Stick(PrimitiveShape.capsule, 0.222f, 0.239f, 0.563f, 0.525f, 0, 0.34f)))
+            .Skin("Tips", "#5D4037", Tilt(55, 0, 0.5f,
                 Stick(PrimitiveShape.cylinder, 0.6f, 0.6f, 0.66f, 0.76f, 0, 0.1f),
-                Stick(PrimitiveShape.cylinder, -0.6f, 0.6f, -0.64f, 0.68f, 0, 0.09f));
+                Stick(PrimitiveShape.cylinder, -0.6f, 0.6f, -0.64f, 0.68f, 0, 0.09f)));
         yield return Item(3, Fruit, "Pear")
             .Skin("Body", "#C0CA33", Ball(0, 0.58f, 0, 1.16f), Ball(0, 1.32f, 0, 0.74f))
             .Skin("Stem", "#6D4C41", Cyl(0.03f, 1.83f, 0, 0.08f, 0.38f, 0.08f, rz: -12));
@@ -65,10 +71,11 @@ public static partial class Catalog
                 Cone(-0.24f, 1.82f, 0, 0.3f, 0.8f, 0.3f, rz: 28),
                 Cone(0.24f, 1.82f, 0, 0.3f, 0.8f, 0.3f, rz: -28));
         yield return Item(8, Fruit, "Lemon")
-            .Skin("Peel", "#FFEB3B",
+            .Skin("Peel", "#FFEB3B", Tilt(35, 0, 0.45f,
                 Sphere(0, 0.45f, 0, 1.2f, 0.9f, 0.85f),
                 Cone(0.6f, 0.45f, 0, 0.3f, 0.25f, 0.3f, rz: -90),
-                Cone(-0.6f, 0.45f, 0, 0.3f, 0.25f, 0.3f, rz: 90));
+                Cone(-0.6f, 0.45f, 0, 0.3f, 0.25f, 0.3f, rz: 90)))
+            .Skin("Leaf", "#43A047", Sphere(0.42f, 1.05f, 0, 0.42f, 0.12f, 0.22f, rz: 20));
     }
 
     static IEnumerable<ItemDef> SweetItems()
@@ -86,10 +93,10 @@ public static partial class Catalog
             .Skin("Swirl", "#FFF59D", Ring(0, 1.95f, -0.15f, 0.8f, 0.4f))
             .Skin("Stick", "#F5F5F5", Cyl(0, 0.68f, 0, 0.12f, 1.36f, 0.12f));
         yield return Item(11, Sweets, "Candy")
-            .Skin("Centre", "#29B6F6", Sphere(0, 0.45f, 0, 0.85f, 0.7f, 0.7f))
-            .Skin("Wrapper", "#B3E5FC",
+            .Skin("Centre", "#29B6F6", Tilt(40, 0, 0.45f, Sphere(0, 0.45f, 0, 0.85f, 0.7f, 0.7f)))
+            .Skin("Wrapper", "#B3E5FC", Tilt(40, 0, 0.45f,
                 Cone(-0.5f, 0.45f, 0, 0.62f, 0.45f, 0.42f, rz: -90),
-                Cone(0.5f, 0.45f, 0, 0.62f, 0.45f, 0.42f, rz: 90));
+                Cone(0.5f, 0.45f, 0, 0.62f, 0.45f, 0.42f, rz: 90)));
         yield return Item(12, Sweets, "IceCream")
             .Skin("Cone", "#D7A15B", Cone(0, 0.75f, 0, 0.85f, 1.5f, 0.85f, rz: 180))
             .Skin("Scoops", "#F8BBD0", Ball(0, 1.66f, 0, 0.96f), Ball(0, 2.3f, 0, 0.8f))
@@ -140,8 +147,9 @@ public static partial class Catalog
                 Stick(PrimitiveShape.cylinder, 0.36f, 2.28f, 0.6f, 2.45f, 0, 0.09f))
             .Pose(ry: 20);
         yield return Item(22, Drinks, "Teacup")
-            .Skin("Cup", "#FFFFFF", Cyl(-0.08f, 0.48f, 0, 0.95f, 0.72f, 0.95f), Ring(0.52f, 0.52f, 0, 0.42f, 1.0f))
-            .Skin("Saucer", "#90CAF9", Cyl(0, 0.06f, 0, 1.46f, 0.12f, 1.3f));
+            .Skin("Cup", "#FFFFFF", Cyl(-0.08f, 0.62f, 0, 0.95f, 1.0f, 0.95f), Ring(0.52f, 0.68f, 0, 0.46f, 1.0f))
+            .Skin("Saucer", "#90CAF9", Cyl(0, 0.06f, 0, 1.3f, 0.12f, 1.2f), Cyl(-0.08f, 0.62f, -0.44f, 0.62f, 0.16f, 0.1f))
+            .Skin("Tea", "#8D5524", Cyl(-0.08f, 1.08f, 0, 0.84f, 0.06f, 0.84f));
         yield return Item(23, Drinks, "MilkCarton")
             .Skin("Carton", "#FAFAFA",
                 Box(0, 0.8f, 0, 0.9f, 1.6f, 0.9f), Box(0, 1.6f, 0, 0.64f, 0.64f, 0.9f, rz: 45), Box(0, 2.06f, 0, 0.07f, 0.22f, 0.9f))

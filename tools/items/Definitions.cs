@@ -7,8 +7,16 @@ namespace TriShelf.ItemGen;
 /// camera's side at −z). Rotation in degrees, applied Z, X, Y like every object of the game.</summary>
 public sealed record PartDef(PrimitiveShape shape, Vector3 position, Vector3 scale, Vector3 rotation);
 
-/// <summary>A visible part of an item: one child object with one colour (greyed as a whole when locked).</summary>
-public sealed record SkinDef(string name, string color, PartDef[] parts);
+/// <summary>How a part's surface takes the light: matte (wood, cloth, paper), satin (fruit, painted
+/// plastic, sweets) or glossy (glass, metal, glazed and wet things).</summary>
+public enum Finish { matte, satin, glossy }
+
+/// <summary>A visible part of an item: one child object with one colour and one finish (greyed as a
+/// whole when locked).</summary>
+public sealed record SkinDef(string name, string color, PartDef[] parts)
+{
+    public Finish finish { get; init; } = Finish.satin;
+}
 
 /// <summary>An item: its type, its skins (the first ones outlined while lifted) and its slot pose.</summary>
 public sealed class ItemDef
@@ -32,6 +40,21 @@ public sealed class ItemDef
         skins.Add(new SkinDef(skinName, color, parts));
         return this;
     }
+
+    /// <summary>Gives the last skin added its finish (satin unless told).</summary>
+    public ItemDef Finish(Finish finish)
+    {
+        if (skins.Count == 0) throw new InvalidOperationException($"{name}: a finish before any skin");
+        skins[^1] = skins[^1] with { finish = finish };
+        return this;
+    }
+
+    public ItemDef Matte() => Finish(ItemGen.Finish.matte);
+    public ItemDef Glossy() => Finish(ItemGen.Finish.glossy);
+
+    /// <summary>The same item (id, type, name, pose, spin, outline) with no skins yet.</summary>
+    public ItemDef CopyWithout() =>
+        new(id, type, name) { rotate = rotate, offset = offset, axis = axis, outlineRandom = outlineRandom };
 
     public ItemDef Pose(float rx = 0, float ry = 0, float rz = 0)
     {
@@ -79,6 +102,17 @@ public static class Parts
     /// <summary>A disc of diameter d and thickness t facing the camera.</summary>
     public static PartDef Disc(float x, float y, float z, float d, float t) => Cyl(x, y, z, d, t, d, rx: 90);
 
+    /// <summary>A round spot of diameter d facing the camera (a flat cone: cheaper than a disc), for
+    /// eyes, seeds, spots and holes. Its point stands t towards the camera.</summary>
+    public static PartDef Dot(float x, float y, float z, float d, float t = 0.06f) => Cone(x, y, z, d, t, d, rx: -90);
+
+    /// <summary>A flat strip from (x0, y0) to (x1, y1) in the plane z: w wide, t thick (ribbons, blades, boards).</summary>
+    public static PartDef Strip(float x0, float y0, float x1, float y1, float z, float w, float t)
+    {
+        var s = Stick(PrimitiveShape.box, x0, y0, x1, y1, z, w);
+        return s with { scale = new Vector3(w, s.scale.Y, t) };
+    }
+
     public static PartDef Cone(float x, float y, float z, float sx, float sy, float sz, float rx = 0, float ry = 0, float rz = 0) =>
         new(PrimitiveShape.cone, new(x, y, z), new(sx, sy, sz), new(rx, ry, rz));
 
@@ -108,6 +142,20 @@ public static class Parts
             Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * MathF.PI / 180f)),
             Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * MathF.PI / 180f));
         return Transform.QuaternionToEuler(q);
+    }
+
+    /// <summary>The parts turned together by <paramref name="degrees"/> about the z axis through
+    /// (<paramref name="cx"/>, <paramref name="cy"/>): a counter-clockwise tilt as the camera sees it
+    /// for positive degrees.</summary>
+    public static PartDef[] Tilt(float degrees, float cx, float cy, params PartDef[] parts)
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        var centre = new Vector3(cx, cy, 0);
+        return parts.Select(p => p with
+        {
+            position = centre + Vector3.Transform(p.position - centre, turn),
+            rotation = Transform.QuaternionToEuler(Quaternion.Concatenate(Transform.EulerToQuaternion(p.rotation), turn)),
+        }).ToArray();
     }
 
     /// <summary>A shape with its rotation given as Euler angles.</summary>

@@ -38,11 +38,16 @@ public static class Emitter
         return (min, max);
     }
 
-    /// <summary>Problems that keep an item out of the game (empty when it is fine).</summary>
+    /// <summary>Problems that keep an item out of the game, once fitted to its slot (empty when it is fine).</summary>
     public static List<string> Check(ItemDef item)
     {
         var problems = new List<string>();
-        if (item.skins.Count == 0) problems.Add("no skins");
+        if (item.skins.Count == 0 || item.skins.All(s => s.parts.Length == 0))
+        {
+            problems.Add("no skins");
+            return problems;
+        }
+        item = SlotFit.Fit(item);
         int tris = Triangles(item);
         if (tris > TriangleBudget) problems.Add($"{tris} triangles, over the budget of {TriangleBudget}");
         var (min, max) = Bounds(item, item.rotate);
@@ -52,6 +57,7 @@ public static class Emitter
         if (min.X < -BoxGeometry.ItemHalfWidth - e || max.X > BoxGeometry.ItemHalfWidth + e) problems.Add($"too wide: x {min.X:0.00} .. {max.X:0.00}");
         if (min.Y < -e || max.Y > BoxGeometry.ItemHeight + e) problems.Add($"too tall or below the shelf: y {min.Y:0.00} .. {max.Y:0.00}");
         if (min.Z < BoxGeometry.ItemFront - e || max.Z > BoxGeometry.ItemBack + e) problems.Add($"too deep: z {min.Z:0.00} .. {max.Z:0.00}");
+        if (max.Y - min.Y < SlotFit.MinHeight - e) problems.Add($"too flat: {max.Y - min.Y:0.00} tall in its slot, at least {SlotFit.MinHeight:0.0} wanted");
         if (item.skins.Select(s => s.name).Distinct().Count() != item.skins.Count) problems.Add("two skins of one name");
         return problems;
     }

@@ -5,8 +5,8 @@ public static class Generator
 {
     public const string ModelFolder = "Prefabs/Models";
 
-    /// <summary>The model-table rows: every item with its own id, in catalogue order.</summary>
-    public static List<(int id, ItemDef item)> Rows() => Catalog.All().Select(i => (i.id, i)).ToList();
+    /// <summary>The model-table rows: every item with its own id, in catalogue order, fitted to its slot.</summary>
+    public static List<(int id, ItemDef item)> Rows() => Catalog.All().Select(i => (i.id, SlotFit.Fit(i))).ToList();
 
     public static SortedDictionary<string, string> Files()
     {

@@ -110,6 +110,39 @@ public class ModelTemplateTests
         if (!string.IsNullOrEmpty(pictures)) WriteCatalogue(Path.Combine(pictures, "catalogue.png"));
     }
 
+    [Fact]
+    public void Every_item_fills_its_slot_centred_on_the_floor_up_to_the_first_side_it_reaches()
+    {
+        // Items fill their slot the same way: evenly scaled until the box around them touches the
+        // slot's room at the sides, the top or the depth, standing centred on the anchor.
+        using var world = NewWorld();
+        var room = TriShelf.ItemGen.SlotFit.Room;
+        float middleZ = (TriShelf.ItemGen.BoxGeometry.ItemFront + TriShelf.ItemGen.BoxGeometry.ItemBack) / 2;
+        const float tolerance = 0.02f;
+        var report = new List<string>();
+        var heights = new List<(float h, string path)>();
+        foreach (var path in ItemPaths())
+        {
+            var item = Build(world, path);
+            var anchor = new Vector3(1.75f, -1.75f, -0.1f);
+            Seat(item, anchor);
+            var (min, max) = Bounds(WorldTriangles(item));
+            var size = max - min;
+            var fill = size / room;
+            float most = MathF.Max(fill.X, MathF.Max(fill.Y, fill.Z));
+            if (most < 1 - tolerance || most > 1 + tolerance)
+                report.Add($"{path}: fills {fill.X:0.00} of the width, {fill.Y:0.00} of the height, {fill.Z:0.00} of the depth");
+            var middle = (min + max) / 2 - anchor;
+            if (MathF.Abs(middle.X) > tolerance || MathF.Abs(middle.Z - middleZ) > tolerance || MathF.Abs(min.Y - anchor.Y) > tolerance)
+                report.Add($"{path}: stands off its anchor, bounds {min - anchor} .. {max - anchor}");
+            heights.Add((size.Y, path));
+            item.Destroy();
+        }
+        heights.Sort();
+        _out.WriteLine("lowest in their slots: " + string.Join(", ", heights.Take(5).Select(h => $"{h.path.Split('/')[^1]} {h.h:0.00}")));
+        Assert.True(report.Count == 0, string.Join("\n", report));
+    }
+
     /// <summary>Every item on shelves, three to a box, three boxes a row, seen from the front.</summary>
     static void WriteCatalogue(string file)
     {
