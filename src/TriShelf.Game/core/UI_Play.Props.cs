@@ -25,7 +25,7 @@ public sealed partial class UI_Play
         {
             Show(t, 0, true);
             var lockText = t.childCount > 0 && t.GetChild(0).childCount > 0 ? t.GetChild(0).GetChild(0).gameObject.GetComponent<Text>() : null;
-            if (lockText != null) lockText.text = "LVL " + unlock;
+            if (lockText != null) lockText.text = ScreenKit.Txt("txt_lock_level", unlock);
             Show(t, 1, false);
             if (button != null) button.interactable = false;
             return;

@@ -77,7 +77,7 @@ public sealed partial class UI_Play : UIParent
 
     public void Init()
     {
-        if (m_Level_Text != null) m_Level_Text.text = "LEVEL " + UserData.GetRecentLevel();
+        if (m_Level_Text != null) m_Level_Text.text = ScreenKit.Txt("txt_level", UserData.GetRecentLevel());
         var game = TM_Game.instance;
         game?.Init();
         if (m_Error_Text != null)

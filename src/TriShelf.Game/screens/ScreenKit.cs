@@ -42,6 +42,10 @@ internal static class ScreenKit
     /// <summary>The language text of <paramref name="key"/> (empty when the hub isn't there).</summary>
     public static string Txt(string key) => UI_Config.instance?.GetTxt(key) ?? "";
 
+    /// <summary>The shown language text of <paramref name="key"/> with its "%n" replaced by the number <paramref name="n"/>.</summary>
+    public static string Txt(string key, int n) =>
+        UI_Config.Display(Txt(key)).Replace("%n", n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     public static Vector3 WorldPos(GameObject? obj, Vector3 fallback) => obj?.transform.position ?? fallback;
 
     public static Vector3 WorldPos(Transform? tra, Vector3 fallback) => tra?.position ?? fallback;

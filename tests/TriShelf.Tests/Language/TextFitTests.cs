@@ -100,19 +100,118 @@ public class TextFitTests
         }
     }
 
+    /// <summary>
+    /// Collects every drawn text that is not one of the language file's texts: a text of the file (its
+    /// "%n" standing for any value, its closing dots counted out by an animation), a made-up player name of
+    /// the ranking's name table, or one made of numbers, signs, the time units of the file and the game's
+    /// name only. Each is reported with its screen, path and text.
+    /// </summary>
+    sealed class OriginCheck
+    {
+        readonly World _world;
+        readonly string _language;
+        readonly List<UiDrawItem> _items = new();
+        readonly Regex _fromFile;
+        readonly string[] _neutralWords;
+        readonly HashSet<string> _names;
+        readonly SortedSet<string> _foreign = new(StringComparer.Ordinal);
+        int _seen;
+
+        public OriginCheck(World world, string language)
+        {
+            _world = world;
+            _language = language;
+            var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+            UI_Config.ParseLanguageFile(File.ReadAllText(Path.Combine(RepoPaths.languageDir, language + ".txt")), texts);
+            _fromFile = new Regex("^(?:" + string.Join("|", texts.Values.Where(v => v.Trim().Length > 0)
+                .Select(v => Regex.Escape(UI_Config.Display(v).TrimEnd('.', '…')).Replace("%n", "(?:.+)"))) + ")[.…]*$", RegexOptions.Singleline);
+            _names = UI_Config.nameConfig.names.Select(n => n.name).ToHashSet(StringComparer.Ordinal);
+            _neutralWords = texts.Where(kv => kv.Key.StartsWith("txt_unit_", StringComparison.Ordinal)).Select(kv => kv.Value)
+                .Append("TriShelf").Where(w => w.Length > 0).OrderByDescending(w => w.Length).ToArray();
+        }
+
+        public void Drawn(string screen, GameObject root)
+        {
+            foreach (var item in _world.ui.BuildDrawList(_items))
+            {
+                if (item.graphic is not Text t || !t.gameObject.activeInHierarchy || !IsBelow(t.gameObject, root)) continue;
+                var text = t.text;
+                if (text.Trim().Length == 0) continue;
+                _seen++;
+                if (!FromFile(text)) _foreign.Add($"{screen} {PathOf(t.gameObject)} \"{text.Replace("\n", "\\n")}\"");
+            }
+        }
+
+        bool FromFile(string text)
+        {
+            if (_fromFile.IsMatch(text) || _names.Contains(text)) return true;
+            foreach (var w in _neutralWords) text = text.Replace(w, " ");
+            return text.All(c => char.IsDigit(c) || char.IsWhiteSpace(c) || char.IsPunctuation(c) || char.IsSymbol(c));
+        }
+
+        public void Report()
+        {
+            Assert.True(_seen > 10, $"only {_seen} texts seen");
+            Assert.True(_foreign.Count == 0, $"{_foreign.Count} drawn text(s) are not from {_language}.txt:\n" + string.Join("\n", _foreign));
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Languages))]
     public void Every_label_of_every_screen_fits_its_box(string language)
     {
-        using var f = new ScreensFixture();
+        using var f = ScreensIn(language);
         var hub = UI_Config.instance!;
-        hub.SetLang(Enum.Parse<UI_Config.Lang>(language));
+        var check = new FitCheck(f.world, language);
+        WalkScreens(f, check.Drawn, (screen, go) =>
+        {
+            foreach (var t in go.GetComponentsInChildren<Text>(includeHidden: true))
+            {
+                var key = t.gameObject.name;
+                if (!hub.langtxt.ContainsKey(key) || t.gameObject.transform is not RectTransform rt) continue;
+                var text = UI_Config.Display(hub.GetTxt(key));
+                if (text.Contains("%n")) text = text.Replace("%n", WidestNumber.GetValueOrDefault(key, "99999"));
+                check.Label(screen, t, rt.rect, text);
+            }
+            foreach (var (_, path, prefix) in Families.Where(x => screen.StartsWith(x.screen.ToString(), StringComparison.Ordinal)))
+            {
+                var t = go.transform.Find(path)?.gameObject.GetComponent<Text>();
+                Assert.True(t != null, $"{screen} has no label {path}");
+                foreach (var key in hub.langtxt.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)))
+                    check.Label(screen, t!, ((RectTransform)t!.gameObject.transform).rect, UI_Config.Display(hub.GetTxt(key)));
+            }
+        });
+        check.Report();
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_drawn_text_comes_from_the_language_file(string language)
+    {
+        using var f = ScreensIn(language);
+        var check = new OriginCheck(f.world, language);
+        WalkScreens(f, check.Drawn, (_, _) => { });
+        check.Report();
+    }
+
+    /// <summary>The screens fixture in <paramref name="language"/>, with the shipped fonts.</summary>
+    static ScreensFixture ScreensIn(string language)
+    {
+        var f = new ScreensFixture();
+        UI_Config.instance!.SetLang(Enum.Parse<UI_Config.Lang>(language));
         // the fixture's assets folder has no fonts: give it the shipped ones
         var fonts = Path.Combine(f.world.resources.root!, "Fonts");
         Directory.CreateDirectory(fonts);
         foreach (var file in Directory.GetFiles(Path.Combine(RepoPaths.assets, "Fonts"))) File.Copy(file, Path.Combine(fonts, Path.GetFileName(file)), true);
-        var check = new FitCheck(f.world, language);
+        return f;
+    }
 
+    /// <summary>
+    /// Opens every screen in each of its cases (and the energy screens without energy, the chest opened)
+    /// and hands what is drawn to <paramref name="drawn"/>, and each opened screen to <paramref name="opened"/>.
+    /// </summary>
+    static void WalkScreens(ScreensFixture f, Action<string, GameObject> drawn, Action<string, GameObject> opened)
+    {
         foreach (var (id, cases) in Screens)
         {
             if (id == UIID.UI_Play)
@@ -122,7 +221,7 @@ public class TextFitTests
                 foreach (var low in new[] { UIID.UI_Top, UIID.UI_AddPower })
                 {
                     var panel = Open(f, low, 0)!;
-                    check.Drawn(low + " (no energy)", panel);
+                    drawn(low + " (no energy)", panel);
                     UIManager.CloseUI(panel);
                     f.Run(0.5f);
                 }
@@ -132,62 +231,69 @@ public class TextFitTests
             {
                 var go = Open(f, id, c);
                 string screen = cases > 0 ? $"{id}#{c}" : id.ToString();
-                if (go == null) { check.misfits.Add($"{screen}: does not open"); continue; }
-                check.Drawn(screen, go);
-                if (go.GetComponent<UI_OpenChest>() is { } chest)
+                Assert.True(go != null, $"{screen} does not open");
+                drawn(screen, go!);
+                if (go!.GetComponent<UI_OpenChest>() is { } chest)
                 {
                     chest.OnClick_Open_Btn();   // the chest's rewards with their counts
                     f.Run(2f);
-                    check.Drawn(screen + " (opened)", go);
+                    drawn(screen + " (opened)", go);
                 }
-                foreach (var t in go.GetComponentsInChildren<Text>(includeHidden: true))
-                {
-                    var key = t.gameObject.name;
-                    if (!hub.langtxt.ContainsKey(key) || t.gameObject.transform is not RectTransform rt) continue;
-                    var text = UI_Config.Display(hub.GetTxt(key));
-                    if (text.Contains("%n")) text = text.Replace("%n", WidestNumber.GetValueOrDefault(key, "99999"));
-                    check.Label(screen, t, rt.rect, text);
-                }
-                foreach (var (_, path, prefix) in Families.Where(x => x.screen == id))
-                {
-                    var t = go.transform.Find(path)?.gameObject.GetComponent<Text>();
-                    Assert.True(t != null, $"{id} has no label {path}");
-                    foreach (var key in hub.langtxt.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)))
-                        check.Label(screen, t!, ((RectTransform)t!.gameObject.transform).rect, UI_Config.Display(hub.GetTxt(key)));
-                }
+                opened(screen, go);
                 if (id != UIID.UI_Play) UIManager.CloseUI(go);
                 f.Run(0.5f);
             }
         }
-        check.Report();
     }
 
     [Theory]
     [MemberData(nameof(Languages))]
     public void The_consent_question_and_the_advert_panels_fit_their_boxes(string language)
     {
-        using var f = new DesktopAdvertFixture(new DesktopAdSettings { countdown = 30f });
+        using var f = AdvertsIn(language);
+        var check = new FitCheck(f.world, language);
+        WalkAdverts(f, check.Drawn);
+        check.Report();
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_consent_question_and_the_advert_panels_draw_texts_of_the_language_file(string language)
+    {
+        using var f = AdvertsIn(language);
+        var check = new OriginCheck(f.world, language);
+        WalkAdverts(f, check.Drawn);
+        check.Report();
+    }
+
+    static DesktopAdvertFixture AdvertsIn(string language)
+    {
+        var f = new DesktopAdvertFixture(new DesktopAdSettings { countdown = 30f });
         GameTools.textResourcesOverride = null; // the language files of the assets folder, not the fixture's tables
         UI_Config.instance!.SetLang(Enum.Parse<UI_Config.Lang>(language));
-        var check = new FitCheck(f.world, language);
+        return f;
+    }
+
+    /// <summary>The consent question, the app-open advert when it shows, and a rewarded advert before and after it is watched.</summary>
+    static void WalkAdverts(DesktopAdvertFixture f, Action<string, GameObject> drawn)
+    {
         f.Run(3);
         var dialog = f.service.consentDialog!.gameObject;
-        check.Drawn("ConsentDialog", dialog);
+        drawn("ConsentDialog", dialog);
         f.Tap(f.Find(dialog, "Panel/Accept_Btn"));
         f.Run(6);
         if (f.service.onScreen is DesktopAppOpenAd open)
         {
             f.Run(1);
-            check.Drawn("AppOpenAd", open.panel!);
+            drawn("AppOpenAd", open.panel!);
             f.CloseAppOpenIfShown();
         }
         f.ads.ShowRequestRewardBasedVideo("AddPower", () => { });
         f.Run(0.5f);
         var panel = f.service.onScreen!.panel!;
-        check.Drawn("RewardedAd", panel);
+        drawn("RewardedAd", panel);
         f.Run(30);
-        check.Drawn("RewardedAd (watched)", panel);
-        check.Report();
+        drawn("RewardedAd (watched)", panel);
     }
 
     static GameObject? Open(ScreensFixture f, UIID id, int variant)
