@@ -17,6 +17,7 @@ for s in $screens; do
         Main) args="--frames 200" ;;
         Play) args="--frames 260 --autoplay" ;;
         Rank) args="--frames 330 --screen Rank" ;;
+        Pause|Relive|Fail) args="--frames 330 --screen $s" ;;
         *) args="--frames 230 --screen $s" ;;
     esac
     # a run that has written its picture but doesn't end is stopped: only the picture matters here

@@ -200,7 +200,11 @@ public sealed partial class UI_Play
 
     bool _ringShown;
 
-    protected override void LateUpdate() => UpdateCursorRing();
+    protected override void LateUpdate()
+    {
+        KeepHeaderClearOfTopBar();
+        UpdateCursorRing();
+    }
 
     protected override void OnDisable()
     {

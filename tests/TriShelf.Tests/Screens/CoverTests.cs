@@ -1,0 +1,72 @@
+using System.Numerics;
+using TriShelf.Game;
+using TriShelf.Platform;
+
+namespace TriShelf.Tests.Screens;
+
+/// <summary>What a screen opened over another leaves of the one beneath: nothing of it cut or covered where it should be seen.</summary>
+public class CoverTests
+{
+    /// <summary>Every drawn graphic below <paramref name="root"/> with its rectangle in content pixels.</summary>
+    internal static List<(string path, Rect box)> DrawnBoxes(World world, GameObject root)
+    {
+        var found = new List<(string, Rect)>();
+        Span<Vector2> c = stackalloc Vector2[4];
+        foreach (var item in world.ui.BuildDrawList(new List<UiDrawItem>()))
+        {
+            if (item.color.a <= 0.01f || !item.graphic.gameObject.transform.IsChildOf(root.transform)) continue;
+            item.GetScreenCorners(c);
+            float x0 = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X)), x1 = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
+            float y0 = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y)), y1 = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
+            found.Add((item.graphic.gameObject.transform.PathFrom(root.transform), new Rect(x0, y0, x1 - x0, y1 - y0)));
+        }
+        return found;
+    }
+
+    static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    public static TheoryData<string> OverPlay() => new() { "pause", "restart without energy", "prop purchase" };
+
+    [Theory]
+    [MemberData(nameof(OverPlay))]
+    public void The_top_bar_over_a_level_leaves_the_play_header_whole(string how)
+    {
+        using var f = new ScreensFixture();
+        UserData.SetRecentLevel(3); // the props are unlocked
+        UserData.SetPropNum(PropType.Hint, 0);
+        f.match.StartLevel();
+        var play = UI_Play.instance!;
+        var header = play.m_Top_Obj!;
+        var rest = DrawnBoxes(f.world, header).ToDictionary(b => b.path, b => b.box);
+        if (how == "prop purchase") f.Press(play.m_Hint_Btn_Obj);
+        else
+        {
+            f.Press(play.m_Pause_Btn_Obj);
+            f.Run(0.5f);
+            if (how == "restart without energy")
+            {
+                UserData.SetPower(0);
+                f.Press(UI_Pause.instance!.m_Restart_Btn_Obj);
+            }
+        }
+        f.Run(1f);
+        Assert.True(f.Shown(UIID.UI_Top), string.Join(",", f.ShownScreens()));
+        var bar = DrawnBoxes(f.world, UIManager.GetUi(UIID.UI_Top)!);
+        var shown = DrawnBoxes(f.world, header);
+        Assert.Equal(rest.Count, shown.Count);
+        var covered = shown.SelectMany(h => bar.Where(b => Overlap(h.box, b.box)).Select(b => $"{h.path} under {b.path}")).ToList();
+        Assert.True(covered.Count == 0, how + ": " + string.Join("; ", covered));
+        Assert.All(shown, h => Assert.True(h.box.yMin >= 0, h.path + " is pushed off the screen"));
+
+        // once the bar is gone the header is back where it was
+        if (how == "prop purchase") UIManager.GetUi(UIID.UI_BuyProp)!.GetComponent<UI_BuyProp>()!.OnClick_Close_Btn();
+        else
+        {
+            UIManager.CloseUIByID(UIID.UI_AddPower);
+            UI_Pause.instance!.OnClick_Close_Btn();
+        }
+        f.Run(1f);
+        Assert.False(f.Shown(UIID.UI_Top));
+        foreach (var (path, box) in DrawnBoxes(f.world, header)) Assert.Equal(rest[path], box);
+    }
+}
