@@ -22,7 +22,21 @@ public sealed class LoadText_Anim : Component
     {
         uiText = GetComponent<Text>();
         words = uiText?.text ?? "";
+        FitWidthToFullText();
         printEnd();
+    }
+
+    /// <summary>
+    /// A left-aligned label (so the dots that come and go don't shift the word) is made exactly as wide as
+    /// its full text in the player's language, so that the full text stands centred where the label is placed.
+    /// </summary>
+    void FitWidthToFullText()
+    {
+        if (uiText == null || uiText.horizontalAlign != 0 || gameObject.transform is not RectTransform rt || words.Length == 0
+            || world.resources.LoadText(LanguageFonts.ResourcePath) == null) return;
+        var language = ((UI_Config.Lang)UserData.GetLang()).ToString();
+        var layout = new TextMeasurer(world.resources).Measure(uiText, 100000f, rt.rect.height, language);
+        if (layout.lines.Count > 0 && layout.width > 0) rt.SetSizeWithCurrentAnchors(Axis.Horizontal, MathF.Ceiling(layout.width));
     }
 
     protected override void Update() => printText();

@@ -195,7 +195,7 @@ public class TextFitTests
     }
 
     /// <summary>The screens fixture in <paramref name="language"/>, with the shipped fonts.</summary>
-    static ScreensFixture ScreensIn(string language)
+    internal static ScreensFixture ScreensIn(string language)
     {
         var f = new ScreensFixture();
         UI_Config.instance!.SetLang(Enum.Parse<UI_Config.Lang>(language));

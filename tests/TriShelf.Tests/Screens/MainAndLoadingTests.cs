@@ -121,6 +121,32 @@ public class MainAndLoadingTests
         Assert.Equal(new[] { "UI_Main", "UI_Top" }, f.ShownScreens());
     }
 
+    [Theory]
+    [InlineData("English")]
+    [InlineData("German")]
+    [InlineData("Japanese")]
+    [InlineData("Arabic")]
+    public void The_loading_word_with_its_dots_stands_centred_over_the_bar(string language)
+    {
+        using var f = TriShelf.Tests.Language.TextFitTests.ScreensIn(language);
+        var go = f.Open(UIID.UI_Loading);
+        f.Run(0.1f);
+        var label = go.transform.Find("Bottom/txt_loading")!.gameObject.GetComponent<Text>()!;
+        var full = UI_Config.instance!.GetShownTxt("txt_loading");
+        var items = f.world.ui.BuildDrawList(new List<UiDrawItem>());
+        var drawn = items.Single(i => i.graphic == label);
+        var bar = items.First(i => i.graphic.gameObject == go.transform.Find("Bottom/Loading_Slider")!.gameObject);
+        var shown = label.text;
+        label.text = full;
+        var width = new TextMeasurer(f.world.resources).Measure(label, 100000f, drawn.rect.height, language).width;
+        label.text = shown;
+        Assert.True(width > 50, $"{full} measures {width}");
+        float left = drawn.rect.xMin + label.horizontalAlign * (drawn.rect.width - width);
+        float textCentre = drawn.LocalToScreen(new System.Numerics.Vector2(left + width / 2, 0)).X;
+        float barCentre = bar.LocalToScreen(new System.Numerics.Vector2(bar.rect.center.X, 0)).X;
+        Assert.InRange(textCentre - barCentre, -2f, 2f);
+    }
+
     static List<string> Reveals(string text)
     {
         using var f = new ScreensFixture();
