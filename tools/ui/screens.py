@@ -379,7 +379,7 @@ def win():
 
 def fail():
     kids = [
-        node("Background", stretch(), [image(None, "#2B2D42E6", raycast=True)]),
+        backdrop("Background", autoplay=True),
         panel("UI", rect((0.5, 0.5), size=(880, 800)), PANEL, extra=[
             {"type": "UIAnimation", "animtype": "ZoomIn", "scalespeed": 0.08, "autoPlay": True}], children=[
             panel("Header", rect((0.5, 1), size=(800, 130), pos=(0, -20), pivot=(0.5, 1)), DANGER, raycast=False,

@@ -7,6 +7,10 @@ place. Canvas units: the reference width is 1080. Usage: python3 tools/ui/side_s
 """
 import json
 import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from uikit import BACKDROP  # noqa: E402  (every pop-up shares one backdrop)
 
 OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets", "Prefabs", "UI")
 DARK, CREAM, ORANGE, GREEN, BLUE, GOLD, WHITE = "#2B2D42", "#FFF7E8", "#FF8C42", "#3DBE7A", "#4C8BF5", "#FFC83D", "#FFFFFF"
@@ -21,6 +25,13 @@ def at(size, pos=(0, 0), anchor=(0.5, 0.5), pivot=None):
 
 
 STRETCH = rect([0, 0], [1, 1], [0.5, 0.5], [0, 0], [0, 0])
+
+
+def shade():
+    """The pop-up backdrop: catches taps and fades in by itself when the screen opens."""
+    return node("Shade", STRETCH, [image(color=BACKDROP["color"], hit=True),
+                                   {"type": "EasyAnimation_Fade", "startAlpha": BACKDROP["startAlpha"], "endAlpha": BACKDROP["endAlpha"],
+                                    "easetype": "Linear", "animationTime": BACKDROP["animationTime"], "isAutoPlay": True}])
 
 
 def image(sprite=None, color=WHITE, sliced=False, hit=False):
@@ -56,7 +67,7 @@ def frame(title_key, size, body, close=True):
     """The shared pop-up frame: shade, panel with header and (unless the body brings its own) close button."""
     w, h = size
     return [
-        node("Shade", STRETCH, [image(color="#000000A6", hit=True)]),
+        shade(),
         node("Panel", at(size), [image("Panel", CREAM, sliced=True, hit=True), {"type": "EasyAnimation_Enlarge", "easetype": "OutBack", "animationTime": 0.35, "isAutoPlay": True}], [
             node("Header", rect([0, 1], [1, 1], [0.5, 1], [0, 150], [0, 0]), [image("Panel", ORANGE, sliced=True)], [
                 label(title_key, STRETCH, 64, WHITE)]),
@@ -189,7 +200,7 @@ def rate():
                             "m_Close_Btn_Obj_1": "Panel/Star_Panel/Close_Btn", "m_UI_Obj_2": "Panel/Thanks_Panel",
                             "m_Close_Btn_Obj_2": "Panel/Thanks_Panel/Ok_Btn"}],
             "children": [
-                node("Shade", STRETCH, [image(color="#000000A6", hit=True)]),
+                shade(),
                 # the dialog opens and closes this panel's animation itself
                 node("Panel", at((w, h)), [image("Panel", CREAM, sliced=True, hit=True), {"type": "EasyAnimation_Enlarge", "easetype": "OutBack", "animationTime": 0.35}], [
                     node("Header", rect([0, 1], [1, 1], [0.5, 1], [0, 150], [0, 0]), [image("Panel", ORANGE, sliced=True)]),

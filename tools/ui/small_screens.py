@@ -240,7 +240,7 @@ def novice_guide():
     ])
     hand = node("Hand", rect((0, 0), size=(150, 150), pivot=(0.3, 0.9)), children=[
         icon("Picture", "Hand", stretch())], active=False)
-    kids = [node("Panel", stretch(), [image(None, "#000000AA", raycast=True)]), dialog, hand]
+    kids = [backdrop("Panel", autoplay=True), dialog, hand]
     return screen("UI_NoviceGuide", "UI_NoviceGuide", {"m_Close_Btn_Obj": "UI/Close_Btn"}, kids, extra=[
         {"type": "UI_Hand", "m_Hand_Obj": "Hand", "m_Hand_Sprites": [SPR + "Hand", SPR + "Hand_Press"],
          "isOpenHand": True}])

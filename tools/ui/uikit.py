@@ -121,11 +121,18 @@ def blocker(name="Panel", active=False, color="#00000001"):
     return node(name, stretch(), [image(None, color, raycast=True)], active=active)
 
 
-def backdrop(name="Panel"):
-    """The dim backdrop of a pop-up; it fades in with the pop-up and catches taps."""
-    return node(name, stretch(), [image(None, "#000000", raycast=True),
-                                  {"type": "EasyAnimation_Fade", "startAlpha": 0, "endAlpha": 0.6,
-                                   "easetype": "Linear", "animationTime": 0.25}])
+# every pop-up's backdrop: black, fading in to this opacity
+BACKDROP = {"color": "#000000", "startAlpha": 0, "endAlpha": 0.6, "animationTime": 0.25}
+
+
+def backdrop(name="Panel", autoplay=False):
+    """The dim backdrop of a pop-up; it fades in with the pop-up (by itself when <autoplay>, else when
+    the pop-up plays it) and catches taps."""
+    fade = {"type": "EasyAnimation_Fade", "startAlpha": BACKDROP["startAlpha"], "endAlpha": BACKDROP["endAlpha"],
+            "easetype": "Linear", "animationTime": BACKDROP["animationTime"]}
+    if autoplay:
+        fade["isAutoPlay"] = True
+    return node(name, stretch(), [image(None, BACKDROP["color"], raycast=True), fade])
 
 
 def dialog_anim():

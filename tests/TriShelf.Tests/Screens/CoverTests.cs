@@ -69,4 +69,39 @@ public class CoverTests
         Assert.False(f.Shown(UIID.UI_Top));
         foreach (var (path, box) in DrawnBoxes(f.world, header)) Assert.Equal(rest[path], box);
     }
+
+    public static TheoryData<UIID> Popups() => new()
+    {
+        UIID.UI_Pause, UIID.UI_Relive, UIID.UI_Fail, UIID.UI_AddPower, UIID.UI_BuyProp, UIID.UI_OpenChest,
+        UIID.UI_Setting, UIID.UI_NoviceGuide, UIID.UI_Shop, UIID.UI_Rank, UIID.UI_Rate,
+    };
+
+    [Theory]
+    [MemberData(nameof(Popups))]
+    public void Every_pop_up_dims_what_lies_beneath_with_the_same_backdrop(UIID id)
+    {
+        using var f = new ScreensFixture();
+        if (id is UIID.UI_Rank or UIID.UI_Rate) UI_Config.instance!.stageCache.star = 3;
+        var go = f.Open(id);
+        var backdrop = go.transform.GetChild(0).gameObject;
+        var seen = new List<float>();
+        for (int i = 0; i < 40; i++)
+        {
+            f.Frame();
+            seen.Add(f.world.ui.BuildDrawList(new List<UiDrawItem>()).Single(d => d.graphic.gameObject == backdrop).color.a);
+        }
+        var drawn = f.world.ui.BuildDrawList(new List<UiDrawItem>()).Single(d => d.graphic.gameObject == backdrop);
+        Assert.Equal((0f, 0f, 0f), (drawn.color.r, drawn.color.g, drawn.color.b));
+        Assert.Equal(0.6f, drawn.color.a, 3);
+        Assert.True(seen[0] < 0.2f, $"{id}: the backdrop starts at {seen[0]:0.00}, not faded in");
+        Assert.Equal(0.6f, seen[14], 2); // a quarter of a second in
+        Assert.Equal(new Rect(0, 0, f.world.screen.width, f.world.screen.height), CoverBox(drawn));
+    }
+
+    static Rect CoverBox(UiDrawItem d)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        d.GetScreenCorners(c);
+        return new Rect(MathF.Round(c[0].X), MathF.Round(c[0].Y), MathF.Round(c[2].X - c[0].X), MathF.Round(c[2].Y - c[0].Y));
+    }
 }
