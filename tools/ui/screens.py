@@ -67,22 +67,13 @@ def level_item(i):
                  icon("Lock", "Lock", rect((0.5, 0), size=(60, 60), pos=(0, -10)), active=False)])
 
 
-# The main screen's rows stand at a height a * H + p on a canvas H units tall: on the 1080 x 2160
-# design they sit where a proportional layout puts them, and on the shortest canvas (1440, a 3 : 4
-# window) they close up without touching, the title clear of the top bar.
-TITLE_Y = (0.8625, -92)
-STRIP_Y = (0.7444, -182)
-START_Y = (0.6389, -280)
-CHESTS_Y = (START_Y[0], START_Y[1] - 350)
-
-
 def at(row, x=0, dy=0):
     """The anchor and offset of a point of a main-screen row (see TITLE_Y), as rect() arguments."""
     return {"amin": (0.5, row[0]), "pos": (x, row[1] + dy)}
 
 
 def chest_button(name, chest_sprite, title_key, x):
-    return button(name, rect(**at(CHESTS_Y, x), size=(420, 360)), PANEL, sprite="Panel", children=[
+    return button(name, rect(**at(CHESTS_Y, x), size=CHEST_CARD), PANEL, sprite="Panel", children=[
         icon("Icon", chest_sprite, rect((0.5, 1), size=(200, 170), pos=(0, -20), pivot=(0.5, 1))),
         bar("Bar", rect((0.5, 0), size=(340, 44), pos=(0, 90)), GOLD),
         label("Progress", rect((0.5, 0), size=(340, 50), pos=(0, 40)), "", 38, DARK),
@@ -105,8 +96,8 @@ def main():
                 icon("Icon", "Play", rect((0, 0.5), size=(90, 90), pos=(80, 0))),
                 btn_label("txt_main_start", 76, LIGHT, rect((0, 0), (1, 1), (-150, 0), (50, 0))),
             ]),
-            chest_button("LevelChest_Btn", "Chest_Level", "txt_main_level_chest", -240),
-            chest_button("StarChest_Btn", "Chest_Star", "txt_main_star_chest", 240),
+            chest_button("LevelChest_Btn", "Chest_Level", "txt_main_level_chest", -CHEST_X),
+            chest_button("StarChest_Btn", "Chest_Star", "txt_main_star_chest", CHEST_X),
             # the shop stands in the title's row, at the left: at the bottom it would run into the
             # chests on a short (3 : 4) canvas
             button("Shop_Btn", rect((0, TITLE_Y[0]), size=(160, 160), pos=(120, TITLE_Y[1])), SECONDARY, children=[

@@ -18,9 +18,9 @@ def key_label(key, r, size=48, color=LIGHT, align="MiddleCenter"):
     return label(key, r, "", size, color, align, key=True)
 
 
-def popup(name, cls, fields, title_key, size, content, top_id=None):
+def popup(name, cls, fields, title_key, size, content, top_id=None, place=None):
     w, h = size
-    dialog = panel("UI", rect((0.5, 0.5), size=(w, h)), PANEL, extra=[dialog_anim()],
+    dialog = panel("UI", place or rect((0.5, 0.5), size=(w, h)), PANEL, extra=[dialog_anim()],
                    children=[header(title_key, w)] + content)
     f = {"m_Panel_Obj": "Panel", "m_UI_Obj": "UI"}
     f.update(fields)
@@ -131,7 +131,18 @@ def open_chest():
         "m_Item_List_Obj": "UI/Item_List",
         "m_Open_Btn_Obj": "UI/Open_Btn",
         "m_Claim_Btn_Obj": "UI/Claim_Btn",
-    }, "txt_chest_title", (900, 1020), content, top_id="UI_Top")
+    }, "txt_chest_title", CHEST_DIALOG, content, top_id="UI_Top", place=chest_dialog_place())
+
+
+# the chest pop-up opens from the main screen's chest cards and covers them whole, whatever the
+# canvas height: its bottom edge stands a margin below the cards' row
+CHEST_DIALOG = (2 * (CHEST_X + CHEST_CARD[0] // 2) + 40, 1020)
+
+
+def chest_dialog_place():
+    w, h = CHEST_DIALOG
+    bottom = CHESTS_Y[1] - CHEST_CARD[1] / 2 - 40
+    return rect((0.5, CHESTS_Y[0]), size=(w, h), pos=(0, bottom + h / 2))
 
 
 # ---------------------------------------------------------------- settings

@@ -174,3 +174,16 @@ def write(root, folder):
         json.dump(root, f, ensure_ascii=False, indent=1)
         f.write("\n")
     return path
+
+
+# The main screen's rows stand at a height a * H + p on a canvas H units tall: on the 1080 x 2160
+# design they sit where a proportional layout puts them, and on the shortest canvas (1440, a 3 : 4
+# window) they close up without touching, the title clear of the top bar.
+TITLE_Y = (0.8625, -92)
+STRIP_Y = (0.7444, -182)
+START_Y = (0.6389, -280)
+CHESTS_Y = (START_Y[0], START_Y[1] - 350)
+# the two chest cards of the main screen's chest row (centres at -CHEST_X and CHEST_X); the chest
+# pop-up stands over them and covers both
+CHEST_CARD = (420, 360)
+CHEST_X = 240

@@ -14,7 +14,8 @@ public class CoverTests
         Span<Vector2> c = stackalloc Vector2[4];
         foreach (var item in world.ui.BuildDrawList(new List<UiDrawItem>()))
         {
-            if (item.color.a <= 0.01f || !item.graphic.gameObject.transform.IsChildOf(root.transform)) continue;
+            var t = item.graphic.gameObject.transform;
+            if (item.color.a <= 0.01f || (t != root.transform && !t.IsChildOf(root.transform))) continue;
             item.GetScreenCorners(c);
             float x0 = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X)), x1 = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
             float y0 = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y)), y1 = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
@@ -104,4 +105,60 @@ public class CoverTests
         d.GetScreenCorners(c);
         return new Rect(MathF.Round(c[0].X), MathF.Round(c[0].Y), MathF.Round(c[2].X - c[0].X), MathF.Round(c[2].Y - c[0].Y));
     }
+
+    /// <summary>The main screen with both chests ready and the pop-ups that open over it.</summary>
+    public static TheoryData<UIID, int> OverMain()
+    {
+        var cases = new TheoryData<UIID, int>();
+        foreach (var id in new[] { UIID.UI_OpenChest, UIID.UI_Setting, UIID.UI_AddPower, UIID.UI_Shop })
+            foreach (var h in new[] { 2160, 1920, 2520, 1440 }) cases.Add(id, h);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(OverMain))]
+    public void Nothing_of_the_main_screen_pulses_or_peeks_out_beneath_a_pop_up(UIID id, int height)
+    {
+        using var f = new ScreensFixture(levels: 8);
+        f.world.screen.height = height;
+        UserData.SetRecentLevel(6);
+        UserData.SetStar(900);
+        var main = f.Open(UIID.UI_Main).GetComponent<UI_Main>()!;
+        f.Run(1f);
+        var cards = new[] { main.m_LevelChest_Btn_Obj!, main.m_StarChest_Btn_Obj! };
+        Assert.All(cards, c => Assert.True(c.GetComponent<Scale_Anim>()!.enabled, c.name + " is not ready"));
+        var dialog = f.Open(id).transform.Find("UI") ?? UIManager.GetUi(id)!.transform.Find("Panel")!;
+        var faults = new SortedSet<string>();
+        for (int frame = 0; frame < 100; frame++)   // longer than a pulse
+        {
+            f.Frame();
+            foreach (var card in cards)
+                if (card.transform.localScale != Vector3.One) faults.Add(card.name + " pulses");
+            if (frame < 40 || id != UIID.UI_OpenChest) continue;   // after the dialog's show animation
+            // the chest pop-up opens from the cards and stands over both whole
+            var over = Union(DrawnBoxes(f.world, dialog.gameObject).Select(b => b.box));
+            foreach (var card in cards)
+                if (!Inside(Union(DrawnBoxes(f.world, card).Select(b => b.box)), over)) faults.Add(card.name + " sticks out");
+        }
+        Assert.True(faults.Count == 0, $"{id} at 1080x{height}: " + string.Join(", ", faults));
+        // uncovered again, the ready chests pulse
+        UIManager.CloseUI(UIManager.GetUi(id));
+        UIManager.CloseUIByID(UIID.UI_Top);
+        float largest = 0;
+        for (int frame = 0; frame < 100; frame++)
+        {
+            f.Frame();
+            largest = MathF.Max(largest, cards[0].transform.localScale.X);
+        }
+        Assert.True(largest > 1.01f, $"the level chest no longer pulses ({largest})");
+    }
+
+    static Rect Union(IEnumerable<Rect> boxes)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var b in boxes) { x0 = MathF.Min(x0, b.xMin); y0 = MathF.Min(y0, b.yMin); x1 = MathF.Max(x1, b.xMax); y1 = MathF.Max(y1, b.yMax); }
+        return x0 > x1 ? default : new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    static bool Inside(Rect a, Rect b) => a.xMin >= b.xMin && a.xMax <= b.xMax && a.yMin >= b.yMin && a.yMax <= b.yMax;
 }
