@@ -10,7 +10,9 @@ public static class BoxTemplates
     public const string BoxPath = "Prefabs/Models/Box";
     public const string ClearPath = "Prefabs/Models/BoxClear";
     public const string FrameColor = "#C8955F";
-    public const string LockedColor = "#4E4A57";
+    public const string LockedColor = "#5E5050";
+    /// <summary>The frame's finish: oiled wood, a faint sheen, with its grain.</summary>
+    public const float FrameGloss = 0.18f;
 
     /// <summary>
     /// Children in the order the box relies on: 0 the model holder, 1 the frame (its pieces carry the
@@ -54,7 +56,7 @@ public static class BoxTemplates
                     var (name, part) = pieces[i];
                     c.Open().Str("name", name)
                      .Objects("components", new[] { 0 }, (cc, _) => cc.Open().Str("type", "MeshRenderer")
-                         .Objects("parts", new[] { part }, (pw, p) => Emitter.WritePart(pw, p, FrameColor)).Close())
+                         .Objects("parts", new[] { part }, (pw, p) => Emitter.WritePart(pw, p, FrameColor, FrameGloss, 1f)).Close())
                      .Close();
                 });
                 w.Close();

@@ -113,11 +113,16 @@ public static class Emitter
         return j.Close().ToString();
     }
 
-    public static void WritePart(JsonText w, PartDef p, string color)
+    /// <param name="gloss">the part's finish: 0 matte (wood, cloth), about 0.4 satin (fruit), 1 glossy (glass); none: the renderer's satin default</param>
+    /// <param name="grain">how much wood grain the part shows (0 to 1)</param>
+    public static void WritePart(JsonText w, PartDef p, string color, float? gloss = null, float grain = 0)
     {
         w.Open().Str("shape", p.shape.ToString()).Vec("position", p.position);
         if (p.rotation != Vector3.Zero) w.Vec("rotation", p.rotation);
-        w.Vec("scale", p.scale).Str("color", color).Close();
+        w.Vec("scale", p.scale).Str("color", color);
+        if (gloss is float g) w.Num("gloss", g);
+        if (grain > 0) w.Num("grain", grain);
+        w.Close();
     }
 
     public static string ModelConfig(IReadOnlyList<(int id, ItemDef item)> rows) =>

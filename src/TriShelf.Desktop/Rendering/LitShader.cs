@@ -4,8 +4,12 @@ using Raylib_cs;
 namespace TriShelf.Desktop.Rendering;
 
 /// <summary>
-/// The scene's one shader (GLSL 330): one directional light plus ambient on each part's "_Color";
-/// in the outline pass it pushes the vertices out along their outline direction by the part's
+/// The scene's one shader (GLSL 330). Each part's "_Color" is lit by one warm key light (diffuse and a
+/// Blinn-Phong highlight whose size and strength follow the part's "_Gloss"), a sky-to-floor ambient,
+/// the ambient occlusion baked into the vertices (inner corners, parts touching) and a cool rim light
+/// on the silhouettes, so round parts read as round and shapes stay readable when their colours are
+/// dimmed. A part with "_Grain" shows the wood grain texture, projected from the object's own space.
+/// In the outline pass it pushes the vertices out along their outline direction by the part's
 /// "_Outline" width and fills them with "_OutlineColor" (the inverted hull: the renderer culls the
 /// hull's front faces then). Parts with no outline are dropped from that pass in the vertex stage.
 /// </summary>
@@ -13,11 +17,21 @@ public sealed class LitShader : IDisposable
 {
     /// <summary>The direction the light travels (from above, left and behind the camera).</summary>
     public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -0.75f, 0.55f));
-    public const float Ambient = 0.45f, Diffuse = 0.6f;
+    /// <summary>Ambient from above (sky) and from below (floor); a normal between blends them.</summary>
+    public static readonly Vector3 SkyAmbient = new(0.50f, 0.49f, 0.50f), FloorAmbient = new(0.36f, 0.33f, 0.31f);
+    public static readonly Vector3 LightColor = new(0.64f, 0.60f, 0.55f);
+    public static readonly Vector3 RimColor = new(0.34f, 0.38f, 0.46f);
 
-    /// <summary>The factor the shader applies to a surface colour with normal <paramref name="normal"/>.</summary>
-    public static float Lighting(Vector3 normal) =>
-        Ambient + Diffuse * MathF.Max(0f, Vector3.Dot(Vector3.Normalize(normal), -LightDirection));
+    /// <summary>The factor the shader applies to a matte, unoccluded surface colour with normal
+    /// <paramref name="normal"/> facing the camera (highlight and rim left out: a matte face seen
+    /// head-on has neither).</summary>
+    public static Vector3 Lighting(Vector3 normal)
+    {
+        var n = Vector3.Normalize(normal);
+        float up = n.Y * 0.5f + 0.5f;
+        var ambient = Vector3.Lerp(FloorAmbient, SkyAmbient, up);
+        return ambient + LightColor * MathF.Max(0f, Vector3.Dot(n, -LightDirection));
+    }
 
     const string Vertex = """
         #version 330
@@ -26,16 +40,24 @@ public sealed class LitShader : IDisposable
         in vec3 vertexNormal;
         in vec4 vertexTangent;
         uniform mat4 mvp;
+        uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform float outlinePass;
         uniform float partOutline[16];
         out vec3 fragNormal;
+        out vec3 fragPos;
+        out vec3 objPos;
+        out vec3 objNormal;
+        out float fragOcclusion;
         flat out int partIndex;
         void main()
         {
             int p = int(vertexTexCoord.x + 0.5);
             partIndex = p;
+            fragOcclusion = vertexTexCoord.y;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            objPos = vertexPosition;
+            objNormal = vertexNormal;
             vec3 pos = vertexPosition;
             if (outlinePass > 0.5)
             {
@@ -43,6 +65,7 @@ public sealed class LitShader : IDisposable
                 if (w <= 0.0) { gl_Position = vec4(0.0, 0.0, 2.0, 1.0); return; }
                 pos += vertexTangent.xyz * w;
             }
+            fragPos = (matModel * vec4(pos, 1.0)).xyz;
             gl_Position = mvp * vec4(pos, 1.0);
         }
         """;
@@ -50,28 +73,57 @@ public sealed class LitShader : IDisposable
     const string Fragment = """
         #version 330
         in vec3 fragNormal;
+        in vec3 fragPos;
+        in vec3 objPos;
+        in vec3 objNormal;
+        in float fragOcclusion;
         flat in int partIndex;
+        uniform sampler2D texture0;
         uniform float outlinePass;
         uniform vec4 partColor[16];
         uniform vec4 partOutlineColor[16];
+        uniform vec2 partFinish[16];
         uniform vec3 lightDir;
-        uniform float ambient;
-        uniform float diffuse;
+        uniform vec3 viewPos;
+        uniform vec3 skyAmbient;
+        uniform vec3 floorAmbient;
+        uniform vec3 lightColor;
+        uniform vec3 rimColor;
         out vec4 finalColor;
         void main()
         {
             if (outlinePass > 0.5) { finalColor = partOutlineColor[partIndex]; return; }
             vec4 c = partColor[partIndex];
-            float l = ambient + diffuse * max(dot(normalize(fragNormal), -lightDir), 0.0);
-            finalColor = vec4(c.rgb * l, c.a);
+            vec2 finish = partFinish[partIndex];
+            vec3 base = c.rgb;
+            if (finish.y > 0.0)
+            {
+                // the grain runs along the longest side of a plank: x on the boards, y on the posts
+                vec3 an = abs(objNormal);
+                vec2 uv = an.z > 0.5 ? objPos.xy : (an.y > 0.5 ? objPos.xz : objPos.zy);
+                float g = texture(texture0, vec2(uv.y * 0.6 + objPos.z * 0.21, uv.x * 0.09)).r;
+                base *= mix(1.0, 0.5 + 0.8 * g, finish.y);
+            }
+            vec3 n = normalize(fragNormal);
+            vec3 v = normalize(viewPos - fragPos);
+            vec3 l = -lightDir;
+            float ao = fragOcclusion;
+            float ndl = max(dot(n, l), 0.0);
+            vec3 ambient = mix(floorAmbient, skyAmbient, n.y * 0.5 + 0.5) * ao;
+            float gloss = finish.x;
+            vec3 h = normalize(l + v);
+            float spec = pow(max(dot(n, h), 0.0), mix(6.0, 90.0, gloss)) * gloss * gloss * 0.9 * ndl;
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * (0.55 + 0.45 * max(n.y, 0.0)) * ao;
+            vec3 lit = base * (ambient + lightColor * ndl * (0.55 + 0.45 * ao)) + lightColor * spec + rimColor * rim;
+            finalColor = vec4(lit, c.a);
         }
         """;
 
     public Shader shader { get; }
     public Material material;
-    readonly int _outlinePass, _partOutline, _partColor, _partOutlineColor;
+    readonly int _outlinePass, _partOutline, _partColor, _partOutlineColor, _partFinish, _viewPos;
 
-    public LitShader()
+    public LitShader(Texture2D grain)
     {
         shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the scene shader did not compile");
@@ -79,26 +131,36 @@ public sealed class LitShader : IDisposable
         _partOutline = Raylib.GetShaderLocation(shader, "partOutline");
         _partColor = Raylib.GetShaderLocation(shader, "partColor");
         _partOutlineColor = Raylib.GetShaderLocation(shader, "partOutlineColor");
-        var dir = LightDirection;
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDir"), dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "ambient"), Ambient, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "diffuse"), Diffuse, ShaderUniformDataType.Float);
+        _partFinish = Raylib.GetShaderLocation(shader, "partFinish");
+        _viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+        Set("lightDir", LightDirection);
+        Set("skyAmbient", SkyAmbient);
+        Set("floorAmbient", FloorAmbient);
+        Set("lightColor", LightColor);
+        Set("rimColor", RimColor);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
+        unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Texture = grain; }
     }
 
-    public void SetParts(Vector4[] colors, float[] outlines, Vector4[] outlineColors, int count)
+    void Set(string name, Vector3 value) =>
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec3);
+
+    public void SetView(Vector3 cameraPosition) => Raylib.SetShaderValue(shader, _viewPos, cameraPosition, ShaderUniformDataType.Vec3);
+
+    public void SetParts(Vector4[] colors, float[] outlines, Vector4[] outlineColors, Vector2[] finishes, int count)
     {
         Raylib.SetShaderValueV(shader, _partColor, colors, ShaderUniformDataType.Vec4, count);
         Raylib.SetShaderValueV(shader, _partOutline, outlines, ShaderUniformDataType.Float, count);
         Raylib.SetShaderValueV(shader, _partOutlineColor, outlineColors, ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(shader, _partFinish, finishes, ShaderUniformDataType.Vec2, count);
     }
 
     public void SetOutlinePass(bool on) => Raylib.SetShaderValue(shader, _outlinePass, on ? 1f : 0f, ShaderUniformDataType.Float);
 
     public void Dispose()
     {
-        // the material only borrows the shader; unloading the shader frees it
+        // the material only borrows the shader and the texture; their owners free them
         Raylib.UnloadShader(shader);
     }
 }

@@ -15,6 +15,8 @@ public sealed class MeshCache : IDisposable
     public sealed class GpuMesh
     {
         public Mesh mesh;
+        /// <summary>Bounds of its vertices in the drawn object's space.</summary>
+        public System.Numerics.Vector3 min, max;
         public int users;
         public string key = "";
         /// <summary>The frame its last user let it go (it stays uploaded for a while: the next level or clear burst draws the same shapes).</summary>
@@ -24,6 +26,7 @@ public sealed class MeshCache : IDisposable
     public sealed class Entry
     {
         public int version = int.MinValue;
+        public MeshDetail detail;
         public GpuMesh[] meshes = [];
         public (int first, int count)[] chunks = [];
         public int lastFrame;
@@ -33,6 +36,7 @@ public sealed class MeshCache : IDisposable
     public sealed class GroupEntry
     {
         public int signature;
+        public MeshDetail detail;
         public bool built;
         public GpuMesh? mesh;
         public MeshPart[] parts = [];
@@ -57,16 +61,17 @@ public sealed class MeshCache : IDisposable
     public int meshCount => _byKey.Count;
     public int uploads { get; private set; }
 
-    public Entry Get(MeshRenderer r, int frame)
+    public Entry Get(MeshRenderer r, int frame, MeshDetail detail)
     {
         _now = frame;
         if (!_entries.TryGetValue(r, out var e)) _entries[r] = e = new Entry();
         e.lastFrame = frame;
-        if (e.version == r.version) return e;
+        if (e.version == r.version && e.detail == detail) return e;
         e.version = r.version;
-        var chunks = PartGeometry.Chunks(r.parts);
+        e.detail = detail;
+        var chunks = PartGeometry.Chunks(r.parts, detail);
         var meshes = new GpuMesh[chunks.Count];
-        for (int i = 0; i < chunks.Count; i++) meshes[i] = Acquire(r.parts, chunks[i].first, chunks[i].count);
+        for (int i = 0; i < chunks.Count; i++) meshes[i] = Acquire(r.parts, chunks[i].first, chunks[i].count, detail);
         Release(e.meshes);
         e.meshes = meshes;
         e.chunks = chunks.ToArray();
@@ -78,40 +83,44 @@ public sealed class MeshCache : IDisposable
     /// placements) moves, null from then on (the children are drawn one by one); <paramref name="collect"/> fills the parts and their
     /// placements in the group object's space. Null once its children are seen moving.
     /// </summary>
-    public GroupEntry? GetGroup(GameObject group, int signature, int frame, Action<List<MeshPart>, List<System.Numerics.Matrix4x4>> collect)
+    public GroupEntry? GetGroup(GameObject group, int signature, int frame, MeshDetail detail, Action<List<MeshPart>, List<System.Numerics.Matrix4x4>> collect)
     {
         _now = frame;
         if (!_groups.TryGetValue(group, out var e)) _groups[group] = e = new GroupEntry();
         e.lastFrame = frame;
         if (e.changes >= MovingAfterChanges) return null;
-        if (e.built && e.signature == signature) return e;
-        if (e.built && ++e.changes >= MovingAfterChanges)
+        if (e.built && e.signature == signature && e.detail == detail) return e;
+        // a new detail (the object came nearer or went back) is the same shape: not a move
+        if (e.built && e.signature != signature && ++e.changes >= MovingAfterChanges)
         {
             if (e.mesh != null) Release([e.mesh]);
             e.mesh = null;
             return null;
         }
         e.signature = signature;
+        e.detail = detail;
         e.built = true;
         var parts = new List<MeshPart>();
         var placements = new List<System.Numerics.Matrix4x4>();
         collect(parts, placements);
-        var key = PartGeometry.Key(parts, placements);
+        var key = PartGeometry.Key(parts, placements, detail);
         var old = e.mesh;
-        e.mesh = Acquire(key, () => PartGeometry.Merge(parts, 0, parts.Count, placements));
+        e.mesh = Acquire(key, () => PartGeometry.Merge(parts, 0, parts.Count, placements, detail));
         if (old != null) Release([old]);
         e.parts = parts.ToArray();
         return e;
     }
 
-    GpuMesh Acquire(IReadOnlyList<MeshPart> parts, int first, int count) =>
-        Acquire(PartGeometry.Key(parts, first, count), () => PartGeometry.Merge(parts, first, count));
+    GpuMesh Acquire(IReadOnlyList<MeshPart> parts, int first, int count, MeshDetail detail) =>
+        Acquire(PartGeometry.Key(parts, first, count, detail), () => PartGeometry.Merge(parts, first, count, null, detail));
 
     GpuMesh Acquire(string key, Func<PartGeometry> build)
     {
         if (!_byKey.TryGetValue(key, out var g))
         {
-            g = new GpuMesh { mesh = Upload(build()), key = key };
+            var geometry = build();
+            var (min, max) = Bounds(geometry);
+            g = new GpuMesh { mesh = Upload(geometry), key = key, min = min, max = max };
             _byKey[key] = g;
             uploads++;
         }
@@ -158,6 +167,19 @@ public sealed class MeshCache : IDisposable
         }
     }
 
+    static (System.Numerics.Vector3 min, System.Numerics.Vector3 max) Bounds(PartGeometry g)
+    {
+        if (g.positions.Length == 0) return default;
+        var min = g.positions[0];
+        var max = min;
+        foreach (var p in g.positions)
+        {
+            min = System.Numerics.Vector3.Min(min, p);
+            max = System.Numerics.Vector3.Max(max, p);
+        }
+        return (min, max);
+    }
+
     static Mesh Upload(PartGeometry g)
     {
         var mesh = new Mesh(g.positions.Length, g.indices.Length / 3);
@@ -174,7 +196,7 @@ public sealed class MeshCache : IDisposable
         {
             v[3 * i] = g.positions[i].X; v[3 * i + 1] = g.positions[i].Y; v[3 * i + 2] = g.positions[i].Z;
             n[3 * i] = g.normals[i].X; n[3 * i + 1] = g.normals[i].Y; n[3 * i + 2] = g.normals[i].Z;
-            t[2 * i] = g.partIndices[i]; t[2 * i + 1] = 0;
+            t[2 * i] = g.partIndices[i]; t[2 * i + 1] = g.occlusion[i];
             o[4 * i] = g.outlineDirections[i].X; o[4 * i + 1] = g.outlineDirections[i].Y; o[4 * i + 2] = g.outlineDirections[i].Z; o[4 * i + 3] = 1;
         }
         g.indices.CopyTo(mesh.IndicesAs<ushort>());

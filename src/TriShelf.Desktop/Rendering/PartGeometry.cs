@@ -8,11 +8,16 @@ namespace TriShelf.Desktop.Rendering;
 /// <summary>
 /// The parts of a renderer merged into one mesh in the object's own space: each vertex carries its
 /// part's index (so the shader picks that part's colour and outline) and an outline direction (the
-/// normals of coincident vertices averaged, so the outline hull has no gaps at hard edges).
-/// Pure arithmetic: no GPU, testable.
+/// normals of coincident vertices averaged, so the outline hull has no gaps at hard edges), and, at
+/// <see cref="MeshDetail.Near"/> and <see cref="MeshDetail.Far"/>, its baked <see cref="Occlusion"/>.
+/// Near meshes (what is played with) have rounded box edges and <see cref="NearSegments"/> around
+/// every round part, so no silhouette shows facets at 1080x2160; far ones (the layers behind, dimmed
+/// and mostly covered) plain boxes and <see cref="FarSegments"/>. Pure arithmetic: no GPU, testable.
 /// </summary>
 public sealed class PartGeometry
 {
+    public const int NearSegments = 18, FarSegments = 8;
+
     /// <summary>The most parts one mesh draws (the shader's uniform arrays have this length).</summary>
     public const int MaxParts = 16;
     public const int MaxVertices = 65535;
@@ -21,17 +26,19 @@ public sealed class PartGeometry
     public required Vector3[] normals { get; init; }
     public required Vector3[] outlineDirections { get; init; }
     public required float[] partIndices { get; init; }
+    /// <summary>Per vertex: 1 open, lower where other parts of the mesh hide the sky (1 everywhere at <see cref="MeshDetail.Plain"/>).</summary>
+    public required float[] occlusion { get; init; }
     public required ushort[] indices { get; init; }
 
     /// <summary>Splits <paramref name="parts"/> into runs that fit one mesh each: at most
     /// <see cref="MaxParts"/> parts and <see cref="MaxVertices"/> vertices.</summary>
-    public static List<(int first, int count)> Chunks(IReadOnlyList<MeshPart> parts)
+    public static List<(int first, int count)> Chunks(IReadOnlyList<MeshPart> parts, MeshDetail detail = MeshDetail.Plain)
     {
         var runs = new List<(int, int)>();
         int first = 0, count = 0, verts = 0;
         for (int i = 0; i < parts.Count; i++)
         {
-            int v = PrimitiveMesh.ForPart(parts[i]).vertexCount;
+            int v = VertexCount(parts[i], detail);
             if (count > 0 && (count == MaxParts || verts + v > MaxVertices))
             {
                 runs.Add((first, count));
@@ -44,10 +51,32 @@ public sealed class PartGeometry
         return runs;
     }
 
-    /// <summary>A key equal for equal shapes and placements (the colours are not part of it).</summary>
-    public static string Key(IReadOnlyList<MeshPart> parts, int first, int count)
+    /// <summary>The triangles a part draws at a detail.</summary>
+    public static (Vector3[] positions, Vector3[] normals, int[] indices) Shape(MeshPart part, MeshDetail detail)
     {
-        var sb = new StringBuilder(count * 48);
+        if (detail == MeshDetail.Near && part.shape == PrimitiveShape.box)
+        {
+            var b = BevelBox.For(part.scale);
+            return (b.positions, b.normals, b.indices);
+        }
+        var m = PrimitiveMesh.ForPart(part, Segments(detail));
+        return (m.positions, m.normals, m.indices);
+    }
+
+    static int? Segments(MeshDetail detail) => detail switch
+    {
+        MeshDetail.Near => NearSegments,
+        MeshDetail.Far => FarSegments,
+        _ => null,
+    };
+
+    public static int VertexCount(MeshPart part, MeshDetail detail) => Shape(part, detail).positions.Length;
+
+    /// <summary>A key equal for equal shapes and placements (the colours are not part of it).</summary>
+    public static string Key(IReadOnlyList<MeshPart> parts, int first, int count, MeshDetail detail = MeshDetail.Plain)
+    {
+        var sb = new StringBuilder(count * 48 + 2);
+        sb.Append((int)detail).Append('#');
         for (int i = first; i < first + count; i++)
         {
             var p = parts[i];
@@ -59,9 +88,10 @@ public sealed class PartGeometry
     }
 
     /// <summary>The key of parts carried by placements (see <see cref="Merge"/>).</summary>
-    public static string Key(IReadOnlyList<MeshPart> parts, IReadOnlyList<Matrix4x4> placements)
+    public static string Key(IReadOnlyList<MeshPart> parts, IReadOnlyList<Matrix4x4> placements, MeshDetail detail = MeshDetail.Plain)
     {
-        var sb = new StringBuilder(parts.Count * 120);
+        var sb = new StringBuilder(parts.Count * 120 + 2);
+        sb.Append((int)detail).Append('#');
         for (int i = 0; i < parts.Count; i++)
         {
             sb.Append(Key(parts, i, 1));
@@ -80,13 +110,14 @@ public sealed class PartGeometry
 
     /// <summary>The parts merged into one mesh; <paramref name="placements"/> (one per part, when
     /// given) carries each part further, from its renderer's object into the object drawn.</summary>
-    public static PartGeometry Merge(IReadOnlyList<MeshPart> parts, int first, int count, IReadOnlyList<Matrix4x4>? placements = null)
+    public static PartGeometry Merge(IReadOnlyList<MeshPart> parts, int first, int count, IReadOnlyList<Matrix4x4>? placements = null,
+        MeshDetail detail = MeshDetail.Plain)
     {
         int vertices = 0, indexCount = 0;
         for (int i = first; i < first + count; i++)
         {
-            var m = PrimitiveMesh.ForPart(parts[i]);
-            vertices += m.vertexCount;
+            var m = Shape(parts[i], detail);
+            vertices += m.positions.Length;
             indexCount += m.indices.Length;
         }
         if (vertices > MaxVertices) throw new ArgumentException("too many vertices for one mesh");
@@ -96,25 +127,32 @@ public sealed class PartGeometry
         var part = new float[vertices];
         var idx = new ushort[indexCount];
         int v0 = 0, i0 = 0;
+        var locals = new Matrix4x4[count];
+        var used = new MeshPart[count];
         for (int k = 0; k < count; k++)
         {
             var p = parts[first + k];
-            var m = PrimitiveMesh.ForPart(p);
+            var m = Shape(p, detail);
             var local = placements == null ? p.localMatrix : p.localMatrix * placements[k];
+            locals[k] = local;
+            used[k] = p;
             var normalMatrix = Matrix4x4.Invert(local, out var inv) ? Matrix4x4.Transpose(inv) : Matrix4x4.Identity;
-            for (int i = 0; i < m.vertexCount; i++)
+            for (int i = 0; i < m.positions.Length; i++)
             {
                 pos[v0 + i] = Vector3.Transform(m.positions[i], local);
                 var n = Vector3.TransformNormal(m.normals[i], normalMatrix);
                 nrm[v0 + i] = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
                 part[v0 + i] = k;
             }
-            SmoothDirections(pos, nrm, outline, v0, m.vertexCount);
+            SmoothDirections(pos, nrm, outline, v0, m.positions.Length);
             for (int i = 0; i < m.indices.Length; i++) idx[i0 + i] = (ushort)(v0 + m.indices[i]);
-            v0 += m.vertexCount;
+            v0 += m.positions.Length;
             i0 += m.indices.Length;
         }
-        return new PartGeometry { positions = pos, normals = nrm, outlineDirections = outline, partIndices = part, indices = idx };
+        float[] ao;
+        if (detail == MeshDetail.Plain || count < 2) { ao = new float[vertices]; Array.Fill(ao, 1f); }
+        else ao = Occlusion.Bake(pos, nrm, part, used, locals);
+        return new PartGeometry { positions = pos, normals = nrm, outlineDirections = outline, partIndices = part, indices = idx, occlusion = ao };
     }
 
     /// <summary>Outline direction of each vertex of one part: the average normal of all its vertices at that position.</summary>
@@ -136,3 +174,7 @@ public sealed class PartGeometry
     static (int, int, int) Quantise(Vector3 p) =>
         ((int)MathF.Round(p.X * 10000f), (int)MathF.Round(p.Y * 10000f), (int)MathF.Round(p.Z * 10000f));
 }
+
+/// <summary>How finely a mesh is built: as the primitives come (<see cref="Plain"/>), finely for what is
+/// played with (<see cref="Near"/>), coarsely for the layers behind (<see cref="Far"/>).</summary>
+public enum MeshDetail { Plain, Near, Far }

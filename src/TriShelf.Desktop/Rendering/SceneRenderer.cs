@@ -29,8 +29,10 @@ public sealed class SceneRenderer : IDisposable
     const int CullFront = 0, CullBack = 1;
 
     readonly Action<string> _log;
-    readonly LitShader _shader = new();
+    readonly Texture2D _grain = WoodGrain.Load();
+    readonly LitShader _shader;
     readonly MeshCache _meshes = new();
+    readonly ContactShadows _shadows = new();
     readonly UiRenderer _ui;
     readonly Action<GameObject> _visit;
     readonly List<(MeshCache.Entry entry, Matrix4x4 model, MeshRenderer renderer)> _outlined = new();
@@ -40,7 +42,14 @@ public sealed class SceneRenderer : IDisposable
     readonly Vector4[] _colors = new Vector4[PartGeometry.MaxParts];
     readonly Vector4[] _outlineColors = new Vector4[PartGeometry.MaxParts];
     readonly float[] _outlines = new float[PartGeometry.MaxParts];
+    readonly Vector2[] _finishes = new Vector2[PartGeometry.MaxParts];
     int _frame;
+    /// <summary>View matrix of this frame, and the nearest drawn object's depth in the last frame and
+    /// this one: objects further back than <see cref="FarBehind"/> from it are drawn at the far detail.</summary>
+    Matrix4x4 _view;
+    float _nearestDepth = float.NegativeInfinity, _nearestThisFrame;
+    /// <summary>Depth behind the nearest object from which meshes are built coarsely (the layers behind the front one).</summary>
+    public const float FarBehind = 2.5f;
 
     public int drawCalls { get; private set; }
     public MeshCache meshes => _meshes;
@@ -48,6 +57,7 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(Action<string> log, FontFallback? fonts = null)
     {
         _log = log;
+        _shader = new LitShader(_grain);
         _visit = Visit;
         _collectGroup = CollectGroup;
         _ui = new UiRenderer(log, fonts);
@@ -74,6 +84,11 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.DisableScissorTest();
         }
         else Raylib.ClearBackground(background);
+        if (camOn && cam!.backgroundShade > 0)
+        {
+            Backdrop.Draw(cam.backgroundColor, cam.backgroundShade, content);
+            Rlgl.DrawRenderBatchActive();
+        }
         if (camOn) Draw3D(world, cam!, content);
         _ui.Draw(world, content);
         if (_frame % 60 == 0) _meshes.Sweep(_frame);
@@ -93,11 +108,16 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
         _shader.SetOutlinePass(false);
+        _shader.SetView(cam.transform.position);
         _outlined.Clear();
         _outlinedGroups.Clear();
+        _shadows.Clear();
+        _view = cam.viewMatrix;
+        _nearestThisFrame = float.PositiveInfinity;
 
         var roots = world.roots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
+        _nearestDepth = _nearestThisFrame;
 
         if (_outlined.Count > 0 || _outlinedGroups.Count > 0)
         {
@@ -107,6 +127,7 @@ public sealed class SceneRenderer : IDisposable
             foreach (var (group, model) in _outlinedGroups) DrawParts(group.mesh!.mesh, group.parts, 0, group.parts.Length, model);
             _shader.SetOutlinePass(false);
         }
+        if (cam.contactShadows) _shadows.Draw();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
@@ -121,10 +142,12 @@ public sealed class SceneRenderer : IDisposable
     {
         var go = t.gameObject;
         if (!go.activeSelf || go.isDestroyed) return;
-        if (GroupSignature(go) is int signature && GetGroup(go, signature) is { } g)
+        if (GroupSignature(go) is int signature && GetGroup(go, signature, DetailAt(t)) is { } g)
         {
-            var model = Matrix4x4.Transpose(t.localToWorldMatrix);
+            var world = t.localToWorldMatrix;
+            var model = Matrix4x4.Transpose(world);
             if (DrawParts(g.mesh!.mesh, g.parts, 0, g.parts.Length, model)) _outlinedGroups.Add((g, model));
+            _shadows.Add(world, g.mesh.min, g.mesh.max);
             return;
         }
         Visit(go);
@@ -132,10 +155,18 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < children.Count; i++) Walk(children[i]);
     }
 
-    MeshCache.GroupEntry? GetGroup(GameObject go, int signature)
+    MeshCache.GroupEntry? GetGroup(GameObject go, int signature, MeshDetail detail)
     {
         _collecting = go;
-        return _meshes.GetGroup(go, signature, _frame, _collectGroup);
+        return _meshes.GetGroup(go, signature, _frame, detail, _collectGroup);
+    }
+
+    /// <summary>Near for what is at the front (within <see cref="FarBehind"/> of the nearest object drawn last frame), far behind it.</summary>
+    MeshDetail DetailAt(TriShelf.Platform.Transform t)
+    {
+        float depth = Vector3.Transform(t.position, _view).Z;
+        if (depth < _nearestThisFrame) _nearestThisFrame = depth;
+        return depth > MathF.Min(_nearestDepth, depth) + FarBehind ? MeshDetail.Far : MeshDetail.Near;
     }
 
     /// <summary>
@@ -162,7 +193,7 @@ public sealed class SceneRenderer : IDisposable
             renderers++;
             parts += r.parts.Count;
             if (parts > PartGeometry.MaxParts) return null;
-            for (int k = 0; k < r.parts.Count; k++) vertices += PrimitiveMesh.ForPart(r.parts[k]).vertexCount;
+            for (int k = 0; k < r.parts.Count; k++) vertices += PartGeometry.VertexCount(r.parts[k], MeshDetail.Near);
             hash.Add(RuntimeHelpers.GetHashCode(r));
             // the shapes and placements only: colours are read at every draw and change no mesh
             for (int k = 0; k < r.parts.Count; k++)
@@ -197,9 +228,11 @@ public sealed class SceneRenderer : IDisposable
     {
         var r = go.GetComponent<MeshRenderer>();
         if (r == null || !r.isVisible) return;
-        var entry = _meshes.Get(r, _frame);
-        var model = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
+        var entry = _meshes.Get(r, _frame, DetailAt(r.transform));
+        var world = r.transform.localToWorldMatrix;
+        var model = Matrix4x4.Transpose(world);
         if (DrawEntry(entry, model, r)) _outlined.Add((entry, model, r));
+        if (entry.meshes.Length == 1) _shadows.Add(world, entry.meshes[0].min, entry.meshes[0].max);
     }
 
     /// <summary>Draws the renderer's meshes; returns whether any of its parts has an outline.</summary>
@@ -228,8 +261,9 @@ public sealed class SceneRenderer : IDisposable
             outlined |= _outlines[i] > 0;
             var oc = m.GetColor(PMaterial.OutlineColorProperty);
             _outlineColors[i] = new Vector4(oc.r, oc.g, oc.b, oc.a);
+            _finishes[i] = new Vector2(Math.Clamp(m.gloss, 0f, 1f), Math.Clamp(m.GetFloat(PMaterial.GrainProperty), 0f, 1f));
         }
-        _shader.SetParts(_colors, _outlines, _outlineColors, count);
+        _shader.SetParts(_colors, _outlines, _outlineColors, _finishes, count);
         Raylib.DrawMesh(mesh, _shader.material, model);
         drawCalls++;
         return outlined;
@@ -239,6 +273,8 @@ public sealed class SceneRenderer : IDisposable
     {
         _ui.Dispose();
         _meshes.Dispose();
+        _shadows.Dispose();
         _shader.Dispose();
+        Raylib.UnloadTexture(_grain);
     }
 }

@@ -62,15 +62,13 @@ public sealed class SmokeSceneApp : IGameApp
         }
         // that face's corners on the screen: an outside check can test just inside and outside its edges
         var (u, v) = Others(bestAxis);
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var (su, sv) in new[] { (-1, -1), (1, -1), (1, 1), (-1, 1) })
-        {
-            var p = cam.WorldToScreenPoint(Vector3.Transform(0.5f * (bestAxis + su * u + sv * v), part));
-            minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
-            minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
-        }
+        var faceRect = FaceRect(cam, part, bestAxis, u, v);
+        // the flat of the face, inside the rounded edges the renderer gives boxes
+        var scale = r.parts[0].scale;
+        float Inset(Vector3 axis) => 1f - 2f * BevelBox.RadiusFor(scale) / MathF.Abs(Vector3.Dot(axis, scale));
+        var flatRect = FaceRect(cam, part, bestAxis, u * Inset(u), v * Inset(v));
         var c = r.parts[0].color;
-        float light = LitShader.Lighting(normal);
+        var light = LitShader.Lighting(normal);
         return new
         {
             screenX = screen.X,
@@ -79,10 +77,24 @@ public sealed class SmokeSceneApp : IGameApp
             presses,
             releases,
             fillProbes = FillProbes(),
-            faceRect = new[] { minX, minY, maxX, maxY },
-            litColor = new[] { To255(c.r * light), To255(c.g * light), To255(c.b * light) },
+            faceRect,
+            flatRect,
+            litColor = new[] { To255(c.r * light.X), To255(c.g * light.Y), To255(c.b * light.Z) },
             background = new[] { To255(cam.backgroundColor.r), To255(cam.backgroundColor.g), To255(cam.backgroundColor.b) },
         };
+    }
+
+    /// <summary>Screen rectangle (min x, min y, max x, max y) of the unit box's face along <paramref name="axis"/> spanned by <paramref name="u"/> and <paramref name="v"/>.</summary>
+    static float[] FaceRect(Camera cam, Matrix4x4 part, Vector3 axis, Vector3 u, Vector3 v)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var (su, sv) in new[] { (-1, -1), (1, -1), (1, 1), (-1, 1) })
+        {
+            var p = cam.WorldToScreenPoint(Vector3.Transform(0.5f * (axis + su * u + sv * v), part));
+            minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
+        }
+        return [minX, minY, maxX, maxY];
     }
 
     /// <summary>Two points of the UI's fill bar (content pixels) with the colour each must show: one in the

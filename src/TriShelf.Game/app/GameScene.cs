@@ -60,6 +60,8 @@ public sealed class GameScene
         camera.fieldOfView = 63f;
         camera.farClipPlane = 200f;
         camera.backgroundColor = new Color(0.93f, 0.89f, 0.82f, 1f);
+        camera.backgroundShade = 0.34f;
+        camera.contactShadows = true;
         camObj.transform.position = new Vector3(0, 0, -36);
         world.mainCamera = camera;
 

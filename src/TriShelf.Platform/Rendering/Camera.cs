@@ -18,6 +18,12 @@ public class Camera : Component
     public float nearClipPlane { get; set; } = 0.3f;
     public float farClipPlane { get; set; } = 1000f;
     public Color backgroundColor { get; set; } = new(0.19f, 0.30f, 0.47f, 1f);
+    /// <summary>How much the background darkens away from the light falling on the middle of the view
+    /// (0: one flat <see cref="backgroundColor"/>; about 0.3: a wall lit from above the board).</summary>
+    public float backgroundShade { get; set; }
+    /// <summary>Whether the objects this camera sees cast soft contact shadows on what is under and behind
+    /// them (a scene that stands in front of a wall; off for objects floating in empty space).</summary>
+    public bool contactShadows { get; set; }
 
     public int pixelWidth => world.screen.width;
     public int pixelHeight => world.screen.height;

@@ -2,7 +2,10 @@ namespace TriShelf.Platform;
 
 /// <summary>
 /// Named colour and float properties of one drawn part, as the lit shader reads them:
-/// "_Color" (base colour), "_Outline" (outline width, 0 = none) and "_OutlineColor".
+/// "_Color" (base colour), "_Outline" (outline width, 0 = none) and "_OutlineColor", and the
+/// surface finish: "_Gloss" (0 matte as cloth or raw wood, about 0.4 satin as fruit, 1 glossy as
+/// glass or glaze; <see cref="DefaultGloss"/> when unset) and "_Grain" (0 to 1: how much of the
+/// wood grain shows on the part).
 /// Every change bumps <see cref="version"/> and the version of the renderers that use it, so the
 /// desktop renderer can cache what it uploads.
 /// </summary>
@@ -11,6 +14,10 @@ public sealed class Material
     public const string ColorProperty = "_Color";
     public const string OutlineProperty = "_Outline";
     public const string OutlineColorProperty = "_OutlineColor";
+    public const string GlossProperty = "_Gloss";
+    public const string GrainProperty = "_Grain";
+    /// <summary>The finish of a part that sets no "_Gloss": a soft satin.</summary>
+    public const float DefaultGloss = 0.35f;
 
     readonly Dictionary<string, Color> _colors = new();
     readonly Dictionary<string, float> _floats = new();
@@ -37,6 +44,9 @@ public sealed class Material
 
     /// <summary>The "_Color" property.</summary>
     public Color color { get => GetColor(ColorProperty); set => SetColor(ColorProperty, value); }
+
+    /// <summary>The "_Gloss" property, <see cref="DefaultGloss"/> when unset.</summary>
+    public float gloss { get => _floats.TryGetValue(GlossProperty, out var g) ? g : DefaultGloss; set => SetFloat(GlossProperty, value); }
 
     public bool HasProperty(string property) => _colors.ContainsKey(property) || _floats.ContainsKey(property);
     public bool HasColor(string property) => _colors.ContainsKey(property);

@@ -51,6 +51,11 @@ public sealed class MeshPart
     /// <summary>Template shortcut for the material's "_OutlineColor".</summary>
     public Color outlineColor { get => _material.GetColor(Material.OutlineColorProperty); set => _material.SetColor(Material.OutlineColorProperty, value); }
 
+    /// <summary>Template shortcut for the material's "_Gloss": 0 matte (cloth, wood), about 0.4 satin (fruit), 1 glossy (glass).</summary>
+    public float gloss { get => _material.gloss; set => _material.gloss = value; }
+    /// <summary>Template shortcut for the material's "_Grain": how much wood grain the part shows (0 none, 1 full).</summary>
+    public float grain { get => _material.GetFloat(Material.GrainProperty); set => _material.SetFloat(Material.GrainProperty, value); }
+
     /// <summary>Placement relative to the renderer's object (row vectors: scale, then rotation, then translation).</summary>
     public Matrix4x4 localMatrix =>
         Matrix4x4.CreateScale(_scale) * Matrix4x4.CreateFromQuaternion(Transform.EulerToQuaternion(_rotation)) * Matrix4x4.CreateTranslation(_position);

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace TriShelf.Desktop.Rendering;
+
+/// <summary>
+/// Soft contact shadows, all of a frame in two batched draws: under every drawn object a dark blob on
+/// the plane of its lowest point (an item on its shelf floor), and behind it a soft dark box a little
+/// below and to the right of it, the way the light falls (an item on its shelf's back, a shelf on the
+/// layer or the wall behind it). Both lie in the object's own space, so they follow it as it moves.
+/// Blended over what is drawn, depth-tested (whatever stands in front hides them) and never written
+/// to the depth buffer. Their textures are made at load (<see cref="BlobAlpha"/>, <see cref="BoxAlpha"/>).
+/// </summary>
+public sealed class ContactShadows : IDisposable
+{
+    const int TextureSize = 64;
+    /// <summary>How dark the floor blob and the box behind are at their middle (0 to 1).</summary>
+    public const float BlobStrength = 0.5f, BoxStrength = 0.42f;
+
+    readonly Texture2D _blob = Make(BlobAlpha), _box = Make(BoxAlpha);
+    readonly List<(Matrix4x4 model, Vector3 min, Vector3 max)> _casters = new();
+
+    /// <summary>Opacity of the blob at (u, v) in [0, 1]²: round, soft all the way in.</summary>
+    public static float BlobAlpha(float u, float v)
+    {
+        float dx = u * 2 - 1, dy = v * 2 - 1;
+        float r = MathF.Sqrt(dx * dx + dy * dy);
+        float a = 1f - SmoothStep(0.15f, 1f, r);
+        return a * a;
+    }
+
+    /// <summary>Opacity of the box shadow at (u, v): full in the middle, fading over the outer third.</summary>
+    public static float BoxAlpha(float u, float v)
+    {
+        static float Edge(float t) => SmoothStep(0f, 0.32f, MathF.Min(t, 1f - t));
+        return Edge(u) * Edge(v);
+    }
+
+    static float SmoothStep(float a, float b, float x)
+    {
+        float t = Math.Clamp((x - a) / (b - a), 0f, 1f);
+        return t * t * (3 - 2 * t);
+    }
+
+    static unsafe Texture2D Make(Func<float, float, float> alpha)
+    {
+        var px = new byte[TextureSize * TextureSize * 2];
+        for (int y = 0; y < TextureSize; y++)
+            for (int x = 0; x < TextureSize; x++)
+            {
+                int i = 2 * (y * TextureSize + x);
+                px[i] = 255;
+                px[i + 1] = (byte)Math.Clamp((int)MathF.Round(255 * alpha((x + 0.5f) / TextureSize, (y + 0.5f) / TextureSize)), 0, 255);
+            }
+        Texture2D tex;
+        fixed (byte* p = px)
+        {
+            var image = new Image { Data = p, Width = TextureSize, Height = TextureSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            tex = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
+    }
+
+    public void Clear() => _casters.Clear();
+
+    /// <summary>An object drawn this frame: its world matrix (row vectors) and its mesh bounds in its own space.</summary>
+    public void Add(Matrix4x4 model, Vector3 min, Vector3 max)
+    {
+        if (max.X <= min.X || max.Y <= min.Y) return;
+        _casters.Add((model, min, max));
+    }
+
+    public int count => _casters.Count;
+
+    /// <summary>Draws the frame's shadows with the 3D matrices current; leaves culling off and the depth mask on.</summary>
+    public void Draw()
+    {
+        if (_casters.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(_box.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var (m, min, max) in _casters)
+        {
+            var size = max - min;
+            float margin = 0.22f * MathF.Min(size.X, size.Y) + 0.05f;
+            // a little down and to the right, as the light falls; just behind the object's back
+            var shift = new Vector3(0.35f, -0.45f, 0) * margin;
+            float z = max.Z + 0.03f;
+            Quad(m, BoxStrength,
+                new Vector3(min.X - margin, min.Y - margin, z) + shift, new Vector3(max.X + margin, min.Y - margin, z) + shift,
+                new Vector3(max.X + margin, max.Y + margin, z) + shift, new Vector3(min.X - margin, max.Y + margin, z) + shift);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(_blob.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var (m, min, max) in _casters)
+        {
+            var c = (min + max) * 0.5f;
+            float hx = (max.X - min.X) * 0.62f, hz = MathF.Max((max.Z - min.Z) * 0.62f, 0.25f * hx);
+            float y = min.Y + 0.012f;
+            Quad(m, BlobStrength,
+                new Vector3(c.X - hx, y, c.Z - hz), new Vector3(c.X + hx, y, c.Z - hz),
+                new Vector3(c.X + hx, y, c.Z + hz), new Vector3(c.X - hx, y, c.Z + hz));
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+    }
+
+    static void Quad(Matrix4x4 m, float strength, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        Rlgl.Color4ub(0, 0, 0, (byte)(strength * 255));
+        Vertex(m, a, 0, 0);
+        Vertex(m, b, 1, 0);
+        Vertex(m, c, 1, 1);
+        Vertex(m, d, 0, 1);
+    }
+
+    static void Vertex(Matrix4x4 m, Vector3 p, float u, float v)
+    {
+        var w = Vector3.Transform(p, m);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(w.X, w.Y, w.Z);
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(_blob);
+        Raylib.UnloadTexture(_box);
+    }
+}

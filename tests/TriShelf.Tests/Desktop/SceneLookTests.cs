@@ -1,0 +1,70 @@
+using System.Numerics;
+using TriShelf.Desktop.Rendering;
+using TriShelf.Platform;
+
+namespace TriShelf.Tests.Desktop;
+
+public class SceneLookTests
+{
+    /// <summary>A shelf-like frame: a back board and a side board meeting it at a right angle.</summary>
+    static PartGeometry Corner(MeshDetail detail)
+    {
+        var r = new World().CreateObject("shelf").AddComponent<MeshRenderer>();
+        r.AddPart(PrimitiveShape.box, Color.white, new Vector3(0, 0, 0.75f), new Vector3(5f, 3.5f, 0.1f));
+        r.AddPart(PrimitiveShape.box, Color.white, new Vector3(-2.6f, 0, 0), new Vector3(0.25f, 3.5f, 1.6f));
+        return PartGeometry.Merge(r.parts, 0, 2, null, detail);
+    }
+
+    [Fact]
+    public void Near_boxes_are_rounded_inside_their_bounds_and_face_outward()
+    {
+        var scale = new Vector3(5.6f, 0.25f, 1.6f);
+        var box = BevelBox.For(scale);
+        Assert.All(box.positions, p => Assert.True(MathF.Abs(p.X) <= 0.5f + 1e-5f && MathF.Abs(p.Y) <= 0.5f + 1e-5f && MathF.Abs(p.Z) <= 0.5f + 1e-5f));
+        // every triangle winds outward: its normal points away from the centre, as the vertex normals do
+        for (int i = 0; i < box.indices.Length; i += 3)
+        {
+            Vector3 a = box.positions[box.indices[i]] * scale, b = box.positions[box.indices[i + 1]] * scale, c = box.positions[box.indices[i + 2]] * scale;
+            var n = Vector3.Cross(b - a, c - a);
+            if (n.LengthSquared() < 1e-12f) continue;
+            Assert.True(Vector3.Dot(n, (a + b + c) / 3) > 0, $"triangle {i / 3} faces inward");
+        }
+        // no corner is a sharp cube corner any more, and the faces keep their flat middles
+        Assert.DoesNotContain(box.positions, p => MathF.Abs(p.X) > 0.4999f && MathF.Abs(p.Y) > 0.4999f && MathF.Abs(p.Z) > 0.4999f);
+        Assert.Contains(box.normals, n => Vector3.Dot(Vector3.Normalize(n / scale), Vector3.UnitY) > 0.9999f);
+        Assert.True(PartGeometry.VertexCount(new MeshPart(PrimitiveShape.box, Color.white) { scale = scale }, MeshDetail.Far) < box.vertexCount);
+    }
+
+    [Fact]
+    public void Baked_occlusion_darkens_the_inner_corner_and_nothing_in_the_open()
+    {
+        var g = Corner(MeshDetail.Near);
+        // the back board's front face (z = 0.7): near the side board against its middle
+        float At(float x) => Enumerable.Range(0, g.positions.Length)
+            .Where(i => g.partIndices[i] == 0 && MathF.Abs(g.positions[i].Z - 0.7f) < 1e-3f && g.normals[i].Z < -0.99f)
+            .OrderBy(i => MathF.Abs(g.positions[i].X - x) + MathF.Abs(g.positions[i].Y)).Select(i => g.occlusion[i]).First();
+        Assert.True(At(-2.5f) < At(0f) - 0.2f, $"corner {At(-2.5f)} against middle {At(0f)}");
+        Assert.Equal(1f, At(2.5f), 3);
+        // a face turned away from the other board is open sky
+        Assert.All(Enumerable.Range(0, g.positions.Length).Where(i => g.partIndices[i] == 1 && g.normals[i].X < -0.99f), i => Assert.Equal(1f, g.occlusion[i], 3));
+        Assert.All(PartGeometry.Merge(new[] { new MeshPart(PrimitiveShape.sphere, Color.white) }, 0, 1, null, MeshDetail.Near).occlusion, a => Assert.Equal(1f, a));
+    }
+
+    [Fact]
+    public void Grain_repeats_without_a_seam_and_the_wall_is_lit_in_the_middle()
+    {
+        var px = WoodGrain.Pixels();
+        Assert.Equal(px, WoodGrain.Pixels());
+        int S = WoodGrain.Size, jump = 0, across = 0;
+        for (int y = 0; y < S; y++) { jump += Math.Abs(px[y * S] - px[y * S + S - 1]); across += Math.Abs(px[y * S + S / 2] - px[y * S + S / 2 - 1]); }
+        Assert.True(jump < 2 * across + S * 4, $"seam {jump} against neighbours {across}");
+        Assert.True(px.Max() - px.Min() > 60, "the grain has contrast");
+
+        var wall = new Color(0.9f, 0.85f, 0.8f);
+        Assert.Equal(wall, Backdrop.ColorAt(wall, 0f, 0f, 1f));
+        float Lum(Color c) => c.r + c.g + c.b;
+        var centre = Backdrop.ColorAt(wall, 0.3f, Backdrop.LightCentre.X, Backdrop.LightCentre.Y);
+        Assert.True(Lum(centre) > Lum(Backdrop.ColorAt(wall, 0.3f, 0f, 0f)));
+        Assert.True(Lum(Backdrop.ColorAt(wall, 0.3f, 0.5f, 1f)) < Lum(Backdrop.ColorAt(wall, 0.3f, 0.5f, 0f)), "the floor is darker than the top");
+    }
+}
