@@ -104,7 +104,7 @@ public static class Emitter
             w.Objects("components", new[] { 0, 1 }, (c, k) =>
             {
                 c.Open();
-                if (k == 0) c.Str("type", "MeshRenderer").Objects("parts", s.parts, (pw, p) => WritePart(pw, p, s.color));
+                if (k == 0) c.Str("type", "MeshRenderer").Objects("parts", s.parts, (pw, p) => WritePart(pw, p, s.color, Gloss(s.finish)));
                 else c.Str("type", "TM_Model_Color").Str("disableColor", Greyed(s.color));
                 c.Close();
             });
@@ -112,6 +112,14 @@ public static class Emitter
         });
         return j.Close().ToString();
     }
+
+    /// <summary>The renderer's "_Gloss" of a finish: cloth and wood matte, fruit satin, glass and glaze glossy.</summary>
+    public static float Gloss(Finish finish) => finish switch
+    {
+        Finish.matte => 0.05f,
+        Finish.glossy => 0.9f,
+        _ => 0.4f,
+    };
 
     /// <param name="gloss">the part's finish: 0 matte (wood, cloth), about 0.4 satin (fruit), 1 glossy (glass); none: the renderer's satin default</param>
     /// <param name="grain">how much wood grain the part shows (0 to 1)</param>
