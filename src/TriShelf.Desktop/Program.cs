@@ -7,6 +7,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // numbers, dates and comparisons read and print the same on every machine (the system's
+        // language is noted first: the game picks its own language from it)
+        Platform.ProcessCulture.UseInvariant();
         LaunchOptions options;
         try { options = CommandLine.Parse(args); }
         catch (UsageException e)

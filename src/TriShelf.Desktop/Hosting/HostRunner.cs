@@ -101,7 +101,6 @@ public static class HostRunner
                     }
             }
             var dump = new StateDump();
-            StateDump.active = dump;
             var host = new HostContext
             {
                 assetsDirectory = assets,
@@ -120,6 +119,7 @@ public static class HostRunner
                 wallClock = new Game.ManualWallClock(start?.wallClock ?? DateTime.Now),
             };
             using var app = CreateApp(options);
+            StateDump.active = dump; // the app's world is the one running now
             app.world.log = log;
             app.world.resources.root = assets;
             RegisterHostSections(dump, app.world, store);

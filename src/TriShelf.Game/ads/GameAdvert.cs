@@ -12,10 +12,14 @@ namespace TriShelf.Game;
 /// </summary>
 public sealed partial class GameAdvert : Component
 {
-    public static GameAdvert? instance { get; private set; }
+    public static GameAdvert? instance => World.current?.services.Find<GameAdvert>();
 
     /// <summary>The advertising layer; the host connects one before the scene starts (none: no adverts).</summary>
-    public static IAdvertProvider? provider { get; set; }
+    public static IAdvertProvider? provider
+    {
+        get => WorldServices.current.Find<IAdvertProvider>();
+        set => WorldServices.current.Set(value);
+    }
 
     /// <summary>Ad unit of the rewarded slot (a publisher setting).</summary>
     public static string advert_And_3 => StaticData.settings.rewardedAdUnitId;
@@ -55,12 +59,12 @@ public sealed partial class GameAdvert : Component
 
     protected override void Awake()
     {
-        instance = this;
+        world.services.Set(this);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        world.services.Release(this);
         // the layer belongs to this scene; a later scene connects its own
         if (provider == _provider) provider = null;
         rewarded?.Destroy();

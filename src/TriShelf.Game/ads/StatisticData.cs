@@ -10,11 +10,19 @@ namespace TriShelf.Game;
 /// </summary>
 public sealed partial class StatisticData : Component
 {
-    public static StatisticData? instance { get; private set; }
+    public static StatisticData? instance => World.current?.services.Find<StatisticData>();
 
     /// <summary>Where events go; the host connects the desktop layers (<see cref="UseEventLog"/>).</summary>
-    public static IAnalyticsSdk analytics { get; set; } = NullAnalytics.instance;
-    public static IAttributionSdk attribution { get; set; } = NullAnalytics.instance;
+    public static IAnalyticsSdk analytics
+    {
+        get => WorldServices.current.Find<IAnalyticsSdk>() ?? NullAnalytics.instance;
+        set => WorldServices.current.Set(value);
+    }
+    public static IAttributionSdk attribution
+    {
+        get => WorldServices.current.Find<IAttributionSdk>() ?? NullAnalytics.instance;
+        set => WorldServices.current.Set(value);
+    }
 
     /// <summary>Sends both layers' events to the event file of <paramref name="dataDirectory"/>; returns the log.</summary>
     public static EventLog UseEventLog(string dataDirectory)
@@ -34,7 +42,7 @@ public sealed partial class StatisticData : Component
 
     protected override void Awake()
     {
-        instance = this;
+        world.services.Set(this);
         var s = StaticData.settings;
         appKey = s.attributionDevKey;
         appID_Android = s.attributionAppId;
@@ -49,7 +57,7 @@ public sealed partial class StatisticData : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        world.services.Release(this);
     }
 
     /// <summary>Starts the attribution layer with the developer key and the app id.</summary>

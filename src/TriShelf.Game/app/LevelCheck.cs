@@ -86,10 +86,11 @@ public sealed class LevelCheck
     public LevelCheckReport Run()
     {
         var log = new List<string>();
+        // the world first: the save and settings below are its own
+        using var world = new World(1);
         UserData.Attach(new MemoryStore(), new ManualWallClock(new DateTime(2026, 3, 1, 10, 0, 0)), null);
         GameTools.textResourcesOverride = null;
         StaticData.UseSettings(new PublisherSettings());
-        using var world = new World(1);
         world.log = log.Add;
         world.device.languageTag = "en-US";
         world.resources.root = assetsDirectory;

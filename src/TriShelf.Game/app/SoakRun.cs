@@ -43,11 +43,12 @@ public sealed class SoakRun
         _chaos = new Random(seed);
         var store = new MemoryStore();
         var wall = new ManualWallClock(new DateTime(2026, 3, 1, 10, 0, 0));
+        // the world first: the save and settings below are its own
+        _world = new World(seed);
         UserData.Attach(store, wall, null);
         GameTools.textResourcesOverride = null;
         StaticData.UseSettings(new PublisherSettings());
         StaticData.lastRandomLevel = -1;
-        _world = new World(seed);
         _world.log = line => { if (line.StartsWith("error:", StringComparison.Ordinal)) _errors.Add(line); };
         _world.device.languageTag = "en-US";
         _world.resources.root = assetsDirectory;

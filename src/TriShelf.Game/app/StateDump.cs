@@ -18,7 +18,11 @@ public sealed class StateDump
 
     /// <summary>The dump of the running program (set by the host; null in tests that don't set it).
     /// Game parts register through it: <c>StateDump.active?.Register("boxes", () => ...)</c>.</summary>
-    public static StateDump? active { get; set; }
+    public static StateDump? active
+    {
+        get => WorldServices.current.Find<StateDump>();
+        set => WorldServices.current.Set(value);
+    }
 
     static readonly JsonSerializerOptions Json = new()
     {

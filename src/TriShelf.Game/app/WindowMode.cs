@@ -1,3 +1,5 @@
+using TriShelf.Platform;
+
 namespace TriShelf.Game;
 
 /// <summary>
@@ -8,9 +10,17 @@ namespace TriShelf.Game;
 public static class WindowMode
 {
     /// <summary>True while a window runs the game (headless runs and tests have none).</summary>
-    public static bool available { get; set; }
-    public static bool fullscreen { get; set; }
-    static bool _toggle;
+    public static bool available { get => window.available; set => window.available = value; }
+    public static bool fullscreen { get => window.fullscreen; set => window.fullscreen = value; }
+    static bool _toggle { get => window.toggle; set => window.toggle = value; }
+
+    // the running world's window
+    sealed class State
+    {
+        public bool available, fullscreen, toggle;
+    }
+
+    static State window => WorldServices.current.Get<State>();
 
     public static void RequestToggle() { if (available) _toggle = !_toggle; }
 

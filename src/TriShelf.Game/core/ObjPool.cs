@@ -9,7 +9,7 @@ namespace TriShelf.Game;
 /// </summary>
 public sealed class ObjPool : Component
 {
-    public static ObjPool? instance { get; private set; }
+    public static ObjPool? instance => World.current?.services.Find<ObjPool>();
 
     public SpawnPool? spawnPool;
     public List<Template?> objTra_List = new();
@@ -18,7 +18,7 @@ public sealed class ObjPool : Component
 
     protected override void Awake()
     {
-        instance = this;
+        world.services.Set(this);
         spawnPool ??= GetComponent<SpawnPool>() ?? gameObject.AddComponent<SpawnPool>();
     }
 
@@ -26,7 +26,7 @@ public sealed class ObjPool : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        world.services.Release(this);
     }
 
     public void OnPoolInit()

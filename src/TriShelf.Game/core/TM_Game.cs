@@ -10,7 +10,7 @@ namespace TriShelf.Game;
 /// </summary>
 public sealed partial class TM_Game : Component
 {
-    public static TM_Game? instance { get; private set; }
+    public static TM_Game? instance => World.current?.services.Find<TM_Game>();
 
     public Vector2 startUISize = new(1080, 2160);
     public float startView = 63f;
@@ -53,13 +53,13 @@ public sealed partial class TM_Game : Component
             gameObject.Destroy();
             return;
         }
-        instance = this;
+        world.services.Set(this);
         UI_Config.OnInit_ModelConfig(typeModelDict);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        world.services.Release(this);
     }
 
     Transform? BoxAnchor => TM_GameTra.instance?.m_Box_Tra;

@@ -5,7 +5,7 @@ namespace TriShelf.Game;
 /// <summary>The scene anchors under which the board, effects and markers are created.</summary>
 public sealed class TM_GameTra : Component
 {
-    public static TM_GameTra? instance { get; private set; }
+    public static TM_GameTra? instance => World.current?.services.Find<TM_GameTra>();
 
     public Transform? m_Model_Tra;
     public Transform? m_DestroyModel_Tra;
@@ -17,7 +17,7 @@ public sealed class TM_GameTra : Component
 
     protected override void Awake()
     {
-        instance = this;
+        world.services.Set(this);
         // anchors not given by the scene are made here, so the level flow always has them
         m_Model_Tra ??= Anchor("Models");
         m_DestroyModel_Tra ??= Anchor("DestroyModels");
@@ -32,6 +32,6 @@ public sealed class TM_GameTra : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        world.services.Release(this);
     }
 }

@@ -18,7 +18,7 @@ public interface IMainStartButton
 /// </summary>
 public sealed partial class UI_Play : UIParent
 {
-    public static UI_Play? instance { get; private set; }
+    public static UI_Play? instance => World.current?.services.Find<UI_Play>();
 
     public GameObject? m_Pause_Btn_Obj;
     public Text? m_Level_Text;
@@ -53,7 +53,7 @@ public sealed partial class UI_Play : UIParent
             gameObject.Destroy();
             return;
         }
-        instance = this;
+        world.services.Set(this);
         Connect(m_Pause_Btn_Obj, OnClick_Pause_Btn);
         Connect(m_Hint_Btn_Obj, OnClick_Hint_Btn);
         Connect(m_Refresh_Btn_Obj, OnClick_Refresh_Btn);
@@ -64,7 +64,7 @@ public sealed partial class UI_Play : UIParent
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        world.services.Release(this);
     }
 
     public override void OpenPanel()

@@ -8,27 +8,44 @@ namespace TriShelf.Game;
 /// They are the player's, not the game's progress, so they live in their own file
 /// ("preferences.json" in the data folder, beside the save) and outlive a save wipe. Every change is
 /// written at once; a missing file gives the defaults, a broken one the defaults with a warning (the
-/// next change replaces it). Without a folder the settings live in memory only.
+/// next change replaces it). Without a folder the settings live in memory only. Each world has its own.
 /// </summary>
 public static class Accessibility
 {
     public const string FileName = "preferences.json";
     public const float MinUiScale = 1f, MaxUiScale = 1.5f, UiScaleStep = 0.1f;
 
-    static string? _path;
-    static Action<string>? _warn;
+    // the running world's settings, their file and who listens
+    sealed class Prefs
+    {
+        public string? path;
+        public Action<string>? warn;
+        public float musicVolume = 1f, effectsVolume = 1f, uiScale = 1f;
+        public bool reducedMotion, highContrast;
+        public Action? changed;
+    }
 
-    public static float musicVolume { get; private set; } = 1f;
-    public static float effectsVolume { get; private set; } = 1f;
+    static Prefs prefs => WorldServices.current.Get<Prefs>();
+    static string? _path { get => prefs.path; set => prefs.path = value; }
+    static Action<string>? _warn { get => prefs.warn; set => prefs.warn = value; }
+
+    public static float musicVolume { get => prefs.musicVolume; private set => prefs.musicVolume = value; }
+    public static float effectsVolume { get => prefs.effectsVolume; private set => prefs.effectsVolume = value; }
     /// <summary>1 to 1.5: how much larger the screens' controls and texts are drawn (as far as each screen fits).</summary>
-    public static float uiScale { get; private set; } = 1f;
+    public static float uiScale { get => prefs.uiScale; private set => prefs.uiScale = value; }
     /// <summary>No spin, no pulse, no shake; flies and panels fade instead of moving. Every timing stays.</summary>
-    public static bool reducedMotion { get; private set; }
+    public static bool reducedMotion { get => prefs.reducedMotion; private set => prefs.reducedMotion = value; }
     /// <summary>A heavy dark outline for the lifted item and the keyboard focus ring.</summary>
-    public static bool highContrast { get; private set; }
+    public static bool highContrast { get => prefs.highContrast; private set => prefs.highContrast = value; }
 
-    /// <summary>Raised after any setting changed.</summary>
-    public static event Action? changed;
+    /// <summary>Raised after any setting of the running world changed.</summary>
+    public static event Action? changed
+    {
+        add => prefs.changed += value;
+        remove => prefs.changed -= value;
+    }
+
+    static void RaiseChanged() => prefs.changed?.Invoke();
 
     // ---------------- what other parts read ----------------
     /// <summary>Colour of the keyboard focus ring's band (pure yellow with high contrast).</summary>
@@ -60,7 +77,7 @@ public static class Accessibility
         set();
         if (before == (musicVolume, effectsVolume, uiScale, reducedMotion, highContrast)) return;
         Save();
-        changed?.Invoke();
+        RaiseChanged();
     }
 
     // ---------------- the file ----------------
@@ -80,7 +97,7 @@ public static class Accessibility
         _warn = null;
         musicVolume = effectsVolume = uiScale = 1f;
         reducedMotion = highContrast = false;
-        changed?.Invoke();
+        RaiseChanged();
     }
 
     /// <summary>Reads the settings from <paramref name="dataDirectory"/> and writes every later change there.</summary>
@@ -106,7 +123,7 @@ public static class Accessibility
             musicVolume = effectsVolume = uiScale = 1f;
             reducedMotion = highContrast = false;
         }
-        changed?.Invoke();
+        RaiseChanged();
     }
 
     static void Save()

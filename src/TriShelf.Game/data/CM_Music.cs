@@ -11,7 +11,7 @@ public enum MusicState { Loop = 0, Random = 1 }
 /// </summary>
 public sealed class CM_Music : Component
 {
-    public static CM_Music? instance { get; private set; }
+    public static CM_Music? instance => World.current?.services.Find<CM_Music>();
 
     public GameObject? m_PlayMusic_Obj;
     public GameObject? m_PlaySound_Obj;
@@ -34,12 +34,12 @@ public sealed class CM_Music : Component
     protected override void Awake()
     {
         if (instance != null && instance != this && !instance.isDestroyed) { gameObject.Destroy(); return; }
-        instance = this;
+        world.services.Set(this);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        world.services.Release(this);
     }
 
     protected override void Start()

@@ -10,11 +10,20 @@ public static class GameTools
     /// Where text resources come from: this when set (tests, tools), else the running hub's
     /// resources (the game's assets folder), else nowhere.
     /// </summary>
-    public static ITextResources? textResourcesOverride { get; set; }
+    public static ITextResources? textResourcesOverride { get => hooks.textResourcesOverride; set => hooks.textResourcesOverride = value; }
     public static ITextResources textResources =>
         textResourcesOverride ?? (UI_Config.instance is { } hub ? new WorldTextResources(hub.world.resources) : NoTextResources.instance);
     /// <summary>Where <see cref="printLog"/> writes (the hub points it at the world's log).</summary>
-    public static Action<string> log { get; set; } = _ => { };
+    public static Action<string> log { get => hooks.log; set => hooks.log = value; }
+
+    // the running world's text source and log
+    sealed class Hooks
+    {
+        public ITextResources? textResourcesOverride;
+        public Action<string> log = _ => { };
+    }
+
+    static Hooks hooks => WorldServices.current.Get<Hooks>();
 
     /// <summary>The text of the text resource at <paramref name="path"/>, or null when missing.</summary>
     public static string? readTxt(string path) => textResources.LoadText(path);

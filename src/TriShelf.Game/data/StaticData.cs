@@ -1,12 +1,25 @@
+using TriShelf.Platform;
+
 namespace TriShelf.Game;
 
 /// <summary>
 /// The game's built-in tuning. Everything here is fixed for the build, except
 /// <see cref="lastRandomLevel"/> (run-time state) and the publisher settings, which come from
-/// "settings.json" in the data directory (<see cref="LoadSettings"/>), never from code.
+/// "settings.json" in the data directory (<see cref="LoadSettings"/>), never from code. Those few
+/// belong to the running world; the rest are constants.
 /// </summary>
 public static class StaticData
 {
+    // the values of the running world that settings and play change
+    sealed class Tuned
+    {
+        public int isOpen_Shop = 1, isOpen_Rank = 1, lastRandomLevel = -1;
+        public PublisherSettings settings = new();
+        public DataFileError? settingsError;
+    }
+
+    static Tuned tuned => WorldServices.current.Get<Tuned>();
+
     // ---- start-up, save and language ----
     /// <summary>1 wipes the whole save at every start.</summary>
     public static readonly int deleteall = 0;
@@ -54,10 +67,10 @@ public static class StaticData
 
     // ---- screens, rank and rating ----
     /// <summary>1 switches the shop's entry points off (the setting "openShop" switches it on).</summary>
-    public static int isOpen_Shop = 1;
+    public static int isOpen_Shop { get => tuned.isOpen_Shop; set => tuned.isOpen_Shop = value; }
     /// <summary>1 keeps the ranking hidden: no rank screen after a win, and the paged main view doesn't
     /// scroll right past page 0 (the setting "openRank" switches it on).</summary>
-    public static int isOpen_Rank = 1;
+    public static int isOpen_Rank { get => tuned.isOpen_Rank; set => tuned.isOpen_Rank = value; }
     public static readonly int startRank = 60000;
     /// <summary>Places climbed per showing of the rank screen: x included, y excluded.</summary>
     public static readonly int2 addRankScore = new(30, 80);
@@ -79,7 +92,7 @@ public static class StaticData
     public static readonly bool isOpen = false;
     public static readonly int2 modelNums_2 = new(60, 100);
     /// <summary>The table level last drawn for a level number beyond the table; −1 at every process start.</summary>
-    public static int lastRandomLevel = -1;
+    public static int lastRandomLevel { get => tuned.lastRandomLevel; set => tuned.lastRandomLevel = value; }
     /// <summary>Collision layer of models.</summary>
     public static readonly string Model = "Model";
     /// <summary>Collision layer of boxes.</summary>
@@ -96,9 +109,9 @@ public static class StaticData
 
     // ---- publisher settings ----
     /// <summary>The publisher's account settings in force (defaults until <see cref="LoadSettings"/> runs).</summary>
-    public static PublisherSettings settings { get; private set; } = new();
+    public static PublisherSettings settings { get => tuned.settings; private set => tuned.settings = value; }
     /// <summary>The problem with "settings.json" found by the last <see cref="LoadSettings"/>, or null.</summary>
-    public static DataFileError? settingsError { get; private set; }
+    public static DataFileError? settingsError { get => tuned.settingsError; private set => tuned.settingsError = value; }
 
     /// <summary>
     /// Reads "settings.json" from <paramref name="dataDirectory"/> (a missing file or key gives the

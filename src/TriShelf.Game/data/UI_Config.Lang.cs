@@ -24,7 +24,7 @@ public sealed partial class UI_Config
     /// <summary>The texts of the current language, by key.</summary>
     public Dictionary<string, string> langtxt = new(StringComparer.Ordinal);
     /// <summary>Every <see cref="TextNode"/> below the hub's object (hidden ones included), found at start-up.</summary>
-    public static List<TextNode> textnodes = new();
+    public static List<TextNode> textnodes { get => tables.textnodes; set => tables.textnodes = value; }
 
     /// <summary>
     /// The <see cref="Lang"/> of a device language given as a culture name ("zh-CN", "pt_BR",

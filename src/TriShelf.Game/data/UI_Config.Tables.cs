@@ -5,16 +5,31 @@ namespace TriShelf.Game;
 
 public sealed partial class UI_Config
 {
-    // ---------------- the tables, loaded once at start-up ----------------
-    public static LevelConfig levelConfig = new();
-    public static ModelConfig modelConfig = new();
-    public static ShopConfig shopConfig = new();
-    public static SignInConfig signInConfig = new();
-    public static NameConfig nameConfig = new();
-    public static HandConfig handConfig = new();
-    public static NewbieConfig newbieConfig = new();
+    // ---------------- the tables of the running world, loaded once at its start-up ----------------
+    sealed class Tables
+    {
+        public LevelConfig levelConfig = new();
+        public ModelConfig modelConfig = new();
+        public ShopConfig shopConfig = new();
+        public SignInConfig signInConfig = new();
+        public NameConfig nameConfig = new();
+        public HandConfig handConfig = new();
+        public NewbieConfig newbieConfig = new();
+        public List<int> specialLevelList = new();
+        public List<TextNode> textnodes = new();
+    }
+
+    static Tables tables => WorldServices.current.Get<Tables>();
+
+    public static LevelConfig levelConfig { get => tables.levelConfig; set => tables.levelConfig = value; }
+    public static ModelConfig modelConfig { get => tables.modelConfig; set => tables.modelConfig = value; }
+    public static ShopConfig shopConfig { get => tables.shopConfig; set => tables.shopConfig = value; }
+    public static SignInConfig signInConfig { get => tables.signInConfig; set => tables.signInConfig = value; }
+    public static NameConfig nameConfig { get => tables.nameConfig; set => tables.nameConfig = value; }
+    public static HandConfig handConfig { get => tables.handConfig; set => tables.handConfig = value; }
+    public static NewbieConfig newbieConfig { get => tables.newbieConfig; set => tables.newbieConfig = value; }
     /// <summary>The level of every ordinary (type 0) table row, in table order.</summary>
-    public static List<int> specialLevelList = new();
+    public static List<int> specialLevelList { get => tables.specialLevelList; set => tables.specialLevelList = value; }
 
     /// <summary>The random source of the table draws (the hub's world random).</summary>
     static GameRandom tableRandom => UserData.random;

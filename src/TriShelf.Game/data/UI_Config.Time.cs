@@ -16,16 +16,15 @@ public sealed partial class UI_Config
         // asked every frame: the text is made once per second of the clock
         var now = UserData.wallClock.Now;
         long second = now.Ticks / TimeSpan.TicksPerSecond;
-        if (second != s_stampSecond || s_stamp == null)
-        {
-            s_stamp = now.ToString(TimeStampPattern, CultureInfo.InvariantCulture);
-            s_stampSecond = second;
-        }
-        return s_stamp;
+        var stamp = s_stamp;
+        if (stamp == null || stamp.second != second)
+            s_stamp = stamp = new Stamp(second, now.ToString(TimeStampPattern, CultureInfo.InvariantCulture));
+        return stamp.text;
     }
 
-    static long s_stampSecond;
-    static string? s_stamp;
+    // the text of one second is the same for every world: one kept for the process, swapped whole
+    sealed record Stamp(long second, string text);
+    static volatile Stamp? s_stamp;
 
     /// <summary>
     /// Whole seconds from the stamp <paramref name="text"/> to now, truncated toward zero; negative

@@ -10,11 +10,15 @@ namespace TriShelf.Game;
 /// </summary>
 public sealed partial class UI_Config : Component
 {
-    public static UI_Config? instance { get; private set; }
+    public static UI_Config? instance => World.current?.services.Find<UI_Config>();
     public static UI_Config? Instance => instance;
 
-    /// <summary>Keeps the screen awake while the game runs (the desktop host connects one).</summary>
-    public static IScreenSaverInhibitor? screenSaver { get; set; }
+    /// <summary>Keeps the screen awake while the game runs (the desktop host connects one to its world).</summary>
+    public static IScreenSaverInhibitor? screenSaver
+    {
+        get => WorldServices.current.Find<IScreenSaverInhibitor>();
+        set => WorldServices.current.Set(value);
+    }
 
     public Camera? MainCamera;
     /// <summary>Half-width and half-height of the main camera's view at depth 0.</summary>
@@ -34,15 +38,12 @@ public sealed partial class UI_Config : Component
 
     protected override void Awake()
     {
-        instance = this;
+        world.services.Set(this);
         GameTools.log = world.Log;
-        // the device language was read from the operating system when the world was made, before the culture is switched here
+        // the device language was read from the operating system when the world was made
         var device = world.device.languageTag;
         if (screenSaver != null) screenSaver.Inhibit();
         else world.Log("screen saver: no way to keep the screen awake on this platform");
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
-        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         OnInit_Camera();
 
         startupResult = LoadAndCheckData();
@@ -111,7 +112,7 @@ public sealed partial class UI_Config : Component
     {
         if (instance != this) return;
         screenSaver?.Release();
-        instance = null;
+        world.services.Release(this);
     }
 
     public bool IsLoadedDone() => isloadeddone;

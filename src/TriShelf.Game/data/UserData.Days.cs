@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 namespace TriShelf.Game;
 
 public static partial class UserData
@@ -20,13 +21,9 @@ public static partial class UserData
     public static bool IsPassDayTime(string name) => GetTodayTime(name) != UI_Config.GetTodayTime();
     public static void SetTodayTime(string name) { if (IsPassDayTime(name)) _store.SetString(TimeKey(name), UI_Config.GetTodayTime()); }
 
-    static readonly Dictionary<string, string> TimeKeys = new();
-    /// <summary>"time_" + name, made once per name (some are asked every frame).</summary>
-    static string TimeKey(string name)
-    {
-        if (!TimeKeys.TryGetValue(name, out var key)) TimeKeys[name] = key = "time_" + name;
-        return key;
-    }
+    static readonly ConcurrentDictionary<string, string> TimeKeys = new();
+    /// <summary>"time_" + name, made once per name for the process (some are asked every frame).</summary>
+    static string TimeKey(string name) => TimeKeys.GetOrAdd(name, static n => "time_" + n);
 
     public static int GetFirstLoginGame() => _store.GetInt("FirstLoginGame", 0);
     public static void SetFirstLoginGame() => _store.SetInt("FirstLoginGame", 1);

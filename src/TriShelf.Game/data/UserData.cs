@@ -9,25 +9,40 @@ namespace TriShelf.Game;
 /// </summary>
 public static partial class UserData
 {
-    static IKeyValueStore _store = new MemoryStore();
-    static IWallClock _wallClock = SystemWallClock.instance;
-    static GameRandom? _random;
-    static readonly GameRandom _fallbackRandom = new(0);
+    // what the save of the running world is attached to
+    sealed class Binding
+    {
+        public IKeyValueStore store = new MemoryStore();
+        public IWallClock wallClock = SystemWallClock.instance;
+        public GameRandom? random;
+        public readonly GameRandom fallbackRandom = new(0);
+    }
+
+    static Binding bound => WorldServices.current.Get<Binding>();
+    static IKeyValueStore _store => bound.store;
 
     /// <summary>The key/value store behind the save.</summary>
     public static IKeyValueStore store => _store;
     /// <summary>The device's local clock, for the dates and stamps.</summary>
-    public static IWallClock wallClock => _wallClock;
+    public static IWallClock wallClock => bound.wallClock;
     /// <summary>The random source of the defaults that draw (the game's one random source).</summary>
-    public static GameRandom random => _random ?? UI_Config.instance?.world.random ?? _fallbackRandom;
+    public static GameRandom random
+    {
+        get
+        {
+            var b = bound;
+            return b.random ?? UI_Config.instance?.world.random ?? b.fallbackRandom;
+        }
+    }
 
-    /// <summary>Puts the save on <paramref name="store"/> with <paramref name="clock"/> as the wall clock
+    /// <summary>Puts the running world's save on <paramref name="store"/> with <paramref name="clock"/> as the wall clock
     /// (the system clock when null). <paramref name="randomSource"/> defaults to the hub's world random.</summary>
     public static void Attach(IKeyValueStore store, IWallClock? clock = null, GameRandom? randomSource = null)
     {
-        _store = store ?? throw new ArgumentNullException(nameof(store));
-        _wallClock = clock ?? SystemWallClock.instance;
-        _random = randomSource;
+        var b = bound;
+        b.store = store ?? throw new ArgumentNullException(nameof(store));
+        b.wallClock = clock ?? SystemWallClock.instance;
+        b.random = randomSource;
     }
 
     // ---------------- gold, power, stars ----------------

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text;
+using TriShelf.Platform;
 
 namespace TriShelf.Game;
 
@@ -24,8 +25,16 @@ public static class XJson
     public const int TOKEN_NULL = 11;
     const int BUILDER_CAPACITY = 2000;
 
-    static int lastErrorIndex = -1;
-    static string lastDecode = "";
+    // the running world's last decode and where it failed
+    sealed class DecodeState
+    {
+        public int lastErrorIndex = -1;
+        public string lastDecode = "";
+    }
+
+    static DecodeState decode => WorldServices.current.Get<DecodeState>();
+    static int lastErrorIndex { get => decode.lastErrorIndex; set => decode.lastErrorIndex = value; }
+    static string lastDecode { get => decode.lastDecode; set => decode.lastDecode = value; }
 
     /// <summary>
     /// Decodes a JSON object into a hash table; none for a missing text. A top-level value that is

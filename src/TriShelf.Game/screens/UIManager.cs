@@ -12,7 +12,7 @@ public sealed class UIManager : Component
 {
     public const string TemplateFolder = "Prefabs/UI/";
 
-    public static UIManager? Instance { get; private set; }
+    public static UIManager? Instance => World.current?.services.Find<UIManager>();
 
     static readonly UIID[] Ids = Enum.GetValues<UIID>();
     static readonly int SlotCount = (int)Ids.Max() + 1;
@@ -24,7 +24,7 @@ public sealed class UIManager : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        world.services.Set(this);
         m_UI_Prefabs = new Template?[SlotCount];
         bool started = UI_Config.instance?.startupResult.ok != false; // after a failed start-up no screen is built
         foreach (var id in Ids)
@@ -37,7 +37,7 @@ public sealed class UIManager : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        world.services.Release(this);
     }
 
     protected override void Update()

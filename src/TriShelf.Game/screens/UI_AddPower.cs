@@ -10,7 +10,7 @@ public sealed class UI_AddPower : UIPopup
 {
     public const string AdvertName = "AddPower";
 
-    public static UI_AddPower? instance { get; private set; }
+    public static UI_AddPower? instance => World.current?.services.Find<UI_AddPower>();
 
     public Text? m_CurPowerNum_Text;
     public Text? m_RecoveryTime_Text;
@@ -26,7 +26,7 @@ public sealed class UI_AddPower : UIPopup
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        world.services.Release(this);
     }
 
     protected override void OnOpen() => Init();
@@ -47,7 +47,7 @@ public sealed class UI_AddPower : UIPopup
 
     protected override void BindButtons()
     {
-        instance = this;
+        world.services.Set(this);
         ScreenKit.Bind(m_FreeAddPower_Btn_Obj, OnClick_FreeAddPower_Btn);
         ScreenKit.Bind(m_FreeAddPower_NoADs_Btn_Obj, OnClick_FreeAddPower_NoADs_Btn);
         ScreenKit.Bind(m_BuyPower_Btn_Obj, OnClick_BuyPower_Btn);

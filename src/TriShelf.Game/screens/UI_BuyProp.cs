@@ -11,7 +11,7 @@ public sealed class UI_BuyProp : UIPopup, IBuyPropPanel
 {
     public const string AdvertName = "BuyProp_AddGold";
 
-    public static UI_BuyProp? instance { get; private set; }
+    public static UI_BuyProp? instance => World.current?.services.Find<UI_BuyProp>();
 
     public Image? m_Prop_Img;
     public Text? m_AddPropNum_Text;
@@ -34,7 +34,7 @@ public sealed class UI_BuyProp : UIPopup, IBuyPropPanel
 
     protected override void BindButtons()
     {
-        instance = this;
+        world.services.Set(this);
         ScreenKit.Bind(m_Close_Btn_Obj, OnClick_Close_Btn);
         ScreenKit.Bind(m_Buy_Btn_Obj, OnClick_Buy_Btn);
         ScreenKit.Bind(m_AddGold_Btn_Obj, OnClick_AddGold_Btn);
@@ -43,7 +43,7 @@ public sealed class UI_BuyProp : UIPopup, IBuyPropPanel
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        world.services.Release(this);
     }
 
     protected override void OnClose_Steps() => ScreenKit.Show(m_AddGold_Btn_Obj, false);

@@ -5,19 +5,19 @@ namespace TriShelf.Game;
 /// <summary>The lost-level screen: reports the failure, plays its sound, and leads back to the main screen.</summary>
 public sealed class UI_Fail : UIParent
 {
-    public static UI_Fail? instance { get; private set; }
+    public static UI_Fail? instance => World.current?.services.Find<UI_Fail>();
 
     public GameObject? m_ReturnMain_Btn_Obj;
 
     protected override void Awake()
     {
-        instance = this;
+        world.services.Set(this);
         ScreenKit.Bind(m_ReturnMain_Btn_Obj, OnClick_ReturnMain_Btn);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        world.services.Release(this);
     }
 
     public override void OpenPanel()

@@ -9,7 +9,7 @@ namespace TriShelf.Game;
 /// </summary>
 public sealed class UI_Main : UIParent, IMainStartButton
 {
-    public static UI_Main? instance { get; private set; }
+    public static UI_Main? instance => World.current?.services.Find<UI_Main>();
 
     public GameObject? m_StartGame_Btn_Obj;
     public GameObject? m_Panel_Obj;
@@ -28,7 +28,7 @@ public sealed class UI_Main : UIParent, IMainStartButton
 
     protected override void Awake()
     {
-        instance = this;
+        world.services.Set(this);
         ScreenKit.Bind(m_StartGame_Btn_Obj, OnClick_StartGame_Btn);
         ScreenKit.Bind(m_LevelChest_Btn_Obj, OnClick_LevelChest_Btn);
         ScreenKit.Bind(m_StarChest_Btn_Obj, OnClick_StarChest_Btn);
@@ -37,7 +37,7 @@ public sealed class UI_Main : UIParent, IMainStartButton
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        world.services.Release(this);
     }
 
     public override void OpenPanel()

@@ -8,7 +8,7 @@ namespace TriShelf.Game;
 /// </summary>
 public sealed class UI_OpenChest : UIPopup, IChestScreen
 {
-    public static UI_OpenChest? instance { get; private set; }
+    public static UI_OpenChest? instance => World.current?.services.Find<UI_OpenChest>();
 
     public GameObject? m_Chest_Obj_1;
     public GameObject? m_Chest_Obj_2;
@@ -25,14 +25,14 @@ public sealed class UI_OpenChest : UIPopup, IChestScreen
 
     protected override void BindButtons()
     {
-        instance = this;
+        world.services.Set(this);
         ScreenKit.Bind(m_Open_Btn_Obj, OnClick_Open_Btn);
         ScreenKit.Bind(m_Claim_Btn_Obj, OnClick_Claim_Btn);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        world.services.Release(this);
     }
 
     public void Init(int _type)

@@ -5,7 +5,7 @@ namespace TriShelf.Game;
 /// <summary>The pause pop-up: resume, leave to the main screen, or restart the level for one power.</summary>
 public sealed class UI_Pause : UIPopup
 {
-    public static UI_Pause? instance { get; private set; }
+    public static UI_Pause? instance => World.current?.services.Find<UI_Pause>();
 
     public GameObject? m_Close_Btn_Obj;
     public GameObject? m_Main_Btn_Obj;
@@ -13,7 +13,7 @@ public sealed class UI_Pause : UIPopup
 
     protected override void BindButtons()
     {
-        instance = this;
+        world.services.Set(this);
         ScreenKit.Bind(m_Close_Btn_Obj, OnClick_Close_Btn);
         ScreenKit.Bind(m_Main_Btn_Obj, OnClick_Main_Btn);
         ScreenKit.Bind(m_Restart_Btn_Obj, OnClick_Restart_Btn);
@@ -21,7 +21,7 @@ public sealed class UI_Pause : UIPopup
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        world.services.Release(this);
     }
 
     public void OnClose()

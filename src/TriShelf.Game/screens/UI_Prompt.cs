@@ -7,7 +7,7 @@ public sealed class UI_Prompt : UIParent
 {
     public const string KeyPrefix = "txt_prompt_info_";
 
-    public static UI_Prompt? instance { get; private set; }
+    public static UI_Prompt? instance => World.current?.services.Find<UI_Prompt>();
 
     public Text? m_Prompt_Info_Text;
     public float showTime = 1.5f;
@@ -16,7 +16,7 @@ public sealed class UI_Prompt : UIParent
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        world.services.Release(this);
     }
 
     public override void OpenPanel()
@@ -34,7 +34,7 @@ public sealed class UI_Prompt : UIParent
 
     protected override void Update()
     {
-        instance = this;
+        world.services.Set(this);
         OnUpdate_Show();
     }
 

@@ -13,7 +13,7 @@ public sealed class UI_Relive : UIPopup
     public const string TitleText = "Unsolvable!";
     public const string TitleKey = "txt_relive_title";
 
-    public static UI_Relive? instance { get; private set; }
+    public static UI_Relive? instance => World.current?.services.Find<UI_Relive>();
 
     public GameObject? m_Close_Btn_Obj;
     public Text? m_Top_Text;
@@ -29,7 +29,7 @@ public sealed class UI_Relive : UIPopup
 
     protected override void BindButtons()
     {
-        instance = this;
+        world.services.Set(this);
         ScreenKit.Bind(m_Close_Btn_Obj, OnClick_Close_Btn);
         ScreenKit.Bind(m_Relive_Btn_Obj, OnClick_Relive_Btn);
         ScreenKit.Bind(m_AddGold_Btn_Obj, OnClick_AddGold_Btn);
@@ -37,7 +37,7 @@ public sealed class UI_Relive : UIPopup
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        world.services.Release(this);
     }
 
     public void Init(int _type)

@@ -10,7 +10,7 @@ namespace TriShelf.Game;
 /// </summary>
 public sealed class UI_Setting : UIPopup
 {
-    public static UI_Setting? instance { get; private set; }
+    public static UI_Setting? instance => World.current?.services.Find<UI_Setting>();
 
     public GameObject? m_Close_Btn_Obj;
     public GameObject? m_Sound_Btn_Obj;
@@ -43,7 +43,7 @@ public sealed class UI_Setting : UIPopup
 
     protected override void BindButtons()
     {
-        instance = this;
+        world.services.Set(this);
         ScreenKit.Bind(m_Close_Btn_Obj, OnClick_Close_Btn);
         ScreenKit.Bind(m_Sound_Btn_Obj, OnClick_Sound_Btn);
         ScreenKit.Bind(m_Shake_Btn_Obj, OnClick_Shake_Btn);
@@ -62,7 +62,7 @@ public sealed class UI_Setting : UIPopup
     protected override void OnDestroy()
     {
         Accessibility.changed -= OnInit_Access;
-        if (instance == this) instance = null;
+        world.services.Release(this);
     }
 
     protected override void OnOpen() => Init();

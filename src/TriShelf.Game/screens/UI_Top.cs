@@ -11,7 +11,7 @@ public sealed class UI_Top : UIParent, IAwardTopBar
     /// <summary>Name of the save's time stamp that the recovery clock counts from.</summary>
     public const string PowerStamp = "power";
 
-    public static UI_Top? instance { get; private set; }
+    public static UI_Top? instance => World.current?.services.Find<UI_Top>();
 
     public GameObject? m_Power_Obj;
     public Text? m_PowerNum_Text;
@@ -34,7 +34,7 @@ public sealed class UI_Top : UIParent, IAwardTopBar
 
     protected override void Awake()
     {
-        instance = this;
+        world.services.Set(this);
         ScreenKit.Bind(m_AddPower_Btn_Obj, OnClick_AddPower_Btn);
         ScreenKit.Bind(m_AddGold_Btn_Obj, OnClick_AddGold_Btn);
         ScreenKit.Bind(m_Setting_Btn_Obj, OnClick_Setting_Btn);
@@ -42,7 +42,7 @@ public sealed class UI_Top : UIParent, IAwardTopBar
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        world.services.Release(this);
     }
 
     public override void OpenPanel()

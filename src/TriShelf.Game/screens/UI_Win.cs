@@ -11,7 +11,7 @@ public sealed class UI_Win : UIParent
 {
     public const string AdvertName = "DoubleDrawStar";
 
-    public static UI_Win? instance { get; private set; }
+    public static UI_Win? instance => World.current?.services.Find<UI_Win>();
 
     public GameObject? m_Panel_Obj;
     public GameObject? m_StarChest_Obj;
@@ -43,7 +43,7 @@ public sealed class UI_Win : UIParent
 
     protected override void Awake()
     {
-        instance = this;
+        world.services.Set(this);
         ScreenKit.Bind(m_DrawStar_Btn_Obj, OnClick_DrawStar_Btn);
         ScreenKit.Bind(m_DoubleDrawStar_Btn_Obj, OnClick_DoubleDrawStar_Btn);
         ScreenKit.Bind(m_OpenChest_Btn_Obj, OnClick_OpenChest_Btn);
@@ -53,7 +53,7 @@ public sealed class UI_Win : UIParent
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        world.services.Release(this);
     }
 
     public override void OpenPanel()

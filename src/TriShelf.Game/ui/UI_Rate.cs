@@ -8,7 +8,7 @@ namespace TriShelf.Game;
 /// </summary>
 public sealed class UI_Rate : UIParent
 {
-    public static UI_Rate? instance { get; private set; }
+    public static UI_Rate? instance => World.current?.services.Find<UI_Rate>();
 
     public GameObject? m_Panel_Obj;
     public GameObject? m_UI_Obj_1;
@@ -22,7 +22,7 @@ public sealed class UI_Rate : UIParent
 
     protected override void Awake()
     {
-        instance = this;
+        world.services.Set(this);
         Wire(m_Confirm_Btn_Obj, OnClick_Confirm_Btn);
         Wire(m_Close_Btn_Obj_1, OnClick_Close_Btn_1);
         Wire(m_Close_Btn_Obj_2, OnClick_Close_Btn_2);
@@ -30,7 +30,7 @@ public sealed class UI_Rate : UIParent
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        world.services.Release(this);
     }
 
     static void Wire(GameObject? obj, Action handler) => obj?.GetComponent<Button>()?.onClick.AddListener(handler);

@@ -9,7 +9,7 @@ public enum ShopBtnType { FreeDraw_Btn = 0 }
 /// gold-by-advert buttons. Switched off by the shipped tuning (<see cref="StaticData.isOpen_Shop"/>).</summary>
 public sealed class UI_Shop : UIParent
 {
-    public static UI_Shop? instance { get; private set; }
+    public static UI_Shop? instance => World.current?.services.Find<UI_Shop>();
 
     public GameObject? m_Panel_Obj;
     public GameObject? m_UI_Obj;
@@ -17,13 +17,13 @@ public sealed class UI_Shop : UIParent
 
     protected override void Awake()
     {
-        instance = this;
+        world.services.Set(this);
         m_Close_Btn_Obj?.GetComponent<Button>()?.onClick.AddListener(OnClick_Close_Btn);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        world.services.Release(this);
     }
 
     public override void OpenPanel() => base.OpenPanel();

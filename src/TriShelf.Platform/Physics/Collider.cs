@@ -32,9 +32,9 @@ public abstract class Collider : Component
     /// <summary>The inverse of the object's world matrix, kept while no transform moves.</summary>
     bool WorldToLocal(out Matrix4x4 inverse)
     {
-        if (_inverseAt == Transform.moves) { inverse = _inverse; return _inverseOk; }
+        if (_inverseAt == transform.moves) { inverse = _inverse; return _inverseOk; }
         bool ok = Matrix4x4.Invert(transform.localToWorldMatrix, out inverse);
-        if (transform.Keeps()) { _inverse = inverse; _inverseOk = ok; _inverseAt = Transform.moves; }
+        if (transform.Keeps()) { _inverse = inverse; _inverseOk = ok; _inverseAt = transform.moves; }
         return ok;
     }
 
@@ -58,7 +58,7 @@ public abstract class Collider : Component
     /// </summary>
     internal bool MayHit(in Ray ray)
     {
-        if (_boundsAt != Transform.moves && !UpdateBounds()) return true;
+        if (_boundsAt != transform.moves && !UpdateBounds()) return true;
         if (!_boundsOk) return true;
         return Slab(ray.origin, ray.direction, _boundsMin, _boundsMax, out _, out float tMax) && tMax >= 0;
     }
@@ -104,7 +104,7 @@ public abstract class Collider : Component
         _boundsMax = max + pad;
         _boundsOk = float.IsFinite(_boundsMin.X) && float.IsFinite(_boundsMin.Y) && float.IsFinite(_boundsMin.Z)
             && float.IsFinite(_boundsMax.X) && float.IsFinite(_boundsMax.Y) && float.IsFinite(_boundsMax.Z);
-        _boundsAt = Transform.moves;
+        _boundsAt = transform.moves;
         return true;
     }
 }

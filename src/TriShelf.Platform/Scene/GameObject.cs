@@ -54,6 +54,7 @@ public sealed class GameObject
     {
         bool now = activeInHierarchy;
         if (now == wasActive) return;
+        using var running = world.Enter();
         if (now) PropagateEnable(this); else PropagateDisable(this, true);
     }
 
@@ -136,6 +137,7 @@ public sealed class GameObject
     public void Destroy()
     {
         if (isDestroyed) return;
+        using var running = world.Enter();
         if (activeInHierarchy) PropagateDisable(this, true);
         int batch = world.NextDestroyBatch();
         MarkDestroyed(this, batch);
@@ -165,6 +167,7 @@ public sealed class GameObject
     public void DestroyComponent(Component c)
     {
         if (c.isDestroyed || !_components.Contains(c)) return;
+        using var running = world.Enter();
         if (c.enabledCalled) c.RaiseDisable();
         c.isDestroyed = true;
         world.routines.StopAll(c);

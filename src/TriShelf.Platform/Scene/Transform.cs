@@ -18,16 +18,15 @@ public class Transform
     Vector3 _localScale = Vector3.One;
 
     // A plain transform (not a screen rectangle, none above it) keeps its world matrix and its inverse
-    // until any transform of any world is moved, turned, scaled or re-parented: the ray casts of a
+    // until any transform of its world is moved, turned, scaled or re-parented: the ray casts of a
     // settle and the renderer ask for the same matrices many times between two changes.
-    static long s_moves;
     long _worldAt = -1;
     Matrix4x4 _world;
 
-    static void Moved() => s_moves++;
+    void Moved() => world.transformMoves++;
 
-    /// <summary>Counts the changes of place of all transforms; a matrix computed at one count holds while it stands.</summary>
-    internal static long moves => s_moves;
+    /// <summary>Counts the changes of place of this world's transforms; a matrix computed at one count holds while it stands.</summary>
+    internal long moves => world.transformMoves;
 
     public GameObject gameObject { get; }
     public World world => gameObject.world;
@@ -181,9 +180,10 @@ public class Transform
     {
         get
         {
-            if (_worldAt == s_moves) return _world;
+            long at = moves;
+            if (_worldAt == at) return _world;
             var m = _parent == null ? localMatrix : localMatrix * _parent.localToWorldMatrix;
-            if (Keeps()) { _world = m; _worldAt = s_moves; }
+            if (Keeps()) { _world = m; _worldAt = at; }
             return m;
         }
     }

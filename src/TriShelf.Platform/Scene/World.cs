@@ -2,8 +2,9 @@ namespace TriShelf.Platform;
 
 /// <summary>
 /// One game world: the scene's root objects and the services every object reaches through it
-/// (clock, routines, tweens, physics, input, screen, resources, audio, store...). Nothing here is
-/// global: tests build as many worlds as they like, one after another.
+/// (clock, routines, tweens, physics, input, screen, resources, audio, store...) and the game's own
+/// services (<see cref="services"/>). Nothing here is global: tests build as many worlds as they
+/// like, one after another or side by side.
 ///
 /// <para>Order of one frame (<see cref="Step"/>): the clock advances; input events for this frame
 /// are taken; fixed steps (FixedUpdate) run; Start for components not yet started, then Update;
@@ -15,6 +16,9 @@ public sealed partial class World : IDisposable
     readonly List<Component> _updateList = new();
     readonly List<Component> _pendingAwake = new();
     int _buildDepth;
+
+    /// <summary>Counts the changes of place of this world's transforms (their kept matrices hold while it stands).</summary>
+    internal long transformMoves;
 
     public GameClock clock { get; } = new();
     public RoutineScheduler routines { get; }
@@ -28,6 +32,8 @@ public sealed partial class World : IDisposable
 
     public World(int seed = 0)
     {
+        services = WorldServices.TakePending(this);
+        BecomeFlowWorld();
         routines = new RoutineScheduler(this);
         tweens = new TweenManager(this);
         random = new GameRandom(seed);
@@ -86,6 +92,7 @@ public sealed partial class World : IDisposable
     void Activate(Component c)
     {
         if (c.isDestroyed || c.awoken) return;
+        using var running = Enter();
         c.awoken = true;
         c.Awake();
         if (!c.isDestroyed && c.gameObject.activeInHierarchy) c.RaiseEnable();
@@ -102,6 +109,7 @@ public sealed partial class World : IDisposable
     public void Step(float realDelta)
     {
         if (isDisposed) throw new ObjectDisposedException(nameof(World));
+        using var running = Enter();
         int fixedSteps = clock.BeginFrame(realDelta);
         BeginFrameServices();
         for (int i = 0; i < fixedSteps; i++)
@@ -145,6 +153,7 @@ public sealed partial class World : IDisposable
     /// <summary>App pause (minimised) or resume, sent to every shown component.</summary>
     public void SetApplicationPaused(bool paused)
     {
+        using var running = Enter();
         CollectUpdatable();
         foreach (var c in _updateList.ToArray()) if (c.isActiveAndEnabled) c.OnApplicationPause(paused);
     }
@@ -163,13 +172,18 @@ public sealed partial class World : IDisposable
         for (int i = 0; i < children.Count; i++) Visit(children[i], visit);
     }
 
-    /// <summary>Destroys every object (OnDestroy clears the singletons' instance slots).</summary>
+    /// <summary>Destroys every object (OnDestroy clears the singletons' instance slots); the services stay
+    /// pending on the flow for the next world built there.</summary>
     public void Dispose()
     {
         if (isDisposed) return;
-        foreach (var r in _roots.ToArray()) r.gameObject.Destroy();
-        DisposeServices();
+        using (Enter())
+        {
+            foreach (var r in _roots.ToArray()) r.gameObject.Destroy();
+            DisposeServices();
+        }
         isDisposed = true;
+        LeaveFlow();
     }
 }
 

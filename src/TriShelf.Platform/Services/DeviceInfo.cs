@@ -1,15 +1,14 @@
-using System.Globalization;
-
 namespace TriShelf.Platform;
 
 /// <summary>Facts about the machine the game runs on.</summary>
 public sealed class DeviceInfo
 {
     /// <summary>The operating system's UI language as a culture name ("en-US", "zh-Hant-TW", "pt-BR"),
-    /// read once when the world is created, before the game switches the process culture.</summary>
+    /// read once when the world is created (the process culture is the invariant one by then: the
+    /// system's was noted by <see cref="ProcessCulture"/>).</summary>
     public string languageTag { get; set; } = ReadSystemLanguage();
 
-    /// <summary>Reads LC_ALL, LC_MESSAGES, LANG (POSIX) and falls back to the process UI culture.</summary>
+    /// <summary>Reads LC_ALL, LC_MESSAGES, LANG (POSIX) and falls back to the system's UI culture.</summary>
     public static string ReadSystemLanguage()
     {
         if (!OperatingSystem.IsWindows())
@@ -21,8 +20,8 @@ public sealed class DeviceInfo
                 if (tag != null) return tag;
             }
         }
-        var ui = CultureInfo.CurrentUICulture;
-        return string.IsNullOrEmpty(ui.Name) ? "en" : ui.Name;
+        var ui = ProcessCulture.systemUiCulture;
+        return string.IsNullOrEmpty(ui) ? "en" : ui;
     }
 
     /// <summary>"zh_TW.UTF-8" → "zh-TW", "sr_RS@latin" → "sr-RS"; "C" / "POSIX" / empty → null.</summary>

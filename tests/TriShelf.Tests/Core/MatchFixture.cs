@@ -19,7 +19,7 @@ public sealed class MatchFixture : IDisposable
     public List<string> log { get; } = new();
 
     public TM_Game game => scene.game;
-    public UI_Play? play => UI_Play.instance;
+    public UI_Play? play => world.services.Find<UI_Play>(); // this world's, whichever world runs
     public GameState state => scene.gameManager.gameState;
 
     /// <summary>A level row (front layer first in <paramref name="maps"/>).</summary>
@@ -55,12 +55,12 @@ public sealed class MatchFixture : IDisposable
 
     void Build(int seed)
     {
+        world = new World(seed); // the save and settings below are this world's
         UserData.Attach(store, new ManualWallClock(new DateTime(2026, 3, 1, 10, 0, 0)), null);
         Accessibility.Reset();
         GameTools.textResourcesOverride = null; // texts come from the world's assets folder
         StaticData.UseSettings(new PublisherSettings());
         StaticData.lastRandomLevel = -1;
-        world = new World(seed);
         world.log = log.Add;
         world.device.languageTag = "en-US";
         world.resources.root = root;
@@ -143,7 +143,7 @@ public sealed class MatchFixture : IDisposable
     /// <summary>Opens the play screen (starting the stored level) and lets the first settle end.</summary>
     public void StartLevel(bool settle = true)
     {
-        scene.OpenPlay();
+        using (world.Enter()) scene.OpenPlay();
         if (settle) Run(0.5f);
     }
 

@@ -27,16 +27,13 @@ public class AutoplayTests : IDisposable
     {
         string save = Path.Combine(_dir, "save.db");
         var output = new StringWriter();
-        var before = Console.Out;
-        Console.SetOut(output);
         int rc;
-        try
+        using (ConsoleCapture.Out(output))
         {
             // no --frames: the run ends only because the levels are played
             rc = HostRunner.Run(CommandLine.Parse(["--headless", "--assets", RepoPaths.assets, "--save", save, "--seed", "8",
                 "--consent", "refuse", "--autoplay", "3"]));
         }
-        finally { Console.SetOut(before); }
         Assert.Equal(0, rc);
         var line = output.ToString().Split('\n').Single(l => l.StartsWith("autoplay:", StringComparison.Ordinal)).Trim();
         var fields = line["autoplay: ".Length..].Split(' ').Select(f => f.Split('=')).ToDictionary(f => f[0], f => f[1]);

@@ -207,9 +207,7 @@ public sealed class ReplayTests : IDisposable
         var bad = PathOf("bad.jsonl");
         File.WriteAllText(bad, Head + "\nnope\n" + Frame + "\n");
         var err = new StringWriter();
-        var old = Console.Error;
-        Console.SetError(err);
-        try
+        using (ConsoleCapture.Error(err))
         {
             Assert.Equal(2, Program.Main(["--headless", "--assets", RepoPaths.assets, "--replay", bad]));
             Assert.Equal(2, Program.Main(["--headless", "--assets", RepoPaths.assets, "--replay", PathOf("missing.jsonl")]));
@@ -218,7 +216,6 @@ public sealed class ReplayTests : IDisposable
             Assert.Equal(1, Program.Main(["--headless", "--assets", RepoPaths.assets, "--save", PathOf("w/save.db"), "--frames", "2",
                 "--record", PathOf("taken.jsonl")]));
         }
-        finally { Console.SetError(old); }
         var lines = err.ToString();
         Assert.Contains("bad.jsonl line 2: not a JSON line", lines);
         Assert.Contains("can't read the replay file", lines);
