@@ -65,22 +65,22 @@ public static class HostRunner
     {
         DataPaths paths;
         IKeyValueStore store;
+        WriteJournal? journal = null;
         try
         {
             paths = DataPaths.Resolve(replayFolder != null ? Path.Combine(replayFolder, "save.db") : options.savePath).EnsureDirectory();
-            store = new SqliteStore(paths.saveFile, new SqliteStoreOptions
-            {
-                log = log,
-                journal = options.journal != null ? new WriteJournal(options.journal) : null,
-            });
+            if (options.journal != null) journal = new WriteJournal(options.journal);
+            store = new SqliteStore(paths.saveFile, new SqliteStoreOptions { log = log, journal = journal });
         }
-        catch (StoreLockedException e)
+        catch (Exception e) when (e is StoreLockedException or JournalException)
         {
+            journal?.Dispose();
             Console.Error.WriteLine("TriShelf: " + e.Message);
             return FailureExitCode;
         }
         catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or SqliteException)
         {
+            journal?.Dispose();
             Console.Error.WriteLine($"TriShelf: can't open the save {options.savePath ?? "in the data folder"}: {e.Message}");
             return FailureExitCode;
         }
@@ -145,6 +145,17 @@ public static class HostRunner
         }
     }
 
+    /// <summary>
+    /// A run the bot plays must end when there is nothing to play: the start-up error goes to
+    /// stderr and the run exits 1 (a player instead sees it in the window and closes it).
+    /// </summary>
+    static bool Playable(IGameApp app, HostContext host)
+    {
+        if (!host.autoplay || app is not GameApp game || game.startupError is not string error) return true;
+        Console.Error.WriteLine("TriShelf: the game can't start, so there is nothing to play: " + error);
+        return false;
+    }
+
     /// <summary>--events: the event file of the data folder as a table.</summary>
     static int PrintEvents(LaunchOptions options)
     {
@@ -168,6 +179,7 @@ public static class HostRunner
         if (!BeginReplay(app, host, loop, options, (options.width, options.height))) return FailureExitCode;
         using var recording = loop.recorder;
         app.Start(host);
+        if (!Playable(app, host)) return FailureExitCode;
         HeadlessHost.Run(loop, hand);
         loop.Dump();
         return 0;
@@ -197,6 +209,7 @@ public static class HostRunner
         if (!BeginReplay(app, host, loop, options, (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()))) return FailureExitCode;
         using var recording = loop.recorder;
         app.Start(host);
+        if (!Playable(app, host)) return FailureExitCode;
         if (options.bench) return Bench(window, app, renderer, options);
         window.Run(loop, app.world, vp => renderer.Draw(app.world, vp));
         loop.Dump();
@@ -273,6 +286,13 @@ public static class HostRunner
             ? new { c.fieldOfView, c.transform.position, rotation = c.transform.eulerAngles }
             : null);
         dump.Register("save", () => store.Snapshot().ToDictionary(kv => kv.Key, kv => kv.Value));
+        dump.Register("store", () => new
+        {
+            recovery = (store as SqliteStore)?.recovery.ToString(),
+            saving = store.writeProblem == null,
+            store.writeProblem,
+            notice = Game.UI_Config.instance?.lastSaveNotice,
+        });
     }
 
     /// <summary>Warnings and errors always reach stderr; other lines only with --debug.</summary>

@@ -105,8 +105,12 @@ public sealed partial class GameAdvert
         var name = awardName;
         var callback = action;
         yield return new WaitForSeconds(0.5f);
-        UserData.AddDayLookADSum(name ?? "");
+        // the advert counted and its reward banked together: a quit in between loses neither alone
+        UserData.Transaction(() =>
+        {
+            UserData.AddDayLookADSum(name ?? "");
+            callback?.Invoke();
+        }, "advert " + name);
         StatisticData.OnStatistic_RewardAd_PlayComplete(name);
-        callback?.Invoke();
     }
 }

@@ -35,6 +35,9 @@ public sealed class GameApp : IGameApp
         }
     }
 
+    /// <summary>Why the game can't be played (a broken data file found at start-up), or null.</summary>
+    public string? startupError => UI_Config.instance is { } hub && hub.world == world && !hub.startupResult.ok ? hub.startupResult.message : null;
+
     /// <summary>The levels the host's player has played (null: nobody plays for the player).</summary>
     public AutoplayTally? autoplayTally { get; private set; }
 

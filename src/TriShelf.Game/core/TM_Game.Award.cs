@@ -13,10 +13,14 @@ public interface IAwardTopBar
     GameObject? goldObj { get; }
     GameObject? powerObj { get; }
     void OnInit_Gold();
+    void OnInit_Power();
     void OnAddPower(int num);
 }
 
-/// <summary>The award routine: flies to the counter, then the credit 0.7 s later.</summary>
+/// <summary>
+/// The award routine: the reward is banked at once (with whatever paid for it, in the caller's
+/// transaction), the pictures fly to the counter, and the counter shows the new amount 0.7 s later.
+/// </summary>
 public sealed partial class TM_Game
 {
     public void OnAddAwardAnim(int type, int num, Vector3 startPos) => StartCoroutine(IOnAddAwardAnim(type, num, startPos));
@@ -43,6 +47,7 @@ public sealed partial class TM_Game
             case 4: flies = num; target = play?.m_LevelTime_Text?.gameObject; break;
             default: yield break;
         }
+        Bank(type, num);
         var template = type < m_AddPropAnim_Prefabs.Length ? m_AddPropAnim_Prefabs[type] : null;
         var end = target != null ? target.transform.position : startPos;
         // the flies are pictures: they live on the screen canvas, above the screens shown now
@@ -56,26 +61,23 @@ public sealed partial class TM_Game
         yield return new WaitForSeconds(0.7f);
         switch (type)
         {
-            case 0:
-                UserData.AddGold(num);
-                ShownTopBar()?.OnInit_Gold();
-                break;
-            case 1:
-                var bar = ShownTopBar();
-                if (bar != null) bar.OnAddPower(num); else UserData.AddPower(num);
-                break;
-            case 2:
-                UserData.AddPropNum(PropType.Hint, num);
-                UI_Play.instance?.OnInit_Hint_Btn();
-                break;
-            case 3:
-                UserData.AddPropNum(PropType.Refresh, num);
-                UI_Play.instance?.OnInit_Refresh_Btn();
-                break;
-            case 4:
-                UserData.AddPropNum(PropType.AddLevelTime, num);
-                UI_Play.instance?.OnInit_AddLevelTime_Btn();
-                break;
+            case 0: ShownTopBar()?.OnInit_Gold(); break;
+            case 1: ShownTopBar()?.OnInit_Power(); break;
+            case 2: UI_Play.instance?.OnInit_Hint_Btn(); break;
+            case 3: UI_Play.instance?.OnInit_Refresh_Btn(); break;
+            case 4: UI_Play.instance?.OnInit_AddLevelTime_Btn(); break;
+        }
+    }
+
+    static void Bank(int type, int num)
+    {
+        switch (type)
+        {
+            case 0: UserData.AddGold(num); break;
+            case 1: UserData.AddPower(num); break;
+            case 2: UserData.AddPropNum(PropType.Hint, num); break;
+            case 3: UserData.AddPropNum(PropType.Refresh, num); break;
+            case 4: UserData.AddPropNum(PropType.AddLevelTime, num); break;
         }
     }
 }

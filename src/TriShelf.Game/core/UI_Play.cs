@@ -120,10 +120,15 @@ public sealed partial class UI_Play : UIParent
         var game = TM_Game.instance;
         var gm = GameManager.instance;
         if (game == null || gm == null || gm.gameState != GameState.Playing || game.curProblemNum != game.problemNum) return;
-        if (game.levelData?.type == 1) UserData.SetNewbieID(curNewbieID);
         gm.gameState = GameState.Result;
-        UserData.AddPower(StaticData.passLevelAddPower);
-        UserData.SetRecentLevel(UserData.GetRecentLevel() + 1);
+        // the win as one: the next level, its power and the guide's step; then a backup off the frame
+        UserData.Transaction(() =>
+        {
+            if (game.levelData?.type == 1) UserData.SetNewbieID(curNewbieID);
+            UserData.AddPower(StaticData.passLevelAddPower);
+            UserData.SetRecentLevel(UserData.NextLevel(UserData.GetRecentLevel()));
+        }, "level won");
+        UserData.store.RequestBackup();
         curLevelTime = 0;
         if (m_LevelTime_Text != null) m_LevelTime_Text.text = "00:00";
         StartCoroutine(IOnGameWin());

@@ -8,6 +8,11 @@ public sealed partial class UI_Config
 {
     public const string MapFolder = "Config/Map/";
     public const string ReturnMap = "Config/Map/Return";
+    /// <summary>The largest board the game takes: shelves in one layer (one map file), shelves in a
+    /// whole level, and layers. Beyond these a level can't be drawn or played at a usable rate.</summary>
+    public const int MaxShelvesPerLayer = 64, MaxShelvesPerLevel = 256, MaxLayers = 8;
+    /// <summary>The largest distance of a shelf from the board's centre, in scene units (shipped maps stay within 7).</summary>
+    public const double MaxMapCoordinate = 100;
 
     /// <summary>
     /// Loads the seven tables and checks every data file the game will read: the publisher
@@ -86,7 +91,7 @@ public sealed partial class UI_Config
     static void CheckLevels()
     {
         var ids = modelConfig.model.Select(m => m.id).ToHashSet();
-        var checkedMaps = new HashSet<string>(StringComparer.Ordinal);
+        var shelvesOf = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int i = 0; i < levelConfig.levels.Length; i++)
         {
             var row = levelConfig.levels[i];
@@ -96,16 +101,36 @@ public sealed partial class UI_Config
             foreach (var piece in Pieces(row.randomRemoveTypes))
                 if (!IsInt(piece))
                     throw Problem(StaticData.LevelUrl, $"levels[{i}].randomRemoveTypes", $"\"{piece}\" is not a model type (a whole number)");
+            CheckLevelNumbers(row, i);
             var maps = Pieces(row.mapUrl).ToList();
             if (maps.Count == 0) throw Problem(StaticData.LevelUrl, $"levels[{i}].mapUrl", "a level needs at least one map file");
+            if (maps.Count > MaxLayers)
+                throw Problem(StaticData.LevelUrl, $"levels[{i}].mapUrl", $"{maps.Count} layers; a level has at most {MaxLayers}");
+            int shelves = 0;
             foreach (var map in maps)
             {
                 if (!IsPlainName(map))
                     throw Problem(StaticData.LevelUrl, $"levels[{i}].mapUrl", $"\"{map}\" is not a plain map file name");
-                if (checkedMaps.Add(map)) CheckMap(MapFolder + map);
+                if (!shelvesOf.TryGetValue(map, out var n)) shelvesOf[map] = n = CheckMap(MapFolder + map);
+                shelves += n;
             }
+            if (shelves > MaxShelvesPerLevel)
+                throw Problem(StaticData.LevelUrl, $"levels[{i}].mapUrl", $"its maps hold {shelves} shelves; a level has at most {MaxShelvesPerLevel}");
         }
         CheckMap(ReturnMap);
+    }
+
+    /// <summary>The numbers of a level row that can never play: negative counts, times and camera places that are not finite.</summary>
+    static void CheckLevelNumbers(LevelData row, int i)
+    {
+        if (row.level < 1) throw Problem(StaticData.LevelUrl, $"levels[{i}].level", $"{row.level} is not a level number (1 or more)");
+        if (row.randomLevelModelNum < 0 || (row.type == 10 && row.randomLevelModelNum < 1))
+            throw Problem(StaticData.LevelUrl, $"levels[{i}].randomLevelModelNum",
+                $"{row.randomLevelModelNum} random items; {(row.type == 10 ? "a random level (type 10) needs at least 1" : "a count can't be negative")}");
+        foreach (var (field, value) in new[] { ("levelTime", row.levelTime), ("cameraSize", row.cameraSize), ("cameraPosY", row.cameraPosY), ("cameraPosZ", row.cameraPosZ), ("modelScale", row.modelScale) })
+            if (!double.IsFinite(value) || Math.Abs(value) > 1e6)
+                throw Problem(StaticData.LevelUrl, $"levels[{i}].{field}", $"{value.ToString(CultureInfo.InvariantCulture)} is not a usable number");
+        if (row.levelTime < 0) throw Problem(StaticData.LevelUrl, $"levels[{i}].levelTime", "a level's time can't be negative (0: no time limit)");
     }
 
     /// <summary>A file name inside the map folder: no folders, no "..", no drive or control characters.</summary>
@@ -114,13 +139,27 @@ public sealed partial class UI_Config
 
     static IEnumerable<string> Pieces(string text) => text.Split('/', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
-    /// <summary>A map file: an object with "posDatas", a list of objects of numbers posX, posY, posZ.</summary>
-    static void CheckMap(string resource)
+    /// <summary>
+    /// A map file: an object with "posDatas", a list of 1 to <see cref="MaxShelvesPerLayer"/> objects
+    /// of finite numbers posX, posY, posZ within <see cref="MaxMapCoordinate"/>. Returns its shelf count.
+    /// </summary>
+    static int CheckMap(string resource)
     {
         var shape = GameTools.LoadJson<MapShape>(resource);
         if (shape.posDatas == null) throw Problem(resource, "", "a map file needs \"posDatas\", the list of box places");
+        if (shape.posDatas.Length == 0) throw Problem(resource, "posDatas", "a map needs at least one shelf; a board without shelves can never be played");
+        if (shape.posDatas.Length > MaxShelvesPerLayer)
+            throw Problem(resource, "posDatas", $"{shape.posDatas.Length} shelves; one layer has at most {MaxShelvesPerLayer}");
         for (int i = 0; i < shape.posDatas.Length; i++)
-            if (shape.posDatas[i] == null) throw Problem(resource, $"posDatas[{i}]", "a box place must be an object in { }, not null");
+        {
+            var place = shape.posDatas[i];
+            if (place == null) throw Problem(resource, $"posDatas[{i}]", "a box place must be an object in { }, not null");
+            foreach (var (field, value) in new[] { ("posX", place.posX), ("posY", place.posY), ("posZ", place.posZ) })
+                if (!double.IsFinite(value) || Math.Abs(value) > MaxMapCoordinate)
+                    throw Problem(resource, $"posDatas[{i}].{field}",
+                        $"{value.ToString(CultureInfo.InvariantCulture)} is off the board (a place is within {MaxMapCoordinate.ToString(CultureInfo.InvariantCulture)} of the centre)");
+        }
+        return shape.posDatas.Length;
     }
 
 #pragma warning disable CS0649 // filled by the JSON reader

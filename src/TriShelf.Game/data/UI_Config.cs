@@ -88,6 +88,7 @@ public sealed partial class UI_Config : Component
     {
         if (!isloadeddone) return;
         OnUpdate_HapticsStep();
+        OnUpdate_Save();
         float left = UserData.GetInfinitePower();
         // nothing counts down at zero: only the day's stamp, no write of the same zero every frame
         if (left > 0) UserData.SetInfinitePower(Math.Max(0f, left - clock.deltaTime));

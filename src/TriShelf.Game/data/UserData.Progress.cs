@@ -5,15 +5,29 @@ namespace TriShelf.Game;
 public static partial class UserData
 {
     // ---------------- progress ----------------
-    public static int GetRecentLevel() => _store.GetInt("recentlevel", StaticData.startLevel);
-    /// <summary>Stores the level number, then reports the win of the level before it.</summary>
+    /// <summary>The stored level number; one below 1 (a file changed by hand) reads as the first level.</summary>
+    public static int GetRecentLevel()
+    {
+        int level = _store.GetInt("recentlevel", StaticData.startLevel);
+        return level >= 1 ? level : StaticData.startLevel;
+    }
+
+    /// <summary>The level after <paramref name="level"/>; the last number there is stays the last (no wrap to negative).</summary>
+    public static int NextLevel(int level) => level >= 1 && level < int.MaxValue ? level + 1 : Math.Max(level, 1);
+
+    /// <summary>Stores the level number (a number below 1 is refused), then reports the win of the level before it.</summary>
     public static void SetRecentLevel(int level)
     {
+        if (level < 1)
+        {
+            UI_Config.instance?.world.LogError($"level {level} is not a level number; the level stays {GetRecentLevel()}");
+            return;
+        }
         _store.SetInt("recentlevel", level);
         StatisticData.OnStatistic_LevelWin((level - 1).ToString(CultureInfo.InvariantCulture));
     }
 
-    public static int GetNewbieID() => _store.GetInt("NewbieID", 0);
+    public static int GetNewbieID() => Count("NewbieID", 0);
     public static void SetNewbieID(int num)
     {
         _store.SetInt("NewbieID", num);
@@ -21,7 +35,7 @@ public static partial class UserData
     }
     public static void AddNewbieID(int num) => SetNewbieID(GetNewbieID() + num);
 
-    public static int GetDrawLevelChestNum() => _store.GetInt("DrawLevelChestNum", 0);
+    public static int GetDrawLevelChestNum() => Count("DrawLevelChestNum", 0);
     public static void SetDrawLevelChestNum(int num) => _store.SetInt("DrawLevelChestNum", num);
     /// <summary>Claiming the next chest in line (id = claimed count) also raises the claimed count.</summary>
     public static void SetIsDrawLevelChest(int id, int isDraw)
@@ -31,9 +45,9 @@ public static partial class UserData
     }
     public static bool IsDrawLevelChest(int id) => _store.GetInt("IsDrawLevelChest_" + id, 0) != 0;
 
-    public static int GetFreeRelive() => _store.GetInt("FreeRelive", StaticData.freeReliveNum);
+    public static int GetFreeRelive() => Count("FreeRelive", StaticData.freeReliveNum);
     public static void SetFreeRelive(int num) => _store.SetInt("FreeRelive", num);
-    public static int GetFreeDrawGoldNum() => _store.GetInt("FreeDrawGoldNum", 0);
+    public static int GetFreeDrawGoldNum() => Count("FreeDrawGoldNum", 0);
     public static void SetFreeDrawGoldNum(int num) => _store.SetInt("FreeDrawGoldNum", num);
 
     public static bool IsRate() => _store.GetInt("IsRate", 0) == 1;

@@ -45,8 +45,18 @@ public static partial class UserData
         b.random = randomSource;
     }
 
+    /// <summary>
+    /// Runs <paramref name="body"/> with all its writes landing in the save as one: a charge and what
+    /// it buys (or a reward and the counter it uses up) are kept both or neither, whenever the game
+    /// is quit or killed. <paramref name="label"/> names it in the write journal.
+    /// </summary>
+    public static void Transaction(Action body, string? label = null) => _store.Transaction(body, label);
+
+    /// <summary>A count read back from the save: never below zero (a file changed by hand can hold anything).</summary>
+    static int Count(string key, int defaultValue) => Math.Max(0, _store.GetInt(key, defaultValue));
+
     // ---------------- gold, power, stars ----------------
-    public static int GetGold() => _store.GetInt("Gold", StaticData.startGold);
+    public static int GetGold() => Count("Gold", StaticData.startGold);
     public static void SetGold(int num) => _store.SetInt("Gold", num);
     public static void AddGold(int num)
     {
@@ -62,9 +72,9 @@ public static partial class UserData
     }
     /// <summary>Adds <paramref name="num"/> to the running total (it does not replace it).</summary>
     public static void SetGoldSum(int num) => _store.SetInt("GoldSum", GetGoldSum() + num);
-    public static int GetGoldSum() => _store.GetInt("GoldSum", 0);
+    public static int GetGoldSum() => Count("GoldSum", 0);
 
-    public static int GetPower() => _store.GetInt("PowerNum", StaticData.startPower);
+    public static int GetPower() => Count("PowerNum", StaticData.startPower);
     public static void SetPower(int num) => _store.SetInt("PowerNum", num);
     public static void AddPower(int num) => SetPower(Math.Min(StaticData.maxPower, GetPower() + num));
     public static bool SubPower(int num)
@@ -86,19 +96,19 @@ public static partial class UserData
     public static void SubInfinitePower(float seconds) => _store.SetFloat("InfinitePower", Math.Max(0f, GetInfinitePower() - seconds));
     public static bool IsInfinitePower() => GetInfinitePower() > 0;
 
-    public static int GetStar() => _store.GetInt("Star", 0);
+    public static int GetStar() => Count("Star", 0);
     public static void SetStar(int num) => _store.SetInt("Star", num);
     public static void AddStar(int num) => SetStar(GetStar() + num);
 
     // ---------------- props and models ----------------
-    public static int GetPropNum(PropType p) => _store.GetInt(p.ToString(), StaticData.startPropNum[(int)p]);
+    public static int GetPropNum(PropType p) => Count(p.ToString(), StaticData.startPropNum[(int)p]);
     public static void SetPropNum(PropType p, int num)
     {
         if (num < GetPropNum(p)) SetSubPropSum(GetSubPropSum() + 1);
         _store.SetInt(p.ToString(), num);
     }
     public static void AddPropNum(PropType p, int num) => SetPropNum(p, GetPropNum(p) + num);
-    public static int GetSubPropSum() => _store.GetInt("SubPropSum", 0);
+    public static int GetSubPropSum() => Count("SubPropSum", 0);
     public static void SetSubPropSum(int sum) => _store.SetInt("SubPropSum", sum);
 
     public static void SetModel(int id, int num) => _store.SetInt("Model_" + id, num);

@@ -2,7 +2,8 @@ using System.Numerics;
 
 namespace TriShelf.Game;
 
-/// <summary>Hands a reward to the level controller's award routine (fly, then credit 0.7 s later).</summary>
+/// <summary>Banks a reward at once and hands its picture to the level controller's award routine (the
+/// counter shows it when the fly lands, 0.7 s later).</summary>
 internal static class Awards
 {
     public static void Give(int itemCode, int num, Vector3 startPos)

@@ -78,8 +78,11 @@ public sealed class UI_AddPower : UIPopup
     {
         int tickets = UserData.GetPropNum(PropType.NoADs);
         if (tickets <= 0) return;
-        UserData.SetPropNum(PropType.NoADs, tickets - 1);
-        OnAddPower_1();
+        UserData.Transaction(() =>
+        {
+            UserData.SetPropNum(PropType.NoADs, tickets - 1);
+            OnAddPower_1();
+        }, "ticket for power");
         OnInit_NoADs();
     }
 
@@ -87,9 +90,16 @@ public sealed class UI_AddPower : UIPopup
 
     public void OnClick_BuyPower_Btn()
     {
-        if (!UI_Top.SubGold(StaticData.buyPowerPrice)) return;
+        bool bought = false;
+        UserData.Transaction(() =>
+        {
+            if (!UI_Top.SubGold(StaticData.buyPowerPrice)) return;
+            Awards.Give(ItemCodes.Power, StaticData.buyAddPower, ScreenKit.WorldPos(m_FreeAddPower_Btn_Obj, transform.position));
+            bought = true;
+        }, "buy power");
+        if (!bought) return;
         UI_Top.instance?.OnInit_Gold();
-        OnAddPower_2();
+        UIManager.CloseUI(gameObject, true);
     }
 
     public void OnAddPower_2() => GrantAndClose(StaticData.buyAddPower);

@@ -103,9 +103,14 @@ public sealed class UI_BuyProp : UIPopup, IBuyPropPanel
     {
         // only the three props on sale: an unknown code would take the gold and give nothing
         if (ItemCodes.ToPropType(buyType) is not PropType p || p == PropType.NoADs) return;
-        if (!UI_Top.SubGold(buyPrice)) return;
-        Awards.Give(buyType, buyNum, ScreenKit.WorldPos(m_Prop_Img?.gameObject, transform.position));
-        OnClose();
+        bool bought = false;
+        UserData.Transaction(() =>
+        {
+            if (!UI_Top.SubGold(buyPrice)) return;
+            Awards.Give(buyType, buyNum, ScreenKit.WorldPos(m_Prop_Img?.gameObject, transform.position));
+            bought = true;
+        }, "buy " + p);
+        if (bought) OnClose();
     }
 
     public void OnClick_AddGold_Btn() => GameAdvert.instance?.ShowRequestRewardBasedVideo(AdvertName, OnAddGold);
@@ -121,8 +126,11 @@ public sealed class UI_BuyProp : UIPopup, IBuyPropPanel
     {
         int held = Tickets;
         if (held <= 0) return; // a tap that raced the refresh: no ticket, no gold
-        UserData.SetPropNum(PropType.NoADs, held - 1);
-        Awards.Give(ItemCodes.Gold, StaticData.lookAD_AddGoldNum, ScreenKit.WorldPos(m_AddGold_Btn_Obj, transform.position));
+        UserData.Transaction(() =>
+        {
+            UserData.SetPropNum(PropType.NoADs, held - 1);
+            Awards.Give(ItemCodes.Gold, StaticData.lookAD_AddGoldNum, ScreenKit.WorldPos(m_AddGold_Btn_Obj, transform.position));
+        }, "ticket for gold");
         OnInit_AddGold_PropNoADs_Btn();
     }
 

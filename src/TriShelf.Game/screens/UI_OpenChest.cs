@@ -67,19 +67,18 @@ public sealed class UI_OpenChest : UIPopup, IChestScreen
 
     public void OnClick_Claim_Btn()
     {
-        new ChestDraw(propID, propNum, goldNum).BankProp(m_Prop_List);
-        UIManager.CloseUI(gameObject, true);
-        if (type == 1)
-        {
-            UserData.SetStar(UserData.GetStar() - StaticData.starChestTarget);
-            UI_Main.instance?.OnInit_StarChest();
-        }
-        else
-        {
-            UserData.SetIsDrawLevelChest(UserData.GetDrawLevelChestNum(), 1);
-            UI_Main.instance?.OnInit_LevelChest();
-        }
         var goldItem = ScreenKit.Child(m_Item_List_Obj, 0);
-        Awards.Give(ItemCodes.Gold, goldNum, ScreenKit.WorldPos(goldItem, transform.position));
+        var from = ScreenKit.WorldPos(goldItem, transform.position);
+        // the chest used up and its contents banked as one
+        UserData.Transaction(() =>
+        {
+            new ChestDraw(propID, propNum, goldNum).BankProp(m_Prop_List);
+            if (type == 1) UserData.SetStar(UserData.GetStar() - StaticData.starChestTarget);
+            else UserData.SetIsDrawLevelChest(UserData.GetDrawLevelChestNum(), 1);
+            Awards.Give(ItemCodes.Gold, goldNum, from);
+        }, type == 1 ? "star chest" : "level chest");
+        UIManager.CloseUI(gameObject, true);
+        if (type == 1) UI_Main.instance?.OnInit_StarChest();
+        else UI_Main.instance?.OnInit_LevelChest();
     }
 }

@@ -13,6 +13,7 @@ public sealed class UI_Prompt : UIParent
     public float showTime = 1.5f;
     public float time;
     public bool isStart;
+    float? _textSeconds;
 
     protected override void OnDestroy()
     {
@@ -23,12 +24,22 @@ public sealed class UI_Prompt : UIParent
     {
         isStart = false;
         time = 0f;
+        _textSeconds = null;
         base.OpenPanel();
     }
 
     public void Init(int _type)
     {
+        _textSeconds = null;
         ScreenKit.SetText(m_Prompt_Info_Text, (UI_Config.instance?.GetShownTxt(KeyPrefix + ScreenKit.Dec(_type))) ?? "");
+        isStart = true;
+    }
+
+    /// <summary>Shows <paramref name="text"/> as it stands (a message of the game, not a table text) for <paramref name="seconds"/>.</summary>
+    public void ShowText(string text, float seconds)
+    {
+        ScreenKit.SetText(m_Prompt_Info_Text, text);
+        _textSeconds = seconds;
         isStart = true;
     }
 
@@ -42,7 +53,7 @@ public sealed class UI_Prompt : UIParent
     {
         if (!isStart) return;
         time += clock.deltaTime;
-        if (time >= showTime) UIManager.CloseUI(gameObject, false);
+        if (time >= (_textSeconds ?? showTime)) UIManager.CloseUI(gameObject, false);
     }
 
     public void OnClose() => UIManager.CloseUI(gameObject, false);

@@ -91,7 +91,10 @@ public sealed class UI_Relive : UIPopup
             UI_Play.instance?.OnInit_Refresh_Btn();
             return;
         }
-        if (!UI_Top.SubGold(StaticData.relivePrice)) return; // the gold-short prompt shows; the screen stays
+        // the relive itself is not kept in the save: a charge with nothing banked, named as such
+        bool paid = false;
+        UserData.Transaction(() => paid = UI_Top.SubGold(StaticData.relivePrice), WriteJournal.SpendLabel);
+        if (!paid) return; // the gold-short prompt shows; the screen stays
         TM_Game.instance?.RefreshBoxPos();
         UIManager.CloseUI(gameObject, false);
     }

@@ -146,9 +146,12 @@ public sealed class UI_Win : UIParent
 
     public void OnClick_CliamChest_Btn()
     {
-        new ChestDraw(propID, propNum, goldNum).BankProp(m_Prop_List);
-        UserData.AddGold(goldNum);
-        UserData.SetStar(UserData.GetStar() - T);
+        UserData.Transaction(() =>
+        {
+            new ChestDraw(propID, propNum, goldNum).BankProp(m_Prop_List);
+            UserData.AddGold(goldNum);
+            UserData.SetStar(UserData.GetStar() - T);
+        }, "star chest");
         OnClose();
     }
 

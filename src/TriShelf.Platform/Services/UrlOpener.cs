@@ -25,12 +25,29 @@ public sealed class UrlOpener
         return true;
     }
 
+    /// <summary>The text on one log line: control characters written as escapes (\n, \u001b...).</summary>
+    public static string Printable(string? text)
+    {
+        if (text == null || !text.Any(char.IsControl)) return text ?? "";
+        var sb = new System.Text.StringBuilder(text.Length + 8);
+        foreach (var c in text)
+            sb.Append(c switch
+            {
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                _ when char.IsControl(c) => $"\\u{(int)c:x4}",
+                _ => c.ToString(),
+            });
+        return sb.ToString();
+    }
+
     /// <summary>Opens <paramref name="url"/> when it is an https address; returns whether it was handed on.</summary>
     public bool Open(string? url)
     {
         if (!IsAllowed(url, out var uri))
         {
-            _world.LogWarning($"refused to open a link that is not an https address: '{url}'");
+            _world.LogWarning($"refused to open a link that is not an https address: '{Printable(url)}'");
             return false;
         }
         try

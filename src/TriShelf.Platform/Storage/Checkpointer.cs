@@ -3,10 +3,11 @@ using Microsoft.Data.Sqlite;
 namespace TriShelf.Platform;
 
 /// <summary>
-/// Moves the write-ahead log into the database from a background thread, so that no write of the
-/// game waits for it: the game's connection runs with the automatic checkpoint off. A PASSIVE
-/// checkpoint never blocks writers; it runs after every <c>everyWrites</c> writes, or after
-/// <c>interval</c> when fewer writes are waiting.
+/// The save's background thread: it moves the write-ahead log into the database, so that no write
+/// of the game waits for it (the game's connection runs with the automatic checkpoint off), and it
+/// makes the backups asked for. A PASSIVE checkpoint never blocks writers; it runs after every
+/// <c>everyWrites</c> writes, or after <c>interval</c> when fewer writes are waiting. A backup reads
+/// the last committed state through this thread's own connection.
 /// </summary>
 sealed class Checkpointer : IDisposable
 {
@@ -16,16 +17,18 @@ sealed class Checkpointer : IDisposable
     readonly int _everyWrites;
     readonly TimeSpan _interval;
     readonly Action<string> _log;
-    int _pending;
+    readonly Action<SqliteConnection> _backup;
+    int _pending, _backupAsked;
     volatile bool _stopping;
     readonly object _gate = new();
-    long _runs;
+    long _runs, _backups;
 
-    public Checkpointer(string path, int everyWrites, TimeSpan interval, Action<string> log)
+    public Checkpointer(string path, int everyWrites, TimeSpan interval, Action<string> log, Action<SqliteConnection> backup)
     {
         _everyWrites = Math.Max(1, everyWrites);
         _interval = interval;
         _log = log;
+        _backup = backup;
         _connection = SaveFile.Connect(path, SqliteOpenMode.ReadWrite);
         _thread = new Thread(Run) { IsBackground = true, Name = "store checkpoint" };
         _thread.Start();
@@ -37,6 +40,13 @@ sealed class Checkpointer : IDisposable
         if (Interlocked.Increment(ref _pending) % _everyWrites == 0) _wake.Set();
     }
 
+    /// <summary>Called by the game's thread: a backup soon, off the game's thread.</summary>
+    public void RequestBackup()
+    {
+        Interlocked.Exchange(ref _backupAsked, 1);
+        _wake.Set();
+    }
+
     void Run()
     {
         using var cmd = _connection.CreateCommand();
@@ -45,6 +55,12 @@ sealed class Checkpointer : IDisposable
         {
             _wake.WaitOne(_interval);
             if (_stopping) break;
+            if (Interlocked.Exchange(ref _backupAsked, 0) == 1)
+            {
+                try { _backup(_connection); }
+                catch (Exception e) { _log($"warning: store: background backup failed: {e.Message}"); }
+                lock (_gate) { _backups++; Monitor.PulseAll(_gate); }
+            }
             if (Interlocked.Exchange(ref _pending, 0) == 0) continue;
             try
             {
@@ -59,12 +75,17 @@ sealed class Checkpointer : IDisposable
     }
 
     /// <summary>Waits until at least <paramref name="count"/> checkpoints have run (for tests).</summary>
-    public bool WaitForRuns(long count, TimeSpan timeout)
+    public bool WaitForRuns(long count, TimeSpan timeout) => WaitFor(() => _runs >= count, timeout);
+
+    /// <summary>Waits until at least <paramref name="count"/> backups asked for have been tried (for tests).</summary>
+    public bool WaitForBackups(long count, TimeSpan timeout) => WaitFor(() => _backups >= count, timeout);
+
+    bool WaitFor(Func<bool> done, TimeSpan timeout)
     {
         var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
         lock (_gate)
         {
-            while (_runs < count)
+            while (!done())
             {
                 var left = deadline - Environment.TickCount64;
                 if (left <= 0) return false;

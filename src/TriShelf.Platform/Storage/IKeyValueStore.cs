@@ -26,6 +26,25 @@ public interface IKeyValueStore : IDisposable
     /// </summary>
     bool MakeBackupIfDue() => false;
 
+    /// <summary>
+    /// Asks for a backup made off the game's thread: at once (<paramref name="force"/>, a level's
+    /// end), or only when one is due by the store's interval (a timer). Never blocks.
+    /// </summary>
+    void RequestBackup(bool force = true) { }
+
     /// <summary>Once after the save had to be mended at start-up: a sentence for the player; otherwise null.</summary>
     string? TakeRecoveryNotice() => null;
+
+    /// <summary>The next sentence for the player about the save (mended, can't be written, written again), or null.</summary>
+    string? TakeNotice() => null;
+
+    /// <summary>Why progress can't be saved now (it lives in memory only), or null while it can.</summary>
+    string? writeProblem => null;
+
+    /// <summary>
+    /// Runs <paramref name="body"/> with all its writes kept as one: a charge and what it buys land
+    /// together or not at all. When <paramref name="body"/> throws, its writes are undone.
+    /// <paramref name="label"/> names it in the write journal.
+    /// </summary>
+    void Transaction(Action body, string? label = null);
 }

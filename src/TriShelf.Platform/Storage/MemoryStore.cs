@@ -23,5 +23,17 @@ public sealed class MemoryStore : IKeyValueStore
     public void DeleteAll() => _values.Clear();
     public IReadOnlyList<KeyValuePair<string, string>> Snapshot() =>
         _values.Select(kv => new KeyValuePair<string, string>(kv.Key, Convert.ToString(kv.Value, CultureInfo.InvariantCulture) ?? "")).ToList();
+    public void Transaction(Action body, string? label = null)
+    {
+        var before = new SortedDictionary<string, object>(_values, StringComparer.Ordinal);
+        try { body(); }
+        catch
+        {
+            _values.Clear();
+            foreach (var kv in before) _values[kv.Key] = kv.Value;
+            throw;
+        }
+    }
+
     public void Dispose() { }
 }

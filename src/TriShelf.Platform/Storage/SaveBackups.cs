@@ -11,6 +11,7 @@ sealed class SaveBackups
 {
     readonly string _path;
     readonly int _kept;
+    readonly object _gate = new(); // the game's thread and the background thread both make copies
 
     public SaveBackups(string savePath, int kept)
     {
@@ -31,6 +32,11 @@ sealed class SaveBackups
 
     /// <summary>Copies the open save into slot 1, shifting older copies down and dropping the oldest.</summary>
     public void Make(SqliteConnection live)
+    {
+        lock (_gate) MakeLocked(live);
+    }
+
+    void MakeLocked(SqliteConnection live)
     {
         string? problem = null;
         var temp = SaveFile.BuildAside(Slot(1), dest =>

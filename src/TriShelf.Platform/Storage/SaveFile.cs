@@ -15,10 +15,16 @@ static class SaveFile
 
     const int SQLITE_ERROR = 1, SQLITE_CORRUPT = 11, SQLITE_NOTADB = 26;
 
-    const string Schema = """
-        CREATE TABLE meta(key TEXT PRIMARY KEY NOT NULL, value ANY) STRICT;
-        CREATE TABLE kv(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value ANY) STRICT;
-        """;
+    const string MetaTable = "CREATE TABLE meta(key TEXT PRIMARY KEY NOT NULL, value ANY) STRICT";
+    const string KvTable = "CREATE TABLE kv(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value ANY) STRICT";
+    const string Schema = MetaTable + ";\n" + KvTable + ";";
+
+    /// <summary>Everything a save's schema holds: the two tables and their primary keys' indexes, nothing else.</summary>
+    static readonly (string type, string name, string? sql)[] Expected =
+    {
+        ("table", "meta", MetaTable), ("index", "sqlite_autoindex_meta_1", null),
+        ("table", "kv", KvTable), ("index", "sqlite_autoindex_kv_1", null),
+    };
 
     /// <summary>A connection that really closes on Dispose (no pool keeps the file open).</summary>
     public static SqliteConnection Connect(string path, SqliteOpenMode mode)
@@ -62,8 +68,7 @@ static class SaveFile
             if (Scalar(c, "SELECT value FROM meta WHERE key='schema_version'") is not long version)
                 return "no schema version";
             if (version < 1) return $"bad schema version {version}";
-            Scalar(c, "SELECT key, kind, value FROM kv LIMIT 0");
-            return null;
+            return SchemaProblem(c);
         }
         // Not a database, damaged, or a database that isn't one of our saves. Other failures
         // (permissions, I/O, locking) say nothing about the file and are left to the caller.
@@ -72,6 +77,32 @@ static class SaveFile
             return $"{e.SqliteErrorCode}: {e.Message}";
         }
     }
+
+    /// <summary>
+    /// A table, view, trigger or index the game did not make, or one of its tables made another way
+    /// (no primary key, a CHECK, another column): writes would fail or do something else.
+    /// </summary>
+    static string? SchemaProblem(SqliteConnection c)
+    {
+        var found = new List<(string type, string name, string? sql)>();
+        using (var cmd = c.CreateCommand())
+        {
+            cmd.CommandText = "SELECT type, name, sql FROM sqlite_schema ORDER BY type, name";
+            using var r = cmd.ExecuteReader();
+            while (r.Read()) found.Add((r.GetString(0), r.GetString(1), r.IsDBNull(2) ? null : Squeeze(r.GetString(2))));
+        }
+        foreach (var want in Expected)
+        {
+            var got = found.FindIndex(f => f.type == want.type && f.name == want.name);
+            if (got < 0) return $"the schema has no {want.type} '{want.name}'";
+            if (found[got].sql != want.sql) return $"the {want.type} '{want.name}' is not as this game makes it ({found[got].sql})";
+            found.RemoveAt(got);
+        }
+        return found.Count == 0 ? null
+            : "the schema holds what this game never makes: " + string.Join(", ", found.Select(f => $"{f.type} '{f.name}'"));
+    }
+
+    static string Squeeze(string sql) => string.Join(' ', sql.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
 
     /// <summary>Writes an empty, complete save at <paramref name="path"/> (built aside, then renamed into place).</summary>
     public static void CreateFresh(string path)

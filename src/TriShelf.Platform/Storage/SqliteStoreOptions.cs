@@ -9,6 +9,8 @@ public sealed class SqliteStoreOptions
     public int backupsKept { get; init; } = 3;
     /// <summary>The shortest time between two backups (<see cref="SqliteStore.MakeBackupIfDue"/>).</summary>
     public TimeSpan backupInterval { get; init; } = TimeSpan.FromMinutes(5);
+    /// <summary>While the save can't be written, the shortest time between two tries.</summary>
+    public TimeSpan retryInterval { get; init; } = TimeSpan.FromSeconds(5);
     /// <summary>The background checkpoint runs after this many writes…</summary>
     public int checkpointEveryWrites { get; init; } = 256;
     /// <summary>…or this long after a write, whichever comes first.</summary>

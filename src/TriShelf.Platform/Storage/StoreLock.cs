@@ -11,9 +11,11 @@ public sealed class StoreLockedException : IOException
 }
 
 /// <summary>
-/// The lock file "&lt;save&gt;.lock", held open exclusively while a store is open. The operating
-/// system releases it when the holder exits or is killed, so a stale file never blocks anyone.
-/// The file itself stays: deleting it would let two holders race on different files.
+/// The lock file "&lt;save&gt;.lock", held open exclusively while a store is open, and on Unix an
+/// exclusive lock on the save file itself: the lock file is found by the path, the file lock by the
+/// file (another path or a hard link to the same file meets it). The operating system releases both
+/// when the holder exits or is killed, so a stale file never blocks anyone. The lock file itself
+/// stays: deleting it would let two holders race on different files.
 /// </summary>
 sealed class StoreLock : IDisposable
 {
@@ -26,9 +28,15 @@ sealed class StoreLock : IDisposable
     static bool IsHeldElsewhere(IOException e) =>
         OperatingSystem.IsWindows() ? e.HResult is SharingViolation or LockViolation : e.HResult == WouldBlock;
 
+    readonly string _savePath;
     readonly FileStream _file;
+    FileStream? _save;
 
-    StoreLock(FileStream file) => _file = file;
+    StoreLock(string savePath, FileStream file)
+    {
+        _savePath = savePath;
+        _file = file;
+    }
 
     public static string PathFor(string savePath) => savePath + ".lock";
 
@@ -36,7 +44,7 @@ sealed class StoreLock : IDisposable
     {
         try
         {
-            return new StoreLock(new FileStream(PathFor(savePath), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            return new StoreLock(savePath, new FileStream(PathFor(savePath), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
@@ -44,5 +52,45 @@ sealed class StoreLock : IDisposable
         }
     }
 
-    public void Dispose() => _file.Dispose();
+    /// <summary>Whether the save file itself is locked.</summary>
+    public bool holdsFile => _save != null;
+
+    /// <summary>A byte far past any save's end that SQLite never locks (its lock bytes start at 1 GiB).</summary>
+    const long LockByte = 0x3FFF_F000;
+
+    /// <summary>
+    /// Locks the file now at <paramref name="path"/> (again after it was replaced): a lock on one
+    /// byte of the file that SQLite's own locks never touch, held by this open of the file (on Linux
+    /// an open-file-description lock, so it holds against this process too). Throws
+    /// <see cref="StoreLockedException"/> when another store holds the same file under any name.
+    /// Readers of the file (a copy, a backup tool) are not kept out.
+    /// </summary>
+    public void HoldFile(string path)
+    {
+        if (OperatingSystem.IsMacOS()) return; // no region locks there: the path's lock stands alone
+        FileStream next;
+        // a file this user may not write can't be saved to anyway (the opening reports it): the path's lock stands for it
+        try { next = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete); }
+        catch (IOException) { return; }
+        catch (UnauthorizedAccessException) { return; }
+        try { next.Lock(LockByte, 1); }
+        catch (IOException e)
+        {
+            next.Dispose();
+            throw new StoreLockedException(_savePath, e);
+        }
+        catch (PlatformNotSupportedException)
+        {
+            next.Dispose();
+            return;
+        }
+        _save?.Dispose();
+        _save = next;
+    }
+
+    public void Dispose()
+    {
+        _save?.Dispose();
+        _file.Dispose();
+    }
 }

@@ -136,25 +136,25 @@ public class PropTests
     }
 
     [Fact]
-    public void The_award_routine_starts_its_flies_at_once_and_credits_after_07_s()
+    public void The_award_routine_banks_at_once_starts_its_flies_and_shows_the_count_after_07_s()
     {
         using var f = AtLevel(2);
         int gold = UserData.GetGold();
         f.game.OnAddAwardAnim(0, 30, Vector3.Zero);
         Assert.Equal(3, UIManager.Instance!.gameObject.GetComponentsInChildren<AddItem_Anim>().Count);
-        f.Run(0.68f);
-        Assert.Equal(gold, UserData.GetGold());
-        f.Run(0.04f);
-        Assert.Equal(gold + 30, UserData.GetGold());
+        Assert.Equal(gold + 30, UserData.GetGold()); // in the save at once: a quit during the fly keeps it
 
         int flying = UIManager.Instance!.gameObject.GetComponentsInChildren<AddItem_Anim>().Count;
+        string shown = f.play!.m_RefreshNum_Text!.text;
         f.game.OnAddAwardAnim(2, 0, Vector3.Zero);
         f.game.OnAddAwardAnim(3, 2, Vector3.Zero);
         Assert.Equal(flying + 2, UIManager.Instance!.gameObject.GetComponentsInChildren<AddItem_Anim>().Count);
-        f.Run(0.75f);
         Assert.Equal(4, UserData.GetPropNum(PropType.Hint));
         Assert.Equal(6, UserData.GetPropNum(PropType.Refresh));
-        Assert.Equal("6", f.play!.m_RefreshNum_Text!.text);
+        f.Run(0.68f);
+        Assert.Equal(shown, f.play.m_RefreshNum_Text.text); // the button's count waits for the fly
+        f.Run(0.04f);
+        Assert.Equal("6", f.play.m_RefreshNum_Text.text);
     }
 
     [Fact]

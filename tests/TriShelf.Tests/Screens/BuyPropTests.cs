@@ -58,8 +58,8 @@ public class BuyPropTests : IDisposable
         Assert.Equal(new[] { "UI_Play" }, f.ShownScreens());
         var flies = Flies();
         Assert.Equal(2, flies.Length); // one picture per prop of the bundle
+        Assert.Equal(2, UserData.GetPropNum(prop)); // the gold and the props land in the save together
         f.Run(0.66f);
-        Assert.Equal(0, UserData.GetPropNum(prop));
         f.Run(0.06f);
         Assert.Equal(2, UserData.GetPropNum(prop));
         f.Run(0.3f);
@@ -121,8 +121,9 @@ public class BuyPropTests : IDisposable
         Assert.False(ScreensFixture.Visible(Pop.m_AddGold_PropNoADs_Btn_Obj));
         Assert.True(ScreensFixture.Visible(Pop.m_AddGold_Btn_Obj));
         Assert.Equal(3, Flies().Length);
+        Assert.Equal(40, UserData.GetGold()); // the ticket and the gold land in the save together
         f.Run(0.66f);
-        Assert.Equal(10, UserData.GetGold());
+        Assert.NotEqual("40", ScreensFixture.Label(UI_Top.instance!.m_GoldNum_Text)); // the counter waits for the fly
         f.Run(0.06f);
         Assert.Equal(40, UserData.GetGold());
         Assert.Equal("40", ScreensFixture.Label(UI_Top.instance!.m_GoldNum_Text));

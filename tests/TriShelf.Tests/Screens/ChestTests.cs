@@ -58,8 +58,9 @@ public class ChestTests : IDisposable
         Assert.False(Main.isDraw_LevelChest);
         Assert.Equal("5 / 10", Main.m_LevelChest_Progress_Text!.text);
         Assert.Equal(3, GoldFlies());
+        Assert.Equal(100 + gold, UserData.GetGold()); // the chest used up and its gold in the save together
         f.Run(0.66f);
-        Assert.Equal(100, UserData.GetGold());
+        Assert.Equal("100", UI_Top.instance!.m_GoldNum_Text!.text); // the counter waits for the fly
         f.Run(0.06f);
         Assert.Equal(100 + gold, UserData.GetGold());
         Assert.Equal((100 + gold).ToString(), UI_Top.instance!.m_GoldNum_Text!.text);

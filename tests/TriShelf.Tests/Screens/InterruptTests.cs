@@ -54,8 +54,9 @@ public class InterruptTests
         Assert.True(f.Shown(UIID.UI_Relive));
         f.Press(r.m_AddGold_Btn_Obj);
         f.Watch(ad);
-        f.Run(0.5f + 0.66f);
-        Assert.Equal(99, UserData.GetGold());
+        f.Run(0.5f + 0.01f);
+        Assert.Equal(129, UserData.GetGold()); // banked with the advert's count as the reward comes
+        f.Run(0.65f);
         f.Run(0.1f);
         Assert.Equal(129, UserData.GetGold());
         Assert.Equal(1, UserData.GetFreeDrawGoldNum());

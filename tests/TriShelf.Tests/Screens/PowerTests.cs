@@ -131,8 +131,9 @@ public class PowerTests
         Assert.Equal(!bought, f.Shown(UIID.UI_Prompt));
         Assert.Equal(!bought, f.Shown(UIID.UI_AddPower));
         if (!bought) Assert.Equal("Not enough gold!", ScreensFixture.Label(f.Screen<UI_Prompt>(UIID.UI_Prompt).m_Prompt_Info_Text));
+        Assert.Equal(bought ? 5 : 0, UserData.GetPower()); // the gold and the power land in the save together
         f.Run(0.66f);
-        Assert.Equal(0, UserData.GetPower());
+        Assert.Equal("0", ScreensFixture.Label(Top.m_PowerNum_Text)); // the counter waits for the fly
         f.Run(0.1f);
         Assert.Equal(bought ? 5 : 0, UserData.GetPower());
         Assert.Equal(bought ? "5" : "0", ScreensFixture.Label(Top.m_PowerNum_Text));
