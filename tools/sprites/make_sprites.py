@@ -100,10 +100,13 @@ def save(img, out, name, border=None):
 # ---------------- icons ----------------
 
 def icon_gold():
+    """A coin of its own (no star: stars are another currency): rim, a raised inner ring and a square
+    hole through the middle."""
     img, d = canvas()
     ellipse(d, (24, 24, 232, 232), GOLD_DARK)
     ellipse(d, (44, 40, 212, 208), GOLD, outline=None)
-    poly(d, star_points(128, 124, 56, 24), (255, 236, 150, 255), outline=GOLD_DARK, width=6)
+    ellipse(d, (70, 66, 186, 182), None, outline=(255, 236, 150, 255), width=10)
+    rrect(d, (106, 102, 150, 146), 6, GOLD_DARK, outline=(150, 96, 10, 255), width=6)
     highlight(d, (60, 50, 130, 100))
     return img
 
@@ -261,6 +264,14 @@ def icon_settings():
 def icon_play():
     img, d = canvas()
     poly(d, [(72, 36), (216, 128), (72, 220)], WHITE, width=12)
+    return img
+
+
+def icon_swap():
+    """Two arrows, right over left: two items trade places."""
+    img, d = canvas()
+    poly(d, [(28, 70), (160, 70), (160, 36), (232, 92), (160, 148), (160, 114), (28, 114)], ORANGE, width=10)
+    poly(d, [(228, 142), (96, 142), (96, 108), (24, 164), (96, 220), (96, 186), (228, 186)], ORANGE, width=10)
     return img
 
 
@@ -532,6 +543,7 @@ def main():
         "Pause": icon_pause, "Settings": icon_settings, "Play": icon_play, "Home": icon_home, "Restart": icon_restart,
         "Advert": icon_advert, "Plus": icon_plus, "Close": icon_close, "Sound": icon_sound,
         "Sound_Off": lambda: icon_sound(False), "Vibrate": icon_vibrate, "Vibrate_Off": lambda: icon_vibrate(False),
+        "Swap": icon_swap,
         "Music": icon_music, "Scale": icon_scale, "Motion": icon_motion, "Contrast": icon_contrast, "Fullscreen": icon_fullscreen, "Privacy": icon_shield, "Check": icon_check, "Trophy": icon_trophy, "Avatar": icon_avatar,
     }
     for name, fn in icons.items():

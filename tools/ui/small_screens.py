@@ -234,26 +234,42 @@ def setting():
 
 # ---------------------------------------------------------------- novice guide
 def novice_guide():
-    shelf = node("Shelf", rect((0.5, 1), size=(640, 260), pos=(0, -330)), children=[
-        node("Board", rect((0.5, 0), size=(600, 40), pos=(0, 40)), [image("Button", HEADER)]),
-        icon("Item_1", "Circle", rect((0.5, 0), size=(130, 130), pos=(-170, 130)), DANGER),
-        icon("Item_2", "Circle", rect((0.5, 0), size=(130, 130), pos=(0, 130)), DANGER),
-        icon("Item_3", "Circle", rect((0.5, 0), size=(130, 130), pos=(170, 130)), DANGER),
-        icon("Tap", "Hand_Press", rect((0.5, 0), size=(150, 150), pos=(45, 95))),
+    # The picture tells the text's rule: a red ball is swapped with a blue block of the next shelf
+    # (the hand taps the block, the arrows trade them), and below, the two shelves of three equal
+    # items that the swap makes clear in a glow. It keeps to its own box, above the text.
+    def item(name, kind, x, y):
+        if kind == "R":
+            return icon(name, "Circle", rect((0.5, 0.5), size=(84, 84), pos=(x, y)), DANGER)
+        return node(name, rect((0.5, 0.5), size=(80, 80), pos=(x, y)), [image("Panel", SECONDARY)])
+
+    def shelf(name, x, y, kinds, glow=False):
+        kids = [icon("Glow", "Glow", rect((0.5, 0.5), size=(380, 200), pos=(0, 0)), "#FFC83DCC")] if glow else []
+        kids.append(node("Board", rect((0.5, 0.5), size=(330, 26), pos=(0, -56)), [image("Button", HEADER)]))
+        kids += [item("Item_%d" % (i + 1), k, (i - 1) * 104, 0) for i, k in enumerate(kinds)]
+        return node(name, rect((0.5, 0.5), size=(340, 150), pos=(x, y)), children=kids)
+
+    picture = node("Picture", rect((0.5, 1), size=(840, 360), pos=(0, -345)), [{"type": "RectMask2D"}], [
+        shelf("Before_1", -215, 100, "RBR"),
+        shelf("Before_2", 215, 100, "BRB"),
+        icon("Swap", "Swap", rect((0.5, 0.5), size=(86, 86), pos=(0, 110))),
+        icon("Tap", "Hand_Press", rect((0.5, 0.5), size=(100, 100), pos=(-180, 60))),
+        shelf("After_1", -215, -100, "RRR", glow=True),
+        shelf("After_2", 215, -100, "BBB", glow=True),
+        # the hand that follows the pointer, kept to the picture
+        node("Hand", rect((0, 0), size=(130, 130), pivot=(0.3, 0.9)), children=[
+            icon("Picture", "Hand", stretch())], active=False),
     ])
     dialog = panel("UI", rect((0.5, 0.5), size=(900, 1000)), PANEL, extra=[
         {"type": "EasyAnimation_Enlarge", "easetype": "OutBack", "animationTime": 0.35}], children=[
         header("txt_guide_title", 900),
-        shelf,
+        picture,
         key_label("txt_guide_info", rect((0.5, 0.5), size=(800, 200), pos=(0, -160)), 44, DARK),
         button("Close_Btn", rect((0.5, 0), size=(460, 150), pos=(0, 110)), PRIMARY, children=[
             key_label("txt_ok", stretch(16), 60)]),
     ])
-    hand = node("Hand", rect((0, 0), size=(150, 150), pivot=(0.3, 0.9)), children=[
-        icon("Picture", "Hand", stretch())], active=False)
-    kids = [backdrop("Panel", autoplay=True), dialog, hand]
+    kids = [backdrop("Panel", autoplay=True), dialog]
     return screen("UI_NoviceGuide", "UI_NoviceGuide", {"m_Close_Btn_Obj": "UI/Close_Btn"}, kids, extra=[
-        {"type": "UI_Hand", "m_Hand_Obj": "Hand", "m_Hand_Sprites": [SPR + "Hand", SPR + "Hand_Press"],
+        {"type": "UI_Hand", "m_Hand_Obj": "UI/Picture/Hand", "m_Hand_Sprites": [SPR + "Hand", SPR + "Hand_Press"],
          "isOpenHand": True}])
 
 

@@ -3,7 +3,8 @@ using TriShelf.Platform;
 
 namespace TriShelf.Game;
 
-/// <summary>A hand picture that follows the pointer and presses when the primary button goes down.</summary>
+/// <summary>A hand picture that follows the pointer and presses when the primary button goes down. Kept
+/// inside the rectangle of the object that holds it: outside it the hand is not shown.</summary>
 public sealed class UI_Hand : Component
 {
     /// <summary>The hand; its child 0 carries the picture.</summary>
@@ -25,6 +26,8 @@ public sealed class UI_Hand : Component
         if (!isOpenHand || m_Hand_Obj == null) return;
         var canvasPoint = world.ui.ScreenToCanvas(world.input.mousePosition);
         m_Hand_Obj.transform.position = new Vector3(canvasPoint, 0);
+        if (m_Hand_Obj.transform.parent is RectTransform area)
+            m_Hand_Obj.SetActive(area.rect.Contains(world.ui.ScreenToLocal(area, world.input.mousePosition)));
         if (world.input.GetMouseButtonDown(0)) SetPicture(1);
         if (world.input.GetMouseButtonUp(0)) SetPicture(0);
     }

@@ -7,7 +7,7 @@ namespace TriShelf.Tests.Screens;
 /// <summary>What a screen opened over another leaves of the one beneath: nothing of it cut or covered where it should be seen.</summary>
 public class CoverTests
 {
-    /// <summary>Every drawn graphic below <paramref name="root"/> with its rectangle in content pixels.</summary>
+    /// <summary>Every drawn graphic below <paramref name="root"/> (and its own) with its rectangle in content pixels, as its masks clip it.</summary>
     internal static List<(string path, Rect box)> DrawnBoxes(World world, GameObject root)
     {
         var found = new List<(string, Rect)>();
@@ -19,6 +19,12 @@ public class CoverTests
             item.GetScreenCorners(c);
             float x0 = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X)), x1 = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
             float y0 = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y)), y1 = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
+            if (item.clipped)   // what a mask above cuts off is not drawn
+            {
+                x0 = MathF.Max(x0, item.clip.xMin); y0 = MathF.Max(y0, item.clip.yMin);
+                x1 = MathF.Min(x1, item.clip.xMax); y1 = MathF.Min(y1, item.clip.yMax);
+                if (x1 <= x0 || y1 <= y0) continue;
+            }
             found.Add((item.graphic.gameObject.transform.PathFrom(root.transform), new Rect(x0, y0, x1 - x0, y1 - y0)));
         }
         return found;
@@ -161,4 +167,32 @@ public class CoverTests
     }
 
     static bool Inside(Rect a, Rect b) => a.xMin >= b.xMin && a.xMax <= b.xMax && a.yMin >= b.yMin && a.yMax <= b.yMax;
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Japanese")]
+    [InlineData("Arabic")]
+    public void Nothing_of_the_guide_lies_over_its_text_wherever_the_pointer_is(string language)
+    {
+        using var f = TriShelf.Tests.Language.TextFitTests.ScreensIn(language);
+        var guide = f.Open(UIID.UI_NoviceGuide);
+        f.Run(1f);
+        var dialog = guide.transform.Find("UI")!.gameObject;
+        var info = guide.transform.Find("UI/txt_guide_info")!.gameObject;
+        var text = DrawnBoxes(f.world, info).Single().box;
+        var faults = new SortedSet<string>();
+        for (int gx = 0; gx <= 8; gx++)
+            for (int gy = 0; gy <= 8; gy++)
+            {
+                f.world.input.PushPointerMove(new Vector2(f.world.screen.width * gx / 8f, f.world.screen.height * gy / 8f));
+                f.Frame();
+                foreach (var (path, box) in DrawnBoxes(f.world, guide))
+                {
+                    var t = guide.transform.Find(path);
+                    if (t == null || t == dialog.transform || t == info.transform || t == guide.transform.GetChild(0)) continue;
+                    if (Overlap(box, text)) faults.Add(path);
+                }
+            }
+        Assert.True(faults.Count == 0, "over the guide's text: " + string.Join(", ", faults));
+    }
 }
