@@ -147,13 +147,17 @@ def chest_dialog_place():
 
 # ---------------------------------------------------------------- settings
 SETTING_SIZE = (900, 1180)
+# every row's label starts here (from the row's left edge), switch rows and slider rows alike
+ROW_LABEL_LEFT = 160
+# a slider's knob: its centre runs half a knob in from the track's ends, so it never leaves the track
+KNOB = (110, 70)
 
 
 def switch_row(name, y, icon_sprite, key, button_name):
     # the switch picture is child 0 of the button
     return node(name, rect((0.5, 1), size=(760, 150), pos=(0, y)), [image("Panel", "#2B2D420F", sliced=True)], [
         icon("Icon", icon_sprite, rect((0, 0.5), size=(100, 100), pos=(80, 0))),
-        key_label(key, rect((0, 0.5), size=(350, 100), pos=(345, 0)), 50, DARK, "MiddleLeft"),
+        key_label(key, rect((0, 0.5), size=(350, 100), pos=(ROW_LABEL_LEFT + 175, 0)), 46, DARK, "MiddleLeft"),
         node(button_name, rect((1, 0.5), size=(200, 100), pos=(-130, 0)),
              [image(None, "#00000001", raycast=True),
               {"type": "Button", "pressedScale": 0.94, "highlightedScale": 1.03}],
@@ -167,17 +171,18 @@ def slider_row(name, y, icon_sprite, key, slider_name, path, lo, hi):
     base = path + "/" + name + "/" + track
     return node(name, rect((0.5, 1), size=(760, 150), pos=(0, y)), [image("Panel", "#2B2D420F", sliced=True)], [
         icon("Icon", icon_sprite, rect((0, 0.5), size=(100, 100), pos=(80, 0))),
-        key_label(key, rect((0, 0.5), size=(250, 100), pos=(275, 0)), 44, DARK, "MiddleLeft"),
-        node(track, rect((1, 0.5), size=(340, 110), pos=(-190, 0)),
+        key_label(key, rect((0, 0.5), size=(250, 100), pos=(ROW_LABEL_LEFT + 125, 0)), 46, DARK, "MiddleLeft"),
+        node(track, rect((1, 0.5), size=(330, 110), pos=(-185, 0)),
              [image(None, "#00000001", raycast=True),
               {"type": "Slider", "fillRect": base + "/Fill_Area/Fill", "handleRect": base + "/Handle_Area/Handle",
                "minValue": lo, "maxValue": hi, "wholeNumbers": True, "value": hi, "transition": "None"}], [
-            node("Track", rect((0, 0.5), (1, 0.5), (-60, 30)), [image("Bar_Bg", TRACK, sliced=True)]),
-            node("Fill_Area", rect((0, 0.5), (1, 0.5), (-60, 30)), children=[
+            node("Track", rect((0, 0.5), (1, 0.5), (0, 30)), [image("Bar_Bg", TRACK, sliced=True)]),
+            node("Fill_Area", rect((0, 0.5), (1, 0.5), (-KNOB[0], 30)), children=[
                 node("Fill", rect((0, 0), (1, 1), (0, 0)), [image("Bar_Fill", PRIMARY, sliced=True)]),
             ]),
-            node("Handle_Area", rect((0, 0), (1, 1), (-60, 0)), children=[
-                node("Handle", rect((0.5, 0), (0.5, 1), (120, -40)), [image("Bar_Fill", SECONDARY, sliced=True)], [
+            # the knob's centre runs half a knob in from each end, so the knob never leaves the track
+            node("Handle_Area", rect((0, 0), (1, 1), (-KNOB[0], 0)), children=[
+                node("Handle", rect((0.5, 0), (0.5, 1), (KNOB[0], KNOB[1] - 110)), [image("Bar_Fill", SECONDARY, sliced=True)], [
                     label("Value", stretch(4), "", 32, LIGHT, fit=False)]),
             ]),
         ]),
@@ -229,6 +234,7 @@ def setting():
         "m_Motion_Btn_Obj": "UI/Access/Motion/Motion_Btn",
         "m_Contrast_Btn_Obj": "UI/Access/Contrast/Contrast_Btn",
         "m_Toggle_Sprites": toggles,
+        "m_Title_Text": "UI/Header/txt_setting_title",
     }, "txt_setting_title", SETTING_SIZE, content)
 
 

@@ -38,6 +38,8 @@ public sealed class UI_Setting : UIPopup
     public Slider? m_Scale_Slider;
     public GameObject? m_Motion_Btn_Obj;
     public GameObject? m_Contrast_Btn_Obj;
+    /// <summary>The pop-up's title: "Settings" on the first page, the page's name on the second.</summary>
+    public Text? m_Title_Text;
     /// <summary>0 off, 1 on: the pictures of the reduced-motion and high-contrast switches.</summary>
     public Sprite?[] m_Toggle_Sprites = Array.Empty<Sprite?>();
 
@@ -97,6 +99,7 @@ public sealed class UI_Setting : UIPopup
     {
         ScreenKit.Show(m_General_Obj, !access);
         ScreenKit.Show(m_Access_Obj, access);
+        ScreenKit.SetText(m_Title_Text, UI_Config.Display(ScreenKit.Txt(access ? "txt_setting_accessibility" : "txt_setting_title")));
         OnInit_Access();
     }
 

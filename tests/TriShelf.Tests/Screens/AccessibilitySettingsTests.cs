@@ -161,4 +161,42 @@ public sealed class AccessibilitySettingsTests : IDisposable
         f.Frame();
         Assert.Equal("Toggle_On", SwitchSprite(s.m_Fullscreen_Btn_Obj));
     }
+
+    [Fact]
+    public void The_accessibility_page_is_titled_so_its_labels_line_up_and_its_knobs_stay_in_their_rows()
+    {
+        using var f = new ScreensFixture();
+        Accessibility.Load(_dir);
+        f.Open(UIID.UI_Setting);
+        f.Run(1f);
+        var s = f.Screen<UI_Setting>(UIID.UI_Setting);
+        Assert.Equal(UI_Config.instance!.GetShownTxt("txt_setting_title"), s.m_Title_Text!.text);
+        f.Press(s.m_Access_Btn_Obj);
+        f.Frame();
+        Assert.Equal(UI_Config.instance!.GetShownTxt("txt_setting_accessibility"), s.m_Title_Text.text);
+
+        var rows = s.m_Access_Obj!.transform.children.Where(r => r.gameObject.GetComponent<Button>() == null).ToList();
+        Assert.Equal(5, rows.Count);
+        // every row's label (the first text that is not a knob's value) starts at one place
+        var lefts = rows.Select(r => CoverTests.DrawnBoxes(f.world, r.gameObject)
+            .First(b => r.Find(b.path)?.gameObject.GetComponent<Text>() != null && !b.path.Contains("Handle")).box.xMin).ToList();
+        Assert.True(lefts.Max() - lefts.Min() < 0.5f, "label left edges: " + string.Join(", ", lefts));
+        foreach (var slider in new[] { s.m_Music_Slider!, s.m_Effects_Slider!, s.m_Scale_Slider! })
+        {
+            var row = slider.gameObject.transform.parent!;
+            foreach (var v in new[] { slider.minValue, slider.maxValue })
+            {
+                slider.value = v;
+                f.Frame();
+                var rowBox = CoverTests.DrawnBoxes(f.world, row.gameObject).Single(b => b.path == "").box;
+                var knob = CoverTests.DrawnBoxes(f.world, slider.handleRect!.gameObject).Single(b => b.path == "").box;
+                var track = CoverTests.DrawnBoxes(f.world, slider.gameObject.transform.Find("Track")!.gameObject).Single().box;
+                Assert.True(knob.xMin >= rowBox.xMin && knob.xMax <= rowBox.xMax && knob.yMin >= rowBox.yMin && knob.yMax <= rowBox.yMax,
+                    $"{row.gameObject.name} at {v}: knob {knob} leaves its row {rowBox}");
+                Assert.True(knob.xMin >= track.xMin - 0.5f && knob.xMax <= track.xMax + 0.5f, $"{row.gameObject.name} at {v}: knob {knob} leaves its track {track}");
+            }
+        }
+        f.Press(s.m_Back_Btn_Obj);
+        Assert.Equal(UI_Config.instance!.GetShownTxt("txt_setting_title"), s.m_Title_Text.text);
+    }
 }
