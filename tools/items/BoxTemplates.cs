@@ -1,5 +1,4 @@
 using System.Numerics;
-using TriShelf.Platform;
 using static TriShelf.ItemGen.BoxGeometry;
 
 namespace TriShelf.ItemGen;

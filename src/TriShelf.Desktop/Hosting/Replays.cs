@@ -1,4 +1,3 @@
-using TriShelf.Game;
 using TriShelf.Game.App;
 using TriShelf.Platform;
 

@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using System.Globalization;
 using TriShelf.Game;
 
 namespace TriShelf.Desktop.Hosting;
@@ -23,7 +24,7 @@ public sealed class XdgScreenSaver : IScreenSaverInhibitor
 
     /// <summary>The inhibitor for an X11 window id; null where there is none (not Linux, no window id).</summary>
     public static IScreenSaverInhibitor? ForWindow(ulong x11WindowId, Action<string> log) =>
-        OperatingSystem.IsLinux() && x11WindowId != 0 ? new XdgScreenSaver("0x" + x11WindowId.ToString("x"), log) : null;
+        OperatingSystem.IsLinux() && x11WindowId != 0 ? new XdgScreenSaver("0x" + x11WindowId.ToString("x", CultureInfo.InvariantCulture), log) : null;
 
     public void Inhibit() => _suspended = Run("suspend");
 

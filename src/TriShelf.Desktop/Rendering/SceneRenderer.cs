@@ -28,13 +28,11 @@ public sealed class SceneRenderer : IDisposable
     // "front" are the ones facing away, and those are culled for the body.
     const int CullFront = 0, CullBack = 1;
 
-    readonly Action<string> _log;
     readonly Texture2D _grain = WoodGrain.Load();
     readonly LitShader _shader;
     readonly MeshCache _meshes = new();
     readonly ContactShadows _shadows = new();
     readonly UiRenderer _ui;
-    readonly Action<GameObject> _visit;
     readonly List<(MeshCache.Entry entry, Matrix4x4 model, MeshRenderer renderer)> _outlined = new();
     readonly List<(MeshCache.GroupEntry group, Matrix4x4 model)> _outlinedGroups = new();
     readonly Action<List<MeshPart>, List<Matrix4x4>> _collectGroup;
@@ -56,9 +54,7 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer(Action<string> log, FontFallback? fonts = null)
     {
-        _log = log;
         _shader = new LitShader(_grain);
-        _visit = Visit;
         _collectGroup = CollectGroup;
         _ui = new UiRenderer(log, fonts);
     }

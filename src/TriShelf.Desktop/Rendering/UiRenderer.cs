@@ -2,9 +2,9 @@ using System.Numerics;
 using Raylib_cs;
 using TriShelf.Platform;
 using PColor = TriShelf.Platform.Color;
-using RlColor = Raylib_cs.Color;
 using PImage = TriShelf.Platform.Image;
 using PRect = TriShelf.Platform.Rect;
+using RlColor = Raylib_cs.Color;
 
 namespace TriShelf.Desktop.Rendering;
 

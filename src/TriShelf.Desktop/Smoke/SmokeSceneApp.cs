@@ -97,9 +97,12 @@ public sealed class SmokeSceneApp : IGameApp
         return [minX, minY, maxX, maxY];
     }
 
+    /// <summary>A point of the fill bar in content pixels and the colour it must show.</summary>
+    sealed record FillProbe(Vector2 point, int[] color);
+
     /// <summary>Two points of the UI's fill bar (content pixels) with the colour each must show: one in the
     /// filled share, one in the empty rest.</summary>
-    object? FillProbes()
+    FillProbe[]? FillProbes()
     {
         var bar = _root?.transform.Find("Canvas/Panel/Bar") as RectTransform;
         var fill = bar?.Find("Fill")?.gameObject.GetComponent<Image>();
@@ -109,11 +112,11 @@ public sealed class SmokeSceneApp : IGameApp
         var r = bar.rect;
         Vector2 At(float share) => Vector2.Transform(new Vector2(r.xMin + share * r.width, r.center.Y), m);
         float split = fill.fillAmount;
-        return new[]
-        {
-            new { point = At(split * 0.5f), color = Rgb(fill.color) },
-            new { point = At((1 + split) * 0.5f), color = Rgb(back.color) },
-        };
+        return
+        [
+            new FillProbe(At(split * 0.5f), Rgb(fill.color)),
+            new FillProbe(At((1 + split) * 0.5f), Rgb(back.color)),
+        ];
     }
 
     static int[] Rgb(Color c) => [To255(c.r), To255(c.g), To255(c.b)];

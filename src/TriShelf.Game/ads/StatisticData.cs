@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using TriShelf.Platform;
 
@@ -115,6 +116,7 @@ public sealed partial class StatisticData : Component
     public static void OnStatistic_LookADSum(string name_1, string name_2) => Both("LookADSum", name_1, name_2);
 
     /// <summary>The login-day count reached 3, 5 or 7; only the level is sent.</summary>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "the event carries only the level; callers pass the day too")]
     public static void OnStatistic_LoginDays(int day, int level)
     {
         analytics.LogEvent("LoginDays", "PassLevel", (long)level);
@@ -130,5 +132,6 @@ public sealed partial class StatisticData : Component
     /// <summary>Analytics only.</summary>
     public static void OnStatistic_Event(string name_1, string name_2) => analytics.LogEvent("Event", name_1, name_2);
     /// <summary>Sends nothing.</summary>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "a failed level is reported by nothing; the call stays where a level is lost")]
     public static void OnStatistic_LevelFail(string level) { }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using TriShelf.Platform;
 
 namespace TriShelf.Game.App;
@@ -10,7 +11,7 @@ public static class BoardInvariants
 {
     static readonly UIID[] Blocking = { UIID.UI_Pause, UIID.UI_Relive, UIID.UI_Fail, UIID.UI_Win, UIID.UI_Rate };
 
-    public static string? Check(World world)
+    public static string? Check()
     {
         var anchor = TM_GameTra.instance?.m_Box_Tra;
         var play = UI_Play.instance;
@@ -37,7 +38,7 @@ public static class BoardInvariants
                 if (m.isDestroyed) return $"box {box.boxID} slot {s} holds a destroyed model";
                 if (seen.TryGetValue(m, out var other)) return $"model {m.modelID} is in box {other.boxID} and box {box.boxID} (slot {s})";
                 if (m == lifted) return $"the lifted model {m.modelID} is also in box {box.boxID} slot {s}";
-                if (m.parent_Tra != box) return $"model {m.modelID} in box {box.boxID} slot {s} names box {m.parent_Tra?.boxID.ToString() ?? "none"} as its own";
+                if (m.parent_Tra != box) return $"model {m.modelID} in box {box.boxID} slot {s} names box {m.parent_Tra?.boxID.ToString(CultureInfo.InvariantCulture) ?? "none"} as its own";
                 seen[m] = box;
                 counts[m.modelID] = counts.GetValueOrDefault(m.modelID) + 1;
             }
@@ -51,7 +52,7 @@ public static class BoardInvariants
             var box = child.gameObject.GetComponent<TM_Box>();
             foreach (var m in child.gameObject.GetComponentsInChildren<TM_Model>(includeHidden: true))
                 if (!m.isDestroyed && m != lifted && !seen.ContainsKey(m))
-                    return $"model {m.modelID} hangs under box {box?.boxID.ToString() ?? child.gameObject.name} but holds no slot";
+                    return $"model {m.modelID} hangs under box {box?.boxID.ToString(CultureInfo.InvariantCulture) ?? child.gameObject.name} but holds no slot";
         }
         foreach (var kv in counts)
             if (kv.Value % 3 != 0) return $"model id {kv.Key} is {kv.Value} times on the board";

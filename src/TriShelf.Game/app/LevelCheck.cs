@@ -70,6 +70,9 @@ public sealed class LevelCheckReport
 /// </summary>
 public sealed class LevelCheck
 {
+    /// <summary>The guided level's board: two layers of three boxes.</summary>
+    static readonly int[] GuidedLayers = [3, 3];
+
     public string assetsDirectory = "";
     public int seeds = 3;
     /// <summary>Only this level (0: all).</summary>
@@ -168,7 +171,7 @@ public sealed class LevelCheck
         }
         var fill = row.type == 1 ? BoardFill.CheckNewbie(counts, ids) : BoardFill.CheckOrdinary(counts, ids);
         if (fill != null) p.Add(fill);
-        if (row.type == 1 && !counts.SequenceEqual(new[] { 3, 3 })) p.Add("the guided level's board is two layers of three boxes (its guide names them)");
+        if (row.type == 1 && !counts.SequenceEqual(GuidedLayers)) p.Add("the guided level's board is two layers of three boxes (its guide names them)");
         return p;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using TriShelf.Platform;
 
 namespace TriShelf.Game.App;
@@ -34,7 +35,6 @@ public sealed class SoakRun
 
     Random _chaos = null!;
     RestlessPlayer _player = null!;
-    World _world = null!;
     readonly List<string> _errors = new();
     int _won, _failed, _levelsDone;
 
@@ -44,26 +44,26 @@ public sealed class SoakRun
         var store = new MemoryStore();
         var wall = new ManualWallClock(new DateTime(2026, 3, 1, 10, 0, 0));
         // the world first: the save and settings below are its own
-        _world = new World(seed);
+        var world = new World(seed);
         UserData.Attach(store, wall, null);
         GameTools.textResourcesOverride = null;
         StaticData.UseSettings(new PublisherSettings());
         StaticData.lastRandomLevel = -1;
-        _world.log = line => { if (line.StartsWith("error:", StringComparison.Ordinal)) _errors.Add(line); };
-        _world.device.languageTag = "en-US";
-        _world.resources.root = assetsDirectory;
-        _world.screen.width = width;
-        _world.screen.height = height;
+        world.log = line => { if (line.StartsWith("error:", StringComparison.Ordinal)) _errors.Add(line); };
+        world.device.languageTag = "en-US";
+        world.resources.root = assetsDirectory;
+        world.screen.width = width;
+        world.screen.height = height;
         string? fault = null;
         long frame = 0;
-        _player = new RestlessPlayer(_world, seed + 1)
+        _player = new RestlessPlayer(world, seed + 1)
         {
             pressChance = pressChance, propChance = propChance, pauseChance = pauseChance, appPauseChance = appPauseChance,
         };
         try
         {
-            var scene = new GameScene(_world, runStartUp: true);
-            if (!scene.hub.IsLoadedDone()) return Result("the game did not load: " + string.Join(" | ", _errors), 0);
+            var scene = new GameScene(world, runStartUp: true);
+            if (!scene.hub.IsLoadedDone()) return Result("the game did not load: " + string.Join(" | ", _errors), 0, world.clock.unscaledTime);
             var lastState = GameState.Init;
             double levelStart = 0;
             while (_levelsDone < levels && fault == null)
@@ -72,9 +72,9 @@ public sealed class SoakRun
                 float dt = _chaos.NextDouble() < stallChance ? 0.05f + (float)_chaos.NextDouble() * 0.4f : 1f / 60f;
                 _player.Act();
                 wall.Advance(TimeSpan.FromSeconds(dt));
-                _world.Step(dt);
+                world.Step(dt);
 
-                fault = BoardInvariants.Check(_world);
+                fault = BoardInvariants.Check();
                 if (fault == null && _errors.Count > 0) fault = "error in the log: " + _errors[0];
                 if (fault != null) fault += "\n  last actions: " + string.Join("\n    ", _player.trace) + "\n  board: " + BoardText();
                 var state = GameManager.State;
@@ -82,16 +82,16 @@ public sealed class SoakRun
                 {
                     _levelsDone++;
                     if (Shown(UIID.UI_Fail) || UserData.GetRecentLevel() == _lastLevel) _failed++; else _won++;
-                    levelStart = _world.clock.unscaledTime;
+                    levelStart = world.clock.unscaledTime;
                     if (_levelsDone % 10 == 0) progress?.Invoke($"soak: {_levelsDone} levels, frame {frame}");
                 }
-                if (state == GameState.Playing && lastState != GameState.Playing) { _lastLevel = UserData.GetRecentLevel(); levelStart = _world.clock.unscaledTime; }
+                if (state == GameState.Playing && lastState != GameState.Playing) { _lastLevel = UserData.GetRecentLevel(); levelStart = world.clock.unscaledTime; }
                 if (state != lastState) _player.Trace("state now " + state);
                 var top = RestlessPlayer.TopScreen()?.name;
                 if (top != _lastTop) _player.Trace("top screen now " + (top ?? "none"));
                 _lastTop = top;
                 lastState = state;
-                if (fault == null && _world.clock.unscaledTime - levelStart > maxSecondsPerLevel)
+                if (fault == null && world.clock.unscaledTime - levelStart > maxSecondsPerLevel)
                     fault = $"no level ended for {maxSecondsPerLevel} s: state {state}, screens {string.Join(",", ShownScreens())}";
             }
         }
@@ -101,9 +101,9 @@ public sealed class SoakRun
         }
         finally
         {
-            _world.Dispose();
+            world.Dispose();
         }
-        return Result(fault, frame);
+        return Result(fault, frame, world.clock.unscaledTime);
     }
 
     int _lastLevel;
@@ -113,14 +113,14 @@ public sealed class SoakRun
         var anchor = TM_GameTra.instance?.m_Box_Tra;
         if (anchor == null) return "none";
         var boxes = anchor.children.Select(c => c.gameObject.GetComponent<TM_Box>()).Where(b => b != null)
-            .Select(b => $"{b!.boxID}@{b.curLayer}{(b.isCompleting ? "*" : "")}[{string.Join(",", b.boxModels.Select(m => m?.modelID.ToString() ?? "-"))}]");
+            .Select(b => $"{b!.boxID}@{b.curLayer}{(b.isCompleting ? "*" : "")}[{string.Join(",", b.boxModels.Select(m => m?.modelID.ToString(CultureInfo.InvariantCulture) ?? "-"))}]");
         var lifted = UI_Play.instance?.selectedObj;
-        return string.Join(" ", boxes) + $" lifted={lifted?.modelID.ToString() ?? "none"} level={TM_Game.instance?.playedLevel}";
+        return string.Join(" ", boxes) + $" lifted={lifted?.modelID.ToString(CultureInfo.InvariantCulture) ?? "none"} level={TM_Game.instance?.playedLevel}";
     }
     string? _lastTop;
 
-    SoakResult Result(string? fault, long frame) => new(seed, levels, _levelsDone, _won, _failed, _player?.restarts ?? 0,
-        frame, _player?.bot.presses ?? 0, _player?.randomPresses ?? 0, _world.clock.unscaledTime, fault, frame);
+    SoakResult Result(string? fault, long frame, double seconds) => new(seed, levels, _levelsDone, _won, _failed, _player?.restarts ?? 0,
+        frame, _player?.bot.presses ?? 0, _player?.randomPresses ?? 0, seconds, fault, frame);
 
     static IEnumerable<string> ShownScreens() => UIManager.Instance?.transform.children
         .Where(c => c.gameObject.activeSelf && c.gameObject.GetComponent<UIParent>() != null)

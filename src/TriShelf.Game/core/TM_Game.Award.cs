@@ -14,7 +14,7 @@ public interface IAwardTopBar
     GameObject? powerObj { get; }
     void OnInit_Gold();
     void OnInit_Power();
-    void OnAddPower(int num);
+    void OnAddPower(int _num);
 }
 
 /// <summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using TriShelf.Platform;
 
 namespace TriShelf.Game;
 

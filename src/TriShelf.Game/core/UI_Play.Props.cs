@@ -144,5 +144,5 @@ public sealed partial class UI_Play
 /// <summary>The prop purchase panel as the play screen opens it.</summary>
 public interface IBuyPropPanel
 {
-    void Init(int itemCode, Action? callback);
+    void Init(int _type, Action? _action);
 }

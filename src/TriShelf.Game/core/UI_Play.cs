@@ -95,7 +95,7 @@ public sealed partial class UI_Play : UIParent
             selectedObj.gameObject.Destroy();
             selectedObj = null;
         }
-        UI_Config.Instance?.stageCache.reset();
+        UI_Config.instance?.stageCache.reset();
         curAddStarNum = 0;
         OnInit_Star();
         OnInit_HintHand();

@@ -22,7 +22,7 @@ public static class StaticData
 
     // ---- start-up, save and language ----
     /// <summary>1 wipes the whole save at every start.</summary>
-    public static readonly int deleteall = 0;
+    public static readonly int deleteall;
     /// <summary>English in <see cref="UI_Config.Lang"/>.</summary>
     public static readonly int defaultLang = 1;
     public static readonly int startLevel = 1;
@@ -89,7 +89,7 @@ public static class StaticData
     public static readonly float moveAnimTime = 0.2f;
     public static readonly float specialEfficacyDestroyTime = 0.5f;
     public static readonly int quickShakeType = 6;
-    public static readonly bool isOpen = false;
+    public static readonly bool isOpen;
     public static readonly int2 modelNums_2 = new(60, 100);
     /// <summary>The table level last drawn for a level number beyond the table; −1 at every process start.</summary>
     public static int lastRandomLevel { get => tuned.lastRandomLevel; set => tuned.lastRandomLevel = value; }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using TriShelf.Platform;
 
 namespace TriShelf.Game;
@@ -135,9 +134,9 @@ public sealed partial class UI_Config
 
     /// <summary>A file name inside the map folder: no folders, no "..", no drive or control characters.</summary>
     static bool IsPlainName(string name) =>
-        name != "." && name != ".." && name.IndexOfAny(new[] { '\\', ':' }) < 0 && !name.Any(char.IsControl);
+        name != "." && name != ".." && name.AsSpan().IndexOfAny('\\', ':') < 0 && !name.Any(char.IsControl);
 
-    static IEnumerable<string> Pieces(string text) => text.Split('/', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    static string[] Pieces(string text) => text.Split('/', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     /// <summary>
     /// A map file: an object with "posDatas", a list of 1 to <see cref="MaxShelvesPerLayer"/> objects

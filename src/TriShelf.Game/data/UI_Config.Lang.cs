@@ -35,7 +35,7 @@ public sealed partial class UI_Config
         var tag = (cultureName ?? "").Replace('_', '-').Trim();
         // a language named as the game names it ("TraditionalChinese") is taken as it stands
         if (Enum.TryParse<Lang>(tag, ignoreCase: false, out var named) && Enum.IsDefined(named) && !char.IsDigit(tag.FirstOrDefault())) return named;
-        int cut = tag.IndexOfAny(new[] { '.', '@' });
+        int cut = tag.AsSpan().IndexOfAny('.', '@');
         if (cut >= 0) tag = tag[..cut];
         var parts = tag.Split('-', StringSplitOptions.RemoveEmptyEntries);
         var language = parts.Length > 0 ? parts[0].ToLowerInvariant() : "";

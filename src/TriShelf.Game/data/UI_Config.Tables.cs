@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using TriShelf.Platform;
 
@@ -48,6 +49,7 @@ public sealed partial class UI_Config
     }
 
     // ---------------- look-ups (first row in file order) ----------------
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "one level table serves every mode; the mode is accepted and ignored")]
     public static LevelData? GetLevelData(int level, int mode = 0) => Array.Find(levelConfig.levels, r => r.level == level);
     public static ModelData? GetModelData(int id) => Array.Find(modelConfig.model, r => r.id == id);
     public static NewbieData? GetNewbieData(int id) => Array.Find(newbieConfig.newbies, r => r.id == id);

@@ -11,7 +11,6 @@ namespace TriShelf.Game;
 public sealed partial class UI_Config : Component
 {
     public static UI_Config? instance => World.current?.services.Find<UI_Config>();
-    public static UI_Config? Instance => instance;
 
     /// <summary>Keeps the screen awake while the game runs (the desktop host connects one to its world).</summary>
     public static IScreenSaverInhibitor? screenSaver

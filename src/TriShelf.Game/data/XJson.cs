@@ -163,11 +163,11 @@ public static class XJson
     }
 
     /// <summary>The longest run of "0123456789+-.eE" read as a double; null when that run isn't a number.</summary>
-    static object? ParseNumber(char[] json, ref int index)
+    static double? ParseNumber(char[] json, ref int index)
     {
         EatWhitespace(json, ref index);
         int last = index;
-        while (last < json.Length && "0123456789+-.eE".IndexOf(json[last]) >= 0) last++;
+        while (last < json.Length && "0123456789+-.eE".Contains(json[last])) last++;
         var text = new string(json, index, last - index);
         index = last;
         return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) ? d : null;
@@ -175,7 +175,7 @@ public static class XJson
 
     static void EatWhitespace(char[] json, ref int index)
     {
-        while (index < json.Length && " \t\n\r".IndexOf(json[index]) >= 0) index++;
+        while (index < json.Length && " \t\n\r".Contains(json[index])) index++;
     }
 
     static int LookAhead(char[] json, int index) => NextToken(json, ref index);

@@ -14,7 +14,7 @@ public sealed class AddStar_Anim : Component
     {
         action = _action;
         num = _num;
-        var cache = UI_Config.Instance?.stageCache;
+        var cache = UI_Config.instance?.stageCache;
         if (cache != null) cache.star += _num;
         transform.SetParent(parentTra, false);
         transform.position = startPos;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using TriShelf.Platform;
 
 namespace TriShelf.Game;
@@ -54,7 +55,7 @@ public sealed class UIManager : Component
     {
         if (!runStartUp) yield break;
         OpenUI(UIID.UI_Loading, UIID.UI_None, null);
-        yield return new WaitUntil(() => UI_Config.Instance?.IsLoadedDone() ?? true);
+        yield return new WaitUntil(() => UI_Config.instance?.IsLoadedDone() ?? true);
     }
 
     static bool Valid(UIID id) => (int)id >= 0 && (int)id < SlotCount && Enum.IsDefined(id);
@@ -95,6 +96,7 @@ public sealed class UIManager : Component
         return obj;
     }
 
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "a close through the manager always hides at once; callers still say whether they wanted the animation")]
     public static void CloseUI(GameObject? obj, bool _isAnim = false)
     {
         var m = Instance;

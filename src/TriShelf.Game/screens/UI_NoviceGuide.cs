@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using TriShelf.Platform;
 
 namespace TriShelf.Game;
@@ -14,6 +15,7 @@ public sealed class UI_NoviceGuide : UIParent
     public override void ClosePanel(bool isAnim) => base.ClosePanel(isAnim);
 
     /// <summary>Pauses the game; the type is not used.</summary>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "every screen is initialised with its type; the guide has only one")]
     public void Init(int _type) => ScreenKit.SetState(GameState.Pause);
 
     public void OnClick_Close_Btn()

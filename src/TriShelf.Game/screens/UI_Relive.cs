@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using TriShelf.Platform;
 
 namespace TriShelf.Game;
@@ -40,6 +41,7 @@ public sealed class UI_Relive : UIPopup
         world.services.Release(this);
     }
 
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "every screen is initialised with its type; the relive screen has only one")]
     public void Init(int _type)
     {
         ScreenKit.Show(m_Relive_Btn_Obj, true);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using TriShelf.Platform;
 
@@ -159,6 +160,7 @@ public sealed class UI_Rank_Item : Component
     public Text? m_Score_Text;
 
     /// <summary>Type 0 is another player (a random avatar and name), type 1 the player; the id is not used.</summary>
+    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "a row is set up with its index like the other lists; the row does not need it")]
     public void Init(int _id, int _rank, int _score, int _type)
     {
         if (_type == 0)

@@ -15,7 +15,7 @@ internal static class AssetPath
     {
         refusal = null;
         if (string.IsNullOrWhiteSpace(path)) { refusal = "empty path"; return null; }
-        if (path.IndexOf('\0') >= 0 || path.IndexOf(':') >= 0) { refusal = "drive, stream or control characters"; return null; }
+        if (path.Contains('\0') || path.Contains(':')) { refusal = "drive, stream or control characters"; return null; }
         var p = path.Replace('\\', '/');
         if (p[0] == '/' || Path.IsPathRooted(path)) { refusal = "absolute path"; return null; }
         if (p.EndsWith('/')) { refusal = "names a folder"; return null; }

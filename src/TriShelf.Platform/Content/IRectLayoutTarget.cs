@@ -15,5 +15,5 @@ public readonly record struct TemplateRect(Vector2? anchorMin, Vector2? anchorMa
 /// object is placed under its parent.</summary>
 public interface IRectLayoutTarget
 {
-    void ApplyTemplateRect(TemplateRect rect);
+    void ApplyTemplateRect(TemplateRect r);
 }

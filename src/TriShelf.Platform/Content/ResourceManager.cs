@@ -17,6 +17,7 @@ public sealed class ResourceManager
     static readonly string[] TextExtensions = { ".json", ".txt" };
     static readonly string[] SpriteExtensions = { ".png" };
     static readonly string[] FontExtensions = { ".ttf", ".otf" };
+    static readonly string[] SpriteBorderSuffix = { ".sprite.json" };
     static readonly string[] AudioExtensions = { ".wav", ".ogg" };
 
     /// <summary>The largest text file (table, map, template, language, settings) read; a larger one is refused.</summary>
@@ -174,7 +175,7 @@ public sealed class ResourceManager
     /// <summary>Optional 9-slice border from "&lt;path&gt;.sprite.json": { "border": [left, bottom, right, top] }.</summary>
     Vector4 ReadBorder(string path)
     {
-        var file = Locate(path, new[] { ".sprite.json" });
+        var file = Locate(path, SpriteBorderSuffix);
         if (file == null) return Vector4.Zero;
         try
         {

@@ -64,7 +64,7 @@ internal sealed partial class TemplateCompiler
         !t.IsAbstract && !t.IsPrimitive && !typeof(Component).IsAssignableFrom(t) && t != typeof(object)
         && (t.IsValueType || t.GetConstructor(Type.EmptyTypes) != null);
 
-    ValuePlan PlainObject(Type t, JsonElement e, string jp)
+    ObjectValue PlainObject(Type t, JsonElement e, string jp)
     {
         if (e.ValueKind != JsonValueKind.Object) throw Fail(jp, $"an object is expected for a {t.Name}, not {Kind(e)}");
         var table = TemplateMembers.For(t);
@@ -115,7 +115,7 @@ internal sealed partial class TemplateCompiler
         throw Fail(jp, $"a colour is expected (\"#RRGGBB(AA)\" or [r, g, b, a]), not {Kind(e)}");
     }
 
-    ValuePlan Reference(Type t, JsonElement e, string jp)
+    RefValue Reference(Type t, JsonElement e, string jp)
     {
         var path = Str(e, jp);
         _refs.Add((new RefCheck(path, t), jp));

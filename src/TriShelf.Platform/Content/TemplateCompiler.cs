@@ -127,8 +127,12 @@ internal sealed partial class TemplateCompiler
 
     static string Kind(JsonElement e) => e.ValueKind switch
     {
-        JsonValueKind.Object => "an object", JsonValueKind.Array => "an array", JsonValueKind.String => "a text",
-        JsonValueKind.Number => "a number", JsonValueKind.True or JsonValueKind.False => "a bool", JsonValueKind.Null => "null",
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a bool",
+        JsonValueKind.Null => "null",
         _ => e.ValueKind.ToString(),
     };
 
@@ -139,7 +143,9 @@ internal sealed partial class TemplateCompiler
 
     bool Bool(JsonElement e, string jp) => e.ValueKind switch
     {
-        JsonValueKind.True => true, JsonValueKind.False => false, _ => throw Fail(jp, $"true or false is expected, not {Kind(e)}"),
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw Fail(jp, $"true or false is expected, not {Kind(e)}"),
     };
 
     int Layer(JsonElement e, string jp)

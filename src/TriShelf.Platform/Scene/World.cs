@@ -108,7 +108,7 @@ public sealed partial class World : IDisposable
     /// <summary>Advances the world by one frame that lasted <paramref name="realDelta"/> real seconds.</summary>
     public void Step(float realDelta)
     {
-        if (isDisposed) throw new ObjectDisposedException(nameof(World));
+        ObjectDisposedException.ThrowIf(isDisposed, this);
         using var running = Enter();
         int fixedSteps = clock.BeginFrame(realDelta);
         BeginFrameServices();

@@ -29,7 +29,7 @@ public sealed class DeviceInfo
     {
         if (string.IsNullOrWhiteSpace(value)) return null;
         var v = value.Split(':')[0];
-        int cut = v.IndexOfAny(new[] { '.', '@' });
+        int cut = v.AsSpan().IndexOfAny('.', '@');
         if (cut >= 0) v = v[..cut];
         if (v is "C" or "POSIX" or "") return null;
         return v.Replace('_', '-');

@@ -44,7 +44,11 @@ public static class ArabicJoining
 
     static int LamAlef(char alef) => alef switch
     {
-        '\u0622' => 0xFEF5, '\u0623' => 0xFEF7, '\u0625' => 0xFEF9, '\u0627' => 0xFEFB, _ => 0,
+        '\u0622' => 0xFEF5,
+        '\u0623' => 0xFEF7,
+        '\u0625' => 0xFEF9,
+        '\u0627' => 0xFEFB,
+        _ => 0,
     };
 
     /// <summary>The text with every Arabic letter replaced by its joined form; other characters stay.</summary>

@@ -1,5 +1,4 @@
 using TriShelf.Game;
-using TriShelf.Platform;
 
 namespace TriShelf.Tests.Core;
 
@@ -23,7 +22,7 @@ public class BotPlayTests
         Assert.Equal(6, f.game.curProblemNum);
         Assert.Equal(2, UserData.GetRecentLevel());
         Assert.Equal(4, UserData.GetPower());
-        Assert.Equal(18, UI_Config.Instance!.stageCache.star);
+        Assert.Equal(18, UI_Config.instance!.stageCache.star);
         Assert.True(f.play!.gameObject.activeSelf);
         f.Run(1.02f);
         Assert.Equal(0, TM_GameTra.instance!.m_Box_Tra!.childCount);

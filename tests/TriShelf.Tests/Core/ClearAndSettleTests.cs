@@ -39,7 +39,7 @@ public class ClearAndSettleTests
         Assert.All(x.boxModels, m => Assert.Null(m));
         Assert.Equal(1, f.game.curProblemNum);
         Assert.False(x.isDestroyed);
-        Assert.Equal(3, UI_Config.Instance!.stageCache.star);
+        Assert.Equal(3, UI_Config.instance!.stageCache.star);
         f.Run(0.08f, Dt);
         Assert.True(x.isDestroyed);
         Assert.Equal(1, behind.curLayer);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using TriShelf.Game;
 using TriShelf.Platform;
 using TriShelf.Tests.Screens;

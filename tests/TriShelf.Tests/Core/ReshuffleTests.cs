@@ -1,6 +1,5 @@
 using System.Numerics;
 using TriShelf.Game;
-using TriShelf.Platform;
 
 namespace TriShelf.Tests.Core;
 

@@ -8,10 +8,9 @@ public class StartupTests : IDisposable
     readonly MemoryStore store = new();
     readonly ManualWallClock clock = new(DataFixture.At(0, 9));
     readonly MemoryTextResources resources = DataFixture.Resources();
-    readonly RecordingAnalytics events;
     World? world;
 
-    public StartupTests() => events = DataFixture.Bind(store, clock, resources);
+    public StartupTests() => DataFixture.Bind(store, clock, resources);
 
     public void Dispose()
     {
@@ -32,7 +31,7 @@ public class StartupTests : IDisposable
         var hub = Start();
         Assert.True(hub.IsLoadedDone());
         Assert.True(hub.startupResult.ok);
-        Assert.Same(hub, UI_Config.Instance);
+        Assert.Same(hub, UI_Config.instance);
         Assert.Equal(6, UI_Config.levelConfig.levels.Length);
         Assert.Equal("Tri\nShelf", hub.GetShownTxt("Title"));
         Assert.Equal("2026-03-01-09:00:00", UserData.GetTodayTime("power"));

@@ -1,6 +1,5 @@
 using TriShelf.Platform;
 using TriShelf.Tests.Language;
-using Xunit;
 
 namespace TriShelf.Tests.Desktop;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using TriShelf.Desktop.Hosting;
 
 namespace TriShelf.Tests.Desktop;

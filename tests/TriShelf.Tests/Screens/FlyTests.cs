@@ -99,7 +99,7 @@ public class FlyTests : IDisposable
     {
         world.screen.width = 540; // pixels are not canvas units at this size
         world.screen.height = 1080;
-        var cache = UI_Config.Instance!.stageCache;
+        var cache = UI_Config.instance!.stageCache;
         cache.star = 0;
         f.match.StartLevel();
         var box = f.match.game.PresentBoxes().First();

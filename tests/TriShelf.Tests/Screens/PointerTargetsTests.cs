@@ -1,7 +1,6 @@
 using System.Numerics;
 using TriShelf.Game;
 using TriShelf.Game.App;
-using TriShelf.Platform;
 
 namespace TriShelf.Tests.Screens;
 

@@ -1,5 +1,4 @@
 using TriShelf.Game;
-using TriShelf.Platform;
 
 namespace TriShelf.Tests.Screens;
 

@@ -1,5 +1,4 @@
 using TriShelf.Game;
-using TriShelf.Platform;
 using TriShelf.Tests.Core;
 using TriShelf.Tests.Data;
 

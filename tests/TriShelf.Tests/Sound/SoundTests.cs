@@ -27,7 +27,7 @@ public class SoundTests : IDisposable
     [Fact]
     public void With_sound_off_no_effect_source_is_made_and_the_music_is_held_silent()
     {
-        var (w, hub) = Hub();
+        var (w, _) = Hub();
         using var _ = w;
         var m = Music(w, 2);
         w.Step(0.1f);
@@ -42,7 +42,7 @@ public class SoundTests : IDisposable
     [Fact]
     public void An_effect_source_is_removed_once_its_clip_has_played()
     {
-        var (w, hub) = Hub();
+        var (w, _) = Hub();
         using var _ = w;
         var obj = w.CreateObject("fx");
         var src = UI_Config.PlaySound(new AudioClip("Audio/PickUp", 0.25f), obj, 0.7f);
@@ -58,7 +58,7 @@ public class SoundTests : IDisposable
     [Fact]
     public void One_track_with_sound_off_at_start_gives_no_music_for_the_run()
     {
-        var (w, hub) = Hub();
+        var (w, _) = Hub();
         using var _ = w;
         var m = Music(w, 1, soundOn: false);
         w.Step(0.1f);
@@ -72,7 +72,7 @@ public class SoundTests : IDisposable
     [Fact]
     public void Two_tracks_alternate_starting_with_the_second()
     {
-        var (w, hub) = Hub();
+        var (w, _) = Hub();
         using var _ = w;
         var m = Music(w, 2);
         var order = new List<int>();
@@ -89,7 +89,7 @@ public class SoundTests : IDisposable
     [Fact]
     public void Random_mode_with_no_track_plays_nothing_and_does_not_fail()
     {
-        var (w, hub) = Hub();
+        var (w, _) = Hub();
         using var _ = w;
         var m = Music(w, 0);
         for (int i = 0; i < 20; i++) w.Step(0.1f);
@@ -135,7 +135,7 @@ public class SoundTests : IDisposable
     [Fact]
     public void After_an_advert_the_players_sound_setting_is_what_plays()
     {
-        var (w, hub) = Hub();
+        var (w, _) = Hub();
         using var _ = w;
         // sound off while the advert shows: once the switch is turned on again, effects are heard
         UserData.CloseSound();

@@ -28,7 +28,7 @@ public sealed class ReducedMotionTests : IDisposable
             if (f.state == GameState.Playing) bot.Tick();
             f.Frame(Frame);
             if (won < 0 && f.state == GameState.Result) won = frame;
-            trace.Add($"{frame} {f.state} [{string.Join(",", f.ShownScreens())}] stars={UI_Config.Instance!.stageCache.star} " +
+            trace.Add($"{frame} {f.state} [{string.Join(",", f.ShownScreens())}] stars={UI_Config.instance!.stageCache.star} " +
                       $"gold={UserData.GetGold()} power={UserData.GetPower()} saved={UserData.GetStar()} left={f.match.game.curProblemNum}");
         }
         Assert.True(won > 0, "the bot did not win");

@@ -16,7 +16,7 @@ public sealed class AppOpenAdPanel : Component
         AdTexts.Show(m_Label_Text, AdTexts.AdLabel);
         AdTexts.Show(m_Welcome_Text, AdTexts.AdWelcome);
         AdTexts.Show(m_Headline_Text, AdTexts.AdHeadline);
-                AdTexts.Show(m_Close_Text, AdTexts.Continue);
+        AdTexts.Show(m_Close_Text, AdTexts.Continue);
         AdTexts.Show(m_Learn_Text, AdTexts.AdLearnMore);
         m_Close_Btn?.onClick.AddListener(OnClick_Close_Btn);
         m_Learn_Btn?.onClick.AddListener(OnClick_Learn_Btn);
