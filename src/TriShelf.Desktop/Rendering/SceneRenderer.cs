@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
-using TriShelf.Desktop.Hosting;
 using TriShelf.Platform;
 using PColor = TriShelf.Platform.Color;
 using PMaterial = TriShelf.Platform.Material;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using TriShelf.Platform;
 
 namespace TriShelf.Game;
@@ -10,6 +11,8 @@ namespace TriShelf.Game;
 public static partial class UserData
 {
     // what the save of the running world is attached to
+    [SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable",
+        Justification = "the store belongs to whoever attached it; the binding only points at it")]
     sealed class Binding
     {
         public IKeyValueStore store = new MemoryStore();
