@@ -41,6 +41,8 @@ public sealed class UiRenderer : IDisposable
         public bool wrap, bestFit, truncate;
         public float lineSpacing;
         public int lastFrame;
+        /// <summary>The size bucket whose glyphs were asked for these lines (0: none yet).</summary>
+        public int drawBucket;
         /// <summary>The lines as drawn (right-to-left ones already shaped into visual order) with their widths.</summary>
         public readonly List<(string text, float width)> lines = new();
     }
@@ -236,6 +238,14 @@ public sealed class UiRenderer : IDisposable
         float glyphSize = size * _fonts.EmScale(fontPath);
         float pixelSize = glyphSize * item.unitScale;
         SetMeasure(font, glyphSize);
+        // placed with the layout font's advances, drawn with glyphs rasterised near the drawn size
+        int bucket = FontCache.BucketFor(pixelSize);
+        if (fontPath != null && layout.drawBucket != bucket)
+        {
+            layout.drawBucket = bucket;
+            foreach (var (line, _) in layout.lines) _fonts.Need(fontPath, bucket, line);
+        }
+        var glyphs = fontPath != null ? _fonts.Get(fontPath, bucket) : font;
         for (int li = 0; li < layout.lines.Count; li++)
         {
             var (line, width) = layout.lines[li];
@@ -251,7 +261,7 @@ public sealed class UiRenderer : IDisposable
                 if (cp != ' ')
                 {
                     var p = ToWindow(item.LocalToScreen(new Vector2(x, y)));
-                    Raylib.DrawTextCodepoint(font, cp, p, pixelSize, col);
+                    Raylib.DrawTextCodepoint(glyphs, cp, p, pixelSize, col);
                 }
                 x += a;
             }
@@ -285,6 +295,7 @@ public sealed class UiRenderer : IDisposable
         c.text = t.text; c.width = rect.width; c.height = rect.height; c.fontSize = t.fontSize; c.font = fontPath;
         c.wrap = wrap; c.bestFit = t.resizeTextForBestFit; c.truncate = truncate; c.lineSpacing = t.lineSpacing;
         c.minSize = t.resizeTextMinSize; c.maxSize = t.resizeTextMaxSize;
+        c.drawBucket = 0;
 
         // right-to-left text: joined, broken into lines in reading order, then each line put in visual order
         bool rtl = TextDirection.FirstStrongIsRightToLeft(t.text);
