@@ -71,35 +71,15 @@ public static class BoxTemplates
     }
 
     /// <summary>
-    /// The burst shown where a box clears: a flash and a ring of small gold and white bits that
-    /// <c>ClearBurst</c> throws outward, lets fall and shrinks over its short life.
+    /// The burst shown where a box clears: <c>ClearBurst</c> makes its flash, sparkles and confetti as
+    /// particles and shrinks a look-alike of the box away, all within the effect's short life.
     /// </summary>
     public static string Clear()
     {
-        const int bits = 12;
         var j = new JsonText().Open().Str("name", "BoxClear").Bool("active", true).Str("layer", "Default")
             .Vec("position", Vector3.Zero).Vec("rotation", Vector3.Zero).Vec("scale", Vector3.One);
         j.Objects("components", new[] { 0 }, (w, _) => w.Open().Str("type", "ClearBurst")
-            .Num("speed", 7).Num("gravity", 10).Num("lifeTime", 0.5).Num("spin", 540).Close());
-        j.Objects("children", Enumerable.Range(0, bits + 1), (w, i) =>
-        {
-            if (i == bits)
-            {
-                w.Open().Str("name", "Flash").Vec("position", new Vector3(0, 0, -1.2f))
-                 .Objects("components", new[] { 0 }, (c, _) => c.Open().Str("type", "MeshRenderer")
-                     .Objects("parts", new[] { Parts.Ball(0, 0, 0, 2.4f) }, (pw, p) => Emitter.WritePart(pw, p, "#FFF3C4")).Close())
-                 .Close();
-                return;
-            }
-            float a = 2 * MathF.PI * i / bits;
-            var at = new Vector3(MathF.Cos(a) * 1.1f, MathF.Sin(a) * 0.8f, -1.2f);
-            var shape = i % 3 == 0 ? Parts.Ball(0, 0, 0, 0.45f) : Parts.Box(0, 0, 0, 0.38f, 0.38f, 0.38f, rx: 30 * i, rz: 45);
-            string color = i % 2 == 0 ? "#FFD54F" : (i % 3 == 1 ? "#FFFFFF" : "#FF8A65");
-            w.Open().Str("name", $"Bit_{i}").Vec("position", at)
-             .Objects("components", new[] { 0 }, (c, _) => c.Open().Str("type", "MeshRenderer")
-                 .Objects("parts", new[] { shape }, (pw, p) => Emitter.WritePart(pw, p, color)).Close())
-             .Close();
-        });
+            .Num("lifeTime", 0.5).Num("sparkles", 14).Num("confetti", 22).Num("speed", 9).Num("gravity", 16).Num("depth", -1.6).Close());
         return j.Close().ToString();
     }
 }

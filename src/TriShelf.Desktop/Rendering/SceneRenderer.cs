@@ -47,6 +47,7 @@ public sealed class SceneRenderer : IDisposable
     float _nearestDepth = float.NegativeInfinity, _nearestThisFrame;
     /// <summary>Depth behind the nearest object from which meshes are built coarsely (the layers behind the front one).</summary>
     public const float FarBehind = 2.5f;
+    ParticleRenderer? _particles;
 
     public int drawCalls { get; private set; }
     public MeshCache meshes => _meshes;
@@ -123,6 +124,8 @@ public sealed class SceneRenderer : IDisposable
             _shader.SetOutlinePass(false);
         }
         if (cam.contactShadows) _shadows.Draw();
+        // particles last: they blend over every solid thing
+        _particles?.DrawScene(cam.viewMatrix);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
@@ -221,6 +224,7 @@ public sealed class SceneRenderer : IDisposable
 
     void Visit(GameObject go)
     {
+        if (go.GetComponent<ParticleSet>() is { } particles) (_particles ??= new ParticleRenderer()).Add(particles);
         var r = go.GetComponent<MeshRenderer>();
         if (r == null || !r.isVisible) return;
         var entry = _meshes.Get(r, _frame, DetailAt(r.transform));
@@ -267,6 +271,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _ui.Dispose();
+        _particles?.Dispose();
         _meshes.Dispose();
         _shadows.Dispose();
         _shader.Dispose();

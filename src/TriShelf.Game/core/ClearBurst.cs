@@ -4,72 +4,113 @@ using TriShelf.Platform;
 namespace TriShelf.Game;
 
 /// <summary>
-/// The burst where a box clears: every child but the flash flies outward from the middle (the way its
-/// place in the template points), falls, tumbles and shrinks to nothing over <see cref="lifeTime"/>;
-/// the "Flash" child swells and fades out by shrinking. The object itself is removed by whoever shows it.
+/// The burst where a box clears: a flash of light, gold and white sparkles thrown outward, paper
+/// confetti that flies up, tumbles and falls, all fading out, and a look-alike of the box that swells
+/// a little and shrinks away. Everything ends within <see cref="lifeTime"/>, the time the effect is
+/// kept; the object itself is removed by whoever shows it.
 /// </summary>
 public sealed class ClearBurst : Component
 {
-    public float speed = 7f;
-    public float gravity = 10f;
     public float lifeTime = 0.5f;
-    /// <summary>Tumble of the bits, degrees per second.</summary>
-    public float spin = 540f;
+    public int sparkles = 14;
+    public int confetti = 22;
+    /// <summary>Launch speed of the confetti and sparkles, units per second.</summary>
+    public float speed = 9f;
+    public float gravity = 16f;
+    /// <summary>How far in front of the box's middle the particles start (towards the camera).</summary>
+    public float depth = -1.6f;
 
-    readonly List<(Transform bit, Vector3 velocity, Vector3 scale, Vector3 turn)> _bits = new();
-    Transform? _flash;
-    Vector3 _flashScale;
+    static readonly Color[] Paper =
+    [
+        new(1f, 0.42f, 0.55f, 1f), new(0.25f, 0.8f, 0.75f, 1f), new(1f, 0.8f, 0.2f, 1f),
+        new(0.6f, 0.45f, 0.95f, 1f), new(1f, 0.55f, 0.25f, 1f), new(0.45f, 0.85f, 0.35f, 1f),
+    ];
+
+    ParticleSet? _light, _paper;
+    Transform? _box;
+    Vector3 _boxScale;
     float _time;
+    bool _emitted;
 
-    protected override void Start()
+    /// <summary>Particles of light (flash and sparkles), drawn added to what is behind.</summary>
+    public ParticleSet? light => _light;
+    /// <summary>The confetti.</summary>
+    public ParticleSet? paper => _paper;
+    /// <summary>The look-alike of the cleared box, while it shrinks.</summary>
+    public Transform? boxLook => _box;
+
+    /// <summary>Takes the look of the box that clears here, to shrink it away after the box is gone.</summary>
+    public void TakeLook(TM_Box box)
     {
-        int index = 0;
-        foreach (var child in transform.children)
+        _box = MeshGhost.Copy(box.transform, transform, "BoxLook").transform;
+        _box.position = box.transform.position;
+        _boxScale = _box.localScale;
+    }
+
+    protected override void Start() => Emit();
+
+    void Emit()
+    {
+        if (_emitted) return;
+        _emitted = true;
+        _light = Child("Light", ParticleBlend.Additive);
+        _paper = Child("Confetti", ParticleBlend.Alpha);
+        var rng = new FxRandom(FxRandom.SeedOf(transform.position));
+        var middle = new Vector3(0, 0, depth);
+        float life = MathF.Max(0.05f, lifeTime);
+
+        _light.particles.Add(ParticleSim.Make(ParticleShape.Glow, middle, Vector3.Zero, 2.5f, 7.5f, new Color(1f, 0.9f, 0.6f, 0.7f), life * 0.5f));
+        _light.particles.Add(ParticleSim.Make(ParticleShape.Glow, middle, Vector3.Zero, 1.5f, 3.5f, new Color(1f, 1f, 1f, 0.8f), life * 0.3f));
+        for (int i = 0; i < sparkles; i++)
         {
-            if (child.gameObject.name == "Flash") { _flash = child; _flashScale = child.localScale; continue; }
-            var p = child.localPosition;
-            var dir = new Vector3(p.X, p.Y, 0);
-            dir = dir.LengthSquared() < 1e-6f ? Vector3.UnitY : Vector3.Normalize(dir);
-            // Spread from the bit's index, not the game's random source: an effect must not change what
-            // the next reshuffle or random level draws.
-            float s = speed * (0.7f + 0.6f * Jitter(index, 1));
-            var velocity = dir * s + new Vector3(0, speed * 0.3f, 0);
-            var turn = new Vector3(Jitter(index, 2) * 2 - 1, Jitter(index, 3) * 2 - 1, Jitter(index, 4) * 2 - 1) * spin;
-            index++;
-            _bits.Add((child, velocity, child.localScale, turn));
+            var dir = rng.Fan(180);
+            var p = ParticleSim.Make(ParticleShape.Sparkle, middle + dir * rng.Range(0.3f, 1.2f), dir * speed * rng.Range(0.5f, 1.1f),
+                rng.Range(0.9f, 1.5f), 0.15f, i % 3 == 0 ? Color.white : new Color(1f, 0.85f, 0.35f, 1f), life * rng.Range(0.6f, 1f));
+            p.drag = 4f;
+            p.spin = rng.Range(-360f, 360f);
+            _light.particles.Add(p);
+        }
+        for (int i = 0; i < confetti; i++)
+        {
+            var dir = rng.Fan(75);
+            var p = ParticleSim.Make(ParticleShape.Confetti, middle + new Vector3(rng.Range(-2f, 2f), rng.Range(-1f, 0.5f), 0),
+                dir * speed * rng.Range(0.6f, 1.2f), rng.Range(0.45f, 0.65f), rng.Range(0.35f, 0.5f), Paper[i % Paper.Length], life * rng.Range(0.8f, 1f));
+            p.gravity = gravity;
+            p.drag = 1.5f;
+            p.spin = rng.Range(-540f, 540f);
+            p.flipSpeed = rng.Range(1.5f, 3.5f);
+            p.rotation = rng.Range(0f, 360f);
+            _paper.particles.Add(p);
         }
     }
 
-    /// <summary>A fixed value in [0, 1) for a bit and a channel.</summary>
-    static float Jitter(int index, int channel)
+    ParticleSet Child(string name, ParticleBlend blend)
     {
-        float v = MathF.Sin(index * 12.9898f + channel * 78.233f) * 43758.547f;
-        return v - MathF.Floor(v);
+        var go = new GameObject(world, name, transform);
+        var set = go.AddComponent<ParticleSet>();
+        set.buffer.blend = blend;
+        return set;
     }
 
     protected override void Update()
     {
+        Emit();
         float dt = clock.deltaTime;
         _time += dt;
-        float left = lifeTime <= 0 ? 0 : Math.Clamp(1f - _time / lifeTime, 0f, 1f);
-        for (int i = 0; i < _bits.Count; i++)
-        {
-            var (bit, v, s, turn) = _bits[i];
-            if (bit.gameObject.isDestroyed) continue;
-            v.Y -= gravity * dt;
-            // with reduced motion the bits shrink where they are: no flight, no tumble
-            if (!Accessibility.reducedMotion)
-            {
-                bit.localPosition += v * dt;
-                bit.localEulerAngles += turn * dt;
-            }
-            bit.localScale = s * left;
-            _bits[i] = (bit, v, s, turn);
-        }
-        if (_flash != null && !_flash.gameObject.isDestroyed)
-        {
-            float grow = Accessibility.reducedMotion ? 1f : 1f + 0.6f * (1f - left);
-            _flash.localScale = _flashScale * grow * left * left;
-        }
+        bool still = Accessibility.reducedMotion;
+        if (_light != null) ParticleSim.Step(_light.particles, dt, still);
+        if (_paper != null) ParticleSim.Step(_paper.particles, dt, still);
+        if (_box != null && !_box.gameObject.isDestroyed) _box.localScale = _boxScale * BoxShrink(_time / MathF.Max(0.05f, lifeTime * 0.6f), still);
+    }
+
+    /// <summary>The box look's size over its shrink (t from 0 to 1): a short swell, then down to nothing
+    /// (reduced motion: straight down, no swell).</summary>
+    public static float BoxShrink(float t, bool still)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        if (still) return 1f - t;
+        if (t < 0.2f) return 1f + 0.04f * MathF.Sin(t / 0.2f * MathF.PI / 2);
+        float u = (t - 0.2f) / 0.8f;
+        return 1.04f * (1f - u * u * (3f - 2f * u));
     }
 }

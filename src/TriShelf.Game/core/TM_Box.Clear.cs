@@ -15,6 +15,7 @@ public sealed partial class TM_Box
         yield return new WaitForSeconds(StaticData.moveAnimTime + 0.1f);
         var game = TM_Game.instance;
         if (game != null) game.curProblemNum++;
+        ClearPop.Spawn(this);
         for (int i = 0; i < boxModels.Length; i++)
         {
             boxModels[i]?.gameObject.Destroy();
@@ -30,6 +31,7 @@ public sealed partial class TM_Box
             fx.transform.position = transform.position;
             var die = fx.GetComponent<Cube_DieAnim>() ?? fx.AddComponent<Cube_DieAnim>();
             die.dieTime = StaticData.specialEfficacyDestroyTime;
+            fx.GetComponent<ClearBurst>()?.TakeLook(this);
         }
         gameObject.Destroy();
         UI_Play.instance?.isGameWin();

@@ -91,8 +91,11 @@ public sealed partial class TM_Box : Component
         _obj.parent_Tra = this;
         var anchor = boxModelTras.Length > _index ? boxModelTras[_index] : null;
         var target = (anchor?.localPosition ?? Vector3.Zero) + _obj.offset;
-        _obj.transform.DOLocalMove(target, StaticData.moveAnimTime);
+        var game = TM_Game.instance;
+        if (game != null && game.isCreateModel) _obj.transform.DOLocalMove(target, StaticData.moveAnimTime);
+        else _obj.MoveTo(target, StaticData.moveAnimTime, _obj.modelState == ModelState.Selected);
         _obj.transform.DOLocalRotate(_obj.rotate, StaticData.moveAnimTime);
+        _obj.LiftLook(false, StaticData.moveAnimTime);
         _obj.modelState = ModelState.Normal;
         _obj.SetOutline(false);
         if (StaticData.isOpen) UpdateColor();
@@ -108,7 +111,11 @@ public sealed partial class TM_Box : Component
         obj.SetOutline(true);
         MatchFeedback.PickUp();
         MatchFeedback.QuickHaptic();
-        if (type == -1) obj.transform.DOLocalMoveZ(StaticData.removeAnimZ, StaticData.moveAnimTime);
+        if (type == -1)
+        {
+            obj.transform.DOLocalMoveZ(StaticData.removeAnimZ, StaticData.moveAnimTime);
+            obj.LiftLook(true, StaticData.moveAnimTime);
+        }
         obj.modelState = ModelState.Selected;
         if (StaticData.isOpen) UpdateColor();
         return obj;

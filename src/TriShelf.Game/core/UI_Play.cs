@@ -112,6 +112,7 @@ public sealed partial class UI_Play : UIParent
     {
         curAddStarNum += StaticData.play_AddStar;
         OnInit_Star();
+        Bump.On(m_Gold_Obj);
     }
 
     /// <summary>The win test, run by every clear.</summary>

@@ -1,34 +1,65 @@
 using System.Numerics;
+using TriShelf.Game;
 using TriShelf.Platform;
 
 namespace TriShelf.Tests.Content;
 
 public class ClearBurstTests
 {
-    [Fact]
-    public void Burst_throws_its_bits_outward_and_shrinks_everything_away_within_its_life()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Burst_flies_out_and_fades_to_nothing_within_its_life_drawing_nothing_from_the_game(bool reduced)
     {
-        using var world = ModelAssets.NewWorld();
-        var fx = ModelAssets.Build(world, ModelAssets.ModelFolder + "/BoxClear");
-        var bits = fx.transform.children.Where(c => c.gameObject.name != "Flash").ToList();
-        Assert.True(bits.Count >= 8);
-        var start = bits.Select(b => new Vector2(b.localPosition.X, b.localPosition.Y).Length()).ToList();
-        world.random.Range(0, 1_000_000);
-
-        for (int i = 0; i < 15; i++) world.Step(1f / 60f); // a quarter of a second
-        for (int i = 0; i < bits.Count; i++)
+        Accessibility.SetReducedMotion(reduced);
+        try
         {
-            var p = bits[i].localPosition;
-            Assert.True(new Vector2(p.X, p.Y).Length() > start[i] + 0.5f, $"{bits[i].gameObject.name} did not fly out");
-            Assert.True(bits[i].localScale.X > 0.05f);
+            using var world = ModelAssets.NewWorld();
+            var fx = ModelAssets.Build(world, ModelAssets.ModelFolder + "/BoxClear");
+            var burst = fx.GetComponent<ClearBurst>()!;
+            world.random.Range(0, 1_000_000);
+            world.Step(1f / 60f);
+            var light = burst.light!.particles;
+            var paper = burst.paper!.particles;
+            Assert.True(light.Count >= 10 && paper.Count >= 10);
+            Assert.Contains(light, p => p.shape == ParticleShape.Glow);
+            var start = paper.Select(p => p.position).ToList();
+
+            for (int i = 0; i < 14; i++) world.Step(1f / 60f); // a quarter of a second
+            float moved = paper.Zip(start).Min(p => Vector3.Distance(p.First.position, p.Second));
+            if (reduced) Assert.Equal(0f, moved, 4);
+            else Assert.True(moved > 0.5f, "confetti did not fly: " + moved);
+
+            for (int i = 0; i < 16; i++) world.Step(1f / 60f); // past the effect's half second
+            Assert.Empty(light);
+            Assert.Empty(paper);
+
+            // The effect draws nothing from the game's random source.
+            using var twin = new World();
+            twin.random.Range(0, 1_000_000);
+            Assert.Equal(twin.random.Range(0, 1_000_000), world.random.Range(0, 1_000_000));
         }
+        finally { Accessibility.Reset(); }
+    }
 
-        for (int i = 0; i < 16; i++) world.Step(1f / 60f);
-        Assert.All(fx.transform.children, c => Assert.True(c.localScale.X < 1e-3f, $"{c.gameObject.name} still shows"));
-
-        // The effect draws nothing from the game's random source.
-        using var twin = new World();
-        twin.random.Range(0, 1_000_000);
-        Assert.Equal(twin.random.Range(0, 1_000_000), world.random.Range(0, 1_000_000));
+    [Fact]
+    public void Particles_wait_their_delay_unseen_then_age_fade_and_go()
+    {
+        var list = new List<Particle> { ParticleSim.Make(ParticleShape.Sparkle, Vector3.Zero, Vector3.UnitX, 1f, 0f, Color.white, 0.5f) };
+        var p = list[0];
+        p.delay = 0.2f;
+        list[0] = p;
+        ParticleSim.Step(list, 0.1f, still: false);
+        Assert.Equal(0f, list[0].color.a);
+        Assert.Equal(Vector3.Zero, list[0].position);
+        ParticleSim.Step(list, 0.15f, still: false); // 0.05 s into its life
+        Assert.Equal(0.05f, list[0].age, 4);
+        Assert.Equal(0.05f, list[0].position.X, 4);
+        Assert.Equal(1f, list[0].color.a);
+        ParticleSim.Step(list, 0.3f, still: false);
+        Assert.InRange(list[0].color.a, 0.05f, 0.99f);
+        Assert.InRange(list[0].size, 0.05f, 0.5f);
+        ParticleSim.Step(list, 0.2f, still: false);
+        Assert.Empty(list);
     }
 }

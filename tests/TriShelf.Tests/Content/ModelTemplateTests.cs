@@ -234,7 +234,8 @@ public class ModelTemplateTests
         var effect = (Template?)Field(tmBox!, "m_SpecialEfficacy_Prefab");
         Assert.NotNull(effect);
         var fx = world.Instantiate(effect!);
-        Assert.True(fx.GetComponentsInChildren<MeshRenderer>().Count >= 6);
+        world.Step(1f / 60f);
+        Assert.True(fx.GetComponentsInChildren<ParticleSet>().Sum(p => p.particles.Count) >= 20);
     }
 
     [Fact]

@@ -1,0 +1,93 @@
+using System.Numerics;
+using TriShelf.Platform;
+
+namespace TriShelf.Game;
+
+/// <summary>
+/// How a model looks while it is lifted and how it travels to a slot: it swells a little with a bounce
+/// as it comes up and shrinks back when it is seated (its hit area stays the same meanwhile), and on
+/// a way across the board it travels on a short arc in the same time as a straight move would take.
+/// </summary>
+public sealed partial class TM_Model
+{
+    /// <summary>Size of a lifted model against its own.</summary>
+    public const float LiftScale = 1.14f;
+    /// <summary>Height of the arc per unit of distance across, and its most.</summary>
+    public const float ArcPerUnit = 0.22f, ArcMost = 1.4f;
+
+    Vector3[]? _hitSizes, _hitCentres;
+    Tween? _lookTween;
+
+    /// <summary>Swells to <see cref="LiftScale"/> (lifted) or back to its own size, in <paramref name="time"/>;
+    /// with reduced motion it keeps its size.</summary>
+    internal void LiftLook(bool lifted, float time)
+    {
+        if (startScale == Vector3.Zero) return;
+        _lookTween?.Kill();
+        var end = lifted && !Accessibility.reducedMotion ? startScale * LiftScale : startScale;
+        if (transform.localScale == end) { _lookTween = null; return; }
+        _lookTween = world.tweens.To(() => transform.localScale, SetLookScale, end, time)
+            .SetTarget(transform).SetEase(lifted ? Ease.OutBack : Ease.OutQuad);
+    }
+
+    /// <summary>Sets the size and, in the same step, the colliders back to the hit area of the model's own size.</summary>
+    void SetLookScale(Vector3 s)
+    {
+        transform.localScale = s;
+        KeepHitArea();
+    }
+
+    /// <summary>Moves to a local position in <paramref name="time"/>: straight when the way runs along the
+    /// depth only, else on an arc, over the top for a lifted model and under for one that makes way (the
+    /// arc is the way itself, so reduced motion keeps it: where an item is must not depend on it).</summary>
+    internal Tween MoveTo(Vector3 target, float time, bool lifted)
+    {
+        var from = transform.localPosition;
+        float across = new Vector2(target.X - from.X, target.Y - from.Y).Length();
+        float h = MathF.Min(ArcMost, across * ArcPerUnit);
+        if (h < 0.05f) return transform.DOLocalMove(target, time);
+        var bend = new Vector3(0, lifted ? h : -h, lifted ? -h * 0.5f : 0);
+        var t = transform;
+        return world.tweens.To(() => 0f, p => t.localPosition = Vector3.Lerp(from, target, p) + bend * (4 * p * (1 - p)), 1f, time)
+            .SetTarget(t)
+            .OnStart(() => from = t.localPosition);
+    }
+
+    /// <summary>Catches a size set from elsewhere (a new start puts the model back to its own size).</summary>
+    protected override void LateUpdate() => KeepHitArea();
+
+    /// <summary>Keeps the colliders' hit area as it is at the model's own size while its look swells.</summary>
+    void KeepHitArea()
+    {
+        if (startScale.X == 0 || colliders.Length == 0) return;
+        float k = startScale.X / transform.localScale.X;
+        if (_hitSizes == null)
+        {
+            if (MathF.Abs(k - 1f) < 1e-4f) return;
+            _hitSizes = new Vector3[colliders.Length];
+            _hitCentres = new Vector3[colliders.Length];
+            for (int i = 0; i < colliders.Length; i++)
+            {
+                if (colliders[i] is BoxCollider b) (_hitSizes[i], _hitCentres[i]) = (b.size, b.center);
+                else if (colliders[i] is SphereCollider c) (_hitSizes[i], _hitCentres[i]) = (new Vector3(c.radius), c.center);
+            }
+        }
+        if (!float.IsFinite(k)) return;
+        for (int i = 0; i < colliders.Length; i++)
+        {
+            var centre = _hitCentres![i] * k;
+            if (colliders[i] is BoxCollider b)
+            {
+                var s = _hitSizes[i] * k;
+                if (b.size != s) b.size = s;
+                if (b.center != centre) b.center = centre;
+            }
+            else if (colliders[i] is SphereCollider c)
+            {
+                float r = _hitSizes[i].X * k;
+                if (c.radius != r) c.radius = r;
+                if (c.center != centre) c.center = centre;
+            }
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using TriShelf.Game;
+using TriShelf.Platform;
+
+namespace TriShelf.Tests.Core;
+
+/// <summary>The look of lifting, exchanging and clearing: it runs, ends, and changes no timing or hit.</summary>
+public class ClearEffectTests
+{
+    const float Dt = 0.01f;
+
+    static MatchFixture Board() => new(new[] { MatchFixture.Level(1, 0, "1/2/3/4", "3/3") }, seed: 3);
+
+    static Vector3 HitPoint(TM_Model m) => m.transform.TransformPoint(m.gameObject.GetComponent<SphereCollider>()?.center ?? Vector3.Zero);
+
+    [Fact]
+    public void A_clear_pops_its_items_bursts_and_shrinks_its_box_then_leaves_no_object_or_tween_behind()
+    {
+        using var f = Board();
+        f.StartLevel();
+        f.Run(1f, Dt);
+        var fx = TM_GameTra.instance!.m_Effect_Tra!;
+        int idleTweens = f.world.tweens.activeCount;
+        var counterSize = f.play!.m_Gold_Obj!.transform.localScale;
+        var x = f.Box(0);
+        // the shipped burst (the fixture's plain shelf has none)
+        File.Copy(Path.Combine(MatchFixture.ShippedAssets(), "Prefabs", "Models", "BoxClear.json"), Path.Combine(f.root, "Prefabs", "Models", "BoxClear.json"));
+        x.m_SpecialEfficacy_Prefab = f.world.resources.LoadTemplate("Prefabs/Models/BoxClear");
+        Assert.NotNull(x.m_SpecialEfficacy_Prefab);
+        var ids = f.game.FrontBoxes().SelectMany(b => f.Ids(b)).Distinct().ToList();
+        f.Arrange(x, ids[0], ids[0], ids[1]);
+        var donor = f.game.FrontBoxes().Where(b => b != x).SelectMany(b => b.boxModels).First(m => m!.modelID == ids[0])!;
+        var boxAt = x.transform.position;
+        f.Tap(x.boxModels[2]!);
+        f.world.input.PushClick(f.ScreenOf(HitPoint(donor)));
+        f.Frame(Dt);
+        Assert.True(x.isCompleting);
+
+        f.Run(0.305f, Dt);
+        var pop = fx.gameObject.GetComponentInChildren<ClearPop>();
+        Assert.NotNull(pop);
+        Assert.Equal(3, pop!.count);
+        var looks = pop.transform.children.ToList();
+        float far = looks.Max(l => MathF.Abs(l.position.X - boxAt.X));
+
+        f.Run(0.1f, Dt);
+        Assert.True(x.isDestroyed);
+        Assert.True(looks.All(l => l.gameObject.isDestroyed || MathF.Abs(l.position.X - boxAt.X) < far), "the items were not drawn into the box's middle");
+        var burst = fx.gameObject.GetComponentInChildren<ClearBurst>();
+        Assert.NotNull(burst);
+        Assert.NotNull(burst!.boxLook);
+        Assert.True(burst.light!.particles.Count > 0 && burst.paper!.particles.Count > 0);
+        var paperStart = burst.paper.particles.Select(p => p.position).ToList();
+
+        f.Run(0.2f, Dt);
+        Assert.True(burst.paper.particles.Zip(paperStart).Any(p => Vector3.Distance(p.First.position, p.Second) > 1f), "the confetti did not fly");
+        Assert.True(burst.paper.particles.All(p => p.color.a < p.startColor.a), "the confetti is not fading");
+        Assert.True(burst.boxLook!.localScale.X < 0.9f, "the box does not shrink away");
+
+        // the stars have landed, the counter has bumped and settled; nothing of the clear is left
+        f.Run(1.2f, Dt);
+        Assert.Equal(3, f.play!.curAddStarNum);
+        var counter = f.play.m_Gold_Obj!;
+        Assert.False(counter.GetComponent<Bump>()!.bumping);
+        Assert.Equal(counterSize, counter.transform.localScale);
+        Assert.Equal(0, fx.childCount);
+        Assert.Equal(idleTweens, f.world.tweens.activeCount);
+    }
+
+    [Fact]
+    public void A_lifted_item_swells_with_its_hit_area_kept_and_an_exchange_arcs_to_the_slot_in_the_same_time()
+    {
+        using var f = Board();
+        f.StartLevel();
+        f.Run(1f, Dt);
+        var a = f.Box(0).boxModels[0]!;
+        var b = f.Box(2).boxModels[2]!;
+        var own = a.startScale;
+        var edge = a.gameObject.GetComponent<Collider>()!;
+        var hitBefore = edge is BoxCollider bc ? bc.size : new Vector3(((SphereCollider)edge).radius);
+
+        f.Tap(a);
+        var sizes = new List<float>();
+        for (int i = 0; i < 30; i++) { f.Frame(Dt); sizes.Add(a.transform.localScale.X / own.X); }
+        Assert.Equal(ModelState.Selected, a.modelState);
+        Assert.True(sizes.Max() > TM_Model.LiftScale + 0.005f, "no bounce: " + sizes.Max());
+        Assert.Equal(TM_Model.LiftScale, sizes[^1], 3);
+        // the colliders are shrunk by as much as the item grew: world hit size is what it was
+        var hitNow = edge is BoxCollider bn ? bn.size : new Vector3(((SphereCollider)edge).radius);
+        Assert.Equal(hitBefore.X, hitNow.X * sizes[^1], 3);
+
+        var boxB = f.Box(2);
+        var slot = boxB.boxModelTras[2]!.localPosition + a.offset;
+        f.world.input.PushClick(f.ScreenOf(HitPoint(b)));
+        f.Frame(Dt);
+        Assert.Same(boxB, a.parent_Tra);
+        var path = new List<Vector3>();
+        for (int i = 0; i < 20; i++) { f.Frame(Dt); path.Add(a.transform.localPosition); }
+        // over the top of the straight way, and in the slot when the seating time is up
+        var end = path[^1];
+        Assert.Equal(slot.X, end.X, 3);
+        Assert.Equal(slot.Y, end.Y, 3);
+        Assert.True(path.Max(p => p.Y) > slot.Y + 0.3f, "no arc");
+        Assert.Equal(1f, a.transform.localScale.X / own.X, 3);
+    }
+}
