@@ -29,6 +29,8 @@ public sealed class UiRenderer : IDisposable
     float _layoutEmScale = 1f;
     float _measureSize, _measureSpacing;
     Viewport _vp;
+    ParticleRenderer? _particles;
+    readonly Func<Vector2, Vector2> _toWindow;
     PRect _scissor = PRect.Infinite;
     int _frame;
 
@@ -53,6 +55,7 @@ public sealed class UiRenderer : IDisposable
         _textures = new TextureCache(log);
         _fonts = new FontCache(log);
         _advance = Advance;
+        _toWindow = ToWindow;
         _measureAt = size => SetMeasure(_layoutFont, size * _layoutEmScale);
     }
 
@@ -73,6 +76,7 @@ public sealed class UiRenderer : IDisposable
             {
                 case PImage img: DrawImage(item, img); break;
                 case Text text: DrawText(item, text); break;
+                case ParticleGraphic particles: (_particles ??= new ParticleRenderer()).DrawUi(item, particles, _toWindow); break;
             }
         }
         SetClip(PRect.Infinite);
@@ -106,38 +110,28 @@ public sealed class UiRenderer : IDisposable
     readonly Vector2[] _ring = new Vector2[4];
 
     /// <summary>The ring around the focused control (or the board cursor), above everything: a bright
-    /// band in the UI's ring colour between two thin dark edges, a little outside the control.</summary>
+    /// band in the UI's ring colour between two thin dark edges, a little outside the control, with the
+    /// rounding of the control's own shape.</summary>
     void DrawFocusRing(UiSystem ui)
     {
         if (!ui.TryGetFocusRing(_ring)) return;
         float scale = ui.scaleFactor;
         float width = MathF.Max(1f, ui.focusRingWidth * scale), edge = MathF.Max(1f, 1.5f * scale);
-        var right = _ring[3] - _ring[0];
-        var up = _ring[1] - _ring[0];
-        right = right.LengthSquared() > 1e-6f ? Vector2.Normalize(right) : Vector2.UnitX;
-        up = up.LengthSquared() > 1e-6f ? Vector2.Normalize(up) : Vector2.UnitY;
-        float gap = width / 2 + 3f * scale;
-        Span<Vector2> c =
-        [
-            ToWindow(_ring[0] - (right + up) * gap), ToWindow(_ring[1] + (up - right) * gap),
-            ToWindow(_ring[2] + (right + up) * gap), ToWindow(_ring[3] + (right - up) * gap),
-        ];
-        RingPass(c, width + 2 * edge, ToRaylib(ui.focusRingEdgeColor));
-        RingPass(c, width, ToRaylib(ui.focusRingColor));
+        var rightV = _ring[3] - _ring[0];
+        var upV = _ring[1] - _ring[0];
+        var right = rightV.LengthSquared() > 1e-6f ? Vector2.Normalize(rightV) : Vector2.UnitX;
+        var up = upV.LengthSquared() > 1e-6f ? Vector2.Normalize(upV) : Vector2.UnitY;
+        var centre = (_ring[0] + _ring[2]) / 2;
+        float halfW = rightV.Length() / 2, halfH = upV.Length() / 2, radius = ui.FocusRingRadius();
+        float gap = 3f * scale;
         Rlgl.DrawRenderBatchActive();
-    }
-
-    static void RingPass(Span<Vector2> c, float thick, RlColor col)
-    {
-        for (int i = 0; i < 4; i++)
-        {
-            var a = c[i];
-            var b = c[(i + 1) % 4];
-            var along = b - a;
-            if (along.LengthSquared() < 1e-6f) continue;
-            along = Vector2.Normalize(along) * (thick / 2);
-            Raylib.DrawLineEx(a - along, b + along, thick, col); // the ends overlap to close the corners
-        }
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        RoundedRing.Draw(centre, right, up, halfW, halfH, radius, gap, gap + width + 2 * edge, ToRaylib(ui.focusRingEdgeColor), _toWindow);
+        RoundedRing.Draw(centre, right, up, halfW, halfH, radius, gap + edge, gap + edge + width, ToRaylib(ui.focusRingColor), _toWindow);
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     // ---------------- images ----------------
@@ -357,5 +351,6 @@ public sealed class UiRenderer : IDisposable
     {
         _textures.Dispose();
         _fonts.Dispose();
+        _particles?.Dispose();
     }
 }

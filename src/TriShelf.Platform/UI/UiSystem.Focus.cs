@@ -208,6 +208,36 @@ public sealed partial class UiSystem
         return false;
     }
 
+    /// <summary>
+    /// The corner radius of the ring's shape, in content pixels: a 9-slice
+    /// picture's corner (its narrower side border, scaled as the picture is drawn), half the short side for
+    /// a square picture (the round buttons), else a small rounding; the board cursor's a fixed rounding.
+    /// </summary>
+    public float FocusRingRadius()
+    {
+        if (focused is not Selectable s || s.transform is not RectTransform rt) return 14f * scaleFactor;
+        var r = rt.rect;
+        var m = LocalToScreenMatrix(rt);
+        float px = r.width > 0 ? Vector2.Distance(Vector2.Transform(r.min, m), Vector2.Transform(new Vector2(r.xMax, r.yMin), m)) / r.width : 1f;
+        return RadiusOf(s, r) * px;
+    }
+
+    static float RadiusOf(Selectable s, Rect r)
+    {
+        const float Plain = 14f;
+        var img = (s.targetGraphic ?? s.GetComponent<Graphic>()) as Image;
+        var sprite = img?.sprite;
+        float shortSide = MathF.Min(r.width, r.height);
+        if (sprite == null) return Plain;
+        if (img!.type == ImageType.Sliced && sprite.hasBorder)
+        {
+            float corner = MathF.Min(MathF.Max(sprite.border.X, sprite.border.Z), MathF.Max(sprite.border.Y, sprite.border.W));
+            if (corner <= 0) corner = MathF.Max(sprite.border.X, sprite.border.Y);
+            return MathF.Min(corner, shortSide / 2);
+        }
+        return MathF.Abs(r.width - r.height) <= 0.1f * MathF.Max(r.width, r.height) ? shortSide / 2 : Plain;
+    }
+
     // ---------------- the frame ----------------
     /// <summary>The mouse resting on a control gives it the focus; leaving it takes a focus it gave.</summary>
     void HoverFocus(GameObject? hit)
