@@ -211,7 +211,8 @@ public sealed partial class UiSystem
     /// <summary>
     /// The corner radius of the ring's shape, in content pixels: a 9-slice
     /// picture's corner (its narrower side border, scaled as the picture is drawn), half the short side for
-    /// a square picture (the round buttons), else a small rounding; the board cursor's a fixed rounding.
+    /// a whole picture (the round buttons, the switches' pills), a small rounding for a plain colour and
+    /// for the board cursor.
     /// </summary>
     public float FocusRingRadius()
     {
@@ -235,7 +236,7 @@ public sealed partial class UiSystem
             if (corner <= 0) corner = MathF.Max(sprite.border.X, sprite.border.Y);
             return MathF.Min(corner, shortSide / 2);
         }
-        return MathF.Abs(r.width - r.height) <= 0.1f * MathF.Max(r.width, r.height) ? shortSide / 2 : Plain;
+        return shortSide / 2;
     }
 
     // ---------------- the frame ----------------
