@@ -73,8 +73,8 @@ public static partial class Catalog
             .Matte()
             .Skin("Stem", "#558B2F", Cyl(0, 1.5f, 0, 0.1f, 1.2f, 0.1f), Sphere(0.26f, 1.38f, 0, 0.48f, 0.14f, 0.2f, rz: 30))
             .Skin("Petals", "#EC407A",
-                Dot(0, 2.48f, -0.06f, 0.48f), Dot(0.4f, 2.2f, -0.06f, 0.48f), Dot(0.25f, 1.78f, -0.06f, 0.48f),
-                Dot(-0.25f, 1.78f, -0.06f, 0.48f), Dot(-0.4f, 2.2f, -0.06f, 0.48f))
+                Disc(0, 2.48f, -0.04f, 0.48f, 0.06f), Disc(0.4f, 2.2f, -0.04f, 0.48f, 0.06f), Disc(0.25f, 1.78f, -0.04f, 0.48f, 0.06f),
+                Disc(-0.25f, 1.78f, -0.04f, 0.48f, 0.06f), Disc(-0.4f, 2.2f, -0.04f, 0.48f, 0.06f))
             .Skin("Centre", "#FFCA28", Dot(0, 2.1f, -0.12f, 0.4f, 0.1f));
         yield return Item(76, Garden, "Cactus")
             .Skin("Body", "#43A047",
@@ -105,12 +105,12 @@ public static partial class Catalog
         yield return Item(79, Garden, "Gnome")
             .Skin("Coat", "#1E88E5", Cone(0, 0.6f, 0, 1.05f, 1.2f, 1.0f))
             .Matte()
-            .Skin("Beard", "#FAFAFA", Cone(0, 0.98f, -0.26f, 0.74f, 0.9f, 0.3f, rz: 180))
+            .Skin("Beard", "#FAFAFA", Sphere(0, 1.1f, -0.22f, 0.72f, 0.8f, 0.36f))
             .Matte()
-            .Skin("Face", "#FFCCBC", Ball(0, 1.48f, -0.02f, 0.52f), Dot(0, 1.4f, -0.3f, 0.2f, 0.1f))
-            .Skin("Hat", "#E53935", Cone(0, 2.15f, 0.02f, 0.78f, 1.25f, 0.78f, rz: -6))
+            .Skin("Face", "#FFCCBC", Ball(0, 1.5f, -0.04f, 0.56f), Dot(0, 1.42f, -0.34f, 0.2f, 0.12f))
+            .Skin("Hat", "#E53935", Cone(0, 2.3f, 0.02f, 0.8f, 1.2f, 0.8f, rz: -6))
             .Matte()
-            .Skin("Eyes", "#263238", Dot(-0.1f, 1.53f, -0.26f, 0.07f), Dot(0.1f, 1.53f, -0.26f, 0.07f))
+            .Skin("Eyes", "#263238", Dot(-0.11f, 1.56f, -0.29f, 0.08f), Dot(0.11f, 1.56f, -0.29f, 0.08f))
             .Outline(4);
         yield return Item(80, Garden, "Snail")
             .Skin("Shell", "#A1887F", Sphere(0.2f, 1.0f, 0, 1.1f, 1.1f, 0.8f))

@@ -122,9 +122,9 @@ public static partial class Catalog
             .Matte()
             .Outline(2);
         yield return Item(71, Music, "Handbell")
-            .Skin("Bell", "#FFC107", Sphere(0, 1.15f, 0, 0.96f, 1.1f, 0.96f), Cone(0, 0.6f, 0, 1.4f, 1.0f, 1.4f), Cyl(0, 0.14f, 0, 1.46f, 0.14f, 1.46f))
+            .Skin("Bell", "#FFC107", Sphere(0, 1.05f, 0, 1.08f, 1.3f, 1.08f), Cone(0, 0.7f, 0, 1.46f, 1.2f, 1.46f), Cyl(0, 0.14f, 0, 1.5f, 0.14f, 1.5f))
             .Glossy()
-            .Skin("Handle", "#6D4C41", Cyl(0, 1.95f, 0, 0.26f, 0.7f, 0.26f), Cyl(0, 2.34f, 0, 0.38f, 0.16f, 0.38f))
+            .Skin("Handle", "#6D4C41", Cyl(0, 1.95f, 0, 0.26f, 0.7f, 0.26f), Cyl(0, 2.34f, 0, 0.38f, 0.16f, 0.38f), Cyl(0, 1.66f, 0, 0.44f, 0.1f, 0.44f))
             .Skin("Clapper", "#8D6E63", Dot(0, 0.1f, -0.2f, 0.3f, 0.1f))
             .Outline(2);
         yield return Item(72, Music, "MusicNote")

@@ -147,15 +147,42 @@ public static class Parts
     /// <summary>The parts turned together by <paramref name="degrees"/> about the z axis through
     /// (<paramref name="cx"/>, <paramref name="cy"/>): a counter-clockwise tilt as the camera sees it
     /// for positive degrees.</summary>
-    public static PartDef[] Tilt(float degrees, float cx, float cy, params PartDef[] parts)
-    {
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
-        var centre = new Vector3(cx, cy, 0);
-        return parts.Select(p => p with
+    public static PartDef[] Tilt(float degrees, float cx, float cy, params PartDef[] parts) =>
+        Turned(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f), new Vector3(cx, cy, 0), parts);
+
+    /// <summary>The parts turned together by <paramref name="degrees"/> about the upright axis through
+    /// (<paramref name="cx"/>, 0, <paramref name="cz"/>) (Euler y, as a pose turns an item).</summary>
+    public static PartDef[] Swivel(float degrees, float cx, float cz, params PartDef[] parts) =>
+        Turned(Transform.EulerToQuaternion(new Vector3(0, degrees, 0)), new Vector3(cx, 0, cz), parts);
+
+    /// <summary>The parts turned together by <paramref name="turn"/> about <paramref name="pivot"/>.</summary>
+    public static PartDef[] Turned(Quaternion turn, Vector3 pivot, params PartDef[] parts) =>
+        parts.Select(p => p with
         {
-            position = centre + Vector3.Transform(p.position - centre, turn),
+            position = pivot + Vector3.Transform(p.position - pivot, turn),
             rotation = Transform.QuaternionToEuler(Quaternion.Concatenate(Transform.EulerToQuaternion(p.rotation), turn)),
         }).ToArray();
+
+    /// <summary>A bent tube: <paramref name="pieces"/> capsules along the arc of radius r around
+    /// (cx, cy) from angle a0 to a1 (degrees, counter-clockwise from +x), each running a little past
+    /// its ends so the joints stay full; thickness goes from t0 to t1.</summary>
+    public static PartDef[] Arc(float cx, float cy, float r, float a0, float a1, int pieces, float t0, float t1, float z = 0)
+    {
+        var result = new PartDef[pieces];
+        for (int i = 0; i < pieces; i++)
+        {
+            float f0 = (float)i / pieces, f1 = (float)(i + 1) / pieces;
+            float t = t0 + (t1 - t0) * (f0 + f1) / 2;
+            // reach past inner joints by half the thickness, so neighbours overlap
+            float reach = t / 2 / r * 180f / MathF.PI;
+            float b0 = a0 + (a1 - a0) * f0 - (i > 0 ? reach * MathF.Sign(a1 - a0) : 0);
+            float b1 = a0 + (a1 - a0) * f1 + (i < pieces - 1 ? reach * MathF.Sign(a1 - a0) : 0);
+            (float x, float y) P(float a) => (cx + r * MathF.Cos(a * MathF.PI / 180f), cy + r * MathF.Sin(a * MathF.PI / 180f));
+            var (x0, y0) = P(b0);
+            var (x1, y1) = P(b1);
+            result[i] = Stick(PrimitiveShape.capsule, x0, y0, x1, y1, z, t);
+        }
+        return result;
     }
 
     /// <summary>A shape with its rotation given as Euler angles.</summary>

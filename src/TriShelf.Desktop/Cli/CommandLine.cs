@@ -43,6 +43,8 @@ public static class CommandLine
         new("--assets", "DIR", "the assets folder (default: the one beside the program)",
             (o, v) => o.assetsDir = NonEmpty("--assets", v)),
         new("--test-scene", null, "show the built-in test scene instead of the game", (o, _) => o.testScene = true),
+        new("--item-sheet", "[TYPE]", "show every item on front-layer shelves as small as the farthest level camera draws it at 540x1080 (with TYPE: that type's items, as large as the window allows)",
+            (o, v) => { o.itemSheet = true; if (v.Length > 0) o.itemSheetType = Int("--item-sheet", v, 1, 999); }),
         new("--events", null, "print the event file (analytics.jsonl in the data folder) as a table and exit", (o, _) => o.events = true),
         new("--debug", null, "verbose log on the console, and the advert test control", (o, _) => { o.debug = true; o.adverts.debugControl = true; }),
         new("--consent", "accept|refuse", "answer the advert consent question for this run (the stored answer stays)",
@@ -132,11 +134,13 @@ public static class CommandLine
             // a replay starts the game as the recorded run did; these would make it another run
             foreach (var name in ReplayFixes)
                 if (given.Contains(name)) throw new UsageException($"{name} can't be given with --replay (the replay file holds it)");
-            if (o.testScene || o.bench || o.events || o.soak != null || o.checkJournal != null || o.benchHeadless)
-                throw new UsageException("--replay plays the game; drop --test-scene, --bench, --bench-headless, --events, --soak and --check-journal");
+            if (o.testScene || o.itemSheet || o.bench || o.events || o.soak != null || o.checkJournal != null || o.benchHeadless)
+                throw new UsageException("--replay plays the game; drop --test-scene, --item-sheet, --bench, --bench-headless, --events, --soak and --check-journal");
         }
-        if (o.record != null && (o.testScene || o.bench || o.events || o.soak != null || o.checkJournal != null || o.benchHeadless))
-            throw new UsageException("--record records the game; drop --test-scene, --bench, --bench-headless, --events, --soak and --check-journal");
+        if (o.record != null && (o.testScene || o.itemSheet || o.bench || o.events || o.soak != null || o.checkJournal != null || o.benchHeadless))
+            throw new UsageException("--record records the game; drop --test-scene, --item-sheet, --bench, --bench-headless, --events, --soak and --check-journal");
+        if (o.itemSheet && (o.testScene || o.bench || o.autoplay || o.soak != null || o.benchHeadless))
+            throw new UsageException("--item-sheet shows the items on their own; drop --test-scene, --bench, --bench-headless, --autoplay and --soak");
         if (o.dumpEvery > 0 && o.dumpState == null) throw new UsageException("--dump-every needs --dump-state");
         if (o.headless && o.bench) throw new UsageException("--bench draws frames and can't run --headless");
         // the bench plays on its own: on a fresh save the consent question would wait for a press

@@ -23,6 +23,9 @@ public sealed class LaunchOptions
     public string? assetsDir;
     public bool debug;
     public bool testScene;
+    /// <summary>Show the item sheet instead of the game (<see cref="itemSheetType"/>: one type only).</summary>
+    public bool itemSheet;
+    public int? itemSheetType;
     public bool help;
     /// <summary>The desktop advert service's behaviour and a consent answer for the run.</summary>
     public DesktopAdSettings adverts = new();

@@ -169,7 +169,8 @@ public static class HostRunner
     }
 
     /// <summary>The game to run. Until the game's own app exists, every run shows the test scene.</summary>
-    static IGameApp CreateApp(LaunchOptions options) => options.testScene ? new SmokeSceneApp() : new GameApp();
+    static IGameApp CreateApp(LaunchOptions options) =>
+        options.testScene ? new SmokeSceneApp() : options.itemSheet ? new ItemSheetApp(options.itemSheetType) : new GameApp();
 
     static int RunHeadless(IGameApp app, HostContext host, GameLoop loop, LaunchOptions options, Action<GameLoop>? hand)
     {
