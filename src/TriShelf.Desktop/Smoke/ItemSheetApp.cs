@@ -24,6 +24,7 @@ public sealed class ItemSheetApp : IGameApp
     const int ReferenceHeight = 1080;
 
     readonly int? _type;
+    readonly JsonSerializerOptions _json = new() { IncludeFields = true };
     public World world { get; } = new();
     int _items;
     float _pixelsPerUnit;
@@ -107,7 +108,7 @@ public sealed class ItemSheetApp : IGameApp
     T Read<T>(string path) where T : class
     {
         var text = world.resources.LoadText(path) ?? throw new InvalidOperationException($"{path} is missing");
-        return JsonSerializer.Deserialize<T>(text, new JsonSerializerOptions { IncludeFields = true })
+        return JsonSerializer.Deserialize<T>(text, _json)
             ?? throw new InvalidOperationException($"{path} is empty");
     }
 

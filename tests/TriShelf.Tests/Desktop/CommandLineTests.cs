@@ -25,6 +25,17 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Item_sheet_takes_an_optional_type()
+    {
+        var all = CommandLine.Parse(["--item-sheet", "--size", "1080x1440"]);
+        Assert.True(all.itemSheet);
+        Assert.Null(all.itemSheetType);
+        var one = CommandLine.Parse(["--item-sheet", "7"]);
+        Assert.True(one.itemSheet);
+        Assert.Equal(7, one.itemSheetType);
+    }
+
+    [Fact]
     public void Nothing_given_is_a_plain_windowed_start()
     {
         var o = CommandLine.Parse([]);
@@ -64,6 +75,10 @@ public class CommandLineTests
     [InlineData("--record", "r.jsonl", "--soak", "3")]
     [InlineData("--autoplay", "0")]
     [InlineData("--autoplay", "many")]
+    [InlineData("--item-sheet", "0")]
+    [InlineData("--item-sheet", "--bench")]
+    [InlineData("--item-sheet", "--test-scene")]
+    [InlineData("--replay", "r.jsonl", "--item-sheet")]
     public void Unusable_command_lines_are_refused(params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
