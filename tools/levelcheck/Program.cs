@@ -3,6 +3,7 @@ using TriShelf.Game.App;
 
 // dotnet run --project tools/levelcheck -c Release -- [--seeds N] [--level N] [--assets DIR] [--verbose]
 const string Usage = "usage: levelcheck [--seeds N] [--level N] [--assets DIR] [--verbose]";
+TriShelf.Platform.ProcessCulture.UseInvariant(); // as the game: numbers read and print the same everywhere
 var check = new LevelCheck { assetsDirectory = Environment.GetEnvironmentVariable("TRISHELF_ASSETS") ?? FindAssets() };
 for (int i = 0; i < args.Length; i++)
 {
