@@ -107,7 +107,7 @@ public static partial class Catalog
             .Matte()
             .Skin("Beard", "#FAFAFA", Sphere(0, 1.1f, -0.22f, 0.72f, 0.8f, 0.36f))
             .Matte()
-            .Skin("Face", "#FFCCBC", Ball(0, 1.5f, -0.04f, 0.56f), Dot(0, 1.42f, -0.34f, 0.2f, 0.12f))
+            .Skin("Face", "#F2B28C", Ball(0, 1.5f, -0.04f, 0.56f), Dot(0, 1.42f, -0.34f, 0.2f, 0.12f))
             .Skin("Hat", "#E53935", Cone(0, 2.3f, 0.02f, 0.8f, 1.2f, 0.8f, rz: -6))
             .Matte()
             .Skin("Eyes", "#263238", Dot(-0.11f, 1.56f, -0.29f, 0.08f), Dot(0.11f, 1.56f, -0.29f, 0.08f))

@@ -21,11 +21,13 @@ public static partial class Catalog
             .Glossy()
             .Outline(2);
         yield return Item(26, Toys, "Duck")
-            .Skin("Body", "#FFD600", Sphere(0.1f, 0.4f, 0, 1.28f, 0.8f, 0.9f), Ball(-0.25f, 1.05f, 0, 0.66f), Cone(0.74f, 0.62f, 0, 0.26f, 0.4f, 0.3f, rz: -55))
+            // A rubber duck: a plump body with a raised tail, a big head, a wing, eyes and a beak.
+            .Skin("Body", "#FFD600", Sphere(0.1f, 0.45f, 0, 1.24f, 0.9f, 0.9f), Ball(-0.22f, 1.15f, 0, 0.76f), Cone(0.7f, 0.72f, 0, 0.3f, 0.45f, 0.32f, rz: -50))
             .Glossy()
-            .Skin("Beak", "#FF6D00", Cone(-0.57f, 1.0f, 0, 0.24f, 0.3f, 0.24f, rz: 90))
-            .Skin("Wing", "#FBC02D", Sphere(0.3f, 0.48f, -0.32f, 0.56f, 0.34f, 0.24f, rz: -15))
-            .Skin("Eyes", "#212121", Dot(-0.38f, 1.15f, -0.29f, 0.1f, 0.04f), Dot(-0.14f, 1.15f, -0.3f, 0.09f, 0.04f))
+            .Skin("Beak", "#FF6D00", Sphere(-0.6f, 1.06f, -0.05f, 0.34f, 0.16f, 0.26f))
+            .Glossy()
+            .Skin("Wing", "#FBC02D", Sphere(0.3f, 0.52f, -0.34f, 0.56f, 0.36f, 0.24f, rz: -15))
+            .Skin("Eyes", "#212121", Dot(-0.38f, 1.26f, -0.3f, 0.11f, 0.04f), Dot(-0.12f, 1.26f, -0.35f, 0.1f, 0.04f))
             .Glossy()
             .Outline(3);
         // Red, white, yellow and blue gores meeting at the poles.

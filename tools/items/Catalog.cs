@@ -127,14 +127,14 @@ public static partial class Catalog
             .Skin("Bow", "#42A5F5", Cone(-0.14f, 1.28f, -0.05f, 0.2f, 0.24f, 0.1f, rz: 90), Cone(0.14f, 1.28f, -0.05f, 0.2f, 0.24f, 0.1f, rz: -90))
             .Outline(2);
         yield return Item(11, Sweets, "Candy")
-            .Skin("Centre", "#29B6F6", Tilt(40, 0, 0.45f, Sphere(0, 0.45f, 0, 0.85f, 0.7f, 0.7f)))
+            .Skin("Centre", "#29B6F6", Tilt(40, 0, 0.45f, Sphere(0, 0.45f, 0, 1.0f, 0.82f, 0.78f)))
             .Glossy()
             .Skin("Wrapper", "#B3E5FC", Tilt(40, 0, 0.45f,
-                Cone(-0.5f, 0.45f, 0, 0.62f, 0.45f, 0.42f, rz: -90),
-                Cone(0.5f, 0.45f, 0, 0.62f, 0.45f, 0.42f, rz: 90)))
+                Cone(-0.6f, 0.45f, 0, 0.66f, 0.4f, 0.44f, rz: -90),
+                Cone(0.6f, 0.45f, 0, 0.66f, 0.4f, 0.44f, rz: 90)))
             .Glossy()
             .Skin("Stripes", "#FFFFFF", Tilt(40, 0, 0.45f,
-                Box(-0.14f, 0.45f, -0.34f, 0.07f, 0.6f, 0.04f), Box(0.14f, 0.45f, -0.34f, 0.07f, 0.6f, 0.04f)))
+                Box(-0.17f, 0.45f, -0.38f, 0.08f, 0.7f, 0.04f), Box(0.17f, 0.45f, -0.38f, 0.08f, 0.7f, 0.04f)))
             .Outline(2);
         yield return Item(12, Sweets, "IceCream")
             .Skin("Cone", "#D7A15B", Cone(0, 0.75f, 0, 0.85f, 1.5f, 0.85f, rz: 180))
@@ -252,14 +252,14 @@ public static partial class Catalog
             .Outline(2);
         yield return Item(24, Drinks, "Teapot")
             .Skin("Pot", "#8D6E63",
-                Sphere(0, 0.5f, 0, 1.0f, 0.95f, 0.95f),
-                Stick(PrimitiveShape.cylinder, 0.35f, 0.45f, 0.66f, 0.98f, 0, 0.15f),
-                Ring(-0.5f, 0.56f, 0, 0.5f, 1.0f))
+                Sphere(0, 0.52f, 0, 1.1f, 1.0f, 1.0f),
+                Stick(PrimitiveShape.cylinder, 0.4f, 0.4f, 0.68f, 1.05f, 0, 0.15f),
+                Ring(-0.55f, 0.6f, 0, 0.44f, 1.0f))
             .Glossy()
-            .Skin("Lid", "#A1887F", Cone(0, 1.1f, 0, 0.52f, 0.3f, 0.52f), Ball(0, 1.3f, 0, 0.16f))
+            .Skin("Lid", "#A1887F", Cone(0, 1.16f, 0, 0.56f, 0.32f, 0.56f), Ball(0, 1.36f, 0, 0.17f))
             .Glossy()
             .Skin("Pattern", "#FFF3E0",
-                Dot(0, 0.52f, -0.48f, 0.2f, 0.03f), Dot(-0.28f, 0.62f, -0.4f, 0.14f, 0.03f), Dot(0.28f, 0.62f, -0.4f, 0.14f, 0.03f), Cyl(0, 0.92f, 0, 0.62f, 0.06f, 0.6f))
+                Dot(0, 0.54f, -0.5f, 0.2f, 0.03f), Dot(-0.3f, 0.64f, -0.42f, 0.14f, 0.03f), Dot(0.3f, 0.64f, -0.42f, 0.14f, 0.03f), Cyl(0, 0.98f, 0, 0.66f, 0.06f, 0.64f))
             .Outline(2);
     }
 }
