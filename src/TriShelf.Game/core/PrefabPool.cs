@@ -88,8 +88,6 @@ public sealed class PrefabPool
         return true;
     }
 
-    internal bool Owns(GameObject go) => _spawned.Contains(go) || _despawned.Contains(go);
-
     internal void DespawnAll()
     {
         foreach (var go in _spawned.ToArray()) Despawn(go);

@@ -48,8 +48,6 @@ public sealed class SpawnPool : Component
         go.Destroy();
     }
 
-    public bool IsSpawned(GameObject go) => _pools.Exists(p => p.spawned.Contains(go));
-
     protected override void Update()
     {
         foreach (var p in _pools) p.Cull(clock.deltaTime);

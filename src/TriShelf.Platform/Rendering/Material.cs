@@ -49,8 +49,6 @@ public sealed class Material
     public float gloss { get => _floats.TryGetValue(GlossProperty, out var g) ? g : DefaultGloss; set => SetFloat(GlossProperty, value); }
 
     public bool HasProperty(string property) => _colors.ContainsKey(property) || _floats.ContainsKey(property);
-    public bool HasColor(string property) => _colors.ContainsKey(property);
-    public bool HasFloat(string property) => _floats.ContainsKey(property);
 
     /// <summary>The colour property, or white when the material has none of that name.</summary>
     public Color GetColor(string property) => _colors.TryGetValue(property, out var c) ? c : Color.white;

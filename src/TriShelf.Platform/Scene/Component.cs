@@ -79,7 +79,6 @@ public abstract class Component
     /// <summary>Starts a timed routine: its first step runs now. Does nothing (returns null) when the host is hidden.</summary>
     public Routine? StartCoroutine(IEnumerator routine) => world.routines.Start(this, routine);
     public void StopCoroutine(Routine? routine) { if (routine != null) world.routines.Stop(routine); }
-    public void StopAllCoroutines() => world.routines.StopAll(this);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of game time (a routine of this component).</summary>
     public Routine? Invoke(Action action, float delay) => StartCoroutine(DelayedCall(action, delay));

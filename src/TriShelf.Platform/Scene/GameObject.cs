@@ -160,7 +160,6 @@ public sealed class GameObject
             go.world.routines.StopAll(c);
             if (c.awoken) c.OnDestroy();
         }
-        go.world.ObjectDestroyed(go);
     }
 
     /// <summary>Destroys one component (the object stays).</summary>
@@ -212,7 +211,6 @@ public static class Layers
     public const int Default = 0, UI = 1, Model = 2, Box = 3;
 
     public static int NameToLayer(string name) => Array.IndexOf(Names, name);
-    public static string LayerToName(int layer) => layer >= 0 && layer < Names.Length ? Names[layer] : "";
     /// <summary>Mask of the named layers, e.g. GetMask("Model").</summary>
     public static int GetMask(params string[] names)
     {

@@ -48,19 +48,6 @@ public class Transform
         else world.MoveRootLast(this);
     }
 
-    public void SetAsFirstSibling()
-    {
-        if (_parent != null) { _parent._children.Remove(this); _parent._children.Insert(0, this); }
-        else world.MoveRootFirst(this);
-    }
-
-    public void SetSiblingIndex(int index)
-    {
-        if (_parent == null) return;
-        _parent._children.Remove(this);
-        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
-    }
-
     /// <summary>Re-parents (null = scene root). With <paramref name="worldPositionStays"/> the world
     /// position, rotation and scale are kept; otherwise the local values are. The object goes last.</summary>
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
@@ -220,7 +207,6 @@ public class Transform
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, worldToLocalMatrix);
-    public Vector3 TransformDirection(Vector3 dir) => Vector3.Transform(dir, rotation);
 
     public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
     public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);

@@ -23,9 +23,6 @@ public sealed partial class World
         return scope;
     }
 
-    /// <summary>Makes this the world of the calling flow, as building it did (a test that drives two worlds turns to one).</summary>
-    public void MakeCurrent() => s_flowWorld.Value = this;
-
     /// <summary>Ends an <see cref="Enter"/>: the world that ran before runs again.</summary>
     public readonly struct RunScope : IDisposable
     {

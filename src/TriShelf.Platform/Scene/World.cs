@@ -37,12 +37,7 @@ public sealed partial class World : IDisposable
         routines = new RoutineScheduler(this);
         tweens = new TweenManager(this);
         random = new GameRandom(seed);
-        InitServices();
     }
-
-    /// <summary>Hook for services declared in other files of this partial class.</summary>
-    partial void InitServices();
-    partial void DisposeServices();
 
     public void Reseed(int seed) => random = new GameRandom(seed);
 
@@ -56,7 +51,6 @@ public sealed partial class World : IDisposable
     internal void RemoveRoot(Transform t) => _roots.Remove(t);
     internal int IndexOfRoot(Transform t) => _roots.IndexOf(t);
     internal void MoveRootLast(Transform t) { if (_roots.Remove(t)) _roots.Add(t); }
-    internal void MoveRootFirst(Transform t) { if (_roots.Remove(t)) _roots.Insert(0, t); }
 
     public GameObject CreateObject(string name, Transform? parent = null) => new(this, name, parent);
 
@@ -101,9 +95,6 @@ public sealed partial class World : IDisposable
     int _destroyBatch;
     internal int NextDestroyBatch() => ++_destroyBatch;
 
-    internal void ObjectDestroyed(GameObject go) => ObjectDestroyedServices(go);
-    partial void ObjectDestroyedServices(GameObject go);
-
     // ---------------- the frame ----------------
     /// <summary>Advances the world by one frame that lasted <paramref name="realDelta"/> real seconds.</summary>
     public void Step(float realDelta)
@@ -128,11 +119,9 @@ public sealed partial class World : IDisposable
         routines.Update();
         tweens.Update();
         _audio?.EndFrame();
-        EndFrameServices();
     }
 
     partial void BeginFrameServices();
-    partial void EndFrameServices();
 
     void CollectUpdatable()
     {
@@ -180,7 +169,6 @@ public sealed partial class World : IDisposable
         using (Enter())
         {
             foreach (var r in _roots.ToArray()) r.gameObject.Destroy();
-            DisposeServices();
         }
         isDisposed = true;
         LeaveFlow();

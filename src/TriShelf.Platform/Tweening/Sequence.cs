@@ -15,7 +15,7 @@ public sealed class Sequence : Tween
 
     internal Sequence() => SetEase(Ease.Linear);
 
-    public override float fullDuration => delay + duration;
+    public override float fullDuration => duration;
 
     public Sequence Append(Tween t) { _lastAppendAt = _end; return Insert(_end, t); }
     public Sequence Join(Tween t) => Insert(_lastAppendAt, t);

@@ -22,9 +22,6 @@ public static class TransformTweens
     public static Tween DOMoveX(this Transform t, float end, float duration) =>
         Tweens(t).To(() => t.position.X, x => { var p = t.position; p.X = x; t.position = p; }, end, duration).SetTarget(t);
 
-    public static Tween DOMoveY(this Transform t, float end, float duration) =>
-        Tweens(t).To(() => t.position.Y, y => { var p = t.position; p.Y = y; t.position = p; }, end, duration).SetTarget(t);
-
     public static Tween DOMoveZ(this Transform t, float end, float duration) =>
         Tweens(t).To(() => t.position.Z, z => { var p = t.position; p.Z = z; t.position = p; }, end, duration).SetTarget(t);
 
@@ -44,15 +41,6 @@ public static class TransformTweens
         Tweens(t).To(() => t.localScale, v => t.localScale = v, end, duration).SetTarget(t);
 
     public static Tween DOScale(this Transform t, float end, float duration) => t.DOScale(new Vector3(end), duration);
-
-    /// <summary>Tweens the world rotation to Euler angles (degrees).</summary>
-    public static Tween DORotate(this Transform t, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast)
-    {
-        Vector3 start = default, end = default;
-        var tween = Tweens(t).To(() => 0f, p => t.eulerAngles = Vector3.Lerp(start, end, p), 1f, duration).SetTarget(t);
-        tween.OnStart(() => { start = t.eulerAngles; end = mode == RotateMode.Fast ? Shortest(start, endEuler) : endEuler; });
-        return tween;
-    }
 
     /// <summary>Tweens the local Euler angles (degrees) from their stored values.</summary>
     public static Tween DOLocalRotate(this Transform t, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast)

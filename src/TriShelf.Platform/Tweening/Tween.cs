@@ -3,7 +3,7 @@ namespace TriShelf.Platform;
 public enum LoopType { Restart, Yoyo }
 
 /// <summary>
-/// One animation over time. Start values are taken when the tween starts (after its delay, or when
+/// One animation over time. Start values are taken when the tween starts (its first advance, or when
 /// its sequence reaches it). A tween of a destroyed object dies without its completion callback;
 /// tweens keep running while their object is hidden. Progress advances in game time unless
 /// <see cref="SetUpdate"/> asks for real time.
@@ -12,8 +12,8 @@ public abstract class Tween
 {
     internal World? world;
     Func<float, float> _ease = Easing.Function(Easing.Default);
-    Action? _onComplete, _onUpdate, _onStart;
-    internal float delay, elapsed;
+    Action? _onComplete, _onStart;
+    internal float elapsed;
     int _loops = 1, _loopsDone;
     LoopType _loopType;
     internal bool started, relative, unscaled, inSequence;
@@ -23,12 +23,11 @@ public abstract class Tween
     public float duration { get; protected set; }
     public bool isActive { get; internal set; } = true;
     public bool isComplete { get; private set; }
-    /// <summary>Length including delay and loops (infinite loops count once).</summary>
-    public virtual float fullDuration => delay + duration * Math.Max(1, _loops);
+    /// <summary>Length including loops (infinite loops count once).</summary>
+    public virtual float fullDuration => duration * Math.Max(1, _loops);
 
     public Tween SetEase(Ease ease) { _ease = Easing.Function(ease); return this; }
     public Tween SetEase(Func<float, float> ease) { _ease = ease; return this; }
-    public Tween SetDelay(float seconds) { delay = Math.Max(0, seconds); return this; }
     /// <summary>The end value is an offset from the start value.</summary>
     public Tween SetRelative(bool isRelative = true) { relative = isRelative; return this; }
     /// <summary>Number of runs (-1: for ever).</summary>
@@ -37,7 +36,6 @@ public abstract class Tween
     public Tween SetUpdate(bool unscaled) { this.unscaled = unscaled; return this; }
     public Tween SetTarget(object? t) { target = t; return this; }
     public Tween OnComplete(Action callback) { _onComplete += callback; return this; }
-    public Tween OnUpdate(Action callback) { _onUpdate += callback; return this; }
     public Tween OnStart(Action callback) { _onStart += callback; return this; }
 
     /// <summary>Stops the tween; with <paramref name="complete"/> it jumps to its end and fires its completion.</summary>
@@ -69,11 +67,6 @@ public abstract class Tween
 
     protected virtual bool IsChildTargetDead() => false;
 
-    internal bool Targets(object obj) => target != null && (ReferenceEquals(target, obj)
-        || target is Transform t && ReferenceEquals(t.gameObject, obj)
-        || target is Component c && ReferenceEquals(c.gameObject, obj)
-        || obj is Transform ot && ReferenceEquals(ot.gameObject, target));
-
     /// <summary>Advances by <paramref name="dt"/>; returns false once finished (completed or killed).</summary>
     internal bool Advance(float dt)
     {
@@ -83,10 +76,9 @@ public abstract class Tween
         return GotoElapsed();
     }
 
-    /// <summary>Moves to the current <see cref="elapsed"/> time (delay included).</summary>
+    /// <summary>Moves to the current <see cref="elapsed"/> time.</summary>
     internal bool GotoElapsed()
     {
-        if (elapsed < delay) return true;
         if (!started)
         {
             started = true;
@@ -94,7 +86,7 @@ public abstract class Tween
             _onStart?.Invoke();
             if (!isActive) return false;
         }
-        float local = elapsed - delay;
+        float local = elapsed;
         if (duration <= 0)
         {
             ApplyProgress(1);
@@ -107,13 +99,11 @@ public abstract class Tween
             {
                 float p = local / duration;
                 ApplyProgress(_loopType == LoopType.Yoyo && (_loopsDone & 1) == 1 ? 1 - p : p);
-                _onUpdate?.Invoke();
                 return isActive;
             }
             if (lastLoop)
             {
                 ApplyProgress(_loopType == LoopType.Yoyo && (_loopsDone & 1) == 1 ? 0 : 1);
-                _onUpdate?.Invoke();
                 return Finish();
             }
             // next loop

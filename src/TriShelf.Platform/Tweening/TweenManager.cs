@@ -41,18 +41,6 @@ public sealed class TweenManager
         _tweens.RemoveAll(t => t.inSequence || !t.isActive);
     }
 
-    /// <summary>Kills the tweens that animate <paramref name="target"/> (a GameObject, Transform or Component);
-    /// without <paramref name="complete"/> no completion callback runs.</summary>
-    public void KillTarget(object target, bool complete = false)
-    {
-        // by index, without a copy: every destroyed object comes here, and a kill only adds (never removes)
-        for (int i = 0, n = _tweens.Count; i < n; i++)
-        {
-            var t = _tweens[i];
-            if (t.isActive && !t.inSequence && t.Targets(target)) t.Kill(complete);
-        }
-    }
-
     /// <summary>Kills (without completing) the tweens of the objects removed by one destroy call.</summary>
     internal void KillDestroyed(int batch)
     {
@@ -71,12 +59,6 @@ public sealed class TweenManager
         }
     }
 
-    public void KillAll()
-    {
-        foreach (var t in _tweens.ToArray()) t.Kill(false);
-        _tweens.Clear();
-    }
-
     // ---------------- value tweens ----------------
     public Tween To(Func<float> get, Action<float> set, float end, float duration) =>
         Add(new ValueTween<float>(get, set, end, duration, (a, b, t) => a + (b - a) * t, (a, b) => a + b));
@@ -91,9 +73,6 @@ public sealed class TweenManager
         Add(new ValueTween<Color>(get, set, end, duration,
             (a, b, t) => new Color(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t),
             (a, b) => new Color(a.r + b.r, a.g + b.g, a.b + b.b, a.a + b.a)));
-
-    /// <summary>A tween that only waits (useful in sequences and as a timer that dies with its target).</summary>
-    public Tween Delay(float duration) => To(() => 0f, _ => { }, 0f, duration);
 
     public Sequence Sequence() => Add(new Sequence());
 }

@@ -41,14 +41,6 @@ public sealed partial class Image : Graphic
     /// <summary>The sprite's own pixel size (100 × 100 without a sprite).</summary>
     public System.Numerics.Vector2 nativeSize => sprite == null ? new(100, 100) : new(sprite.width, sprite.height);
 
-    /// <summary>Makes the rectangle the sprite's pixel size.</summary>
-    public void SetNativeSize()
-    {
-        if (rectTransform is not RectTransform rt) return;
-        rt.SetSizeWithCurrentAnchors(Axis.Horizontal, nativeSize.X);
-        rt.SetSizeWithCurrentAnchors(Axis.Vertical, nativeSize.Y);
-    }
-
     /// <summary>The part of the local rectangle the picture covers (after <see cref="preserveAspect"/>).</summary>
     public Rect GetDrawRect()
     {

@@ -11,8 +11,6 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     public bool isOn { get => _isOn; set => Set(value, true); }
 
-    public void SetIsOnWithoutNotify(bool on) => Set(on, false);
-
     void Set(bool on, bool notify)
     {
         bool changed = _isOn != on;
