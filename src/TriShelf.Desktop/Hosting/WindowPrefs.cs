@@ -1,4 +1,5 @@
 using System.Text.Json;
+using TriShelf.Platform;
 
 namespace TriShelf.Desktop.Hosting;
 
@@ -53,18 +54,14 @@ public sealed record WindowPrefs(int width, int height, int? x, int? y, bool ful
     public void Save(string dataDirectory, Action<string>? warn = null)
     {
         var path = Path.Combine(dataDirectory, FileName);
-        var tmp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(dataDirectory);
             var body = new FileBody { width = width, height = height, x = x, y = y, fullscreen = fullscreen };
-            File.WriteAllText(tmp, JsonSerializer.Serialize(body));
-            File.Move(tmp, path, overwrite: true);
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(body));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             warn?.Invoke($"warning: the window's size could not be written to {path} ({e.Message})");
-            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
 }

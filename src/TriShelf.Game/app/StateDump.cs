@@ -71,22 +71,7 @@ public sealed class StateDump
 
     /// <summary>Writes the snapshot to <paramref name="path"/>, replacing it atomically (temp file + rename),
     /// so a reader never sees half a file.</summary>
-    public void WriteTo(string path)
-    {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var tmp = full + ".tmp-" + Environment.ProcessId;
-        try
-        {
-            File.WriteAllText(tmp, ToJson());
-            File.Move(tmp, full, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(tmp)) File.Delete(tmp);
-        }
-    }
+    public void WriteTo(string path) => AtomicFile.WriteAllText(path, ToJson());
 
     sealed class Vector2Json : JsonConverter<Vector2>
     {

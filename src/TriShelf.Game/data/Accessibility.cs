@@ -129,22 +129,18 @@ public static class Accessibility
     static void Save()
     {
         if (_path == null) return;
-        var tmp = _path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
             var body = new FileBody
             {
                 musicVolume = musicVolume, effectsVolume = effectsVolume, uiScale = uiScale,
                 reducedMotion = reducedMotion, highContrast = highContrast,
             };
-            File.WriteAllText(tmp, JsonSerializer.Serialize(body));
-            File.Move(tmp, _path, overwrite: true);
+            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(body));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _warn?.Invoke($"warning: the preferences could not be written to {_path} ({e.Message}); they hold for this run only");
-            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
 }

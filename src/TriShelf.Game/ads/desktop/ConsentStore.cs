@@ -1,4 +1,5 @@
 using System.Text.Json;
+using TriShelf.Platform;
 
 namespace TriShelf.Game;
 
@@ -65,17 +66,13 @@ public sealed class ConsentStore
             status = answer == ConsentStatus.Obtained ? "obtained" : "refused",
             answeredAt = utcNow.ToString("yyyy-MM-ddTHH:mm:ssZ", System.Globalization.CultureInfo.InvariantCulture),
         };
-        var tmp = _path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            File.WriteAllText(tmp, JsonSerializer.Serialize(body));
-            File.Move(tmp, _path, overwrite: true);
+            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(body));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _warn($"the consent answer could not be written to {_path} ({e.Message}); it holds for this run only");
-            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
 }
