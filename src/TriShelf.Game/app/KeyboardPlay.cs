@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using TriShelf.Game.App;
 using TriShelf.Platform;
@@ -97,7 +98,7 @@ public sealed class KeyboardPlay : Component, IKeyboardHandler
         return false;
     }
 
-    static readonly Dictionary<Type, FieldInfo[]> CloseFields = new();
+    static readonly ConcurrentDictionary<Type, FieldInfo[]> CloseFields = new();
 
     /// <summary>True when a screen or panel above the control names it as its close control (a field
     /// <c>m_Close_Btn…</c>, or an advert's skip control <c>m_Skip_Btn</c>).</summary>
@@ -113,19 +114,10 @@ public sealed class KeyboardPlay : Component, IKeyboardHandler
         return false;
     }
 
-    static FieldInfo[] FieldsOf(Type type)
-    {
-        lock (CloseFields)
-        {
-            if (!CloseFields.TryGetValue(type, out var fields))
-            {
-                fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-                    .Where(f => (f.Name.StartsWith("m_Close_Btn", StringComparison.Ordinal) || f.Name == "m_Skip_Btn")
-                        && (f.FieldType == typeof(GameObject) || typeof(Selectable).IsAssignableFrom(f.FieldType)))
-                    .ToArray();
-                CloseFields[type] = fields;
-            }
-            return fields;
-        }
-    }
+    // the close controls' fields of each component type, found once for the process
+    static FieldInfo[] FieldsOf(Type type) => CloseFields.GetOrAdd(type, static t =>
+        t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Where(f => (f.Name.StartsWith("m_Close_Btn", StringComparison.Ordinal) || f.Name == "m_Skip_Btn")
+                && (f.FieldType == typeof(GameObject) || typeof(Selectable).IsAssignableFrom(f.FieldType)))
+            .ToArray());
 }

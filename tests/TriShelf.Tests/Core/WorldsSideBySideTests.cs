@@ -83,4 +83,38 @@ public class WorldsSideBySideTests
         Assert.All(alone, r => Assert.True(r.ok, r.Line()));
         Assert.Equal(alone, together);
     }
+
+    /// <summary>The process-wide statics that may change, each with why it is not a world's.</summary>
+    static readonly Dictionary<string, string> SharedOnPurpose = new()
+    {
+        ["World.t_running"] = "the world running on this thread: the lookup itself",
+        ["WorldServices.s_slotCount"] = "hands out one slot number per service type",
+        ["ProcessCulture.s_systemUiCulture"] = "the system's language, noted once at start",
+        ["UI_Config.s_stamp"] = "the text of one clock second, the same for every world, swapped whole",
+        ["TemplateCompiler.NodeKeys"] = "only read: the keys a template object may have",
+        ["TemplateCompiler.NestedKeys"] = "only read: the keys a nested template may set",
+    };
+
+    [Fact]
+    public void The_game_and_the_platform_keep_no_changing_state_in_process_wide_statics()
+    {
+        var faults = new List<string>();
+        foreach (var type in new[] { typeof(World).Assembly, typeof(TM_Game).Assembly }.SelectMany(a => a.GetTypes()))
+        {
+            if (type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)) continue; // lambdas' caches
+            foreach (var f in type.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public
+                         | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+            {
+                if (f.IsLiteral) continue;
+                string name = type.Name.Split('`')[0] + "." + f.Name.Replace("k__BackingField", "").Trim('<', '>');
+                if (SharedOnPurpose.ContainsKey(name)) continue;
+                var t = f.FieldType.IsGenericType ? f.FieldType.GetGenericTypeDefinition() : f.FieldType;
+                bool mutableContainer = t == typeof(Dictionary<,>) || t == typeof(List<>) || t == typeof(HashSet<>) || t == typeof(Queue<>)
+                    || t == typeof(Stack<>) || t == typeof(System.Collections.Hashtable) || t == typeof(System.Collections.ArrayList);
+                if (!f.IsInitOnly) faults.Add(name + " can be assigned");
+                else if (mutableContainer) faults.Add(name + " is a container anyone can fill");
+            }
+        }
+        Assert.True(faults.Count == 0, "per-world state belongs in WorldServices:\n" + string.Join("\n", faults));
+    }
 }
