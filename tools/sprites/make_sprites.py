@@ -242,6 +242,50 @@ def chest(lid_color, band, open_=False, star=False):
     return img
 
 
+def chest_piece(lid_color, band, piece, star=False):
+    """The closed chest split for its opening: "body" (box, band and lock) or "lid", each on the full
+    canvas so the two stand together exactly as the closed chest does."""
+    img, d = canvas()
+    if piece == "lid":
+        rrect(d, (28, 52, 228, 138), 34, lid_color)
+        d.rectangle([s(112), s(52), s(144), s(132)], fill=band)
+        return img
+    rrect(d, (28, 120, 228, 236), 16, lid_color)
+    d.rectangle([s(28), s(120), s(228), s(142)], fill=band)
+    d.rectangle([s(112), s(120), s(144), s(236)], fill=band)
+    rrect(d, (108, 124, 148, 168), 8, GOLD)
+    if star:
+        poly(d, star_points(128, 190, 30, 13), GOLD, outline=GOLD_DARK, width=5)
+    return img
+
+
+def rays(count=14):
+    """Light falling out of an opened chest: soft warm rays round a bright middle, fading outward."""
+    size = ICON * SS
+    img = Image.new("RGBA", (size, size), (0, 0, 0, 0))
+    d = ImageDraw.Draw(img)
+    c = size / 2
+    for i in range(count):
+        a = 2 * math.pi * i / count
+        w = math.pi / count * 0.55
+        d.polygon([(c, c), (c + c * math.cos(a - w), c + c * math.sin(a - w)), (c + c * math.cos(a + w), c + c * math.sin(a + w))],
+                  fill=(255, 236, 160, 255))
+    # fade the rays out towards the rim, keep the middle bright
+    mask = Image.new("L", (size, size), 0)
+    md = ImageDraw.Draw(mask)
+    steps = 48
+    for k in range(steps, 0, -1):
+        r = c * k / steps
+        md.ellipse([c - r, c - r, c + r, c + r], fill=int(255 * (1 - k / steps) ** 1.3))
+    img.putalpha(Image.composite(img.getchannel("A"), Image.new("L", (size, size), 0), mask).point(lambda v: v))
+    core = Image.new("RGBA", (size, size), (0, 0, 0, 0))
+    ImageDraw.Draw(core).ellipse([c * 0.62, c * 0.62, c * 1.38, c * 1.38], fill=(255, 246, 210, 255))
+    core = core.filter(ImageFilter.GaussianBlur(c * 0.16))
+    img.alpha_composite(core)
+    img = img.filter(ImageFilter.GaussianBlur(s(2)))
+    return img
+
+
 def icon_pause():
     img, d = canvas()
     rrect(d, (56, 40, 108, 216), 18, WHITE)
@@ -540,6 +584,11 @@ def main():
         "Prop_AddLevelTime": icon_time, "Prop_NoADs": icon_ticket,
         "Chest_Level": lambda: chest(BROWN, BROWN_DARK), "Chest_Star": lambda: chest(PURPLE, (92, 52, 160, 255), star=True),
         "Chest_Open": lambda: chest(BROWN, BROWN_DARK, open_=True),
+        "Chest_Level_Body": lambda: chest_piece(BROWN, BROWN_DARK, "body"),
+        "Chest_Level_Lid": lambda: chest_piece(BROWN, BROWN_DARK, "lid"),
+        "Chest_Star_Body": lambda: chest_piece(PURPLE, (92, 52, 160, 255), "body", star=True),
+        "Chest_Star_Lid": lambda: chest_piece(PURPLE, (92, 52, 160, 255), "lid", star=True),
+        "Rays": rays,
         "Pause": icon_pause, "Settings": icon_settings, "Play": icon_play, "Home": icon_home, "Restart": icon_restart,
         "Advert": icon_advert, "Plus": icon_plus, "Close": icon_close, "Sound": icon_sound,
         "Sound_Off": lambda: icon_sound(False), "Vibrate": icon_vibrate, "Vibrate_Off": lambda: icon_vibrate(False),

@@ -5,6 +5,7 @@
     python3 tools/ui/sequence.py chest OUT.png [--size 540x1080]
     python3 tools/ui/sequence.py win OUT.png [--size 540x1080]
 
+Pictures are 50 ms apart for a clear and 100 ms for the others (--step N frames of 1/60 s).
 A run is recorded headless (the bot plays, or a screen is opened with --screen), then replayed in the
 window once per picture with --frames N --screenshot: a replay keeps the recorded frame times, so the
 pictures are 50 ms of game time apart however slowly the window draws. "clear" finds the first box
@@ -102,9 +103,11 @@ def main():
     ap.add_argument("--size", default="540x1080")
     ap.add_argument("--seed", type=int, default=3)
     ap.add_argument("--count", type=int, default=20)
+    ap.add_argument("--step", type=int, default=0, help="frames between two pictures (default: 3, 50 ms, for a clear; 6 otherwise)")
     a = ap.parse_args()
     w, h = map(int, a.size.split("x"))
     k = w / 540
+    step = a.step or (STEP if a.kind == "clear" else 2 * STEP)
     with tempfile.TemporaryDirectory() as tmp:
         if a.kind == "clear":
             replay = record(tmp, a.size, a.seed, ["--autoplay"], 900)
@@ -119,7 +122,7 @@ def main():
             crop = (cw, ch, max(0, min(w - cw, int(cx - cw / 2))), max(0, min(h - ch, int(cy - ch / 2))))
             # the third item is stored 0.3 s (18 frames) before the items go
             start = gone - 18
-            frames = [start + STEP * i for i in range(a.count)]
+            frames = [start + step * i for i in range(a.count)]
             labels = [f"{(n - start) * 1000 // 60} ms" for n in frames]
             sheet(shoot(replay, frames, tmp, a.size), labels, a.out, crop, 5)
         elif a.kind == "chest":
@@ -129,13 +132,13 @@ def main():
             btn = [b for b in dump(replay, at, tmp)["game"]["buttons"] if b["screen"] == "UI_OpenChest" and b["interactable"]]
             btn = min(btn, key=lambda b: b["y"])  # the Open button, at the bottom of the pop-up
             press(replay, at, btn["x"], btn["y"])
-            frames = [at - 24 + STEP * i for i in range(a.count)]
+            frames = [at - 12 + step * i for i in range(a.count)]
             labels = [f"{(n - at) * 1000 // 60:+d} ms" for n in frames]
             sheet(shoot(replay, frames, tmp, a.size), labels, a.out, None, 5)
         else:
             replay = record(tmp, a.size, a.seed, ["--screen", "Win"], 600)
             shown = first_frame(replay, tmp, 1, 600, lambda d: "UI_Win" in d["game"]["screens"])
-            frames = [shown + STEP * i for i in range(a.count)]
+            frames = [shown + step * i for i in range(a.count)]
             labels = [f"{(n - shown) * 1000 // 60} ms" for n in frames]
             sheet(shoot(replay, frames, tmp, a.size), labels, a.out, None, 5)
     print(a.out)

@@ -117,7 +117,6 @@ def open_chest():
             reward_item("Gold_Item", "Gold", -165),
             reward_item("Prop_Item", "Prop_Hint", 165),
             key_label("txt_chest_reward", rect((0.5, 1), size=(700, 80), pos=(0, -20), pivot=(0.5, 1)), 48, DARK),
-            icon("Open_Chest", "Chest_Open", rect((0.5, 0), size=(130, 130), pos=(0, 10))),
         ], active=False),
         button("Open_Btn", rect((0.5, 0), size=(500, 150), pos=(0, 130)), PRIMARY, children=[
             key_label("txt_open", stretch(16), 60)],

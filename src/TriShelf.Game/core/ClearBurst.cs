@@ -20,12 +20,6 @@ public sealed class ClearBurst : Component
     /// <summary>How far in front of the box's middle the particles start (towards the camera).</summary>
     public float depth = -1.6f;
 
-    static readonly Color[] Paper =
-    [
-        new(1f, 0.42f, 0.55f, 1f), new(0.25f, 0.8f, 0.75f, 1f), new(1f, 0.8f, 0.2f, 1f),
-        new(0.6f, 0.45f, 0.95f, 1f), new(1f, 0.55f, 0.25f, 1f), new(0.45f, 0.85f, 0.35f, 1f),
-    ];
-
     ParticleSet? _light, _paper;
     Transform? _box;
     Vector3 _boxScale;
@@ -74,7 +68,7 @@ public sealed class ClearBurst : Component
         {
             var dir = rng.Fan(75);
             var p = ParticleSim.Make(ParticleShape.Confetti, middle + new Vector3(rng.Range(-2f, 2f), rng.Range(-1f, 0.5f), 0),
-                dir * speed * rng.Range(0.6f, 1.2f), rng.Range(0.45f, 0.65f), rng.Range(0.35f, 0.5f), Paper[i % Paper.Length], life * rng.Range(0.8f, 1f));
+                dir * speed * rng.Range(0.6f, 1.2f), rng.Range(0.45f, 0.65f), rng.Range(0.35f, 0.5f), UiFx.PaperColor(i), life * rng.Range(0.8f, 1f));
             p.gravity = gravity;
             p.drag = 1.5f;
             p.spin = rng.Range(-540f, 540f);

@@ -28,6 +28,8 @@ public sealed class UI_OpenChest : UIPopup, IChestScreen
         world.services.Set(this);
         ScreenKit.Bind(m_Open_Btn_Obj, OnClick_Open_Btn);
         ScreenKit.Bind(m_Claim_Btn_Obj, OnClick_Claim_Btn);
+        var look = GetComponent<ChestOpening>() ?? gameObject.AddComponent<ChestOpening>();
+        look.Watch(m_Chest_Obj_1, m_Chest_Obj_2);
     }
 
     protected override void OnDestroy()
@@ -54,6 +56,7 @@ public sealed class UI_OpenChest : UIPopup, IChestScreen
 
     public void OnClick_Open_Btn()
     {
+        GetComponent<ChestOpening>()?.Open(type == 1 ? m_Chest_Obj_2 : m_Chest_Obj_1, type == 1, m_Item_List_Obj);
         ScreenKit.Show(m_Chest_Obj_1, false);
         ScreenKit.Show(m_Chest_Obj_2, false);
         var draw = ChestDraw.Draw(m_Prop_List, m_Item_List_Obj, world.random);

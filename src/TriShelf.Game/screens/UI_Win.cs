@@ -49,6 +49,8 @@ public sealed class UI_Win : UIParent
         ScreenKit.Bind(m_OpenChest_Btn_Obj, OnClick_OpenChest_Btn);
         ScreenKit.Bind(m_SkipChest_Btn_Obj, OnClick_SkipChest_Btn);
         ScreenKit.Bind(m_ClaimChest_Btn_Obj, OnClick_CliamChest_Btn);
+        if (GetComponent<WinFanfare>() == null) gameObject.AddComponent<WinFanfare>();
+        (GetComponent<ChestOpening>() ?? gameObject.AddComponent<ChestOpening>()).Watch(m_OpenChest_Img_Obj);
     }
 
     protected override void OnDestroy()
@@ -133,6 +135,7 @@ public sealed class UI_Win : UIParent
 
     public void OnClick_OpenChest_Btn()
     {
+        GetComponent<ChestOpening>()?.Open(m_OpenChest_Img_Obj, true, m_OpenChest_List_Obj);
         ScreenKit.Show(m_OpenChest_Img_Obj, false);
         var draw = ChestDraw.Draw(m_Prop_List, m_OpenChest_List_Obj, world.random);
         (propID, propNum, goldNum) = (draw.propID, draw.propNum, draw.goldNum);
