@@ -34,6 +34,10 @@ g = d["game"]
 sys.exit(not (g["startup"] is None and g["screens"] and d["host"]["frame"] == 150))' "$run/state.json"
 colours=$(convert "$run/shot.png" -format '%k' info: 2>/dev/null || echo 0)
 check "its window shows the game ($colours colours)" test "${colours:-0}" -gt 50
+# where its start-up time goes, on the save it just made (printed, never judged: CI machines are shared)
+trace=$(cd "$run" && TRISHELF_STARTUP_TRACE=1 xvfb-run -a -s "-screen 0 1280x1400x24" "$folder/TriShelf" --frames 3 --consent refuse \
+  --save "$run/data/save.db" 2>&1 >/dev/null | grep '^startup:')
+echo "    ${trace:-startup: (no trace)} (ms from the process's start; load $(cut -d' ' -f1-3 /proc/loadavg))"
 rm -rf "$player" "$run"
 
 # the Windows and macOS archives are built here too (they can't be started here): each holds its

@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         // numbers, dates and comparisons read and print the same on every machine (the system's
         // language is noted first: the game picks its own language from it)
         Platform.ProcessCulture.UseInvariant();

@@ -85,6 +85,7 @@ public static class HostRunner
             return FailureExitCode;
         }
 
+        StartupTrace.Mark("save open");
         using (store)
         {
             var start = playback?.start;
@@ -190,6 +191,7 @@ public static class HostRunner
     {
         using var window = new WindowHost(options, log, host.dataDirectory, host.assetsDirectory);
         // a replay's game takes the file's input, not the player's
+        StartupTrace.Mark("window opening");
         try { window.Open(app.world, loop.playback != null ? new InputService() : null); }
         catch (InvalidOperationException e)
         {
@@ -209,7 +211,9 @@ public static class HostRunner
         });
         if (!BeginReplay(app, host, loop, options, (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()))) return FailureExitCode;
         using var recording = loop.recorder;
+        StartupTrace.Mark("game starting");
         app.Start(host);
+        StartupTrace.Mark("game started");
         if (!Playable(app, host)) return FailureExitCode;
         if (options.bench) return Bench(window, app, renderer, options);
         window.Run(loop, app.world, vp => renderer.Draw(app.world, vp));

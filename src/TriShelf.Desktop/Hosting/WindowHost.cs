@@ -55,6 +55,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetTraceLogLevel(_options.debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var (minW, minH) = Game.HitTargets.MinWindowSize();
         var start = StartPrefs(minW, minH);
+        StartupTrace.Mark("window prefs read");
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(start.width, start.height, "TriShelf");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available? see docs/DEVELOPING.md: Xvfb)");
@@ -67,7 +68,9 @@ public sealed class WindowHost : IDisposable
         _windowed = CurrentWindowed();
         if (_options.fullscreen || start.fullscreen) Raylib.ToggleBorderlessWindowed();
 
+        StartupTrace.Mark("window open");
         Raylib.InitAudioDevice();
+        StartupTrace.Mark("audio open");
         _audio = Raylib.IsAudioDeviceReady();
         if (!_audio) _log("warning: no audio device; the game runs silently");
         _input = new InputPump(input ?? world.input);
@@ -180,6 +183,7 @@ public sealed class WindowHost : IDisposable
             if (capped) WaitWithPolling(deadline - _swapSeconds);
             double s0 = Raylib.GetTime();
             Raylib.EndDrawing();   // swaps and polls once
+            StartupTrace.FirstFrame();
             double swap = Raylib.GetTime() - s0;
             _swapSeconds = Math.Clamp(_swapSeconds * 0.9 + swap * 0.1, 0.0005, 0.008);
             _input!.AfterPoll();

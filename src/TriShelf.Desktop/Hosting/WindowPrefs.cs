@@ -16,7 +16,7 @@ public sealed record WindowPrefs(int width, int height, int? x, int? y, bool ful
 
     public static WindowPrefs Defaults(int width, int height) => new(width, height, null, null, false);
 
-    sealed class FileBody
+    internal sealed class FileBody
     {
         public int? width { get; set; }
         public int? height { get; set; }
@@ -34,7 +34,7 @@ public sealed record WindowPrefs(int width, int height, int? x, int? y, bool ful
         if (!File.Exists(path)) return fallback;
         try
         {
-            var body = JsonSerializer.Deserialize<FileBody>(File.ReadAllText(path))
+            var body = JsonSerializer.Deserialize(File.ReadAllText(path), DesktopJson.Default.FileBody)
                 ?? throw new JsonException("the file holds no object");
             if (body.width is not int w || body.height is not int h) throw new JsonException("width and height are needed");
             if (w <= 0 || h <= 0 || w > MaxSide || h > MaxSide) throw new JsonException($"the size {w}x{h} is not a window's");
@@ -57,7 +57,7 @@ public sealed record WindowPrefs(int width, int height, int? x, int? y, bool ful
         try
         {
             var body = new FileBody { width = width, height = height, x = x, y = y, fullscreen = fullscreen };
-            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(body));
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(body, DesktopJson.Default.FileBody));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -81,7 +81,7 @@ public static class Accessibility
     }
 
     // ---------------- the file ----------------
-    sealed class FileBody
+    internal sealed class FileBody
     {
         public float? musicVolume { get; set; }
         public float? effectsVolume { get; set; }
@@ -110,7 +110,7 @@ public static class Accessibility
         if (!File.Exists(_path)) return;
         try
         {
-            var body = JsonSerializer.Deserialize<FileBody>(File.ReadAllText(_path)) ?? throw new JsonException("the file holds no object");
+            var body = JsonSerializer.Deserialize(File.ReadAllText(_path), PlainJson.Default.PreferencesFile) ?? throw new JsonException("the file holds no object");
             musicVolume = Volume(body.musicVolume ?? 1f, 1f);
             effectsVolume = Volume(body.effectsVolume ?? 1f, 1f);
             uiScale = Scale(body.uiScale ?? 1f, 1f);
@@ -136,7 +136,7 @@ public static class Accessibility
                 musicVolume = musicVolume, effectsVolume = effectsVolume, uiScale = uiScale,
                 reducedMotion = reducedMotion, highContrast = highContrast,
             };
-            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(body));
+            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(body, PlainJson.Default.PreferencesFile));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

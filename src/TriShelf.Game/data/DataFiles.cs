@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace TriShelf.Game;
 
@@ -16,6 +17,8 @@ internal static class DataFiles
         RespectNullableAnnotations = true,
         AllowTrailingCommas = false,
         ReadCommentHandling = JsonCommentHandling.Disallow,
+        // the tables' readers are generated at build time; other files' types are read by reflection
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(TableJsonContext.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     /// <summary>Turns the reader's exception into one line for the player: where, and what is wrong in words.</summary>

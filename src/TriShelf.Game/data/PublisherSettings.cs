@@ -100,7 +100,7 @@ public sealed class PublisherSettings
         return null;
     }
 
-    sealed class SettingsFile
+    internal sealed class SettingsFile
     {
 #pragma warning disable CS0649 // filled by the JSON reader
         public string? rateUrl, rewardedAdUnitId, appOpenAdUnitId, attributionDevKey, attributionAppId, otherStoreAppId, openShop, openRank;

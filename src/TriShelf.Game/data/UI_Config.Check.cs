@@ -162,13 +162,13 @@ public sealed partial class UI_Config
     }
 
 #pragma warning disable CS0649 // filled by the JSON reader
-    sealed class MapShape
+    internal sealed class MapShape
     {
         public int id;
         public PlaceShape[]? posDatas;
     }
 
-    sealed class PlaceShape
+    internal sealed class PlaceShape
     {
         public double posX, posY, posZ;
     }

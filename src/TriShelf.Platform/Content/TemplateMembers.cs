@@ -8,13 +8,28 @@ namespace TriShelf.Platform;
 /// <summary>A public field or property that templates may set, found by its exact name.</summary>
 internal sealed class MemberSlot
 {
+    /// <summary>Uses by reflection before the member's setter and getter are compiled: a screen built
+    /// once at start-up never pays for compiling, an item built for every level soon runs compiled.</summary>
+    public const int CompileAfterUses = 8;
+
     public required string name { get; init; }
     public required Type type { get; init; }
     /// <summary>A read-only collection that is filled in place (cleared, then added to).</summary>
     public bool fillInPlace { get; init; }
     public Type? elementType { get; init; }
-    public required Action<object, object?> set { get; init; }
-    public required Func<object, object?> get { get; init; }
+    /// <summary>Reflection's setter and getter, and the makers of their compiled forms.</summary>
+    public required Action<object, object?> slowSet { get; init; }
+    public required Func<object, object?> slowGet { get; init; }
+    public required Func<Action<object, object?>> makeSet { get; init; }
+    public required Func<Func<object, object?>> makeGet { get; init; }
+
+    Action<object, object?>? _set;
+    Func<object, object?>? _get;
+    int _setUses, _getUses;
+
+    // two threads racing here both use a working delegate; either compiled one may be kept
+    public Action<object, object?> set => _set ?? (++_setUses < CompileAfterUses ? slowSet : _set = makeSet());
+    public Func<object, object?> get => _get ?? (++_getUses < CompileAfterUses ? slowGet : _get = makeGet());
 
     public void Assign(object target, object? value)
     {
@@ -25,7 +40,8 @@ internal sealed class MemberSlot
     }
 }
 
-/// <summary>Per-type table of settable members, built once per type by reflection.</summary>
+/// <summary>Per-type table of settable members, found once per type by reflection (their setters are
+/// compiled on first use).</summary>
 internal static class TemplateMembers
 {
     static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, MemberSlot>> Cache = new();
@@ -42,18 +58,31 @@ internal static class TemplateMembers
             foreach (var f in t.GetFields(flags))
             {
                 if (f.IsLiteral || table.ContainsKey(f.Name)) continue;
-                if (!f.IsInitOnly) table[f.Name] = new MemberSlot { name = f.Name, type = f.FieldType, set = FieldSetter(f), get = FieldGetter(f) };
+                if (!f.IsInitOnly)
+                    table[f.Name] = new MemberSlot { name = f.Name, type = f.FieldType, slowSet = f.SetValue, slowGet = f.GetValue, makeSet = () => FieldSetter(f), makeGet = () => FieldGetter(f) };
                 else if (FillableElement(f.FieldType) is Type fe)
-                    table[f.Name] = new MemberSlot { name = f.Name, type = f.FieldType, fillInPlace = true, elementType = fe, set = f.SetValue, get = FieldGetter(f) };
+                    table[f.Name] = new MemberSlot
+                    {
+                        name = f.Name, type = f.FieldType, fillInPlace = true, elementType = fe,
+                        slowSet = f.SetValue, slowGet = f.GetValue, makeSet = () => f.SetValue, makeGet = () => FieldGetter(f),
+                    };
             }
             foreach (var p in t.GetProperties(flags))
             {
                 if (p.GetIndexParameters().Length > 0 || table.ContainsKey(p.Name)) continue;
                 var setter = p.GetSetMethod();
                 if (setter != null && !IsInitOnly(setter))
-                    table[p.Name] = new MemberSlot { name = p.Name, type = p.PropertyType, set = PropertySetter(p, setter), get = o => p.GetValue(o) };
+                    table[p.Name] = new MemberSlot
+                    {
+                        name = p.Name, type = p.PropertyType,
+                        slowSet = p.SetValue, slowGet = p.GetValue, makeSet = () => PropertySetter(p, setter), makeGet = () => p.GetValue,
+                    };
                 else if (p.GetGetMethod() != null && FillableElement(p.PropertyType) is Type pe)
-                    table[p.Name] = new MemberSlot { name = p.Name, type = p.PropertyType, fillInPlace = true, elementType = pe, set = p.SetValue, get = o => p.GetValue(o) };
+                    table[p.Name] = new MemberSlot
+                    {
+                        name = p.Name, type = p.PropertyType, fillInPlace = true, elementType = pe,
+                        slowSet = p.SetValue, slowGet = p.GetValue, makeSet = () => p.SetValue, makeGet = () => p.GetValue,
+                    };
             }
         }
         return table;

@@ -20,7 +20,7 @@ public sealed class LanguageFonts
     public static LanguageFonts Parse(string json)
     {
         Dictionary<string, string[]>? map;
-        try { map = JsonSerializer.Deserialize<Dictionary<string, string[]>>(json); }
+        try { map = JsonSerializer.Deserialize(json, PlatformJson.Default.DictionaryStringStringArray); }
         catch (JsonException e) { throw new InvalidDataException("Fonts/fonts.json: " + e.Message, e); }
         if (map == null || !map.TryGetValue(Default, out var en) || en is not { Length: > 0 })
             throw new InvalidDataException("Fonts/fonts.json: no font for English");

@@ -27,7 +27,7 @@ public sealed class ConsentStore
     public ConsentStatus status { get; private set; }
     public string? path => _path;
 
-    sealed class FileBody
+    internal sealed class FileBody
     {
         public string? status { get; set; }
         public string? answeredAt { get; set; }
@@ -40,7 +40,7 @@ public sealed class ConsentStore
         if (_path == null || !File.Exists(_path)) return status;
         try
         {
-            var body = JsonSerializer.Deserialize<FileBody>(File.ReadAllText(_path));
+            var body = JsonSerializer.Deserialize(File.ReadAllText(_path), PlainJson.Default.ConsentFile);
             status = body?.status switch
             {
                 "obtained" => ConsentStatus.Obtained,
@@ -68,7 +68,7 @@ public sealed class ConsentStore
         };
         try
         {
-            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(body));
+            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(body, PlainJson.Default.ConsentFile));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
