@@ -48,6 +48,15 @@ public class Transform
         else world.MoveRootLast(this);
     }
 
+    /// <summary>Moves the object to place <paramref name="index"/> among its siblings (clamped), changing
+    /// where it is drawn among them.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent == null) return;
+        _parent._children.Remove(this);
+        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+    }
+
     /// <summary>Re-parents (null = scene root). With <paramref name="worldPositionStays"/> the world
     /// position, rotation and scale are kept; otherwise the local values are. The object goes last.</summary>
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
