@@ -21,39 +21,22 @@ public sealed partial class GameAdvert
 
     public void OnLoad_AppOpenAD()
     {
-        if (appOpenAd != null)
-        {
-            appOpenAd.Destroy();
-            appOpenAd = null;
-        }
-        appOpenState = AdSlotState.Loading;
+        _appOpenSlot.BeginLoad();
         _provider!.LoadAppOpenAd(openAD_And, AdRequest.Empty, (ad, error) => Post(() => OnAppOpenLoaded(ad, error)));
     }
 
     void OnAppOpenLoaded(IAppOpenAd? ad, AdError? error)
     {
-        if (ad == null || error != null)
+        if (!_appOpenSlot.Arrived(ad, error))
         {
-            ad?.Destroy();
-            world.Log("app-open advert failed to load: " + (error?.ToString() ?? "no advert"));
             RetryAppOpen();
             return;
         }
-        appOpenLoodNum = 0;
         appOpenAd_LoadTime = utcNow();
-        appOpenAd = ad;
-        appOpenState = AdSlotState.Ready;
-        OnAddEvents_OpenAD(ad);
+        OnAddEvents_OpenAD(ad!);
     }
 
-    void RetryAppOpen()
-    {
-        appOpenLoodNum++;
-        float delay = RetryDelay(appOpenLoodNum);
-        appOpenState = AdSlotState.Waiting;
-        appOpenRetryAt = clock.time + delay;
-        Invoke(OnLoad_AppOpenAD, delay);
-    }
+    void RetryAppOpen() => _appOpenSlot.Retry(OnLoad_AppOpenAD);
 
     public void OnAddEvents_OpenAD(IAppOpenAd ad)
     {
@@ -75,9 +58,9 @@ public sealed partial class GameAdvert
     public void OnShow_AppOpenAD()
     {
         if (UserData.GetRecentLevel() < AdvertOdd.startAppOpenAD_Level || isShowingAd) return;
-        if (!adsAllowed || appOpenAd == null || appOpenState != AdSlotState.Ready || !appOpenAd.CanShowAd()) return;
-        appOpenState = AdSlotState.Showing;
-        appOpenAd.Show();
+        if (!adsAllowed || !_appOpenSlot.canShow) return;
+        _appOpenSlot.Showing();
+        appOpenAd!.Show();
     }
 
     /// <summary>Back from the background: the app-open advert, if one is held.</summary>

@@ -8,40 +8,23 @@ public sealed partial class GameAdvert
     /// <summary>Destroys the held rewarded advert and loads the next one.</summary>
     public void OnLoad_Reward()
     {
-        if (rewarded != null)
-        {
-            rewarded.Destroy();
-            rewarded = null;
-        }
-        rewardedState = AdSlotState.Loading;
+        _rewardedSlot.BeginLoad();
         _provider!.LoadRewardedAd(advert_And_3, AdRequest.Empty, (ad, error) => Post(() => OnRewardedLoaded(ad, error)));
     }
 
     void OnRewardedLoaded(IRewardedAd? ad, AdError? error)
     {
-        if (ad == null || error != null)
+        if (!_rewardedSlot.Arrived(ad, error))
         {
-            ad?.Destroy();
-            world.Log("rewarded advert failed to load: " + (error?.ToString() ?? "no advert"));
             StatisticData.OnStatistic_RewardAd_NoAD(awardName);
             RetryRewarded();
             return;
         }
-        rewardedLoodNum = 0;
-        rewarded = ad;
-        rewardedState = AdSlotState.Ready;
-        OnAddEvents_Rewarded(ad);
+        OnAddEvents_Rewarded(ad!);
     }
 
     /// <summary>One more failure of the rewarded slot: load again after the back-off delay.</summary>
-    void RetryRewarded()
-    {
-        rewardedLoodNum++;
-        float delay = RetryDelay(rewardedLoodNum);
-        rewardedState = AdSlotState.Waiting;
-        rewardedRetryAt = clock.time + delay;
-        Invoke(OnLoad_Reward, delay);
-    }
+    void RetryRewarded() => _rewardedSlot.Retry(OnLoad_Reward);
 
     public void OnAddEvents_Rewarded(IRewardedAd ad)
     {
@@ -79,14 +62,14 @@ public sealed partial class GameAdvert
     /// </summary>
     public void ShowRequestRewardBasedVideo(string name, Action _action)
     {
-        if (!adsAllowed || rewarded == null || rewardedState != AdSlotState.Ready || !rewarded.CanShowAd()) return;
+        if (!adsAllowed || !_rewardedSlot.canShow) return;
         StatisticData.OnStatistic_RewardAd_Show(name);
         isRewardClose = false;
         isRewardShow = false;
         action = _action;
         awardName = name;
-        rewardedState = AdSlotState.Showing;
-        rewarded.Show(_ => Post(() =>
+        _rewardedSlot.Showing();
+        rewarded!.Show(_ => Post(() =>
         {
             isRewardShow = true;
             OnGetAward();

@@ -30,16 +30,16 @@ public sealed partial class GameAdvert : Component
 
     /// <summary>While false, paid-impression reports are dropped.</summary>
     public bool isRevenuePaid = true;
-    public IRewardedAd? rewarded;
-    public int rewardedLoodNum;
+    public IRewardedAd? rewarded { get => _rewardedSlot.ad; set => _rewardedSlot.ad = value; }
+    public int rewardedLoodNum { get => _rewardedSlot.failures; set => _rewardedSlot.failures = value; }
     public bool isRewardClose;
     public bool isRewardShow;
     public string? awardName;
     public Action? action;
-    public IAppOpenAd? appOpenAd;
+    public IAppOpenAd? appOpenAd { get => _appOpenSlot.ad; set => _appOpenSlot.ad = value; }
     public DateTime appOpenAd_LoadTime;
     public bool isShowingAd;
-    public int appOpenLoodNum;
+    public int appOpenLoodNum { get => _appOpenSlot.failures; set => _appOpenSlot.failures = value; }
 
     /// <summary>UTC now, for the age of the app-open advert and the start-up window (the save's wall clock by default).</summary>
     public Func<DateTime> utcNow = () => UserData.wallClock.Now.ToUniversalTime();
@@ -47,11 +47,20 @@ public sealed partial class GameAdvert : Component
     /// <summary>True once consent allowed adverts and the layer was asked to initialise.</summary>
     public bool isStarted { get; private set; }
     /// <summary>What each slot is doing (for the debug overlay and the state dump).</summary>
-    public AdSlotState rewardedState { get; private set; } = AdSlotState.Idle;
-    public AdSlotState appOpenState { get; private set; } = AdSlotState.Idle;
+    public AdSlotState rewardedState => _rewardedSlot.state;
+    public AdSlotState appOpenState => _appOpenSlot.state;
     /// <summary>Game time at which a waiting slot loads again.</summary>
-    public float rewardedRetryAt { get; private set; }
-    public float appOpenRetryAt { get; private set; }
+    public float rewardedRetryAt => _rewardedSlot.retryAt;
+    public float appOpenRetryAt => _appOpenSlot.retryAt;
+
+    readonly AdSlot<IRewardedAd> _rewardedSlot;
+    readonly AdSlot<IAppOpenAd> _appOpenSlot;
+
+    public GameAdvert()
+    {
+        _rewardedSlot = new AdSlot<IRewardedAd>(this, "rewarded");
+        _appOpenSlot = new AdSlot<IAppOpenAd>(this, "app-open");
+    }
 
     readonly MainLoopQueue _queue = new();
     IAdvertProvider? _provider;
@@ -180,4 +189,3 @@ public sealed partial class GameAdvert : Component
     }
 }
 
-public enum AdSlotState { Idle, Loading, Waiting, Ready, Showing }

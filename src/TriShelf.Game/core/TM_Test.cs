@@ -7,7 +7,7 @@ public sealed class TM_Test : Component
 {
     public GameObject? m_Next_Btn_Obj;
 
-    protected override void Awake() => m_Next_Btn_Obj?.GetComponent<Button>()?.onClick.AddListener(OnClick_Next_Btn);
+    protected override void Awake() => ScreenKit.Bind(m_Next_Btn_Obj, OnClick_Next_Btn);
 
     public void OnClick_Next_Btn()
     {

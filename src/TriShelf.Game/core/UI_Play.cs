@@ -54,13 +54,11 @@ public sealed partial class UI_Play : UIParent
             return;
         }
         world.services.Set(this);
-        Connect(m_Pause_Btn_Obj, OnClick_Pause_Btn);
-        Connect(m_Hint_Btn_Obj, OnClick_Hint_Btn);
-        Connect(m_Refresh_Btn_Obj, OnClick_Refresh_Btn);
-        Connect(m_AddLevelTime_Btn_Obj, OnClick_AddLevelTime_Btn);
+        ScreenKit.Bind(m_Pause_Btn_Obj, OnClick_Pause_Btn);
+        ScreenKit.Bind(m_Hint_Btn_Obj, OnClick_Hint_Btn);
+        ScreenKit.Bind(m_Refresh_Btn_Obj, OnClick_Refresh_Btn);
+        ScreenKit.Bind(m_AddLevelTime_Btn_Obj, OnClick_AddLevelTime_Btn);
     }
-
-    static void Connect(GameObject? obj, Action handler) => obj?.GetComponent<Button>()?.onClick.AddListener(handler);
 
     protected override void OnDestroy()
     {

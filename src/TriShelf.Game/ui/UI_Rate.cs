@@ -23,17 +23,15 @@ public sealed class UI_Rate : UIParent
     protected override void Awake()
     {
         world.services.Set(this);
-        Wire(m_Confirm_Btn_Obj, OnClick_Confirm_Btn);
-        Wire(m_Close_Btn_Obj_1, OnClick_Close_Btn_1);
-        Wire(m_Close_Btn_Obj_2, OnClick_Close_Btn_2);
+        ScreenKit.Bind(m_Confirm_Btn_Obj, OnClick_Confirm_Btn);
+        ScreenKit.Bind(m_Close_Btn_Obj_1, OnClick_Close_Btn_1);
+        ScreenKit.Bind(m_Close_Btn_Obj_2, OnClick_Close_Btn_2);
     }
 
     protected override void OnDestroy()
     {
         world.services.Release(this);
     }
-
-    static void Wire(GameObject? obj, Action handler) => obj?.GetComponent<Button>()?.onClick.AddListener(handler);
 
     static void Play(GameObject? obj, bool reverse)
     {
@@ -148,7 +146,7 @@ public sealed class UI_Rate_Star_Item : Component
 {
     public int id;
 
-    protected override void Awake() => GetComponent<Button>()?.onClick.AddListener(OnClick_StarItem_Btn);
+    protected override void Awake() => ScreenKit.Bind(gameObject, OnClick_StarItem_Btn);
 
     public void Init(int index)
     {

@@ -18,7 +18,7 @@ public sealed class UI_Shop : UIParent
     protected override void Awake()
     {
         world.services.Set(this);
-        m_Close_Btn_Obj?.GetComponent<Button>()?.onClick.AddListener(OnClick_Close_Btn);
+        ScreenKit.Bind(m_Close_Btn_Obj, OnClick_Close_Btn);
     }
 
     protected override void OnDestroy()
@@ -45,7 +45,7 @@ public sealed class UI_Shop_Item_3 : Component
     public GameObject? m_FreeDraw_Btn_Obj;
     public Text? m_FreeDrawNum_Text;
 
-    protected override void Awake() => m_FreeDraw_Btn_Obj?.GetComponent<Button>()?.onClick.AddListener(OnClick_FreeDraw_Btn);
+    protected override void Awake() => ScreenKit.Bind(m_FreeDraw_Btn_Obj, OnClick_FreeDraw_Btn);
 
     protected override void OnEnable() => Init();
 
