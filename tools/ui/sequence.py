@@ -10,11 +10,12 @@ A run is recorded headless (the bot plays, or a screen is opened with --screen),
 window once per picture with --frames N --screenshot: a replay keeps the recorded frame times, so the
 pictures are 50 ms of game time apart however slowly the window draws. "clear" finds the first box
 clear and crops round it; "chest" opens the chest pop-up and presses Open; "win" shows the win screen.
+TRISHELF_EXE names another build of the program (the default is the Release build of this checkout).
 """
 import argparse, json, os, subprocess, sys, tempfile
 
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
-EXE = os.path.join(ROOT, "src/TriShelf.Desktop/bin/Release/net10.0/TriShelf")
+EXE = os.environ.get("TRISHELF_EXE") or os.path.join(ROOT, "src/TriShelf.Desktop/bin/Release/net10.0/TriShelf")
 FONT = os.path.join(ROOT, "assets/Fonts/NotoSans-Subset.ttf")
 STEP = 3  # frames of 1/60 s: 50 ms
 

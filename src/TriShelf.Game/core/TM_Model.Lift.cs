@@ -17,11 +17,33 @@ public sealed partial class TM_Model
 
     Vector3[]? _hitSizes, _hitCentres;
     Tween? _lookTween;
+    ParticleSet? _halo;
+
+    /// <summary>The soft light behind a lifted model (none while it sits in a slot).</summary>
+    public ParticleSet? halo => _halo;
+
+    /// <summary>A warm glow behind the lifted model, so it stands out from light and dark shelves alike.</summary>
+    void Halo(bool on)
+    {
+        if (!on)
+        {
+            if (_halo != null && !_halo.isDestroyed) _halo.gameObject.Destroy();
+            _halo = null;
+            return;
+        }
+        if (_halo != null) return;
+        var go = new GameObject(world, "Fx_Halo", transform);
+        go.transform.localPosition = new Vector3(0, 0.5f, 0.9f);
+        _halo = go.AddComponent<ParticleSet>();
+        var glow = ParticleSim.Make(ParticleShape.Glow, Vector3.Zero, Vector3.Zero, 3.2f, 3.2f, new Color(1f, 0.93f, 0.6f, 0.75f), float.PositiveInfinity);
+        _halo.particles.Add(glow);
+    }
 
     /// <summary>Swells to <see cref="LiftScale"/> (lifted) or back to its own size, in <paramref name="time"/>;
     /// with reduced motion it keeps its size.</summary>
     internal void LiftLook(bool lifted, float time)
     {
+        Halo(lifted);
         if (startScale == Vector3.Zero) return;
         _lookTween?.Kill();
         var end = lifted && !Accessibility.reducedMotion ? startScale * LiftScale : startScale;

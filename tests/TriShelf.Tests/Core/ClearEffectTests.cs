@@ -83,6 +83,8 @@ public class ClearEffectTests
         var sizes = new List<float>();
         for (int i = 0; i < 30; i++) { f.Frame(Dt); sizes.Add(a.transform.localScale.X / own.X); }
         Assert.Equal(ModelState.Selected, a.modelState);
+        Assert.NotNull(a.halo);
+        Assert.Single(a.halo!.particles);
         Assert.True(sizes.Max() > TM_Model.LiftScale + 0.005f, "no bounce: " + sizes.Max());
         Assert.Equal(TM_Model.LiftScale, sizes[^1], 3);
         // the colliders are shrunk by as much as the item grew: world hit size is what it was
@@ -102,5 +104,7 @@ public class ClearEffectTests
         Assert.Equal(slot.Y, end.Y, 3);
         Assert.True(path.Max(p => p.Y) > slot.Y + 0.3f, "no arc");
         Assert.Equal(1f, a.transform.localScale.X / own.X, 3);
+        Assert.Null(a.halo);
+        Assert.DoesNotContain(a.transform.children, c => c.gameObject.name == "Fx_Halo" && !c.gameObject.isDestroyed);
     }
 }
