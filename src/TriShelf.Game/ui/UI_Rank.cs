@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using TriShelf.Platform;
 
@@ -134,19 +133,37 @@ public sealed class UI_Rank : UIParent
         return mover.parent == null ? mark.position : mover.parent.InverseTransformPoint(mark.position);
     }
 
+    readonly List<int> _unshownNames = new();
+
+    /// <summary>The id of a made-up player not yet shown in this showing, uniformly among those left.</summary>
+    int DrawNameId()
+    {
+        var names = UI_Config.nameConfig.names;
+        if (names.Length == 0) return 0;
+        if (_unshownNames.Count == 0) foreach (var n in names) _unshownNames.Add(n.id);
+        int pick = world.random.Range(0, _unshownNames.Count);
+        int id = _unshownNames[pick];
+        _unshownNames[pick] = _unshownNames[^1];
+        _unshownNames.RemoveAt(_unshownNames.Count - 1);
+        return id;
+    }
+
     /// <summary>Entries from two places above the new rank down to the old rank, copies made as needed.</summary>
     void FillList()
     {
         var list = m_Ranking_List_Tra;
         if (list == null) return;
         foreach (var child in list.children) child.gameObject.SetActive(false);
+        // the made-up players of one showing are distinct: their names are drawn without putting back
+        // (from the whole table again only if a showing ever had more entries than the table has names)
+        _unshownNames.Clear();
         for (int i = 0; i < subRank + 3; i++)
         {
             GameObject? entry = i < list.childCount ? list.GetChild(i).gameObject : null;
             if (entry == null && m_RankItem_Prefab != null) entry = world.Instantiate(m_RankItem_Prefab, list);
             if (entry == null) break;
             entry.SetActive(true);
-            entry.GetComponent<UI_Rank_Item>()?.Init(0, curRank - subRank - 2 + i, 0, 0);
+            entry.GetComponent<UI_Rank_Item>()?.Init(DrawNameId(), curRank - subRank - 2 + i, 0, 0);
         }
     }
 }
@@ -159,8 +176,8 @@ public sealed class UI_Rank_Item : Component
     public Text? m_Name_Text;
     public Text? m_Score_Text;
 
-    /// <summary>Type 0 is another player (a random avatar and name), type 1 the player; the id is not used.</summary>
-    [SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "a row is set up with its index like the other lists; the row does not need it")]
+    /// <summary>Type 0 is another player (a random avatar; the name of the made-up player <paramref name="_id"/>,
+    /// a random one when no row has that id), type 1 the player.</summary>
     public void Init(int _id, int _rank, int _score, int _type)
     {
         if (_type == 0)
@@ -172,7 +189,8 @@ public sealed class UI_Rank_Item : Component
                 if (sprite != null) m_Hand_Img.sprite = sprite;
             }
             var names = UI_Config.nameConfig.names;
-            if (names.Length > 0) ScreenKit.SetText(m_Name_Text, names[world.random.Range(0, names.Length)].name);
+            var row = Array.Find(names, n => n.id == _id) ?? (names.Length > 0 ? names[world.random.Range(0, names.Length)] : null);
+            if (row != null) ScreenKit.SetText(m_Name_Text, row.name);
         }
         ScreenKit.SetText(m_Ranking_Text, "#" + ScreenKit.Dec(_rank));
         ScreenKit.SetText(m_Score_Text, _score);

@@ -65,6 +65,25 @@ public class RankTests : IDisposable
     }
 
     [Fact]
+    public void The_made_up_players_of_one_showing_have_distinct_names()
+    {
+        using var f = new ScreensFixture();
+        // the longest showing (the largest climb and the two places above) still finds distinct names
+        Assert.True(UI_Config.nameConfig.names.Select(n => n.name).Distinct().Count() >= StaticData.addRankScore.y - 1 + 3,
+            $"{UI_Config.nameConfig.names.Length} names for showings of up to {StaticData.addRankScore.y + 2} entries");
+        for (int showing = 0; showing < 6; showing++)
+        {
+            var r = OpenRank(f, 3);
+            var names = ShownEntries(r).Select(e => ScreensFixture.Label(e.m_Name_Text)).ToList();
+            Assert.Equal(r.subRank + 3, names.Count);
+            var twice = names.GroupBy(n => n).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
+            Assert.True(twice.Count == 0, $"showing {showing}: {string.Join(", ", twice)} shown twice");
+            UIManager.CloseUIByID(UIID.UI_Rank);
+            f.Run(0.5f);
+        }
+    }
+
+    [Fact]
     public void Later_showings_reuse_the_entries_and_a_rank_below_1_is_shown_as_it_is()
     {
         using var f = new ScreensFixture();
