@@ -220,6 +220,11 @@ def add_power():
 def relive():
     content = [
         icon("Refresh", "Prop_Refresh", rect((0.5, 1), size=(220, 220), pos=(0, -290))),
+        # what the player has, before paying the shuffle's gold
+        panel("Balance", rect((1, 1), size=(250, 84), pos=(-165, -215)), "#1B1D2E", raycast=False, children=[
+            icon("Icon", "Gold", rect((0, 0.5), size=(96, 96), pos=(30, 0))),
+            label("GoldNum", rect((1, 0.5), size=(150, 70), pos=(-85, 0)), "", 46, LIGHT, fit=False),
+        ]),
         label("txt_relive_info", rect((0.5, 1), size=(780, 150), pos=(0, -480)), "", 42, DARK, key=True),
         button("Relive_Btn", rect((0.5, 0.5), size=(720, 150), pos=(0, -110)), PRIMARY, children=[
             btn_label("txt_relive_shuffle", 54, LIGHT, rect((0, 0.5), size=(380, 100), pos=(220, 0))),
@@ -252,6 +257,7 @@ def relive():
         "m_AddGold_Btn_Obj": "UI/AddGold_Btn",
         "m_AddGoldNum_Text": "UI/AddGold_Btn/AddGoldNum",
         "m_LookNum_Text": "UI/AddGold_Btn/LookNum_Badge/LookNum",
+        "m_GoldNum_Text": "UI/Balance/GoldNum",
     }, "txt_relive_title", 1150, content)
     return root
 

@@ -27,6 +27,9 @@ public sealed class UI_Relive : UIPopup
     public GameObject? m_AddGold_Btn_Obj;
     public Text? m_AddGoldNum_Text;
     public Text? m_LookNum_Text;
+    /// <summary>The player's gold, shown beside the price it pays (kept up to date while the screen is up).</summary>
+    public Text? m_GoldNum_Text;
+    int _shownGold = -1;
 
     protected override void BindButtons()
     {
@@ -80,6 +83,15 @@ public sealed class UI_Relive : UIPopup
         ScreenKit.Show(m_Close_Btn_Obj, false);
         yield return new WaitForSeconds(0.5f);
         ScreenKit.Show(m_Close_Btn_Obj, true);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        int gold = UserData.GetGold();
+        if (gold == _shownGold) return;
+        _shownGold = gold;
+        ScreenKit.SetText(m_GoldNum_Text, UI_Config.OnNumConversions(gold, 2));
     }
 
     public void OnClick_Relive_Btn()

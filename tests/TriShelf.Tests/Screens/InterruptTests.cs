@@ -18,6 +18,20 @@ public class InterruptTests
         return UI_Relive.instance!;
     }
 
+    [Fact]
+    public void The_relive_screen_shows_the_gold_it_charges_from_and_follows_it()
+    {
+        using var f = new ScreensFixture();
+        var r = Relive(f, 0, 1234);
+        f.Frame();
+        Assert.True(ScreensFixture.Visible(r.m_GoldNum_Text?.gameObject));
+        Assert.Equal(UI_Config.OnNumConversions(1234, 2), ScreensFixture.Label(r.m_GoldNum_Text));
+        r.OnAddGold();   // an advert's gold flies in
+        f.Run(1.5f);
+        Assert.Equal(1234 + StaticData.lookAD_AddGoldNum, UserData.GetGold());
+        Assert.Equal(UI_Config.OnNumConversions(UserData.GetGold(), 2), ScreensFixture.Label(r.m_GoldNum_Text));
+    }
+
     [Theory]
     [InlineData(2, 0, 1, 0)]    // a Refresh prop pays, no gold
     [InlineData(0, 150, 0, 50)] // without props the gold price
