@@ -35,13 +35,22 @@ public sealed partial class TM_Game
         if (sameBoard && !isCreateModel && settle == settleSerial) isGameOver();
     }
 
-    /// <summary>Count of each model id in the slots of the present front boxes.</summary>
+    /// <summary>
+    /// Count of each model id in the present front boxes: their slots, and the model the player holds
+    /// lifted, counted in the box it was lifted from (it goes back there or into an exchange, so it is
+    /// still that box's; counting slots only read a held third item as a missing one).
+    /// </summary>
     public Dictionary<int, int> FrontCounts()
     {
         var ans = new Dictionary<int, int>();
+        var play = UI_Play.instance;
+        var lifted = play?.selectedObj is { isDestroyed: false } m0 ? m0 : null;
         foreach (var box in FrontBoxes())
+        {
             foreach (var m in box.boxModels)
                 if (m != null) AddDict(ans, m.modelID);
+            if (lifted != null && play!.parentTra1 == box && Array.IndexOf(box.boxModels, lifted) < 0) AddDict(ans, lifted.modelID);
+        }
         return ans;
     }
 

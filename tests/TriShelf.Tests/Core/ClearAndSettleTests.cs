@@ -163,6 +163,30 @@ public class ClearAndSettleTests
         Assert.True(UI_Relive.instance.m_Close_Btn_Obj.activeSelf);
     }
 
+    [Theory]
+    [InlineData(true, false)]    // the held item is the third of a front triple: a move is left
+    [InlineData(false, true)]    // no triple even with the held item: the relive screen opens
+    public void The_no_move_test_counts_a_lifted_item_in_the_box_it_was_lifted_from(bool triple, bool reliveOpens)
+    {
+        using var f = Board();
+        f.StartLevel();
+        var g = f.game;
+        var ids = g.PresentBoxes().SelectMany(b => f.Ids(b)).Distinct().ToList();
+        var (x, y) = (f.Box(0), f.Box(1));
+        f.Arrange(x, ids[0], ids[0], ids[1]);
+        f.Arrange(y, new[] { triple ? ids[0] : ids[1], ids[2], ids[2] }, new[] { x });
+        f.Box(2).gameObject.Destroy();
+        f.Box(5).gameObject.Destroy();
+        f.Run(0.1f, Dt);
+        Assert.Equal(triple ? 3 : 2, g.FrontCounts()[ids[0]]);
+        f.Tap(y.boxModels[0]!);   // held while the settle ends
+        Assert.NotNull(f.play!.selectedObj);
+        g.BroadcastInBoxList();
+        f.Run(1.5f, Dt);
+        Assert.Equal(reliveOpens, UIManager.GetUi(UIID.UI_Relive)!.activeSelf);
+        Assert.Equal(reliveOpens ? GameState.Pause : GameState.Playing, f.state);
+    }
+
     [Fact]
     public void The_no_move_test_does_nothing_once_the_level_is_over()
     {
