@@ -92,7 +92,7 @@ public sealed partial class TM_Box : Component
         var anchor = boxModelTras.Length > _index ? boxModelTras[_index] : null;
         var target = (anchor?.localPosition ?? Vector3.Zero) + _obj.offset;
         var game = TM_Game.instance;
-        if (game != null && game.isCreateModel) _obj.transform.DOLocalMove(target, StaticData.moveAnimTime);
+        if (game != null && game.isCreateModel) _obj.FlyTo(target);
         else _obj.MoveTo(target, StaticData.moveAnimTime, _obj.modelState == ModelState.Selected);
         _obj.transform.DOLocalRotate(_obj.rotate, StaticData.moveAnimTime);
         _obj.LiftLook(false, StaticData.moveAnimTime);

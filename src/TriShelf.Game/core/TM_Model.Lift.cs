@@ -67,10 +67,10 @@ public sealed partial class TM_Model
         var from = transform.localPosition;
         float across = new Vector2(target.X - from.X, target.Y - from.Y).Length();
         float h = MathF.Min(ArcMost, across * ArcPerUnit);
-        if (h < 0.05f) return transform.DOLocalMove(target, time);
+        if (h < 0.05f) return _flight = transform.DOLocalMove(target, time);
         var bend = new Vector3(0, lifted ? h : -h, lifted ? -h * 0.5f : 0);
         var t = transform;
-        return world.tweens.To(() => 0f, p => t.localPosition = Vector3.Lerp(from, target, p) + bend * (4 * p * (1 - p)), 1f, time)
+        return _flight = world.tweens.To(() => 0f, p => t.localPosition = Vector3.Lerp(from, target, p) + bend * (4 * p * (1 - p)), 1f, time)
             .SetTarget(t)
             .OnStart(() => from = t.localPosition);
     }

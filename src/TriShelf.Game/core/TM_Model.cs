@@ -52,9 +52,18 @@ public sealed partial class TM_Model : Component
         if (startScale == Vector3.Zero) startScale = transform.localScale;
         else transform.localScale = startScale;
         transform.localEulerAngles = rotate;
+        _flight = null;
         if (type == 0) transform.localPosition = _pos + offset;
-        else transform.DOLocalMove(_pos + offset, StaticData.moveAnimTime);
+        else FlyTo(_pos + offset);
     }
+
+    Tween? _flight;
+
+    /// <summary>Moves the model to <paramref name="localPos"/> in its holder over <c>moveAnimTime</c>.</summary>
+    public void FlyTo(Vector3 localPos) => _flight = transform.DOLocalMove(localPos, StaticData.moveAnimTime);
+
+    /// <summary>True while the model is still on its way into its slot (after an exchange or a put-back).</summary>
+    public bool inFlight => _flight is { isActive: true, isComplete: false };
 
     public void OnEnableModel()
     {

@@ -26,11 +26,23 @@ public sealed partial class UI_Play
 
     static TM_Model? ModelOfCollider(Collider c) => c.gameObject.GetComponent<TM_Model>();
 
+    /// <summary>
+    /// The nearest collider under the pointer. A model still on its way into a slot does not catch the
+    /// press: it passes to the shelf drawn behind it (the press was meant for that shelf, and the model in
+    /// flight could not be taken anyway).
+    /// </summary>
     bool CastFromPointer(Vector2 screen, int mask, out RaycastHit hit)
     {
         hit = default;
         var cam = world.mainCamera;
-        return cam != null && world.physics.Raycast(cam.ScreenPointToRay(screen), out hit, float.PositiveInfinity, mask);
+        if (cam == null) return false;
+        var ray = cam.ScreenPointToRay(screen);
+        if (!world.physics.Raycast(ray, out hit, float.PositiveInfinity, mask)) return false;
+        if (ModelOfCollider(hit.collider) is not { inFlight: true }) return true;
+        bool found = false;
+        foreach (var h in world.physics.RaycastAll(ray, float.PositiveInfinity, mask))
+            if (ModelOfCollider(h.collider) is not { inFlight: true } && (!found || h.distance < hit.distance)) { hit = h; found = true; }
+        return found;
     }
 
     /// <summary>This frame's presses: the pointer's, then the keyboard's at the cursor (the same path).</summary>

@@ -54,6 +54,43 @@ public class ClearAndSettleTests
         Assert.Contains(behind, f.game.boxesList[0]);
     }
 
+    /// <summary>
+    /// A press on a model of a third front box, <paramref name="after"/> seconds after an exchange made a
+    /// triple: whether it lifts that model. The exchanged models fly across the board for the first 0.2 s.
+    /// </summary>
+    static bool PressTakenAfterTriple(float after)
+    {
+        using var f = Board();
+        f.StartLevel();
+        var x = f.Box(0);
+        var (stranger, donor, _) = NearlyComplete(f, x);
+        var other = f.game.FrontBoxes().First(b => b != x && b != donor.parent_Tra);
+        f.Tap(stranger);
+        f.world.input.PushClick(f.ScreenOf(donor.transform.TransformPoint(donor.gameObject.GetComponent<SphereCollider>()!.center)));
+        f.Frame(Dt);
+        Assert.True(x.isCompleting);
+        f.Run(after, Dt);
+        var m = other.boxModels.First(mm => mm != null)!;
+        f.world.input.PushClick(f.ScreenOf(m.transform.TransformPoint(m.gameObject.GetComponent<SphereCollider>()!.center)));
+        f.Frame(Dt);
+        return f.play!.selectedObj == m;
+    }
+
+    [Fact]
+    public void Presses_on_other_boxes_are_taken_while_a_box_waits_to_clear_and_ignored_only_early_in_the_settle()
+    {
+        // the box waits 0.4 s to clear (the exchanged models still flying over the board early on), then the
+        // settle ignores presses for its first 0.35 s
+        var wrong = new List<string>();
+        var times = Enumerable.Range(1, 14).Select(i => i * 0.01f).Concat(new[] { 0.2f, 0.3f, 0.37f, 0.45f, 0.6f, 0.7f, 0.78f, 0.9f });
+        foreach (var t in times)
+        {
+            bool expected = t < 0.39f || t > 0.76f;
+            if (PressTakenAfterTriple(t) != expected) wrong.Add($"{t:0.00} s: {(expected ? "dropped" : "taken")}");
+        }
+        Assert.True(wrong.Count == 0, "presses after a triple: " + string.Join(", ", wrong));
+    }
+
     [Fact]
     public void A_full_box_that_does_not_match_stays_and_an_exchange_completing_nothing_keeps_the_board()
     {
