@@ -9,6 +9,9 @@ namespace TriShelf.ItemGen;
 public static class Emitter
 {
     public const int TriangleBudget = 600;
+    /// <summary>The renderer merges an object of at most this many parts into one mesh drawn in one call;
+    /// an item with more is drawn part by part.</summary>
+    public const int MaxParts = 16;
 
     /// <summary>The resource path of an item's template ("Prefabs/Models/Fruit/Apple").</summary>
     public static string PrefabPath(ItemDef item) => $"Prefabs/Models/{item.type.folder}/{item.name}";
@@ -50,6 +53,8 @@ public static class Emitter
         item = SlotFit.Fit(item);
         int tris = Triangles(item);
         if (tris > TriangleBudget) problems.Add($"{tris} triangles, over the budget of {TriangleBudget}");
+        int parts = item.skins.Sum(s => s.parts.Length);
+        if (parts > MaxParts) problems.Add($"{parts} parts, more than the {MaxParts} drawn in one call");
         var (min, max) = Bounds(item, item.rotate);
         min += item.offset;
         max += item.offset;

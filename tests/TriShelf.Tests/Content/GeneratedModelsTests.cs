@@ -28,6 +28,10 @@ public class GeneratedModelsTests
         var heavy = new ItemDef(900, Catalog.Fruit, "Heavy");
         for (int i = 0; i < 6; i++) heavy.Skin($"Ball{i}", "#FF0000", Parts.Ball(0, 0.3f, 0, 0.5f));
         Assert.Contains(Emitter.Check(heavy), p => p.Contains("triangles"));
+        var busy = new ItemDef(900, Catalog.Fruit, "Busy").Skin("Bits", "#FF0000",
+            Enumerable.Range(0, 17).Select(i => Parts.Box(0, 0.1f * i, 0, 1, 0.1f, 1)).ToArray());
+        Assert.Contains(Emitter.Check(busy), p => p.Contains("parts"));
+        Assert.Equal(TriShelf.Desktop.Rendering.PartGeometry.MaxParts, Emitter.MaxParts);
 
         var flat = new ItemDef(900, Catalog.Fruit, "Flat").Skin("Plank", "#FF0000", Parts.Box(0, 0.1f, 0, 1.5f, 0.2f, 0.5f));
         Assert.Contains(Emitter.Check(flat), p => p.Contains("too flat"));
