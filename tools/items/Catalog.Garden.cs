@@ -75,7 +75,7 @@ public static partial class Catalog
             .Skin("Petals", "#EC407A",
                 Disc(0, 2.48f, -0.04f, 0.48f, 0.06f), Disc(0.4f, 2.2f, -0.04f, 0.48f, 0.06f), Disc(0.25f, 1.78f, -0.04f, 0.48f, 0.06f),
                 Disc(-0.25f, 1.78f, -0.04f, 0.48f, 0.06f), Disc(-0.4f, 2.2f, -0.04f, 0.48f, 0.06f))
-            .Skin("Centre", "#FFCA28", Dot(0, 2.1f, -0.12f, 0.4f, 0.1f));
+            .Skin("Centre", "#FFCA28", Disc(0, 2.1f, -0.1f, 0.4f, 0.06f));
         yield return Item(76, Garden, "Cactus")
             .Skin("Body", "#43A047",
                 Capsule(0, 1.5f, 0, 0.56f, 1.9f, 0.56f),

@@ -23,9 +23,9 @@ public static partial class Catalog
             .Matte()
             .Outline(2);
         yield return Item(61, Sports, "Trophy")
-            .Skin("Cup", "#FFC107",
-                Cone(0, 1.5f, 0, 1.0f, 1.2f, 1.0f, rz: 180), Cyl(0, 2.1f, 0, 1.04f, 0.1f, 1.04f),
-                Ring(-0.52f, 1.72f, 0, 0.5f, 0.6f), Ring(0.52f, 1.72f, 0, 0.5f, 0.6f), Cyl(0, 0.8f, 0, 0.16f, 0.5f, 0.16f))
+            .Skin("Cup", "#FFD54F",
+                Sphere(0, 1.55f, 0, 1.0f, 1.0f, 1.0f), Cyl(0, 1.82f, 0, 1.0f, 0.56f, 1.0f), Cyl(0, 2.1f, 0, 1.06f, 0.1f, 1.06f),
+                Ring(-0.52f, 1.72f, 0, 0.5f, 0.6f), Ring(0.52f, 1.72f, 0, 0.5f, 0.6f), Cyl(0, 0.85f, 0, 0.16f, 0.5f, 0.16f))
             .Glossy()
             .Skin("Base", "#5D4037", Box(0, 0.28f, 0, 0.8f, 0.56f, 0.6f))
             .Skin("Plate", "#FFE082", Box(0, 0.28f, -0.31f, 0.5f, 0.2f, 0.02f))
@@ -48,11 +48,10 @@ public static partial class Catalog
                 Box(0.7f, 0.42f, -0.36f, 0.12f, 0.03f, 0.03f, rz: -60), Box(0.73f, 0.24f, -0.36f, 0.12f, 0.03f, 0.03f, rz: -120))
             .Outline(2);
         yield return Item(64, Sports, "Shuttlecock")
-            .Skin("Feathers", "#FAFAFA", Cone(0, 1.35f, 0, 1.3f, 1.7f, 1.3f, rz: 180), Cyl(0, 2.18f, 0, 1.32f, 0.06f, 1.32f))
+            // Two fans of feathers crossed at right angles, from the cork up to the rim.
+            .Skin("Feathers", "#FFFFFF", Fan().Concat(Swivel(90, 0, 0, Fan())).ToArray())
             .Matte()
-            .Skin("Ribs", "#B0BEC5",
-                Stick(PrimitiveShape.cylinder, -0.05f, 0.6f, -0.58f, 2.15f, -0.1f, 0.04f), Stick(PrimitiveShape.cylinder, 0, 0.6f, 0, 2.15f, -0.4f, 0.04f),
-                Stick(PrimitiveShape.cylinder, 0.05f, 0.6f, 0.58f, 2.15f, -0.1f, 0.04f))
+            .Skin("Rim", "#CFD8DC", Cyl(0, 2.12f, 0, 1.3f, 0.06f, 1.3f))
             .Skin("Cork", "#FFFFFF", Ball(0, 0.3f, 0, 0.6f))
             .Skin("Band", "#E53935", Cyl(0, 0.62f, 0, 0.48f, 0.12f, 0.48f))
             .Outline(1);
@@ -63,7 +62,7 @@ public static partial class Catalog
             .Matte()
             .Skin("Gold", "#FFC107", Disc(0, 0.65f, 0, 1.3f, 0.16f), Ring(0, 1.35f, 0, 0.34f, 0.6f))
             .Glossy()
-            .Skin("Face", "#FFE082", Disc(0, 0.65f, -0.08f, 0.92f, 0.04f), Dot(0, 0.65f, -0.1f, 0.36f, 0.04f))
+            .Skin("Face", "#FFE082", Disc(0, 0.65f, -0.08f, 0.92f, 0.04f), Box(0, 0.65f, -0.1f, 0.3f, 0.3f, 0.04f, rz: 45))
             .Glossy()
             .Outline(3);
         yield return Item(66, Sports, "BoxingGlove")
@@ -74,6 +73,10 @@ public static partial class Catalog
             .Glossy()
             .Outline(2);
     }
+
+    /// <summary>Five feathers fanned in the plane z = 0, from the cork to the rim.</summary>
+    static PartDef[] Fan() =>
+        new[] { -0.56f, -0.28f, 0f, 0.28f, 0.56f }.Select(x => Strip(x * 0.12f, 0.6f, x, 2.12f, 0, 0.3f, 0.03f)).ToArray();
 
     static IEnumerable<ItemDef> MusicItems()
     {
@@ -122,9 +125,11 @@ public static partial class Catalog
             .Matte()
             .Outline(2);
         yield return Item(71, Music, "Handbell")
-            .Skin("Bell", "#FFC107", Sphere(0, 1.05f, 0, 1.08f, 1.3f, 1.08f), Cone(0, 0.7f, 0, 1.46f, 1.2f, 1.46f), Cyl(0, 0.14f, 0, 1.5f, 0.14f, 1.5f))
+            // A flared lip narrowing to a straight waist under a round crown.
+            .Skin("Bell", "#FFC107", Cone(0, 0.75f, 0, 1.5f, 1.3f, 1.5f), Cyl(0, 0.95f, 0, 0.76f, 0.7f, 0.76f), Sphere(0, 1.3f, 0, 0.76f, 0.56f, 0.76f),
+                Cyl(0, 0.14f, 0, 1.54f, 0.14f, 1.54f))
             .Glossy()
-            .Skin("Handle", "#6D4C41", Cyl(0, 1.95f, 0, 0.26f, 0.7f, 0.26f), Cyl(0, 2.34f, 0, 0.38f, 0.16f, 0.38f), Cyl(0, 1.66f, 0, 0.44f, 0.1f, 0.44f))
+            .Skin("Handle", "#6D4C41", Cyl(0, 1.95f, 0, 0.26f, 0.7f, 0.26f), Cyl(0, 2.34f, 0, 0.38f, 0.16f, 0.38f), Cyl(0, 1.6f, 0, 0.44f, 0.1f, 0.44f))
             .Skin("Clapper", "#8D6E63", Dot(0, 0.1f, -0.2f, 0.3f, 0.1f))
             .Outline(2);
         yield return Item(72, Music, "MusicNote")
