@@ -77,7 +77,7 @@ public sealed class GameObject
     }
 
     // ---------------- components ----------------
-    public IReadOnlyList<Component> components => _components;
+    public ComponentList components => new(_components);
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 

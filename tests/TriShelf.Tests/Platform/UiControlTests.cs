@@ -189,4 +189,23 @@ public class UiControlTests
         marker.transform.position = new Vector3(0, 0, -10);
         Assert.Empty(w.ui.BuildDrawList());
     }
+
+    [Fact]
+    public void A_shown_buttons_frame_allocates_nothing_however_deep_it_sits()
+    {
+        using var f = new UiFixture();
+        var parent = f.Box("Panel", new Vector2(100, 100), new Vector2(400, 400));
+        parent.AddComponent<CanvasGroup>();
+        var at = parent.transform;
+        for (int i = 0; i < 6; i++) at = new GameObject(f.world, "Row" + i, at, ui: true).transform;
+        var button = at.gameObject.AddComponent<Button>();
+        f.world.Step(1 / 60f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            _ = button.IsInteractable();
+            _ = CanvasGroup.Evaluate(button.gameObject);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
