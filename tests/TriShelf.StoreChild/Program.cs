@@ -1,6 +1,7 @@
 using TriShelf.Platform;
 
 // write SAVE   writes forever, printing "ack <i>" after each write returned (the parent kills it)
+// buy SAVE     buys forever (gold down, Hint up, one transaction), printing "ack <i>" after each
 // hold SAVE    opens the save, prints "held", keeps it open until stdin closes
 // bench DIR N  prints the store micro-benchmark's figures
 switch (args)
@@ -12,6 +13,22 @@ switch (args)
             for (int i = 0; ; i++)
             {
                 StoreChildValues.Write(store, i);
+                Console.WriteLine($"ack {i}");
+            }
+        }
+    case ["buy", var save]:
+        // a purchase a write: the gold and the goods in one transaction, "ack <i>" once it returned
+        using (var store = new SqliteStore(save))
+        {
+            Console.WriteLine("ready");
+            for (int i = 1; ; i++)
+            {
+                store.Transaction(() =>
+                {
+                    store.SetInt("Gold", StoreChildValues.Wallet - i);
+                    store.SetString("pad", new string('x', i % 500)); // writes of varying size between the two
+                    store.SetInt("Hint", i);
+                });
                 Console.WriteLine($"ack {i}");
             }
         }
@@ -33,6 +50,9 @@ switch (args)
 /// <summary>The value written for index i, shared with the test that checks them.</summary>
 public static class StoreChildValues
 {
+    /// <summary>The "buy" child's starting gold: gold + Hint stays this whenever both land together.</summary>
+    public const int Wallet = 10_000_000;
+
     public static void Write(IKeyValueStore store, int i)
     {
         switch (i % 3)

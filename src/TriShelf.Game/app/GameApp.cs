@@ -30,7 +30,8 @@ public sealed class GameApp : IGameApp
         });
         if (host.autoplay)
         {
-            player = new RestlessPlayer(world, host.seed);
+            // the host's player also spends: purchases, chests and rewarded adverts come often (the kill test needs them)
+            player = new RestlessPlayer(world, host.seed) { shopShare = 0.5, propChance = 0.02f };
             autoplayTally = new AutoplayTally(player.bot, host.autoplayLevels, host.Quit);
         }
     }
@@ -90,6 +91,7 @@ public sealed class GameApp : IGameApp
                 stars = UserData.GetStar(),
                 power = UserData.GetPower(),
                 gold = UserData.GetGold(),
+                infinitePower = UserData.GetInfinitePower(),
             },
             levelStrip = LevelStrip(),
             buttons = PointerTargets.Buttons(world),

@@ -13,6 +13,8 @@ namespace TriShelf.Game.App;
 public sealed class RestlessPlayer
 {
     static readonly string[] Forward = { "StartGame", "Claim", "Skip", "DrawStar", "ReturnMain", "Relive", "Close", "Continue", "Next", "Ok", "Return" };
+    /// <summary>Buttons that spend or bank: purchases, chests, rewarded adverts.</summary>
+    static readonly string[] Shopping = { "Buy", "Open", "Claim", "LevelChest", "StarChest", "DoubleDrawStar", "AddGold", "FreeAddPower", "FreeDraw" };
 
     readonly World _world;
     readonly Random _chaos;
@@ -24,6 +26,9 @@ public sealed class RestlessPlayer
     public float pressChance = 0.02f, propChance = 0.004f, pauseChance = 0.002f, appPauseChance = 0.001f;
     /// <summary>Share of off-board presses that take a leading-on button (the rest: any button).</summary>
     public double forwardShare = 0.8;
+    /// <summary>Share of off-board presses that take a button that buys, opens a chest or watches a
+    /// rewarded advert, when the screen has one (0: none; the player's wallet is topped up so it can).</summary>
+    public double shopShare;
     public int randomPresses { get; private set; }
     public int restarts { get; private set; }
 
@@ -87,24 +92,27 @@ public sealed class RestlessPlayer
         var top = TopScreen();
         if (top == null) return;
         if (top.GetComponent<UI_Main>() != null && UserData.GetPower() < 1) UserData.SetPower(StaticData.maxPower);
+        if (shopShare > 0 && top.GetComponent<UI_Main>() != null && UserData.GetGold() < 300) UserData.SetGold(UserData.GetGold() + 500);
         var buttons = top.GetComponentsInChildren<Button>().Where(b => b.gameObject.activeInHierarchy && b.interactable).ToList();
         if (buttons.Count == 0) return;
         Button pick;
-        var forward = ForwardButtons(top).Where(b => buttons.Contains(b)).ToList();
-        if (forward.Count > 0 && _chaos.NextDouble() < forwardShare) pick = forward[0];
+        var forward = ButtonsNamed(top, Forward).Where(b => buttons.Contains(b)).ToList();
+        var shop = shopShare > 0 ? ButtonsNamed(top, Shopping).Where(b => buttons.Contains(b)).Distinct().ToList() : new List<Button>();
+        if (shop.Count > 0 && _chaos.NextDouble() < shopShare) pick = shop[_chaos.Next(shop.Count)];
+        else if (forward.Count > 0 && _chaos.NextDouble() < forwardShare) pick = forward[0];
         else pick = buttons[_chaos.Next(buttons.Count)];
         if (top.GetComponent<UI_Pause>() is UI_Pause p && pick.gameObject == p.m_Restart_Btn_Obj) restarts++;
         PressControl(pick.gameObject);
     }
 
-    /// <summary>The screen's button fields, in the order of <see cref="Forward"/>.</summary>
-    static IEnumerable<Button> ForwardButtons(GameObject screen)
+    /// <summary>The screen's button fields whose names hold one of <paramref name="words"/>, in the words' order.</summary>
+    static IEnumerable<Button> ButtonsNamed(GameObject screen, string[] words)
     {
         var comp = screen.GetComponent<UIParent>();
         if (comp == null) yield break;
         var fields = comp.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance)
             .Where(f => f.FieldType == typeof(GameObject) && f.Name.EndsWith("_Btn_Obj", StringComparison.Ordinal)).ToList();
-        foreach (var word in Forward)
+        foreach (var word in words)
             foreach (var f in fields)
                 if (f.Name.Contains(word, StringComparison.Ordinal) && f.GetValue(comp) is GameObject go && go.GetComponent<Button>() is Button b)
                     yield return b;

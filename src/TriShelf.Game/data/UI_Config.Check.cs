@@ -64,6 +64,9 @@ public sealed partial class UI_Config
         return StartupResult.Ok;
     }
 
+    /// <summary>A problem of one field: the message names the field as well as the place.</summary>
+    static DataFileException FieldProblem(string resource, string jsonPath, string problem) => Problem(resource, jsonPath, $"{jsonPath}: {problem}");
+
     static DataFileException Problem(string resource, string jsonPath, string problem)
     {
         var text = GameTools.readTxt(resource) ?? "";
@@ -104,7 +107,7 @@ public sealed partial class UI_Config
             var maps = Pieces(row.mapUrl).ToList();
             if (maps.Count == 0) throw Problem(StaticData.LevelUrl, $"levels[{i}].mapUrl", "a level needs at least one map file");
             if (maps.Count > MaxLayers)
-                throw Problem(StaticData.LevelUrl, $"levels[{i}].mapUrl", $"{maps.Count} layers; a level has at most {MaxLayers}");
+                throw FieldProblem(StaticData.LevelUrl, $"levels[{i}].mapUrl", $"{maps.Count} layers; a level has at most {MaxLayers}");
             int shelves = 0;
             foreach (var map in maps)
             {
@@ -114,7 +117,7 @@ public sealed partial class UI_Config
                 shelves += n;
             }
             if (shelves > MaxShelvesPerLevel)
-                throw Problem(StaticData.LevelUrl, $"levels[{i}].mapUrl", $"its maps hold {shelves} shelves; a level has at most {MaxShelvesPerLevel}");
+                throw FieldProblem(StaticData.LevelUrl, $"levels[{i}].mapUrl", $"its maps hold {shelves} shelves; a level has at most {MaxShelvesPerLevel}");
         }
         CheckMap(ReturnMap);
     }
@@ -122,14 +125,14 @@ public sealed partial class UI_Config
     /// <summary>The numbers of a level row that can never play: negative counts, times and camera places that are not finite.</summary>
     static void CheckLevelNumbers(LevelData row, int i)
     {
-        if (row.level < 1) throw Problem(StaticData.LevelUrl, $"levels[{i}].level", $"{row.level} is not a level number (1 or more)");
+        if (row.level < 1) throw FieldProblem(StaticData.LevelUrl, $"levels[{i}].level", $"{row.level} is not a level number (1 or more)");
         if (row.randomLevelModelNum < 0 || (row.type == 10 && row.randomLevelModelNum < 1))
-            throw Problem(StaticData.LevelUrl, $"levels[{i}].randomLevelModelNum",
+            throw FieldProblem(StaticData.LevelUrl, $"levels[{i}].randomLevelModelNum",
                 $"{row.randomLevelModelNum} random items; {(row.type == 10 ? "a random level (type 10) needs at least 1" : "a count can't be negative")}");
         foreach (var (field, value) in new[] { ("levelTime", row.levelTime), ("cameraSize", row.cameraSize), ("cameraPosY", row.cameraPosY), ("cameraPosZ", row.cameraPosZ), ("modelScale", row.modelScale) })
             if (!double.IsFinite(value) || Math.Abs(value) > 1e6)
-                throw Problem(StaticData.LevelUrl, $"levels[{i}].{field}", $"{value.ToString(CultureInfo.InvariantCulture)} is not a usable number");
-        if (row.levelTime < 0) throw Problem(StaticData.LevelUrl, $"levels[{i}].levelTime", "a level's time can't be negative (0: no time limit)");
+                throw FieldProblem(StaticData.LevelUrl, $"levels[{i}].{field}", $"{value.ToString(CultureInfo.InvariantCulture)} is not a usable number");
+        if (row.levelTime < 0) throw FieldProblem(StaticData.LevelUrl, $"levels[{i}].levelTime", "a level's time can't be negative (0: no time limit)");
     }
 
     /// <summary>A file name inside the map folder: no folders, no "..", no drive or control characters.</summary>
@@ -146,16 +149,16 @@ public sealed partial class UI_Config
     {
         var shape = GameTools.LoadJson<MapShape>(resource);
         if (shape.posDatas == null) throw Problem(resource, "", "a map file needs \"posDatas\", the list of box places");
-        if (shape.posDatas.Length == 0) throw Problem(resource, "posDatas", "a map needs at least one shelf; a board without shelves can never be played");
+        if (shape.posDatas.Length == 0) throw FieldProblem(resource, "posDatas", "a map needs at least one shelf; a board without shelves can never be played");
         if (shape.posDatas.Length > MaxShelvesPerLayer)
-            throw Problem(resource, "posDatas", $"{shape.posDatas.Length} shelves; one layer has at most {MaxShelvesPerLayer}");
+            throw FieldProblem(resource, "posDatas", $"{shape.posDatas.Length} shelves; one layer has at most {MaxShelvesPerLayer}");
         for (int i = 0; i < shape.posDatas.Length; i++)
         {
             var place = shape.posDatas[i];
             if (place == null) throw Problem(resource, $"posDatas[{i}]", "a box place must be an object in { }, not null");
             foreach (var (field, value) in new[] { ("posX", place.posX), ("posY", place.posY), ("posZ", place.posZ) })
                 if (!double.IsFinite(value) || Math.Abs(value) > MaxMapCoordinate)
-                    throw Problem(resource, $"posDatas[{i}].{field}",
+                    throw FieldProblem(resource, $"posDatas[{i}].{field}",
                         $"{value.ToString(CultureInfo.InvariantCulture)} is off the board (a place is within {MaxMapCoordinate.ToString(CultureInfo.InvariantCulture)} of the centre)");
         }
         return shape.posDatas.Length;

@@ -11,7 +11,8 @@ namespace TriShelf.Platform;
 /// </summary>
 sealed class Checkpointer : IDisposable
 {
-    readonly SqliteConnection _connection;
+    readonly string _path;
+    SqliteConnection? _connection;
     readonly Thread _thread;
     readonly AutoResetEvent _wake = new(false);
     readonly int _everyWrites;
@@ -29,7 +30,7 @@ sealed class Checkpointer : IDisposable
         _interval = interval;
         _log = log;
         _backup = backup;
-        _connection = SaveFile.Connect(path, SqliteOpenMode.ReadWrite);
+        _path = path;
         _thread = new Thread(Run) { IsBackground = true, Name = "store checkpoint" };
         _thread.Start();
     }
@@ -47,24 +48,36 @@ sealed class Checkpointer : IDisposable
         _wake.Set();
     }
 
+    /// <summary>This thread's connection, opened at its first use (again after a failure: the disk may be full at start).</summary>
+    SqliteConnection? Connection()
+    {
+        if (_connection != null) return _connection;
+        try { return _connection = SaveFile.Connect(_path, SqliteOpenMode.ReadWrite); }
+        catch (SqliteException e)
+        {
+            _log($"store: the background connection can't open yet: {e.Message}");
+            return null;
+        }
+    }
+
     void Run()
     {
-        using var cmd = _connection.CreateCommand();
-        cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
         while (!_stopping)
         {
             _wake.WaitOne(_interval);
             if (_stopping) break;
+            var connection = Connection();
+            if (connection == null) continue;
             if (Interlocked.Exchange(ref _backupAsked, 0) == 1)
             {
-                try { _backup(_connection); }
+                try { _backup(connection); }
                 catch (Exception e) { _log($"warning: store: background backup failed: {e.Message}"); }
                 lock (_gate) { _backups++; Monitor.PulseAll(_gate); }
             }
             if (Interlocked.Exchange(ref _pending, 0) == 0) continue;
             try
             {
-                cmd.ExecuteNonQuery();
+                SaveFile.Exec(connection, "PRAGMA wal_checkpoint(PASSIVE)");
                 lock (_gate) { _runs++; Monitor.PulseAll(_gate); }
             }
             catch (Exception e)
@@ -101,7 +114,7 @@ sealed class Checkpointer : IDisposable
         _stopping = true;
         _wake.Set();
         _thread.Join();
-        _connection.Dispose();
+        _connection?.Dispose();
         _wake.Dispose();
     }
 }

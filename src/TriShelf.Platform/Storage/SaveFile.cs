@@ -104,6 +104,24 @@ static class SaveFile
 
     static string Squeeze(string sql) => string.Join(' ', sql.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
 
+    /// <summary>
+    /// The save as it stands, for reading only, when the disk won't let it be opened for writing (full,
+    /// failing): the file opened as immutable (no lock or log files needed), or an empty save in memory
+    /// when there is no file to read. The store then keeps every write in memory until it can reopen.
+    /// </summary>
+    public static SqliteConnection OpenDetached(string path)
+    {
+        if (File.Exists(path))
+        {
+            var c = Connect(new Uri(path).AbsoluteUri + "?immutable=1", SqliteOpenMode.ReadOnly);
+            if (Problem(c) == null) return c;
+            c.Dispose();
+        }
+        var memory = Connect(":memory:", SqliteOpenMode.ReadWriteCreate);
+        Exec(memory, Schema);
+        return memory;
+    }
+
     /// <summary>Writes an empty, complete save at <paramref name="path"/> (built aside, then renamed into place).</summary>
     public static void CreateFresh(string path)
     {

@@ -33,10 +33,19 @@ static class SaveRecovery
         if (File.Exists(path))
         {
             var c = SaveFile.Connect(path, SqliteOpenMode.ReadWrite);
-            // Until the file is known to be sound, closing must not fold its log into it or delete
-            // the log: a damaged save is set aside exactly as it was found.
-            SaveFile.CheckpointOnClose(c, false);
-            var problem = SaveFile.Problem(c);
+            string? problem;
+            try
+            {
+                // Until the file is known to be sound, closing must not fold its log into it or delete
+                // the log: a damaged save is set aside exactly as it was found.
+                SaveFile.CheckpointOnClose(c, false);
+                problem = SaveFile.Problem(c);
+            }
+            catch
+            {
+                c.Dispose(); // the disk failed, not the file: the caller decides
+                throw;
+            }
             if (problem == null)
             {
                 SaveFile.CheckpointOnClose(c, true);

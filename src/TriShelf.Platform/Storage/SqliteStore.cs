@@ -35,6 +35,8 @@ public sealed class SqliteStore : IKeyValueStore
     readonly Queue<string> _notices = new();
     long _lastBackupTick = long.MinValue;
     bool _disposed;
+    /// <summary>The connection is not the save file opened for writing (a read-only copy or memory): writes wait for a reopen.</summary>
+    bool _detached;
 
     // a transaction being gathered: its writes are in _values already, and go to the file at its end
     List<StoreOp>? _tx;
@@ -64,7 +66,17 @@ public sealed class SqliteStore : IKeyValueStore
         {
             _backups = new SaveBackups(this.path, _options.backupsKept);
             if (File.Exists(this.path)) _lock.HoldFile(this.path);
-            var opened = SaveRecovery.Open(this.path, _backups, _options.log, _options.utcNow());
+            SaveRecovery.Outcome opened;
+            string? diskProblem = null;
+            try { opened = SaveRecovery.Open(this.path, _backups, _options.log, _options.utcNow()); }
+            catch (SqliteException e) when (SaveWriteProblem.IsDiskProblem(e))
+            {
+                // a full or failing disk: play on what can be read, in memory, and write when the disk lets us
+                diskProblem = SaveWriteProblem.Describe(e, this.path);
+                _options.log($"warning: store: can't open '{this.path}' for writing ({e.Message}); reading it as it stands");
+                opened = new SaveRecovery.Outcome(SaveFile.OpenDetached(this.path), StoreRecovery.None, null, null);
+                _detached = true;
+            }
             _connection = opened.connection;
             recovery = opened.recovery;
             recoveryNotice = opened.notice;
@@ -84,7 +96,8 @@ public sealed class SqliteStore : IKeyValueStore
             }
             _journal = _options.journal;
             _journal?.Opened(Snapshot());
-            if (IsReadOnly(_connection)) Failed("the save file is read-only", Array.Empty<StoreOp>());
+            if (diskProblem != null) Failed(diskProblem, Array.Empty<StoreOp>());
+            else if (IsReadOnly(_connection)) Failed("the save file is read-only", Array.Empty<StoreOp>());
         }
         catch
         {
@@ -280,7 +293,7 @@ public sealed class SqliteStore : IKeyValueStore
         }
         catch (SqliteException e)
         {
-            Failed(SaveWriteProblem.Describe(e), ops);
+            Failed(SaveWriteProblem.Describe(e, path), ops);
             return;
         }
         Journal(ops, label, single, committed: true);
@@ -346,7 +359,7 @@ public sealed class SqliteStore : IKeyValueStore
         var now = _options.utcNow();
         if (now - _lastFailureUtc < _options.retryInterval && now >= _lastFailureUtc) return;
         _lastFailureUtc = now;
-        if (IsReadOnly(_connection) && !Reopen()) return;
+        if ((_detached || IsReadOnly(_connection)) && !Reopen()) return;
         var ops = new List<StoreOp>();
         if (_unsavedClear) ops.Add(StoreOp.Clear());
         foreach (var key in _unsavedClear ? (IEnumerable<string>)_values.Keys : _unsavedKeys)
@@ -366,7 +379,7 @@ public sealed class SqliteStore : IKeyValueStore
             }
             catch (SqliteException e)
             {
-                writeProblem = SaveWriteProblem.Describe(e);
+                writeProblem = SaveWriteProblem.Describe(e, path);
                 return;
             }
             Journal(ops, "resume", single: false, committed: true);
@@ -382,17 +395,25 @@ public sealed class SqliteStore : IKeyValueStore
     /// <summary>A connection opened on a read-only file stays read-only: once the file can be written, open it again.</summary>
     bool Reopen()
     {
-        SqliteConnection fresh;
+        SqliteConnection? fresh = null;
         try
         {
+            if (!File.Exists(path)) SaveFile.CreateFresh(path);
             fresh = SaveFile.Connect(path, SqliteOpenMode.ReadWrite);
-            if (IsReadOnly(fresh)) { fresh.Dispose(); return false; }
+            if (IsReadOnly(fresh) || SaveFile.Problem(fresh) != null) { fresh.Dispose(); return false; }
+            var old = (_connection, _upsert, _delete, _deleteAll);
+            _connection = fresh;
+            Setup();
+            foreach (var cmd in new[] { old._upsert, old._delete, old._deleteAll }) cmd.Dispose();
+            old._connection.Dispose();
         }
-        catch (SqliteException) { return false; }
-        foreach (var cmd in new[] { _upsert, _delete, _deleteAll }) cmd.Dispose();
-        _connection.Dispose();
-        _connection = fresh;
-        Setup();
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            if (fresh != null && _connection != fresh) fresh.Dispose();
+            return false;
+        }
+        _detached = false;
+        if (!_lock.holdsFile) _lock.HoldFile(path);
         return true;
     }
 
@@ -470,6 +491,16 @@ public sealed class SqliteStore : IKeyValueStore
             _options.log($"warning: store: backup failed: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// Caps the file at its present size (SQLite then answers every growing write with "database or
+    /// disk is full", as a full disk does), or lifts the cap: the disk-full path without a full disk.
+    /// </summary>
+    internal void CapFileForTests(bool capped)
+    {
+        var pages = capped ? Convert.ToInt64(SaveFile.Scalar(_connection, "PRAGMA page_count"), CultureInfo.InvariantCulture) : 1_073_741_823;
+        SaveFile.Scalar(_connection, $"PRAGMA max_page_count = {pages}");
     }
 
     internal bool WaitForCheckpoint(long count, TimeSpan timeout) => _checkpointer.WaitForRuns(count, timeout);

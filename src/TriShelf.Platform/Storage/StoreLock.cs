@@ -67,13 +67,12 @@ sealed class StoreLock : IDisposable
     /// </summary>
     public void HoldFile(string path)
     {
-        if (OperatingSystem.IsMacOS()) return; // no region locks there: the path's lock stands alone
         FileStream next;
         // a file this user may not write can't be saved to anyway (the opening reports it): the path's lock stands for it
         try { next = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete); }
         catch (IOException) { return; }
         catch (UnauthorizedAccessException) { return; }
-        try { next.Lock(LockByte, 1); }
+        try { LockByteOf(next); }
         catch (IOException e)
         {
             next.Dispose();
@@ -87,6 +86,38 @@ sealed class StoreLock : IDisposable
         _save?.Dispose();
         _save = next;
     }
+
+    /// <summary>
+    /// On Linux an open-file-description lock (it holds against this process's other opens too, and
+    /// closing another descriptor of the file doesn't drop it); elsewhere the region lock .NET gives.
+    /// </summary>
+    static void LockByteOf(FileStream file)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            var request = new FlockRequest { type = F_WRLCK, whence = 0, start = LockByte, length = 1 };
+            if (fcntl((int)file.SafeFileHandle.DangerousGetHandle(), F_OFD_SETLK, ref request) == 0) return;
+            int errno = System.Runtime.InteropServices.Marshal.GetLastPInvokeError();
+            if (errno is EAGAIN or EACCES) throw new IOException($"the save file is locked by another open of it (errno {errno})", errno);
+            // a kernel without these locks (EINVAL): the region lock below
+        }
+        if (OperatingSystem.IsMacOS()) throw new PlatformNotSupportedException();
+        file.Lock(LockByte, 1);
+    }
+
+    const int F_OFD_SETLK = 37, EAGAIN = 11, EACCES = 13;
+    const short F_WRLCK = 1;
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct FlockRequest
+    {
+        public short type, whence;
+        public long start, length;
+        public int pid;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int fcntl(int fd, int cmd, ref FlockRequest request);
 
     public void Dispose()
     {

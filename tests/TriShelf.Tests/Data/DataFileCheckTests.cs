@@ -13,7 +13,7 @@ public class DataFileCheckTests : IDisposable
 
     public static TheoryData<string, string?, string, int, int, string> Cases => new()
     {
-        // resource, new text (null: removed), file named, line, column, words in the problem
+        // resource, new text (null: removed), file named, line, column (-1: found in the file), words in the problem
         { "Config/ModelConfig", null, "Config/ModelConfig", 0, 0, "missing" },
         { "Config/LevelConfig", "{ \"levels\": [\n  { \"level\": 1,, } ] }", "Config/LevelConfig", 2, 16, "not valid JSON" },
         { "Config/NameConfig", "{ \"names\": [ { \"id\": \"one\", \"name\": \"Ada\" } ] }", "Config/NameConfig", 1, 22, "names[0].id must be a whole number" },
@@ -28,7 +28,18 @@ public class DataFileCheckTests : IDisposable
         { "Config/Map/1", "{ \"id\": 1, \"posDatas\": [ { \"posX\": \"left\" } ] }", "Config/Map/1", 1, 36, "posDatas[0].posX must be a number" },
         { "Config/Map/Return", "{ \"id\": 1 }", "Config/Map/Return", 1, 1, "needs \"posDatas\"" },
         { "Config/LevelConfig", "{ \"levels\": [] }", "Config/LevelConfig", 1, 13, "no levels" },
+        // boards that can never be played or drawn: each names its field
+        { "Config/Map/1", "{ \"id\": 1, \"posDatas\": [] }", "Config/Map/1", -1, -1, "posDatas: a map needs at least one shelf" },
+        { "Config/Map/2", "{ \"posDatas\": [ { \"posX\": 0, \"posY\": 0, \"posZ\": 0 }, { \"posX\": 1e308, \"posY\": 0, \"posZ\": 0 } ] }", "Config/Map/2", -1, -1, "posDatas[1].posX: 1E+308 is off the board" },
+        { "Config/Map/Return", "{ \"posDatas\": [ { \"posX\": 0, \"posY\": -100.5, \"posZ\": 0 } ] }", "Config/Map/Return", -1, -1, "posDatas[0].posY: -100.5 is off the board" },
+        { "Config/Map/1", Places(UI_Config.MaxShelvesPerLayer + 1), "Config/Map/1", -1, -1, $"posDatas: {UI_Config.MaxShelvesPerLayer + 1} shelves; one layer has at most" },
+        { "Config/LevelConfig", DataFixture.LevelTable.Replace("\"randomLevelModelNum\": 3", "\"randomLevelModelNum\": -5"), "Config/LevelConfig", -1, -1, "levels[2].randomLevelModelNum: -5 random items" },
+        { "Config/LevelConfig", DataFixture.LevelTable.Replace("\"randomLevelModelNum\": 3", "\"randomLevelModelNum\": 0"), "Config/LevelConfig", -1, -1, "levels[2].randomLevelModelNum: 0 random items; a random level (type 10) needs at least 1" },
+        { "Config/LevelConfig", DataFixture.LevelTable.Replace("\"modelIDs\": \"5/6\", \"mapUrl\": \"1\"", "\"modelIDs\": \"5/6\", \"mapUrl\": \"1/1/1/1/1/1/1/1/1\""), "Config/LevelConfig", -1, -1, "levels[3].mapUrl: 9 layers" },
+        { "Config/LevelConfig", DataFixture.LevelTable.Replace("\"levelTime\": 300, \"randomRemoveTypes\": \"2\"", "\"levelTime\": -1, \"randomRemoveTypes\": \"2\""), "Config/LevelConfig", -1, -1, "levels[2].levelTime: a level's time can't be negative" },
     };
+
+    static string Places(int n) => "{ \"posDatas\": [" + string.Join(", ", Enumerable.Range(0, n).Select(i => $"{{ \"posX\": {i % 8}, \"posY\": {i / 8}, \"posZ\": 0 }}")) + "] }";
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -38,7 +49,9 @@ public class DataFileCheckTests : IDisposable
         if (text == null) resources.texts.Remove(resource); else resources.Add(resource, text);
         var r = UI_Config.LoadAndCheckData();
         Assert.False(r.ok);
-        Assert.Equal((file, line, column), (r.error!.file, r.error.line, r.error.column));
+        Assert.Equal(file, r.error!.file);
+        if (line >= 0) Assert.Equal((line, column), (r.error.line, r.error.column));
+        else Assert.True(r.error.line > 0, "the problem has no place in the file");
         Assert.Contains(words, r.error.problem);
         Assert.Contains(file, r.message);
         Assert.DoesNotContain("Exception", r.message);

@@ -33,6 +33,41 @@ public class UserDataTests : IDisposable
         Assert.Empty(store.Snapshot());
     }
 
+    [Theory]
+    [InlineData("recentlevel", 0, 1)]
+    [InlineData("recentlevel", -5, 1)]
+    [InlineData("recentlevel", int.MinValue, 1)]   // what a won level 2^31-1 used to overflow to
+    [InlineData("Gold", -500, 0)]
+    [InlineData("Star", -3, 0)]
+    [InlineData("PowerNum", -2, 0)]
+    [InlineData("Hint", -1, 0)]
+    [InlineData("DrawLevelChestNum", -4, 0)]
+    public void A_value_a_hand_edited_save_holds_out_of_range_reads_as_the_nearest_sound_one(string key, int stored, int read)
+    {
+        store.SetInt(key, stored);
+        int got = key switch
+        {
+            "recentlevel" => UserData.GetRecentLevel(),
+            "Gold" => UserData.GetGold(),
+            "Star" => UserData.GetStar(),
+            "PowerNum" => UserData.GetPower(),
+            "Hint" => UserData.GetPropNum(PropType.Hint),
+            _ => UserData.GetDrawLevelChestNum(),
+        };
+        Assert.Equal(read, got);
+    }
+
+    [Fact]
+    public void The_level_after_the_last_number_is_that_number_and_a_level_below_1_is_never_stored()
+    {
+        Assert.Equal(int.MaxValue, UserData.NextLevel(int.MaxValue));
+        Assert.Equal(8, UserData.NextLevel(7));
+        UserData.SetRecentLevel(9);
+        UserData.SetRecentLevel(unchecked(int.MaxValue + 1));
+        UserData.SetRecentLevel(0);
+        Assert.Equal(9, UserData.GetRecentLevel());
+    }
+
     [Fact]
     public void Gold_power_and_stars_follow_their_rules()
     {

@@ -89,14 +89,22 @@ public class RateDialogTests : IDisposable
         Assert.False(Shown(UIID.UI_Rate));
     }
 
-    [Fact]
-    public void A_store_address_that_is_not_https_is_never_opened()
+    [Theory]
+    [InlineData("file:///etc/passwd", "file:///etc/passwd")]
+    [InlineData("https://example.org/rate\nerror: forged line", "https://example.org/rate\\nerror: forged line")] // one log line, the newline escaped
+    public void A_store_address_that_is_not_https_is_never_opened(string url, string logged)
     {
-        StaticData.UseSettings(new PublisherSettings(new Dictionary<string, string> { ["rateUrl"] = "file:///etc/passwd" }));
+        var lines = new List<string>();
+        var log = f.world.log;
+        f.world.log = line => { lines.Add(line); log(line); };
+        StaticData.UseSettings(new PublisherSettings(new Dictionary<string, string> { ["rateUrl"] = url }));
         Open();
         Press("Panel/Star_Panel/Stars/Star_4");
         Press("Panel/Star_Panel/Confirm_Btn");
         Assert.Empty(opened);
         Assert.True(UserData.IsRate());
+        var refused = Assert.Single(lines, l => l.Contains("refused to open"));
+        Assert.Contains($"'{logged}'", refused);
+        Assert.DoesNotContain('\n', refused);
     }
 }

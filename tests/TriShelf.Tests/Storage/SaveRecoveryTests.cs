@@ -8,7 +8,24 @@ public class SaveRecoveryTests
     const string Stamp = ".corrupt-20260102T030405Z";
 
     /// <summary>Ways a save file can be unusable.</summary>
-    public static TheoryData<string> Damage => new() { "garbage", "zero-length", "no meta row", "damaged pages" };
+    public static TheoryData<string> Damage => new()
+    {
+        "garbage", "zero-length", "no meta row", "damaged pages",
+        "kv without its primary key", "kv a view", "kv with a trigger", "kv with a CHECK", "kv with an extra NOT NULL column", "a NULL key",
+    };
+
+    /// <summary>Saves whose schema this game never makes (each would refuse or twist its writes).</summary>
+    static readonly Dictionary<string, string> Schemas = new()
+    {
+        ["kv without its primary key"] = "CREATE TABLE kv(key TEXT, kind INTEGER, value ANY)",
+        ["kv a view"] = "CREATE TABLE rows(key TEXT, kind INTEGER, value ANY); CREATE VIEW kv AS SELECT * FROM rows",
+        ["kv with a trigger"] = Kv + "; CREATE TRIGGER t BEFORE INSERT ON kv BEGIN SELECT RAISE(ABORT, 'no'); END",
+        ["kv with a CHECK"] = "CREATE TABLE kv(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL CHECK(kind < 0), value ANY) STRICT",
+        ["kv with an extra NOT NULL column"] = "CREATE TABLE kv(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value ANY, owner TEXT NOT NULL) STRICT",
+        ["a NULL key"] = "CREATE TABLE kv(key TEXT, kind INTEGER, value ANY); INSERT INTO kv VALUES(NULL, 0, 5)",
+    };
+
+    const string Kv = "CREATE TABLE kv(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value ANY) STRICT";
 
     static void Damage_(string kind, string path)
     {
@@ -28,6 +45,15 @@ public class SaveRecoveryTests
                     c.Open();
                     using var cmd = c.CreateCommand();
                     cmd.CommandText = "CREATE TABLE kv(key TEXT PRIMARY KEY, kind INTEGER, value); INSERT INTO kv VALUES('Gold', 0, 5)";
+                    cmd.ExecuteNonQuery();
+                }
+                break;
+            case var schema when Schemas.TryGetValue(schema, out var sql):
+                using (var c = new SqliteConnection($"Data Source={path};Pooling=False"))
+                {
+                    c.Open();
+                    using var cmd = c.CreateCommand();
+                    cmd.CommandText = "CREATE TABLE meta(key TEXT PRIMARY KEY NOT NULL, value ANY) STRICT; INSERT INTO meta VALUES('schema_version', 1); " + sql;
                     cmd.ExecuteNonQuery();
                 }
                 break;

@@ -54,6 +54,40 @@ public class WriteJournalTests
         Assert.True(ok == (faults.Count == 0), string.Join("; ", faults));
     }
 
+    const string Open0 = """{"op":"open","save":{"Gold":"800","Hint":"4"}}""";
+
+    [Theory]
+    [InlineData("", "empty")]
+    [InlineData("""{"op":5}""", "not a journal line")]
+    [InlineData("[1]", "not a journal line")]
+    [InlineData("\"s\"", "not a journal line")]
+    [InlineData("""{"op":"open","save":5}""", "not an object of texts")]
+    [InlineData("""{"op":"open","save":{"Gold":8}}""", "not an object of texts")]
+    [InlineData(Open0 + "\n" + """{"op":"set","key":"Gold"}""", "malformed")]
+    [InlineData(Open0 + "\n" + """{"op":"tx","writes":5}""", "malformed")]
+    [InlineData(Open0 + "\n" + """{"op":"set","key":"Gold","value":"720"}""", "a charge without its goods")]
+    [InlineData("""{"op":"open","save":{"Star":"1000"}}""" + "\n" + """{"op":"tx","writes":[{"op":"set","key":"Star","value":"0"}],"label":"star chest"}""", "a charge without its goods")]
+    public void A_journal_of_the_wrong_shape_or_with_a_charge_alone_is_a_fault_never_an_exception(string text, string words)
+    {
+        using var save = new TempSave();
+        var path = Path.Combine(save.dir, "j.jsonl");
+        File.WriteAllText(path, text.Length > 0 ? text + "\n" : "");
+        var (faults, _, _) = WriteJournal.Check(path);
+        Assert.Contains(faults, f => f.Contains(words));
+    }
+
+    [Theory]
+    [InlineData("""{"op":"tx","writes":[{"op":"set","key":"Gold","value":"720"},{"op":"set","key":"Hint","value":"6"}],"label":"buy Hint"}""")]
+    [InlineData("""{"op":"tx","writes":[{"op":"set","key":"Gold","value":"500"}],"label":"spend"}""")] // a relive: nothing to keep
+    [InlineData("""{"op":"set","key":"Gold","value":"900"}""")]                                          // a reward alone is no charge
+    public void A_charge_with_its_goods_in_one_transaction_passes(string write)
+    {
+        using var save = new TempSave();
+        var path = Path.Combine(save.dir, "j.jsonl");
+        File.WriteAllText(path, Open0 + "\n" + write + "\n");
+        Assert.Empty(WriteJournal.Check(path).faults);
+    }
+
     [Fact]
     public void An_unreadable_line_amid_a_section_is_a_fault()
     {
