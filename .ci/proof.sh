@@ -23,21 +23,47 @@ echo "$soak" | sed 's/^/    /'
 check "soak of $soak_levels levels (seed $seed) keeps the board whole" test "$rc" = 0
 
 # ---------------- kill test: kill -9 at random moments of autoplay in the window ----------------
+# Odd runs die at a random moment; even runs die 0 to 0.6 s after a purchase, a chest or a rewarded
+# advert was committed, while its fly is still on the screen (the host's bot buys and opens often).
 kill_dir=$out/kill; mkdir -p "$kill_dir"
 RANDOM=$seed
-starts_ok=1
+starts_ok=1 aimed=0
+charges='"label":"(buy|ticket|advert|level chest|star chest)[^"]*"}$'
+# the save starts past the guided levels with both chests ready, gold and no props: the bot's first
+# steps open a chest or buy the first prop it presses
+"$exe" --headless --autoplay 3 --seed "$seed" --consent accept --save "$kill_dir/save.db" >>"$kill_dir/log" 2>&1
+python3 - "$kill_dir/save.db" <<'PY'
+import sqlite3, sys
+c = sqlite3.connect(sys.argv[1])
+for key, value in (("Gold", 5000), ("Hint", 0), ("Refresh", 0), ("AddLevelTime", 0), ("Star", 100000), ("recentlevel", 5), ("DrawLevelChestNum", 0)):
+    c.execute("INSERT INTO kv(key, kind, value) VALUES(?, 0, ?) ON CONFLICT(key) DO UPDATE SET value = excluded.value", (key, value))
+c.commit()
+PY
 for ((k = 1; k <= kills; k++)); do
   # the game's own pid (not the X server's nor xvfb-run's) is written by the shell it replaces
   xvfb sh -c 'echo $$ >"$0"; exec "$@"' "$kill_dir/pid" "$exe" --autoplay --seed "$((seed + k))" --consent accept \
     --save "$kill_dir/save.db" --journal "$kill_dir/journal.jsonl" >>"$kill_dir/log" 2>&1 &
   runner=$!
   wait_ms=$(( 1500 + RANDOM % 5000 ))
+  how="after ${wait_ms} ms"
+  if (( k % 2 == 0 )); then
+    before=$(grep -cE "$charges" "$kill_dir/journal.jsonl" 2>/dev/null)
+    for ((t = 0; t < 600; t++)); do  # up to 30 s for the bot to spend
+      sleep 0.05
+      now=$(grep -cE "$charges" "$kill_dir/journal.jsonl" 2>/dev/null)
+      if (( now > before )); then
+        wait_ms=$(( RANDOM % 600 ))
+        how="${wait_ms} ms after '$(grep -E "$charges" "$kill_dir/journal.jsonl" | tail -1 | grep -oE '"label":"[^"]*"' | cut -d'"' -f4)'"
+        aimed=$((aimed + 1)); break
+      fi
+    done
+  fi
   sleep "$(printf '%d.%03d' $((wait_ms / 1000)) $((wait_ms % 1000)))"
   pid=$(cat "$kill_dir/pid" 2>/dev/null)
   if [[ -n $pid ]] && kill -0 "$pid" 2>/dev/null; then kill -9 "$pid"; else starts_ok=0; echo "    run $k ended before its kill"; fi
   wait "$runner" 2>/dev/null
   rm -f "$kill_dir/pid"
-  echo "    kill $k after ${wait_ms} ms, journal $(wc -l <"$kill_dir/journal.jsonl") lines"
+  echo "    kill $k $how, journal $(wc -l <"$kill_dir/journal.jsonl") lines"
 done
 # the next start, headless: it opens the save (its opening is the last the journal checks)
 "$exe" --headless --frames 30 --save "$kill_dir/save.db" --journal "$kill_dir/journal.jsonl" \
@@ -48,6 +74,7 @@ check "no save was set aside as damaged" test -z "$(ls "$kill_dir" | grep corrup
 journal=$("$exe" --check-journal "$kill_dir/journal.jsonl"); rc=$?
 echo "$journal" | sed 's/^/    /'
 check "the save holds every journalled write after each kill" test "$rc" = 0
+check "$aimed of $((kills / 2)) aimed kills landed while a purchase, chest or advert reward was flying" test "$aimed" -ge $(( (kills / 2 + 1) / 2 ))
 check "the journal shows writes in every run" python3 - "$kill_dir/journal.jsonl" "$kills" <<'PY'
 import json, sys
 runs, cur = [], None

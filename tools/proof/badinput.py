@@ -3,16 +3,20 @@
 versions, a corrupt and a foreign save, bad options, and a save in a missing or read-only folder.
 Every case runs the real program on a copy of the assets and checks what it says and does.
 Usage: badinput.py EXE ASSETS   (prints PASS:/FAIL: lines, exits 1 when a case failed)"""
-import json, os, re, shutil, sqlite3, subprocess, sys, tempfile
+import json, os, re, shutil, sqlite3, subprocess, sys, tempfile, types
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import badsave
 
 exe, assets = os.path.abspath(sys.argv[1]), os.path.abspath(sys.argv[2])
 work = tempfile.mkdtemp(prefix="trishelf-badinput-")
 OVERSIZE = 40 << 20  # bytes: far above any data file the game ships
-failed = 0
+failed = cases = 0
 
 
 def report(ok, what, detail=""):
-    global failed
+    global failed, cases
+    cases += 1
     print(("PASS: " if ok else "FAIL: ") + what + ("" if ok or not detail else "\n    " + detail.replace("\n", "\n    ")))
     failed += not ok
 
@@ -74,9 +78,9 @@ base_assets = os.path.join(work, "assets")
 shutil.copytree(assets, base_assets)
 
 
-def start(case_dir, asset_dir, extra=(), frames=90):
+def start(case_dir, asset_dir, extra=(), frames=90, save_dir=None):
     dump = os.path.join(case_dir, "dump.json")
-    rc, out, err = run(["--headless", "--frames", str(frames), "--assets", asset_dir, "--save", os.path.join(case_dir, "data", "save.db"),
+    rc, out, err = run(["--headless", "--frames", str(frames), "--assets", asset_dir, "--save", os.path.join(save_dir or os.path.join(case_dir, "data"), "save.db"),
                         "--dump-state", dump, "--consent", "refuse", *extra])
     game = {}
     if os.path.exists(dump):
@@ -188,6 +192,9 @@ except subprocess.TimeoutExpired:
     rc, err = "hang", ""
 report(rc == 1 and "save" in err and not crashed(rc, err), "save in a read-only folder: a clear message, exit 1", f"exit {rc}\n{err[-500:]}")
 
+badsave.cases(types.SimpleNamespace(exe=exe, work=work, base_assets=base_assets, report=report, run=run, start=start, crashed=crashed,
+                                   as_root=as_root, cmd_prefix=cmd_prefix, ro_exe=ro_exe))
+
 shutil.rmtree(work, ignore_errors=True)
-print(f"bad input: {'all cases passed' if failed == 0 else f'{failed} cases failed'}")
+print(f"bad input: {cases} cases, {'all passed' if failed == 0 else f'{failed} failed'}")
 sys.exit(1 if failed else 0)
