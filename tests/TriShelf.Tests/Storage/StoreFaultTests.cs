@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Microsoft.Data.Sqlite;
 using TriShelf.Platform;
 
@@ -116,8 +115,12 @@ public class StoreFaultTests
         }
     }
 
-    [DllImport("libc", SetLastError = true)]
-    static extern int link(string existing, string created);
+    static void HardLink(string existing, string created)
+    {
+        using var ln = System.Diagnostics.Process.Start("ln", new[] { existing, created })!;
+        ln.WaitForExit();
+        Assert.Equal(0, ln.ExitCode);
+    }
 
     [Theory]
     [InlineData("hard link")]
@@ -132,7 +135,7 @@ public class StoreFaultTests
         var other = Path.Combine(save.dir, "other.db");
         switch (how)
         {
-            case "hard link": Assert.Equal(0, link(save.path, other)); break;
+            case "hard link": HardLink(save.path, other); break;
             case "symbolic link": File.CreateSymbolicLink(other, save.path); break;
             default: other = Path.Combine(save.dir, ".", "sub", "..", "save.db"); Directory.CreateDirectory(Path.Combine(save.dir, "sub")); break;
         }
