@@ -198,13 +198,13 @@ public static partial class Catalog
             .Skin("Shine", "#A5D6A7", Box(-0.22f, 1.5f, -0.35f, 0.08f, 0.5f, 0.03f, ry: -25))
             .Outline(3);
         yield return Item(18, Drinks, "Mug")
-            .Skin("Cup", "#1E88E5", Cyl(-0.15f, 0.55f, 0, 0.95f, 1.1f, 0.95f))
+            .Skin("Cup", "#1E88E5", Cyl(-0.15f, 0.65f, 0, 0.95f, 1.3f, 0.95f))
             .Glossy()
-            .Skin("Handle", "#1565C0", Ring(0.4f, 0.56f, 0, 0.66f, 1.2f))
+            .Skin("Handle", "#1565C0", Ring(0.4f, 0.66f, 0, 0.7f, 1.2f))
             .Glossy()
-            .Skin("Coffee", "#4E342E", Cyl(-0.15f, 1.08f, 0, 0.82f, 0.06f, 0.82f))
-            .Skin("Heart", "#FFFFFF", Dot(-0.25f, 0.62f, -0.47f, 0.2f, 0.03f), Dot(-0.07f, 0.62f, -0.47f, 0.2f, 0.03f),
-                Cone(-0.16f, 0.46f, -0.47f, 0.34f, 0.28f, 0.03f, rz: 180))
+            .Skin("Coffee", "#4E342E", Cyl(-0.15f, 1.28f, 0, 0.82f, 0.06f, 0.82f))
+            .Skin("Heart", "#FFFFFF", Dot(-0.25f, 0.74f, -0.47f, 0.2f, 0.03f), Dot(-0.07f, 0.74f, -0.47f, 0.2f, 0.03f),
+                Cone(-0.16f, 0.58f, -0.47f, 0.34f, 0.28f, 0.03f, rz: 180))
             .Outline(2);
         yield return Item(19, Drinks, "WineGlass")
             .Skin("Wine", "#AD1457", Sphere(0, 1.72f, 0, 0.95f, 0.9f, 0.95f))
@@ -234,12 +234,11 @@ public static partial class Catalog
             .Pose(ry: 20)
             .Outline(3);
         yield return Item(22, Drinks, "Teacup")
-            .Skin("Cup", "#FFFFFF", Cyl(-0.08f, 0.62f, 0, 0.95f, 1.0f, 0.95f), Ring(0.52f, 0.68f, 0, 0.46f, 1.0f))
+            .Skin("Cup", "#FFFFFF", Cyl(-0.06f, 0.67f, 0, 0.95f, 1.1f, 0.95f), Ring(0.52f, 0.74f, 0, 0.46f, 1.0f))
+            .Skin("Saucer", "#90CAF9", Cyl(0, 0.06f, 0, 1.24f, 0.12f, 1.16f), Cyl(-0.06f, 0.68f, -0.44f, 0.62f, 0.16f, 0.1f))
             .Glossy()
-            .Skin("Saucer", "#90CAF9", Cyl(0, 0.06f, 0, 1.3f, 0.12f, 1.2f), Cyl(-0.08f, 0.62f, -0.44f, 0.62f, 0.16f, 0.1f))
-            .Glossy()
-            .Skin("Tea", "#8D5524", Cyl(-0.08f, 1.08f, 0, 0.84f, 0.06f, 0.84f))
-            .Skin("Tag", "#FFCA28", Stick(PrimitiveShape.cylinder, 0.18f, 1.1f, 0.3f, 0.7f, -0.46f, 0.02f), Box(0.3f, 0.62f, -0.48f, 0.18f, 0.2f, 0.02f))
+            .Skin("Tea", "#8D5524", Cyl(-0.06f, 1.18f, 0, 0.84f, 0.06f, 0.84f))
+            .Skin("Tag", "#FFCA28", Stick(PrimitiveShape.cylinder, 0.18f, 1.2f, 0.3f, 0.78f, -0.46f, 0.02f), Box(0.3f, 0.7f, -0.48f, 0.18f, 0.2f, 0.02f))
             .Outline(2);
         yield return Item(23, Drinks, "MilkCarton")
             .Skin("Carton", "#FAFAFA",

@@ -18,7 +18,7 @@ public static class SlotFit
 
     /// <summary>The least height an item may stand to once fitted: a flat item, scaled to the slot's
     /// width, would be a sliver on screen.</summary>
-    public const float MinHeight = 1.2f;
+    public const float MinHeight = 1.3f;
 
     /// <summary>The even scale and the move (in item space, before the pose) that fit the item.</summary>
     public static (float scale, Vector3 shift) Measure(ItemDef item)
