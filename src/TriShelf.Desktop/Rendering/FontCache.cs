@@ -17,7 +17,7 @@ public sealed class FontCache : IDisposable
 
     /// <summary>The pixel sizes glyphs are rasterised at for drawing; a text drawn larger than the
     /// last one takes the last (about a sixth of a tall window's height per line).</summary>
-    public static readonly int[] Buckets = [12, 16, 20, 24, 30, 36, 44, 52, 64, 76, 90, 108, 128, 152, 180, 216, 256, 320];
+    public static readonly int[] Buckets = [12, 14, 16, 19, 22, 26, 30, 36, 44, 52, 64, 76, 90, 108, 128, 152, 180, 216, 256, 320];
 
     /// <summary>The bucket a text drawn at <paramref name="pixelSize"/> pixels takes: the smallest not below it.</summary>
     public static int BucketFor(float pixelSize)
