@@ -20,21 +20,22 @@ public static class ParticleSim
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var p = list[i];
+            float step = dt;
             if (p.delay > 0)
             {
                 p.delay -= dt;
                 if (p.delay > 0) { p.color = p.startColor.WithAlpha(0); list[i] = p; continue; }
-                dt = -p.delay;
+                step = -p.delay; // the part of the frame after its wait
                 p.delay = 0;
             }
-            p.age += dt;
+            p.age += step;
             if (!p.alive) { list.RemoveAt(i); continue; }
             if (!still)
             {
-                p.velocity.Y -= p.gravity * dt;
-                if (p.drag > 0) p.velocity *= MathF.Exp(-p.drag * dt);
-                p.position += p.velocity * dt;
-                p.rotation += p.spin * dt;
+                p.velocity.Y -= p.gravity * step;
+                if (p.drag > 0) p.velocity *= MathF.Exp(-p.drag * step);
+                p.position += p.velocity * step;
+                p.rotation += p.spin * step;
                 p.flip = MathF.Cos(p.age * p.flipSpeed * MathF.Tau);
             }
             float t = p.life <= 0 ? 1 : p.age / p.life;

@@ -45,21 +45,27 @@ public class ClearBurstTests
     [Fact]
     public void Particles_wait_their_delay_unseen_then_age_fade_and_go()
     {
-        var list = new List<Particle> { ParticleSim.Make(ParticleShape.Sparkle, Vector3.Zero, Vector3.UnitX, 1f, 0f, Color.white, 0.5f) };
-        var p = list[0];
+        // a particle that flies at once, and one that waits (stepped first: the list is walked from its end)
+        var list = new List<Particle>
+        {
+            ParticleSim.Make(ParticleShape.Confetti, Vector3.Zero, Vector3.UnitY, 1f, 1f, Color.white, 10f),
+            ParticleSim.Make(ParticleShape.Sparkle, Vector3.Zero, Vector3.UnitX, 1f, 0f, Color.white, 0.5f),
+        };
+        var p = list[1];
         p.delay = 0.2f;
-        list[0] = p;
+        list[1] = p;
         ParticleSim.Step(list, 0.1f, still: false);
-        Assert.Equal(0f, list[0].color.a);
-        Assert.Equal(Vector3.Zero, list[0].position);
-        ParticleSim.Step(list, 0.15f, still: false); // 0.05 s into its life
-        Assert.Equal(0.05f, list[0].age, 4);
-        Assert.Equal(0.05f, list[0].position.X, 4);
-        Assert.Equal(1f, list[0].color.a);
+        Assert.Equal(0f, list[1].color.a);
+        Assert.Equal(Vector3.Zero, list[1].position);
+        ParticleSim.Step(list, 0.15f, still: false); // the waiting one is 0.05 s into its life
+        Assert.Equal(0.05f, list[1].age, 4);
+        Assert.Equal(0.05f, list[1].position.X, 4);
+        Assert.Equal(1f, list[1].color.a);
+        Assert.Equal(0.25f, list[0].position.Y, 4); // the other one had each frame whole
         ParticleSim.Step(list, 0.3f, still: false);
-        Assert.InRange(list[0].color.a, 0.05f, 0.99f);
-        Assert.InRange(list[0].size, 0.05f, 0.5f);
+        Assert.InRange(list[1].color.a, 0.05f, 0.99f);
+        Assert.InRange(list[1].size, 0.05f, 0.5f);
         ParticleSim.Step(list, 0.2f, still: false);
-        Assert.Empty(list);
+        Assert.Single(list);
     }
 }
