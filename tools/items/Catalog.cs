@@ -214,9 +214,9 @@ public static partial class Catalog
             .Skin("Shine", "#FFFFFF", Box(-0.26f, 1.95f, -0.42f, 0.07f, 0.5f, 0.03f, ry: -30))
             .Outline(2);
         yield return Item(20, Drinks, "Martini")
-            .Skin("Bowl", "#80DEEA", Cone(0, 1.85f, 0, 1.4f, 0.9f, 1.4f, rz: 180))
+            .Skin("Bowl", "#B2EBF2", Cone(0, 1.85f, 0, 1.4f, 0.9f, 1.4f, rz: 180))
             .Glossy()
-            .Skin("Stem", "#E0F7FA", Cyl(0, 0.7f, 0, 0.1f, 1.4f, 0.1f), Cyl(0, 0.05f, 0, 0.8f, 0.1f, 0.8f), Cyl(0, 2.28f, 0, 1.42f, 0.04f, 1.42f))
+            .Skin("Stem", "#E0F7FA", Cyl(0, 0.7f, 0, 0.1f, 1.4f, 0.1f), Cyl(0, 0.05f, 0, 0.8f, 0.1f, 0.8f), Cyl(0, 2.25f, 0, 1.42f, 0.1f, 1.42f))
             .Glossy()
             .Skin("Olive", "#7CB342", Ball(0.12f, 1.95f, -0.45f, 0.26f), Dot(0.12f, 1.95f, -0.58f, 0.1f, 0.03f))
             .Skin("Pick", "#8D6E63", Stick(PrimitiveShape.cylinder, 0, 1.78f, 0.36f, 2.55f, -0.45f, 0.05f))
