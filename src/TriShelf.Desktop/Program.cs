@@ -24,6 +24,8 @@ public static class Program
             Console.Out.Write(CommandLine.Usage());
             return 0;
         }
+        // before the window and the GL driver allocate anything
+        HeapSettings.Apply();
         return HostRunner.Run(options);
     }
 }

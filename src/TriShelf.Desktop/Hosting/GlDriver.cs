@@ -8,6 +8,7 @@ namespace TriShelf.Desktop.Hosting;
 /// the frame is then drawn on the driver's threads while the host keeps polling input, and the buffer
 /// swap, during which no input is read, only copies the finished picture.
 /// Where the calls can't be found, <see cref="Submit"/> returns 0 and the swap does all the work as before.
+/// Also glCopyTexSubImage2D, for the scene's anti-aliasing pass (a copy of the frame to read from).
 /// </summary>
 static unsafe partial class GlDriver
 {
@@ -18,6 +19,7 @@ static unsafe partial class GlDriver
     static delegate* unmanaged<uint, uint, nint> _fenceSync;
     static delegate* unmanaged<nint, uint, ulong, uint> _clientWaitSync;
     static delegate* unmanaged<nint, void> _deleteSync;
+    static delegate* unmanaged<uint, int, int, int, int, int, int, int, void> _copyTexSubImage;
 
     [LibraryImport("libGL.so.1", EntryPoint = "glXGetProcAddressARB", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint GlxGetProcAddress(string name);
@@ -50,6 +52,7 @@ static unsafe partial class GlDriver
             _fenceSync = (delegate* unmanaged<uint, uint, nint>)fence;
             _clientWaitSync = (delegate* unmanaged<nint, uint, ulong, uint>)wait;
             _deleteSync = (delegate* unmanaged<nint, void>)delete;
+            _copyTexSubImage = (delegate* unmanaged<uint, int, int, int, int, int, int, int, void>)Find("glCopyTexSubImage2D");
             _usable = true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _usable = false; }
@@ -71,6 +74,16 @@ static unsafe partial class GlDriver
         if (fence == 0) return true;
         uint r = _clientWaitSync(fence, 0, 0);
         return r is AlreadySignaled or ConditionSatisfied or WaitFailed;
+    }
+
+    /// <summary>Copies a rectangle of the frame drawn so far (GL window coordinates, origin bottom-left)
+    /// into the 2D texture bound now, at its corner; false where the call can't be found.</summary>
+    public static bool CopyFrameToBoundTexture(int x, int y, int width, int height)
+    {
+        if (!Load() || _copyTexSubImage == null) return false;
+        const uint Texture2D = 0x0DE1;
+        _copyTexSubImage(Texture2D, 0, 0, 0, x, y, width, height);
+        return true;
     }
 
     public static void Release(nint fence)

@@ -9,8 +9,8 @@ namespace TriShelf.Desktop.Rendering;
 /// The wall behind the board: the camera's background colour where a soft light falls on the middle
 /// of the view (a little above the centre, where the board stands), darkening and cooling towards the
 /// edges and more towards the floor, as far as the camera's <see cref="Camera.backgroundShade"/> says.
-/// Drawn as one opaque grid of vertex colours over the content (no texture, no blending): it costs
-/// about what the clear it replaces does. <see cref="ColorAt"/> is the same arithmetic, for checks.
+/// Drawn as one opaque grid of vertex colours (no blending) after the scene's solid objects, with
+/// depth testing, so only the pixels they left empty are filled. <see cref="ColorAt"/> is the same arithmetic, for checks.
 /// </summary>
 public static class Backdrop
 {
@@ -30,7 +30,8 @@ public static class Backdrop
         return new PColor(background.r * (1 - dark * 0.9f), background.g * (1 - dark), background.b * (1 - dark * 1.12f), 1f);
     }
 
-    /// <summary>Fills the content rectangle (window pixels; raylib's 2D drawing must be current).</summary>
+    /// <summary>Fills the content rectangle (window pixels; raylib's 2D drawing must be current), or with
+    /// depth testing on, the part of it nothing has been drawn on.</summary>
     public static void Draw(PColor background, float shade, Viewport content)
     {
         Rlgl.Begin(DrawMode.Quads);
@@ -50,6 +51,7 @@ public static class Backdrop
         float x = i / (float)Columns, y = j / (float)Rows;
         var c = SceneRenderer.ToRaylib(ColorAt(background, shade, x, y));
         Rlgl.Color4ub(c.R, c.G, c.B, 255);
-        Rlgl.Vertex2f(content.x + x * content.width, content.y + y * content.height);
+        // just nearer than the far plane: with depth testing on it fills only what the scene left empty
+        Rlgl.Vertex3f(content.x + x * content.width, content.y + y * content.height, -0.999f);
     }
 }

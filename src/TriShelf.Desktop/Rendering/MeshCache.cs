@@ -17,6 +17,8 @@ public sealed class MeshCache : IDisposable
         public Mesh mesh;
         /// <summary>Bounds of its vertices in the drawn object's space.</summary>
         public System.Numerics.Vector3 min, max;
+        /// <summary>See <see cref="PartGeometry.solidBack"/>.</summary>
+        public bool solidBack;
         public int users;
         public string key = "";
         /// <summary>The frame its last user let it go (it stays uploaded for a while: the next level or clear burst draws the same shapes).</summary>
@@ -119,8 +121,7 @@ public sealed class MeshCache : IDisposable
         if (!_byKey.TryGetValue(key, out var g))
         {
             var geometry = build();
-            var (min, max) = Bounds(geometry);
-            g = new GpuMesh { mesh = Upload(geometry), key = key, min = min, max = max };
+            g = new GpuMesh { mesh = Upload(geometry), key = key, min = geometry.min, max = geometry.max, solidBack = geometry.solidBack };
             _byKey[key] = g;
             uploads++;
         }
@@ -165,19 +166,6 @@ public sealed class MeshCache : IDisposable
             Raylib.UnloadMesh(g.mesh);
             _byKey.Remove(g.key);
         }
-    }
-
-    static (System.Numerics.Vector3 min, System.Numerics.Vector3 max) Bounds(PartGeometry g)
-    {
-        if (g.positions.Length == 0) return default;
-        var min = g.positions[0];
-        var max = min;
-        foreach (var p in g.positions)
-        {
-            min = System.Numerics.Vector3.Min(min, p);
-            max = System.Numerics.Vector3.Max(max, p);
-        }
-        return (min, max);
     }
 
     static Mesh Upload(PartGeometry g)

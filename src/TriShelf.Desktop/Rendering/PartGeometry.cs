@@ -26,6 +26,14 @@ public sealed class PartGeometry
     public required Vector3[] normals { get; init; }
     public required Vector3[] outlineDirections { get; init; }
     public required float[] partIndices { get; init; }
+    /// <summary>Bounds of the vertices.</summary>
+    public Vector3 min { get; init; }
+    public Vector3 max { get; init; }
+    /// <summary>Whether box parts fill the mesh's outline (in x and y, <see cref="SolidInset"/> in from its
+    /// bounds) at its rear face: nothing behind that face and inside that outline can be seen through it.</summary>
+    public bool solidBack { get; init; }
+    /// <summary>How far in from the bounds the solid rear face is taken to begin (past rounded edges).</summary>
+    public const float SolidInset = 0.06f;
     /// <summary>Per vertex: 1 open, lower where other parts of the mesh hide the sky (1 everywhere at <see cref="MeshDetail.Plain"/>).</summary>
     public required float[] occlusion { get; init; }
     public required ushort[] indices { get; init; }
@@ -152,7 +160,46 @@ public sealed class PartGeometry
         float[] ao;
         if (detail == MeshDetail.Plain || count < 2) { ao = new float[vertices]; Array.Fill(ao, 1f); }
         else ao = Occlusion.Bake(pos, nrm, part, used, locals);
-        return new PartGeometry { positions = pos, normals = nrm, outlineDirections = outline, partIndices = part, indices = idx, occlusion = ao };
+        var (min, max) = Bounds(pos);
+        return new PartGeometry
+        {
+            positions = pos, normals = nrm, outlineDirections = outline, partIndices = part, indices = idx, occlusion = ao,
+            min = min, max = max, solidBack = SolidBack(used, locals, min, max),
+        };
+    }
+
+    static (Vector3 min, Vector3 max) Bounds(Vector3[] pos)
+    {
+        if (pos.Length == 0) return default;
+        Vector3 min = pos[0], max = pos[0];
+        foreach (var p in pos) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+        return (min, max);
+    }
+
+    /// <summary>Samples the rear face on a grid: every point must lie inside one of the box parts.</summary>
+    static bool SolidBack(MeshPart[] parts, Matrix4x4[] locals, Vector3 min, Vector3 max)
+    {
+        const int Grid = 12;
+        var inverse = new List<Matrix4x4>();
+        for (int k = 0; k < parts.Length; k++)
+            if (parts[k].shape == PrimitiveShape.box && Matrix4x4.Invert(locals[k], out var inv)) inverse.Add(inv);
+        if (inverse.Count == 0 || max.X - min.X <= 2 * SolidInset || max.Y - min.Y <= 2 * SolidInset) return false;
+        float z = max.Z - 0.02f;
+        for (int j = 0; j <= Grid; j++)
+            for (int i = 0; i <= Grid; i++)
+            {
+                var p = new Vector3(
+                    min.X + SolidInset + (max.X - min.X - 2 * SolidInset) * i / Grid,
+                    min.Y + SolidInset + (max.Y - min.Y - 2 * SolidInset) * j / Grid, z);
+                bool inside = false;
+                foreach (var inv in inverse)
+                {
+                    var u = Vector3.Transform(p, inv);
+                    if (MathF.Abs(u.X) <= 0.5001f && MathF.Abs(u.Y) <= 0.5001f && MathF.Abs(u.Z) <= 0.5001f) { inside = true; break; }
+                }
+                if (!inside) return false;
+            }
+        return true;
     }
 
     /// <summary>Outline direction of each vertex of one part: the average normal of all its vertices at that position.</summary>

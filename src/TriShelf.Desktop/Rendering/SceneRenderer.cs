@@ -31,6 +31,17 @@ public sealed class SceneRenderer : IDisposable
     readonly LitShader _shader;
     readonly MeshCache _meshes = new();
     readonly ContactShadows _shadows = new();
+    readonly CoverTest _cover = new();
+    readonly EdgeSmoothing _smoothing = new();
+    /// <summary>The screen rectangle (normalised device coordinates) of what was drawn this frame.</summary>
+    float _drawnLeft, _drawnBottom, _drawnRight, _drawnTop;
+    /// <summary>One object to draw this frame: a renderer's meshes or a group's one mesh, where it is and its bounds.</summary>
+    readonly record struct Drawn(MeshCache.Entry? entry, MeshRenderer? renderer, MeshCache.GroupEntry? group, Matrix4x4 world, Vector3 min, Vector3 max, bool solidBack);
+    readonly List<Drawn> _drawList = new();
+    /// <summary>What is drawn; every part is on in play (the benchmark switches them off one at a time to measure them).</summary>
+    public SceneLook look { get; } = new();
+    /// <summary>Objects left out in the last frame because a nearer one hid them.</summary>
+    public int hiddenObjects { get; private set; }
     readonly UiRenderer _ui;
     readonly List<(MeshCache.Entry entry, Matrix4x4 model, MeshRenderer renderer)> _outlined = new();
     readonly List<(MeshCache.GroupEntry group, Matrix4x4 model)> _outlinedGroups = new();
@@ -80,14 +91,36 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.DisableScissorTest();
         }
         else Raylib.ClearBackground(background);
-        if (camOn && cam!.backgroundShade > 0)
+        if (camOn && look.scene)
         {
-            Backdrop.Draw(cam.backgroundColor, cam.backgroundShade, content);
-            Rlgl.DrawRenderBatchActive();
+            Draw3D(world, cam!, content);
+            if (look.antiAlias) Smooth(content);
         }
-        if (camOn) Draw3D(world, cam!, content);
-        _ui.Draw(world, content);
+        else if (camOn) DrawBackdrop(cam!, content);
+        if (look.ui) _ui.Draw(world, content);
         if (_frame % 60 == 0) _meshes.Sweep(_frame);
+    }
+
+    /// <summary>Anti-aliases the part of the content the scene's objects cover.</summary>
+    void Smooth(Viewport content)
+    {
+        if (!(_drawnLeft < _drawnRight && _drawnBottom < _drawnTop)) return;
+        const int Margin = 3;
+        int x0 = Math.Max(0, (int)MathF.Floor((Math.Clamp(_drawnLeft, -1f, 1f) * 0.5f + 0.5f) * content.width) - Margin);
+        int x1 = Math.Min(content.width, (int)MathF.Ceiling((Math.Clamp(_drawnRight, -1f, 1f) * 0.5f + 0.5f) * content.width) + Margin);
+        int y0 = Math.Max(0, (int)MathF.Floor((0.5f - Math.Clamp(_drawnTop, -1f, 1f) * 0.5f) * content.height) - Margin);
+        int y1 = Math.Min(content.height, (int)MathF.Ceiling((0.5f - Math.Clamp(_drawnBottom, -1f, 1f) * 0.5f) * content.height) + Margin);
+        _smoothing.Apply(content.x + x0, content.y + y0, x1 - x0, y1 - y0, Raylib.GetRenderHeight());
+    }
+
+    /// <summary>The lit wall, opaque, over whatever of the content the depth buffer says is still empty.</summary>
+    void DrawBackdrop(Camera cam, Viewport content)
+    {
+        if (cam.backgroundShade <= 0 || !look.backdrop) return;
+        Rlgl.DisableColorBlend();
+        Backdrop.Draw(cam.backgroundColor, cam.backgroundShade, content);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     void Draw3D(World world, Camera cam, Viewport content)
@@ -111,9 +144,11 @@ public sealed class SceneRenderer : IDisposable
         _view = cam.viewMatrix;
         _nearestThisFrame = float.PositiveInfinity;
 
+        _drawList.Clear();
         var roots = world.roots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
         _nearestDepth = _nearestThisFrame;
+        DrawList(cam);
 
         if (_outlined.Count > 0 || _outlinedGroups.Count > 0)
         {
@@ -123,7 +158,16 @@ public sealed class SceneRenderer : IDisposable
             foreach (var (group, model) in _outlinedGroups) DrawParts(group.mesh!.mesh, group.parts, 0, group.parts.Length, model);
             _shader.SetOutlinePass(false);
         }
-        if (cam.contactShadows) _shadows.Draw();
+        // the wall only where the scene left the background showing: its depth is the far plane's
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+        Rlgl.Viewport(0, 0, fbW, fbH);
+        DrawBackdrop(cam, content);
+        Rlgl.Viewport(content.x, fbH - content.y - content.height, content.width, content.height);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.projectionMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.viewMatrix));
+        if (cam.contactShadows && look.shadows) _shadows.Draw();
         // particles last: they blend over every solid thing
         _particles?.DrawScene(cam.viewMatrix);
 
@@ -142,10 +186,7 @@ public sealed class SceneRenderer : IDisposable
         if (!go.activeSelf || go.isDestroyed) return;
         if (GroupSignature(go) is int signature && GetGroup(go, signature, DetailAt(t)) is { } g)
         {
-            var world = t.localToWorldMatrix;
-            var model = Matrix4x4.Transpose(world);
-            if (DrawParts(g.mesh!.mesh, g.parts, 0, g.parts.Length, model)) _outlinedGroups.Add((g, model));
-            _shadows.Add(world, g.mesh.min, g.mesh.max);
+            _drawList.Add(new Drawn(null, null, g, t.localToWorldMatrix, g.mesh!.min, g.mesh.max, g.mesh.solidBack));
             return;
         }
         Visit(go);
@@ -164,6 +205,7 @@ public sealed class SceneRenderer : IDisposable
     {
         float depth = Vector3.Transform(t.position, _view).Z;
         if (depth < _nearestThisFrame) _nearestThisFrame = depth;
+        if (!look.fineMeshes) return MeshDetail.Far;
         return depth > MathF.Min(_nearestDepth, depth) + FarBehind ? MeshDetail.Far : MeshDetail.Near;
     }
 
@@ -228,10 +270,42 @@ public sealed class SceneRenderer : IDisposable
         var r = go.GetComponent<MeshRenderer>();
         if (r == null || !r.isVisible) return;
         var entry = _meshes.Get(r, _frame, DetailAt(r.transform));
-        var world = r.transform.localToWorldMatrix;
-        var model = Matrix4x4.Transpose(world);
-        if (DrawEntry(entry, model, r)) _outlined.Add((entry, model, r));
-        if (entry.meshes.Length == 1) _shadows.Add(world, entry.meshes[0].min, entry.meshes[0].max);
+        if (entry.meshes.Length == 0) return;
+        var min = entry.meshes[0].min;
+        var max = entry.meshes[0].max;
+        for (int i = 1; i < entry.meshes.Length; i++) { min = Vector3.Min(min, entry.meshes[i].min); max = Vector3.Max(max, entry.meshes[i].max); }
+        _drawList.Add(new Drawn(entry, r, null, r.transform.localToWorldMatrix, min, max, entry.meshes.Length == 1 && entry.meshes[0].solidBack));
+    }
+
+    /// <summary>The frame's objects: solid ones become occluders, and what one of them hides is left out
+    /// (its shadow stays: it lies behind the occluder as well). Then everything else is drawn in walk order.</summary>
+    void DrawList(Camera cam)
+    {
+        _cover.Begin(cam.viewMatrix, cam.projectionMatrix);
+        bool cull = look.cullCovered;
+        if (cull)
+            foreach (var d in _drawList)
+                if (d.solidBack)
+                    _cover.AddOccluder(d.world, d.min + new Vector3(PartGeometry.SolidInset, PartGeometry.SolidInset, 0), d.max - new Vector3(PartGeometry.SolidInset, PartGeometry.SolidInset, 0));
+        hiddenObjects = 0;
+        _drawnLeft = _drawnBottom = float.PositiveInfinity;
+        _drawnRight = _drawnTop = float.NegativeInfinity;
+        foreach (var d in _drawList)
+        {
+            _shadows.Add(d.world, d.min, d.max);
+            if (cull && _cover.IsHidden(d.world, d.min, d.max)) { hiddenObjects++; continue; }
+            if (_cover.Project(d.world, d.min, d.max, out float l, out float b, out float r, out float t, out _))
+            {
+                _drawnLeft = MathF.Min(_drawnLeft, l); _drawnRight = MathF.Max(_drawnRight, r);
+                _drawnBottom = MathF.Min(_drawnBottom, b); _drawnTop = MathF.Max(_drawnTop, t);
+            }
+            var model = Matrix4x4.Transpose(d.world);
+            if (d.group is { } g)
+            {
+                if (DrawParts(g.mesh!.mesh, g.parts, 0, g.parts.Length, model)) _outlinedGroups.Add((g, model));
+            }
+            else if (DrawEntry(d.entry!, model, d.renderer!)) _outlined.Add((d.entry!, model, d.renderer!));
+        }
     }
 
     /// <summary>Draws the renderer's meshes; returns whether any of its parts has an outline.</summary>
@@ -274,6 +348,7 @@ public sealed class SceneRenderer : IDisposable
         _particles?.Dispose();
         _meshes.Dispose();
         _shadows.Dispose();
+        _smoothing.Dispose();
         _shader.Dispose();
         Raylib.UnloadTexture(_grain);
     }

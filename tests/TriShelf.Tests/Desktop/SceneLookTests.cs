@@ -68,3 +68,48 @@ public class SceneLookTests
         Assert.True(Lum(Backdrop.ColorAt(wall, 0.3f, 0.5f, 1f)) < Lum(Backdrop.ColorAt(wall, 0.3f, 0.5f, 0f)), "the floor is darker than the top");
     }
 }
+
+public class CoverTestTests
+{
+    static (Matrix4x4 view, Matrix4x4 projection) Camera()
+    {
+        // at z = -36 looking along +z, as the game's camera
+        var view = Matrix4x4.CreateTranslation(0, 0, 36);
+        return (view, TriShelf.Platform.Camera.Perspective(63f, 0.5f, 0.3f, 200f));
+    }
+
+    static readonly Vector3 ShelfMin = new(-2.8f, -2f, -0.8f), ShelfMax = new(2.8f, 2f, 0.8f);
+
+    [Theory]
+    // an item-sized box in the shelf behind, straight behind the front one: hidden
+    [InlineData(0f, 0f, 5f, 1f, true)]
+    // the same box in front of the occluder's back, or sticking out past its edge, or beside it: drawn
+    [InlineData(0f, 0f, 0f, 1f, false)]
+    [InlineData(2.6f, 0f, 5f, 1f, false)]
+    [InlineData(6f, 0f, 5f, 1f, false)]
+    // a whole shelf behind: the perspective draws it smaller, so it hides behind the front one
+    [InlineData(0f, 0f, 5f, 5.6f, true)]
+    public void Only_what_lies_wholly_behind_and_inside_a_solid_object_is_left_out(float x, float y, float z, float size, bool hidden)
+    {
+        var (view, projection) = Camera();
+        var cover = new CoverTest();
+        cover.Begin(view, projection);
+        cover.AddOccluder(Matrix4x4.Identity, ShelfMin, ShelfMax);
+        var half = new Vector3(size / 2, size / 2 * 4f / 5.6f, 0.7f);
+        Assert.Equal(hidden, cover.IsHidden(Matrix4x4.CreateTranslation(x, y, z), -half, half));
+    }
+
+    [Fact]
+    public void A_shelf_is_solid_at_its_back_and_an_open_frame_or_a_ball_is_not()
+    {
+        var r = new World().CreateObject("shelf").AddComponent<MeshRenderer>();
+        r.AddPart(PrimitiveShape.box, Color.white, new Vector3(0, -1.875f, 0), new Vector3(5.6f, 0.25f, 1.6f));
+        r.AddPart(PrimitiveShape.box, Color.white, new Vector3(0, 1.875f, 0), new Vector3(5.6f, 0.25f, 1.6f));
+        r.AddPart(PrimitiveShape.box, Color.white, new Vector3(-2.675f, 0, 0), new Vector3(0.25f, 3.5f, 1.6f));
+        r.AddPart(PrimitiveShape.box, Color.white, new Vector3(2.675f, 0, 0), new Vector3(0.25f, 3.5f, 1.6f));
+        Assert.False(PartGeometry.Merge(r.parts, 0, 4, null, MeshDetail.Near).solidBack);
+        r.AddPart(PrimitiveShape.box, Color.white, new Vector3(0, 0, 0.75f), new Vector3(5.1f, 3.5f, 0.1f));
+        Assert.True(PartGeometry.Merge(r.parts, 0, 5, null, MeshDetail.Near).solidBack);
+        Assert.False(PartGeometry.Merge(new[] { new MeshPart(PrimitiveShape.sphere, Color.white) }, 0, 1, null, MeshDetail.Near).solidBack);
+    }
+}

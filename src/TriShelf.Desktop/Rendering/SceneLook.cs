@@ -1,0 +1,35 @@
+namespace TriShelf.Desktop.Rendering;
+
+/// <summary>
+/// The parts of the picture that can be switched off one at a time, so the benchmark can measure what
+/// each costs (A/B in one run). The game always draws with all of them on.
+/// </summary>
+public sealed class SceneLook
+{
+    /// <summary>The lit wall behind the board (off: the camera's flat background colour).</summary>
+    public bool backdrop { get; set; } = true;
+    /// <summary>The contact shadows under and behind the objects.</summary>
+    public bool shadows { get; set; } = true;
+    /// <summary>Fine meshes at the front (off: every mesh at the far detail).</summary>
+    public bool fineMeshes { get; set; } = true;
+    /// <summary>The anti-aliasing pass over the scene's edges.</summary>
+    public bool antiAlias { get; set; } = true;
+    /// <summary>Leaving out objects a nearer solid one hides (changes no pixel).</summary>
+    public bool cullCovered { get; set; } = true;
+    /// <summary>The 3D scene at all.</summary>
+    public bool scene { get; set; } = true;
+    /// <summary>The screens over the scene.</summary>
+    public bool ui { get; set; } = true;
+
+    /// <summary>The switches by name, as the benchmark reports them.</summary>
+    public static readonly (string name, Func<SceneLook, bool> get, Action<SceneLook, bool> set)[] Switches =
+    {
+        ("backdrop", l => l.backdrop, (l, v) => l.backdrop = v),
+        ("shadows", l => l.shadows, (l, v) => l.shadows = v),
+        ("fine_meshes", l => l.fineMeshes, (l, v) => l.fineMeshes = v),
+        ("anti_alias", l => l.antiAlias, (l, v) => l.antiAlias = v),
+        ("cull_covered", l => l.cullCovered, (l, v) => l.cullCovered = v),
+        ("scene_3d", l => l.scene, (l, v) => l.scene = v),
+        ("ui", l => l.ui, (l, v) => l.ui = v),
+    };
+}
