@@ -74,7 +74,7 @@ public sealed class ContactShadows : IDisposable
 
     public int count => _casters.Count;
 
-    /// <summary>Draws the frame's shadows with the 3D matrices current; leaves culling off and the depth mask on.</summary>
+    /// <summary>Draws the frame's shadows with the 3D matrices current; leaves culling and the depth mask on.</summary>
     public void Draw()
     {
         if (_casters.Count == 0) return;
@@ -111,6 +111,7 @@ public sealed class ContactShadows : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     static void Quad(Matrix4x4 m, float strength, Vector3 a, Vector3 b, Vector3 c, Vector3 d)

@@ -117,10 +117,13 @@ public sealed class SceneRenderer : IDisposable
     void DrawBackdrop(Camera cam, Viewport content)
     {
         if (cam.backgroundShade <= 0 || !look.backdrop) return;
+        // drawn between the scene's passes: whichever faces they cull, the wall faces the viewer
+        Rlgl.DisableBackfaceCulling();
         Rlgl.DisableColorBlend();
         Backdrop.Draw(cam.backgroundColor, cam.backgroundShade, content);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        Rlgl.EnableBackfaceCulling();
     }
 
     void Draw3D(World world, Camera cam, Viewport content)
