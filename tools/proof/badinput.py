@@ -195,6 +195,16 @@ report(rc == 1 and "save" in err and not crashed(rc, err), "save in a read-only 
 badsave.cases(types.SimpleNamespace(exe=exe, work=work, base_assets=base_assets, report=report, run=run, start=start, crashed=crashed,
                                    as_root=as_root, cmd_prefix=cmd_prefix, ro_exe=ro_exe))
 
+# ---------- no display: the window build says so and exits 1 (no crash) ----------
+no_display = {k: v for k, v in os.environ.items() if k not in ("DISPLAY", "WAYLAND_DISPLAY")}
+try:
+    p = subprocess.run([exe, "--frames", "5", "--save", os.path.join(work, "nodisplay", "save.db"), "--assets", base_assets],
+                       capture_output=True, text=True, timeout=60, stdin=subprocess.DEVNULL, env=no_display)
+    rc, err = p.returncode, p.stderr
+except subprocess.TimeoutExpired:
+    rc, err = "hang", ""
+report(rc == 1 and "no display found" in err and "--headless" in err, "no display: a clear message naming --headless, exit 1", f"exit {rc}\n{err[-500:]}")
+
 shutil.rmtree(work, ignore_errors=True)
 print(f"bad input: {cases} cases, {'all passed' if failed == 0 else f'{failed} failed'}")
 sys.exit(1 if failed else 0)

@@ -20,7 +20,8 @@ public static class HostRunner
     /// player's hand on the input would (tests and tools; null for a plain run).</summary>
     public static int Run(LaunchOptions options, Action<GameLoop>? hand = null)
     {
-        var log = MakeLog(options.debug);
+        using var sink = new LogSink(options.debug);
+        Action<string> log = sink.Write;
 
         string? assets = options.assetsDir != null ? Path.GetFullPath(options.assetsDir) : ResourceManager.FindDefaultRoot();
         if (assets == null || !Directory.Exists(assets))
@@ -49,9 +50,14 @@ public static class HostRunner
             options.height = file.start.windowHeight > 0 ? file.start.windowHeight : file.start.screen.height;
             options.sizeGiven = true;
         }
+        if (!options.headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        {
+            Console.Error.WriteLine("TriShelf: " + noDisplay);
+            return FailureExitCode;
+        }
         // a replay plays in a data folder of its own, with the recorded save and consent answer
         string? replayFolder = playback != null ? ReplayFolder() : null;
-        try { return Run(options, log, assets, playback, replayFolder, hand); }
+        try { return Run(options, sink, assets, playback, replayFolder, hand); }
         finally
         {
             if (replayFolder != null) try { Directory.Delete(replayFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
@@ -61,8 +67,9 @@ public static class HostRunner
     static string ReplayFolder() =>
         Path.Combine(Path.GetTempPath(), $"trishelf-replay-{Environment.ProcessId}-{Guid.NewGuid():N}");
 
-    static int Run(LaunchOptions options, Action<string> log, string assets, ReplayPlayback? playback, string? replayFolder, Action<GameLoop>? hand)
+    static int Run(LaunchOptions options, LogSink sink, string assets, ReplayPlayback? playback, string? replayFolder, Action<GameLoop>? hand)
     {
+        Action<string> log = sink.Write;
         DataPaths paths;
         IKeyValueStore store;
         WriteJournal? journal = null;
@@ -85,6 +92,7 @@ public static class HostRunner
             return FailureExitCode;
         }
 
+        sink.OpenFile(paths.dataDirectory);
         StartupTrace.Mark("save open");
         using (store)
         {
@@ -299,11 +307,4 @@ public static class HostRunner
             notice = Game.UI_Config.instance?.lastSaveNotice,
         });
     }
-
-    /// <summary>Warnings and errors always reach stderr; other lines only with --debug.</summary>
-    static Action<string> MakeLog(bool debug) => line =>
-    {
-        if (debug || line.StartsWith("warning:", StringComparison.Ordinal) || line.StartsWith("error:", StringComparison.Ordinal))
-            Console.Error.WriteLine(line);
-    };
 }

@@ -65,7 +65,7 @@ public sealed partial class StatisticData : Component
     public void OnAttributionInit()
     {
         if (appKey.Length != 22 || !appKey.All(char.IsAsciiLetterOrDigit))
-            world.LogWarning("attribution developer key is not set or not 22 letters and digits (see settings.json)");
+            world.LogNote("attribution developer key is not set or not 22 letters and digits (see settings.json)");
         attribution.Init(appKey, appID_Android);
         attribution.Start();
     }

@@ -43,6 +43,8 @@ public sealed partial class World : IDisposable
 
     public void Log(string line) => log(line);
     public void LogWarning(string line) => log("warning: " + line);
+    /// <summary>A line for the log file that the player need not see (the console shows it only when debugging).</summary>
+    public void LogNote(string line) => log("note: " + line);
     public void LogError(string line) => log("error: " + line);
 
     // ---------------- roots ----------------

@@ -1,0 +1,54 @@
+namespace TriShelf.Desktop.Hosting;
+
+/// <summary>
+/// Where the game's log lines go: every line into the log file in the data folder (written afresh at
+/// each start, once the data folder is known; the lines before that are kept and written first), and
+/// onto the console the warnings and errors, or every line with <c>--debug</c>. Notes ("note: ...",
+/// things a publisher or developer may want to know, such as a setting left unconfigured) go to the
+/// file only unless <c>--debug</c> is given.
+/// </summary>
+sealed class LogSink : IDisposable
+{
+    public const string FileName = "TriShelf.log";
+
+    readonly bool _debug;
+    readonly TextWriter _console;
+    List<string>? _early = new();
+    StreamWriter? _file;
+
+    public LogSink(bool debug, TextWriter? console = null)
+    {
+        _debug = debug;
+        _console = console ?? Console.Error;
+    }
+
+    public void Write(string line)
+    {
+        if (_debug || line.StartsWith("warning:", StringComparison.Ordinal) || line.StartsWith("error:", StringComparison.Ordinal))
+            _console.WriteLine(line);
+        if (_file != null) _file.WriteLine(line);
+        else _early?.Add(line);
+    }
+
+    /// <summary>Starts the log file in <paramref name="dataDirectory"/>; a file that can't be written leaves the console alone to carry the log.</summary>
+    public void OpenFile(string dataDirectory)
+    {
+        if (_file != null) return;
+        var path = Path.Combine(dataDirectory, FileName);
+        try { _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true }; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _early = null;
+            Write($"warning: the log file {path} can't be written ({e.Message}); the log goes to the console only");
+            return;
+        }
+        foreach (var line in _early ?? []) _file.WriteLine(line);
+        _early = null;
+    }
+
+    public void Dispose()
+    {
+        _file?.Dispose();
+        _file = null;
+    }
+}
