@@ -50,27 +50,37 @@ public static class PointerTargets
     /// <summary>The centre of a control in content pixels.</summary>
     public static Vector2 CentreOf(World world, GameObject control) => world.ui.ScreenCenterOf(control);
 
-    /// <summary>Every shown button under the screen manager: the screen it belongs to, its centre and
-    /// size, whether it takes presses, and whether a press at its centre lands on it (nothing drawn over it).</summary>
+    /// <summary>Every shown button: those of the screens under the screen manager, and those of the other
+    /// screen canvases (the consent dialog and the advert panels, named by the panel they are on). Each with
+    /// its screen, its centre and size, whether it takes presses, and whether a press at its centre lands
+    /// on it (nothing drawn over it).</summary>
     public static List<ButtonTarget> Buttons(World world)
     {
         var list = new List<ButtonTarget>();
         var manager = UIManager.Instance;
-        if (manager == null) return list;
-        foreach (var screen in manager.transform.children)
+        if (manager != null)
+            foreach (var screen in manager.transform.children) Add(world, screen, list);
+        foreach (var canvas in world.ui.GetRootCanvases())
         {
-            if (!screen.gameObject.activeInHierarchy) continue;
-            foreach (var button in screen.gameObject.GetComponentsInChildren<Button>())
-            {
-                var go = button.gameObject;
-                var centre = CentreOf(world, go);
-                var size = go.transform is RectTransform rt ? ScreenSize(world, rt) : Vector2.Zero;
-                var hit = world.ui.RaycastUI(centre);
-                list.Add(new ButtonTarget(go.name, screen.gameObject.name, centre.X, centre.Y, size.X, size.Y,
-                    button.IsInteractable(), UiSystem.FindHandler<IPointerClickHandler>(hit) == go));
-            }
+            if (canvas.renderMode == RenderMode.WorldSpace || (manager != null && manager.transform.IsChildOf(canvas.transform))
+                || canvas.transform == manager?.transform) continue;
+            foreach (var panel in canvas.transform.children) Add(world, panel, list);
         }
         return list;
+    }
+
+    static void Add(World world, Transform screen, List<ButtonTarget> list)
+    {
+        if (!screen.gameObject.activeInHierarchy) return;
+        foreach (var button in screen.gameObject.GetComponentsInChildren<Button>())
+        {
+            var go = button.gameObject;
+            var centre = CentreOf(world, go);
+            var size = go.transform is RectTransform rt ? ScreenSize(world, rt) : Vector2.Zero;
+            var hit = world.ui.RaycastUI(centre);
+            list.Add(new ButtonTarget(go.name, screen.gameObject.name, centre.X, centre.Y, size.X, size.Y,
+                button.IsInteractable(), UiSystem.FindHandler<IPointerClickHandler>(hit) == go));
+        }
     }
 
     static Vector2 ScreenSize(World world, RectTransform rt)

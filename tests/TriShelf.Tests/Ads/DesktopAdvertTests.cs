@@ -37,6 +37,31 @@ public class DesktopAdvertTests
         Assert.Equal(accept, f.ads.isStarted);
     }
 
+    [Fact]
+    public void The_consent_dialog_and_the_advert_panel_list_their_buttons_for_an_outside_tester()
+    {
+        using var f = new DesktopAdvertFixture(new DesktopAdSettings { countdown = 30f });
+        f.Run(3);
+        var listed = TriShelf.Game.App.PointerTargets.Buttons(f.world);
+        var accept = listed.SingleOrDefault(b => b.name == "Accept_Btn");
+        Assert.True(accept != null, "listed: " + string.Join(", ", listed.Select(b => b.screen + "/" + b.name)));
+        Assert.Equal("ConsentDialog", accept!.screen);
+        Assert.True(accept.reachable && accept.interactable);
+        Assert.Contains(listed, b => b.name == "Refuse_Btn" && b.reachable);
+        // beneath the dialog the screens' buttons are listed too, and can't be reached
+        Assert.All(listed.Where(b => b.screen.StartsWith("UI_", StringComparison.Ordinal)), b => Assert.False(b.reachable));
+
+        f.Tap(f.Find(f.service.consentDialog!.gameObject, "Panel/Accept_Btn"));
+        f.Run(6);
+        f.CloseAppOpenIfShown();
+        f.ads.ShowRequestRewardBasedVideo("AddPower", () => { });
+        f.Run(0.5f);
+        var panel = f.service.onScreen!.panel!;
+        var ad = TriShelf.Game.App.PointerTargets.Buttons(f.world).Where(b => b.screen == panel.name).ToList();
+        Assert.NotEmpty(ad);
+        Assert.All(ad, b => Assert.True(b.reachable, b.name + " can't be reached"));
+    }
+
     static GameObject? FindAncestor(GameObject go, string name)
     {
         for (var t = go.transform; t != null; t = t.parent) if (t.gameObject.name == name) return t.gameObject;
