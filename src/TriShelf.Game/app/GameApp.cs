@@ -18,8 +18,12 @@ public sealed class GameApp : IGameApp
         GameData.Start(host.store, host.dataDirectory, host.wallClock, world.random);
         Accessibility.Load(host.dataDirectory, host.log);
         // the analytics front end starts the attribution layer and sends the first-game event
-        world.CreateObject("StatisticData").AddComponent<StatisticData>();
+        var statistic = world.CreateObject("StatisticData");
+        statistic.AddComponent<StatisticData>();
         scene = new GameScene(world, runStartUp: true, debug: host.debug);
+        // it is there for the hub's start-up events, but starts after the hub: the hub's first day
+        // roll-over counts the first game that the start sends the first-game event for
+        statistic.transform.SetAsLastSibling();
         if (scene.hub.IsLoadedDone()) AdvertsSetup.Install(world, host.dataDirectory, host.adverts);
         if (host.openScreen is UIID id) world.CreateObject("ScreenPeek").AddComponent<ScreenPeek>().screen = id;
         host.dump.Register("game", Report);
