@@ -26,8 +26,17 @@ sealed class LogSink : IDisposable
     {
         if (_debug || line.StartsWith("warning:", StringComparison.Ordinal) || line.StartsWith("error:", StringComparison.Ordinal))
             _console.WriteLine(line);
-        if (_file != null) _file.WriteLine(line);
-        else _early?.Add(line);
+        if (_file == null) { _early?.Add(line); return; }
+        try { _file.WriteLine(line); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a full disk or a vanished folder: the log carries on on the console, the game plays on
+            var broken = _file;
+            _file = null;
+            _early = null;
+            try { broken.Dispose(); } catch (IOException) { }
+            _console.WriteLine($"warning: the log file can't be written any more ({e.Message}); the log goes to the console only");
+        }
     }
 
     /// <summary>Starts the log file in <paramref name="dataDirectory"/>; a file that can't be written leaves the console alone to carry the log.</summary>
@@ -35,20 +44,25 @@ sealed class LogSink : IDisposable
     {
         if (_file != null) return;
         var path = Path.Combine(dataDirectory, FileName);
-        try { _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true }; }
+        try
+        {
+            _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            foreach (var line in _early ?? []) _file.WriteLine(line);
+            _early = null;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            try { _file?.Dispose(); } catch (IOException) { }
+            _file = null;
             _early = null;
             Write($"warning: the log file {path} can't be written ({e.Message}); the log goes to the console only");
-            return;
         }
-        foreach (var line in _early ?? []) _file.WriteLine(line);
-        _early = null;
     }
 
     public void Dispose()
     {
-        _file?.Dispose();
+        try { _file?.Dispose(); }
+        catch (IOException) { }   // the last lines could not be written (a full disk): nothing more to do
         _file = null;
     }
 }
