@@ -17,6 +17,21 @@ public abstract class Component
 {
     GameObject? _gameObject;
     internal bool awoken, started, enabledCalled;
+
+    /// <summary>Whether this kind of component has a per-frame method (FixedUpdate, Update or
+    /// LateUpdate): the frame's walk leaves out the many that have none (texts, images, colliders).</summary>
+    internal bool ticks => _ticks ??= Ticks(GetType());
+    bool? _ticks;
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> TickingTypes = new();
+
+    static bool Ticks(Type type) => TickingTypes.GetOrAdd(type, static t =>
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        foreach (var name in new[] { nameof(FixedUpdate), nameof(Update), nameof(LateUpdate) })
+            if (t.GetMethod(name, flags, Type.EmptyTypes)?.DeclaringType != typeof(Component)) return true;
+        return false;
+    });
     bool _enabled = true;
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");

@@ -125,27 +125,34 @@ public sealed partial class World : IDisposable
 
     partial void BeginFrameServices();
 
-    void CollectUpdatable()
+    /// <summary>The shown, enabled components in draw order; with <paramref name="all"/> false only those
+    /// with a per-frame method (and any not started yet).</summary>
+    void CollectUpdatable(bool all = false)
     {
         _updateList.Clear();
-        for (int i = 0; i < _roots.Count; i++) Collect(_roots[i]);
+        for (int i = 0; i < _roots.Count; i++) Collect(_roots[i], all);
     }
 
-    void Collect(Transform t)
+    void Collect(Transform t, bool all)
     {
         var go = t.gameObject;
         if (!go.activeSelf || go.isDestroyed) return;
         var comps = go.components;
-        for (int i = 0; i < comps.Count; i++) if (comps[i].awoken && comps[i].enabled) _updateList.Add(comps[i]);
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            // a component with no per-frame method is visited only until it has started
+            if (c.awoken && c.enabled && (all || !c.started || c.ticks)) _updateList.Add(c);
+        }
         var children = t.children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i]);
+        for (int i = 0; i < children.Count; i++) Collect(children[i], all);
     }
 
     /// <summary>App pause (minimised) or resume, sent to every shown component.</summary>
     public void SetApplicationPaused(bool paused)
     {
         using var running = Enter();
-        CollectUpdatable();
+        CollectUpdatable(all: true);
         foreach (var c in _updateList.ToArray()) if (c.isActiveAndEnabled) c.OnApplicationPause(paused);
     }
 
