@@ -9,19 +9,25 @@ public sealed partial class UI_Config
 
     /// <summary>
     /// Every frame: asks the store for its timed backup (made off this thread, only when one is
-    /// due) and, once the loading screen is gone, shows the store's next message to the player:
+    /// due) and, over the main screen or a level, shows the store's next message to the player:
     /// the save was mended at start, it can't be written now, or it is written again.
     /// </summary>
     void OnUpdate_Save()
     {
         var store = UserData.store;
         store.RequestBackup(force: false);
-        if (UIManager.GetUi(UIID.UI_Loading) is { activeInHierarchy: true }) return;
-        if (UIManager.GetUi(UIID.UI_Prompt) is { activeInHierarchy: true }) return; // one message at a time
-        var notice = store.TakeNotice();
-        if (notice == null) return;
-        lastSaveNotice = notice;
-        world.Log("warning: " + notice);
-        UIManager.OpenUI(UIID.UI_Prompt, UIID.UI_None, null)?.GetComponent<UI_Prompt>()?.ShowText(notice, SaveNoticeSeconds);
+        _saveNotice ??= store.TakeNotice();
+        if (_saveNotice == null) return;
+        // shown over the main screen or a level, one message at a time
+        bool shown = UIManager.GetUi(UIID.UI_Main) is { activeInHierarchy: true } || UIManager.GetUi(UIID.UI_Play) is { activeInHierarchy: true };
+        if (!shown || UIManager.GetUi(UIID.UI_Prompt) is { activeInHierarchy: true }) return;
+        var prompt = UIManager.OpenUI(UIID.UI_Prompt, UIID.UI_None, null)?.GetComponent<UI_Prompt>();
+        if (prompt == null) return;
+        prompt.ShowText(_saveNotice, SaveNoticeSeconds);
+        world.Log("warning: " + _saveNotice);
+        lastSaveNotice = _saveNotice;
+        _saveNotice = null;
     }
+
+    string? _saveNotice;
 }

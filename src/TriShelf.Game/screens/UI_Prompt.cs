@@ -31,6 +31,7 @@ public sealed class UI_Prompt : UIParent
     public void Init(int _type)
     {
         _textSeconds = null;
+        FitBubble(false);
         ScreenKit.SetText(m_Prompt_Info_Text, (UI_Config.instance?.GetShownTxt(KeyPrefix + ScreenKit.Dec(_type))) ?? "");
         isStart = true;
     }
@@ -39,9 +40,20 @@ public sealed class UI_Prompt : UIParent
     public void ShowText(string text, float seconds)
     {
         ScreenKit.SetText(m_Prompt_Info_Text, text);
+        FitBubble(true);
         _textSeconds = seconds;
         isStart = true;
     }
+
+    /// <summary>A message of several sentences gets a bubble tall enough for them; a table text the bubble as made.</summary>
+    void FitBubble(bool tall)
+    {
+        if (m_Prompt_Info_Text?.transform.parent is not RectTransform bubble) return;
+        _bubbleSize ??= bubble.sizeDelta;
+        bubble.sizeDelta = tall ? new System.Numerics.Vector2(Math.Max(_bubbleSize.Value.X, 980), Math.Max(_bubbleSize.Value.Y, 460)) : _bubbleSize.Value;
+    }
+
+    System.Numerics.Vector2? _bubbleSize;
 
     protected override void Update()
     {
