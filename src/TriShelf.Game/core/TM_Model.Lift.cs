@@ -22,7 +22,12 @@ public sealed partial class TM_Model
     /// <summary>The soft light behind a lifted model (none while it sits in a slot).</summary>
     public ParticleSet? halo => _halo;
 
-    /// <summary>A warm glow behind the lifted model, so it stands out from light and dark shelves alike.</summary>
+    /// <summary>Where the glow stands against the model: a little up and behind it.</summary>
+    static readonly Vector3 HaloOffset = new(0, 0.5f, 0.9f);
+
+    /// <summary>A warm glow behind the lifted model, so it stands out from light and dark shelves alike.
+    /// It lives under the effect anchor (a model's own children are drawn merged with it) and follows
+    /// the model every frame until the model is seated or gone.</summary>
     void Halo(bool on)
     {
         if (!on)
@@ -32,12 +37,21 @@ public sealed partial class TM_Model
             return;
         }
         if (_halo != null) return;
-        var go = new GameObject(world, "Fx_Halo", transform);
-        go.transform.localPosition = new Vector3(0, 0.5f, 0.9f);
+        var go = new GameObject(world, "Fx_Halo", TM_GameTra.instance?.m_Effect_Tra ?? transform.parent);
         _halo = go.AddComponent<ParticleSet>();
-        var glow = ParticleSim.Make(ParticleShape.Glow, Vector3.Zero, Vector3.Zero, 3.2f, 3.2f, new Color(1f, 0.93f, 0.6f, 0.75f), float.PositiveInfinity);
+        var glow = ParticleSim.Make(ParticleShape.Glow, Vector3.Zero, Vector3.Zero, 5.5f, 5.5f, new Color(1f, 0.9f, 0.55f, 0.9f), float.PositiveInfinity);
         _halo.particles.Add(glow);
+        FollowHalo();
     }
+
+    void FollowHalo()
+    {
+        if (_halo == null || _halo.isDestroyed) return;
+        _halo.transform.position = transform.TransformPoint(HaloOffset);
+        _halo.transform.localScale = transform.lossyScale;
+    }
+
+    protected override void OnDestroy() => Halo(false);
 
     /// <summary>Swells to <see cref="LiftScale"/> (lifted) or back to its own size, in <paramref name="time"/>;
     /// with reduced motion it keeps its size.</summary>
@@ -76,7 +90,11 @@ public sealed partial class TM_Model
     }
 
     /// <summary>Catches a size set from elsewhere (a new start puts the model back to its own size).</summary>
-    protected override void LateUpdate() => KeepHitArea();
+    protected override void LateUpdate()
+    {
+        KeepHitArea();
+        FollowHalo();
+    }
 
     /// <summary>Keeps the colliders' hit area as it is at the model's own size while its look swells.</summary>
     void KeepHitArea()

@@ -85,6 +85,7 @@ public class ClearEffectTests
         Assert.Equal(ModelState.Selected, a.modelState);
         Assert.NotNull(a.halo);
         Assert.Single(a.halo!.particles);
+        Assert.True(a.halo.transform.position.Z > a.transform.position.Z, "the glow is not behind the item");
         Assert.True(sizes.Max() > TM_Model.LiftScale + 0.005f, "no bounce: " + sizes.Max());
         Assert.Equal(TM_Model.LiftScale, sizes[^1], 3);
         // the colliders are shrunk by as much as the item grew: world hit size is what it was
@@ -105,6 +106,6 @@ public class ClearEffectTests
         Assert.True(path.Max(p => p.Y) > slot.Y + 0.3f, "no arc");
         Assert.Equal(1f, a.transform.localScale.X / own.X, 3);
         Assert.Null(a.halo);
-        Assert.DoesNotContain(a.transform.children, c => c.gameObject.name == "Fx_Halo" && !c.gameObject.isDestroyed);
+        Assert.DoesNotContain(TM_GameTra.instance!.m_Effect_Tra!.children, c => c.gameObject.name == "Fx_Halo" && !c.gameObject.isDestroyed);
     }
 }
