@@ -54,17 +54,41 @@ public static class WoodGrain
         return (h & 0xFFFFFF) / (float)0xFFFFFF;
     }
 
-    /// <summary>The grain as a repeating, mip-mapped texture.</summary>
+    /// <summary>The grain and its smaller copies, each a quarter of the one before (box-filtered,
+    /// wrapping like the texture), down to 1 × 1, one after another as the texture's mip levels.</summary>
+    public static byte[] WithMipmaps(byte[] top, int size, out int levels)
+    {
+        var all = new List<byte>(top.Length * 4 / 3 + 1);
+        all.AddRange(top);
+        levels = 1;
+        var level = top;
+        for (int s = size; s > 1; s /= 2, levels++)
+        {
+            int h = s / 2;
+            var next = new byte[h * h];
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < h; x++)
+                {
+                    int sum = level[2 * y * s + 2 * x] + level[2 * y * s + 2 * x + 1] + level[(2 * y + 1) * s + 2 * x] + level[(2 * y + 1) * s + 2 * x + 1];
+                    next[y * h + x] = (byte)((sum + 2) / 4);
+                }
+            all.AddRange(next);
+            level = next;
+        }
+        return all.ToArray();
+    }
+
+    /// <summary>The grain as a repeating, mip-mapped texture. The smaller levels are made here rather
+    /// than by the driver: a software driver took about 100 ms to make them, at start-up.</summary>
     public static unsafe Texture2D Load()
     {
-        var px = Pixels();
+        var px = WithMipmaps(Pixels(), Size, out int levels);
         Texture2D tex;
         fixed (byte* p = px)
         {
-            var image = new Image { Data = p, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            var image = new Image { Data = p, Width = Size, Height = Size, Mipmaps = levels, Format = PixelFormat.UncompressedGrayscale };
             tex = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         return tex;

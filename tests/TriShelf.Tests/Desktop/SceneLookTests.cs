@@ -69,6 +69,26 @@ public class SceneLookTests
     }
 }
 
+public class GrainMipmapTests
+{
+    [Fact]
+    public void The_grains_mip_levels_halve_down_to_one_pixel_and_keep_its_mean()
+    {
+        var top = WoodGrain.Pixels();
+        var all = WoodGrain.WithMipmaps(top, WoodGrain.Size, out int levels);
+        Assert.Equal(9, levels); // 256, 128, ..., 1
+        Assert.Equal(Enumerable.Range(0, levels).Sum(l => (WoodGrain.Size >> l) * (WoodGrain.Size >> l)), all.Length);
+        Assert.Equal(top, all.Take(top.Length));
+        // the last level is the whole picture's mean, within the rounding of eight halvings
+        Assert.InRange(all[^1], top.Average(b => b) - 4, top.Average(b => b) + 4);
+
+        // a two-by-two checker of 0 and 255 averages to one grey
+        var small = WoodGrain.WithMipmaps(new byte[] { 0, 255, 255, 0 }, 2, out int two);
+        Assert.Equal(new byte[] { 0, 255, 255, 0, 128 }, small);
+        Assert.Equal(2, two);
+    }
+}
+
 public class CoverTestTests
 {
     static (Matrix4x4 view, Matrix4x4 projection) Camera()
