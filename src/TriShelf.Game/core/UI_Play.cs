@@ -120,11 +120,18 @@ public sealed partial class UI_Play : UIParent
         var gm = GameManager.instance;
         if (game == null || gm == null || gm.gameState != GameState.Playing || game.curProblemNum != game.problemNum) return;
         gm.gameState = GameState.Result;
-        // the win as one: the next level, its power and the guide's step; then a backup off the frame
+        // the win as one: the next level, its power, its stars (all counted as their flies start) and
+        // the guide's step, so a quit before the win screen keeps them all; then a backup off the frame
+        var stage = UI_Config.instance?.stageCache;
         UserData.Transaction(() =>
         {
             if (game.levelData?.type == 1) UserData.SetNewbieID(curNewbieID);
             UserData.AddPower(StaticData.passLevelAddPower);
+            if (stage != null && !stage.starsBanked)
+            {
+                UserData.AddStar(stage.star);
+                stage.starsBanked = true;
+            }
             UserData.SetRecentLevel(UserData.NextLevel(UserData.GetRecentLevel()));
         }, "level won");
         UserData.store.RequestBackup();

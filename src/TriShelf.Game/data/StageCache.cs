@@ -7,6 +7,8 @@ public sealed class StageCache
     public int stageid;
     /// <summary>Stars earned in this level.</summary>
     public int star;
+    /// <summary>Whether <see cref="star"/> is in the save already (banked with the win itself, not when the win screen opens).</summary>
+    public bool starsBanked;
     /// <summary>Counted play time; nothing adds to it, so it stays 0.</summary>
     public float subTime;
 
@@ -15,6 +17,7 @@ public sealed class StageCache
         modeid = 1;
         stageid = 1;
         star = 0;
+        starsBanked = false;
         subTime = 0;
     }
 

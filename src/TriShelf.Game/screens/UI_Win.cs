@@ -67,8 +67,18 @@ public sealed class UI_Win : UIParent
     public void Init()
     {
         CM_Music.instance?.OnPlay_Game_Win(1f);
-        startStar = UserData.GetStar();
-        UserData.AddStar(LevelStars);
+        // the level's stars went into the save with the win; a win screen opened on its own banks them now
+        var stage = UI_Config.instance?.stageCache;
+        if (stage is { starsBanked: true })
+        {
+            startStar = UserData.GetStar() - LevelStars;
+            stage.starsBanked = false; // this win's: the next win screen counts its own
+        }
+        else
+        {
+            startStar = UserData.GetStar();
+            UserData.AddStar(LevelStars);
+        }
         ScreenKit.Show(m_Panel_Obj, false);
         OnShow_StarChest();
     }

@@ -168,7 +168,7 @@ public class RankTests : IDisposable
         var r = f.Screen<UI_Rank>(UIID.UI_Rank);
         Assert.Equal(10 * stars + 60, r.addScore);
         f.Run(2.5f);
-        Assert.Equal(0, UserData.GetStar()); // the win screen banks them
+        Assert.Equal(stars, UserData.GetStar()); // banked with the win itself: a quit on this screen keeps them
 
         f.world.input.PushClick(f.world.ui.ScreenCenterOf(r.m_Close_Btn_Obj!));
         f.Frame();
