@@ -152,12 +152,15 @@ public sealed class UIManager : Component
     /// </summary>
     public static UIID WinDialog(int nextLevel, bool rated)
     {
-        var after = StaticData.isOpen_Rank != 1 ? UIID.UI_Rank : UIID.UI_Win;
+        var after = AfterRate();
         if (rated || StaticData.isOpenRate != 1) return after;
         int first = StaticData.firstRateLevel, interval = StaticData.rateLevelInterval;
         bool due = nextLevel == first + 1 || (interval != 0 && (nextLevel - first - 1) % interval == 0);
         return due ? UIID.UI_Rate : after;
     }
+
+    /// <summary>What follows the rate dialog (and a win without it): the rank screen when the rank is switched on, else the win screen.</summary>
+    public static UIID AfterRate() => StaticData.isOpen_Rank != 1 ? UIID.UI_Rank : UIID.UI_Win;
 
     public static void ShowFail() { }
 

@@ -125,10 +125,13 @@ public sealed class UI_Rate : UIParent
         UserData.SetIsRate(1);
     }
 
+    /// <summary>Leaves to what the won level shows next: the ranking when it is switched on (it leads on
+    /// to the win screen), else the win screen. A win with the rate dialog due keeps its climb.</summary>
     public void OnClick_Retrun_Btn()
     {
         UIManager.CloseUI(gameObject, false);
-        UIManager.OpenUI(UIID.UI_Win);
+        var next = UIManager.AfterRate();
+        if (UIManager.OpenUI(next) == null && next != UIID.UI_Win) UIManager.OpenUI(UIID.UI_Win);
     }
 
     public void OnClick_Close_Btn_1() => OnClick_Retrun_Btn();

@@ -78,6 +78,25 @@ public class RateDialogTests : IDisposable
         Assert.False(Shown(UIID.UI_Rate));
     }
 
+    [Theory]
+    [InlineData(false, UIID.UI_Win)]
+    [InlineData(true, UIID.UI_Rank)]   // the ranking still follows: the win keeps its climb
+    public void Leaving_the_rate_dialog_opens_what_the_won_level_shows_next(bool rankOn, UIID next)
+    {
+        try
+        {
+            StaticData.UseSettings(new PublisherSettings(rankOn ? new Dictionary<string, string> { ["openRank"] = "on" } : new()));
+            UI_Config.instance!.stageCache.star = 3;
+            Assert.Equal(UIID.UI_Rate, UIManager.WinDialog(StaticData.firstRateLevel + 1, rated: false));
+            Open();
+            Press("Panel/Star_Panel/Close_Btn");
+            Assert.False(Shown(UIID.UI_Rate));
+            Assert.True(Shown(next), next + " is not shown");
+            Assert.Equal(next == UIID.UI_Win, Shown(UIID.UI_Win));
+        }
+        finally { StaticData.UseSettings(new PublisherSettings()); }
+    }
+
     [Fact]
     public void Closing_without_a_choice_rates_nothing_and_sends_no_event()
     {
