@@ -99,6 +99,7 @@ public sealed class GameScene
         uiScaler = uiObj.AddComponent<UiScaler>();
         world.EndBuild();
         keyboard = world.CreateObject("KeyboardPlay").AddComponent<KeyboardPlay>();
+        keyboard.gameObject.AddComponent<App.PopupFocus>();
         world.CreateObject("Preferences").AddComponent<PreferencesDriver>();
 
         var musicTemplate = Load(MusicTemplate);

@@ -251,16 +251,19 @@ public sealed partial class UiSystem
     }
 
     /// <summary>Runs once per frame after the pointer: drops a focus that can no longer be held, then
-    /// hands every key that went down to the game and, unless it took it, to the navigation.</summary>
+    /// hands every key that went down (and each repeat of a held arrow) to the game and, unless it took it, to the navigation.</summary>
+    readonly KeyRepeat keyRepeat = new();
+
     internal void ProcessKeyboard()
     {
         if (_focused != null && !IsFocusable(_focused)) { _focused = null; focusFromPointer = false; }
         var input = _world.input;
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        keyRepeat.Step(input, _world.clock.unscaledDeltaTime);
         foreach (var k in AllKeys)
         {
-            if (k == Key.None || !input.GetKeyDown(k)) continue;
+            if (k == Key.None || !(input.GetKeyDown(k) || keyRepeat.Fires(k))) continue;
             if (alt && k == Key.Enter) continue; // Alt+Enter belongs to the window (fullscreen)
             if (keyboardHandler?.OnKeyDown(k, shift) == true) continue;
             switch (k)

@@ -161,6 +161,62 @@ public class KeyboardTests
         Press(f, Key.R);
         Assert.Equal(1, UserData.GetPropNum(PropType.Refresh));
     }
+
+    public static TheoryData<UIID, string> MainButtons() => new()
+    {
+        { UIID.UI_Pause, "UI/Close_Btn" }, { UIID.UI_Relive, "UI/Relive_Btn" }, { UIID.UI_Fail, "UI/ReturnMain_Btn" },
+        { UIID.UI_OpenChest, "UI/Open_Btn" }, { UIID.UI_NoviceGuide, "UI/Close_Btn" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MainButtons))]
+    public void A_pop_up_that_opens_gives_its_main_button_the_focus(UIID id, string main)
+    {
+        using var f = new ScreensFixture();
+        f.match.StartLevel();
+        Assert.Null(f.world.ui.focused);
+        if (id == UIID.UI_Pause) f.Press(UI_Play.instance!.m_Pause_Btn_Obj);
+        else
+        {
+            GameManager.instance!.gameState = GameState.Pause;
+            var go = f.Open(id);
+            go.GetComponent<UI_Relive>()?.Init(0);
+            go.GetComponent<UI_OpenChest>()?.Init(0);
+        }
+        f.Run(0.8f);
+        var expected = UIManager.GetUi(id)!.transform.Find(main)!.gameObject.GetComponent<Button>();
+        Assert.Same(expected, f.world.ui.focused);
+        Assert.False(f.world.ui.focusFromPointer);
+        // a focus the keys moved within the pop-up stays where they put it
+        Press(f, Key.Tab);
+        var moved = f.world.ui.focused;
+        f.Run(0.3f);
+        Assert.Same(moved, f.world.ui.focused);
+    }
+
+    [Fact]
+    public void A_held_arrow_key_repeats_after_a_short_delay()
+    {
+        using var f = new ScreensFixture();
+        f.match.StartLevel();
+        f.Press(UI_Play.instance!.m_Pause_Btn_Obj);
+        f.Run(0.8f);
+        var pause = UIManager.GetUi(UIID.UI_Pause)!.transform;
+        string Focused() => f.world.ui.focused?.gameObject.name ?? "none";
+        Assert.Equal("Close_Btn", Focused());
+        f.world.input.PushKey(Key.DownArrow, true);
+        f.Frame();
+        Assert.Equal("Restart_Btn", Focused());     // the press itself
+        f.Run(0.3f);
+        Assert.Equal("Restart_Btn", Focused());     // no repeat before the delay
+        f.Run(0.14f);
+        Assert.Equal("Main_Btn", Focused());        // the first repeat, 0.4 s after the press
+        f.world.input.PushKey(Key.DownArrow, false);
+        f.Frame();
+        f.Run(0.6f);
+        Assert.Equal("Main_Btn", Focused());
+        Assert.NotNull(pause);
+    }
 }
 
 /// <summary>The keys over the advert service's panels, which lie above every screen.</summary>
