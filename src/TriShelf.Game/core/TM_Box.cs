@@ -35,13 +35,42 @@ public sealed partial class TM_Box : Component
     /// <summary>The holder of the box's models (first child).</summary>
     public Transform modelHolder => transform.childCount > 0 ? transform.GetChild(0) : transform;
 
-    /// <summary>Every material of the frame pieces (children of the second child).</summary>
-    IEnumerable<Material> FrameMaterials()
+    /// <summary>Sets the colour of every material of the frame pieces (children of the second child).</summary>
+    void SetFrameColor(Color c)
     {
-        if (transform.childCount < 2) yield break;
+        if (transform.childCount < 2) return;
+        foreach (var piece in transform.GetChild(1).children) SetColorBelow(piece, c);
+    }
+
+    static void SetColorBelow(Transform t, Color c)
+    {
+        foreach (var comp in t.gameObject.components)
+            if (comp is MeshRenderer r && !r.isDestroyed) r.SetColorOfParts(Material.ColorProperty, c);
+        foreach (var child in t.children) SetColorBelow(child, c);
+    }
+
+    /// <summary>The first material of the frame pieces, depth first, or null.</summary>
+    Material? FirstFrameMaterial()
+    {
+        if (transform.childCount < 2) return null;
         foreach (var piece in transform.GetChild(1).children)
-            foreach (var r in piece.gameObject.GetComponentsInChildren<MeshRenderer>(includeHidden: true))
-                foreach (var m in r.materials) yield return m;
+        {
+            var m = FirstMaterialBelow(piece);
+            if (m != null) return m;
+        }
+        return null;
+    }
+
+    static Material? FirstMaterialBelow(Transform t)
+    {
+        foreach (var comp in t.gameObject.components)
+            if (comp is MeshRenderer r && !r.isDestroyed && r.parts.Count > 0) return r.parts[0].material;
+        foreach (var child in t.children)
+        {
+            var m = FirstMaterialBelow(child);
+            if (m != null) return m;
+        }
+        return null;
     }
 
     public void Init(int _boxID, Vector3 _pos, int _layer)
@@ -50,7 +79,7 @@ public sealed partial class TM_Box : Component
         curLayer = _layer;
         transform.localPosition = _pos;
         boxModels = new TM_Model?[boxCapacity];
-        var first = FrameMaterials().FirstOrDefault();
+        var first = FirstFrameMaterial();
         if (first != null) startColor = first.GetColor(Material.ColorProperty);
         endPos = transform.localPosition;
     }
@@ -138,14 +167,14 @@ public sealed partial class TM_Box : Component
     {
         boxState = BoxState.Locked;
         foreach (var m in boxModels) m?.OnDisableModel();
-        foreach (var mat in FrameMaterials()) mat.SetColor(Material.ColorProperty, LockedColor);
+        SetFrameColor(LockedColor);
     }
 
     public void Brighten()
     {
         boxState = BoxState.Normal;
         foreach (var m in boxModels) m?.OnEnableModel();
-        foreach (var mat in FrameMaterials()) mat.SetColor(Material.ColorProperty, startColor);
+        SetFrameColor(startColor);
         if (StaticData.isOpen) UpdateColor();
     }
 

@@ -95,7 +95,7 @@ public sealed partial class TM_Model : Component
     {
         var r = skin.GetComponent<MeshRenderer>();
         if (r == null) return;
-        foreach (var m in r.materials) m.SetColor(Material.ColorProperty, c);
+        r.SetColorOfParts(Material.ColorProperty, c);
     }
 
     /// <summary>Switches the outline of the first <see cref="outlineRandom"/> parts, when the model has that many

@@ -24,7 +24,7 @@ public sealed class TM_Model_Color : Component
     {
         var r = renderer;
         if (r == null) return;
-        foreach (var m in r.materials) m.SetColor(Material.ColorProperty, c);
+        r.SetColorOfParts(Material.ColorProperty, c);
     }
 
     public void OnableOnline()
@@ -32,17 +32,14 @@ public sealed class TM_Model_Color : Component
         var r = renderer;
         var game = TM_Game.instance;
         if (r == null || game == null) return;
-        foreach (var m in r.materials)
-        {
-            m.SetFloat(Material.OutlineProperty, Accessibility.LiftedOutlineWidth(game.outlineWidth));
-            m.SetColor(Material.OutlineColorProperty, Accessibility.LiftedOutlineColor(game.outlineColor));
-        }
+        r.SetFloatOfParts(Material.OutlineProperty, Accessibility.LiftedOutlineWidth(game.outlineWidth));
+        r.SetColorOfParts(Material.OutlineColorProperty, Accessibility.LiftedOutlineColor(game.outlineColor));
     }
 
     public void OndisableOnline()
     {
         var r = renderer;
         if (r == null) return;
-        foreach (var m in r.materials) m.SetFloat(Material.OutlineProperty, 0f);
+        r.SetFloatOfParts(Material.OutlineProperty, 0f);
     }
 }

@@ -19,68 +19,160 @@ public sealed class Material
     /// <summary>The finish of a part that sets no "_Gloss": a soft satin.</summary>
     public const float DefaultGloss = 0.35f;
 
-    readonly Dictionary<string, Color> _colors = new();
-    readonly Dictionary<string, float> _floats = new();
-    readonly List<MeshRenderer> _users = new(1);
+    // The properties every part has or may set live in fields; a table is made only for a property of
+    // another name. A board builds about a thousand materials, and two tables each were a quarter of a
+    // level start's allocation.
+    Color _color = Color.white, _outlineColor = Color.black;
+    float _outline, _gloss, _grain;
+    bool _hasGloss, _hasGrain;
+    Dictionary<string, Color>? _otherColors;
+    Dictionary<string, float>? _otherFloats;
+    // nearly every material has one renderer: the list is made for a second one
+    MeshRenderer? _user;
+    List<MeshRenderer>? _moreUsers;
 
     public string name { get; set; }
     /// <summary>Increases on every property change.</summary>
     public int version { get; private set; }
 
-    public Material(string name = "Material")
-    {
-        this.name = name;
-        _colors[ColorProperty] = Color.white;
-        _floats[OutlineProperty] = 0f;
-        _colors[OutlineColorProperty] = Color.black;
-    }
+    public Material(string name = "Material") => this.name = name;
 
     /// <summary>A copy with the same properties (not shared with any renderer).</summary>
     public Material(Material source) : this(source.name)
     {
-        foreach (var kv in source._colors) _colors[kv.Key] = kv.Value;
-        foreach (var kv in source._floats) _floats[kv.Key] = kv.Value;
+        _color = source._color;
+        _outlineColor = source._outlineColor;
+        _outline = source._outline;
+        (_gloss, _hasGloss) = (source._gloss, source._hasGloss);
+        (_grain, _hasGrain) = (source._grain, source._hasGrain);
+        if (source._otherColors != null) _otherColors = new Dictionary<string, Color>(source._otherColors);
+        if (source._otherFloats != null) _otherFloats = new Dictionary<string, float>(source._otherFloats);
     }
 
     /// <summary>The "_Color" property.</summary>
-    public Color color { get => GetColor(ColorProperty); set => SetColor(ColorProperty, value); }
+    public Color color { get => _color; set => SetColor(ColorProperty, value); }
 
     /// <summary>The "_Gloss" property, <see cref="DefaultGloss"/> when unset.</summary>
-    public float gloss { get => _floats.TryGetValue(GlossProperty, out var g) ? g : DefaultGloss; set => SetFloat(GlossProperty, value); }
+    public float gloss { get => _hasGloss ? _gloss : DefaultGloss; set => SetFloat(GlossProperty, value); }
 
-    public bool HasProperty(string property) => _colors.ContainsKey(property) || _floats.ContainsKey(property);
+    public bool HasProperty(string property) => property switch
+    {
+        ColorProperty or OutlineColorProperty or OutlineProperty => true,
+        GlossProperty when _hasGloss => true,
+        GrainProperty when _hasGrain => true,
+        _ => _otherColors?.ContainsKey(property) == true || _otherFloats?.ContainsKey(property) == true,
+    };
 
     /// <summary>The colour property, or white when the material has none of that name.</summary>
-    public Color GetColor(string property) => _colors.TryGetValue(property, out var c) ? c : Color.white;
+    public Color GetColor(string property) => property switch
+    {
+        ColorProperty => _color,
+        OutlineColorProperty => _outlineColor,
+        _ => _otherColors != null && _otherColors.TryGetValue(property, out var c) ? c : Color.white,
+    };
 
     /// <summary>The float property, or 0 when the material has none of that name.</summary>
-    public float GetFloat(string property) => _floats.TryGetValue(property, out var f) ? f : 0f;
+    public float GetFloat(string property) => property switch
+    {
+        OutlineProperty => _outline,
+        GlossProperty => _hasGloss ? _gloss : 0f,
+        GrainProperty => _hasGrain ? _grain : 0f,
+        _ => _otherFloats != null && _otherFloats.TryGetValue(property, out var f) ? f : 0f,
+    };
 
     public void SetColor(string property, Color value)
     {
-        if (_colors.TryGetValue(property, out var old) && old == value) return;
-        _colors[property] = value;
+        switch (property)
+        {
+            case ColorProperty:
+                if (_color == value) return;
+                _color = value;
+                break;
+            case OutlineColorProperty:
+                if (_outlineColor == value) return;
+                _outlineColor = value;
+                break;
+            default:
+                _otherColors ??= new Dictionary<string, Color>();
+                if (_otherColors.TryGetValue(property, out var old) && old == value) return;
+                _otherColors[property] = value;
+                break;
+        }
         Changed();
     }
 
     public void SetFloat(string property, float value)
     {
-        if (_floats.TryGetValue(property, out var old) && old.Equals(value)) return;
-        _floats[property] = value;
+        switch (property)
+        {
+            case OutlineProperty:
+                if (_outline.Equals(value)) return;
+                _outline = value;
+                break;
+            case GlossProperty:
+                if (_hasGloss && _gloss.Equals(value)) return;
+                (_gloss, _hasGloss) = (value, true);
+                break;
+            case GrainProperty:
+                if (_hasGrain && _grain.Equals(value)) return;
+                (_grain, _hasGrain) = (value, true);
+                break;
+            default:
+                _otherFloats ??= new Dictionary<string, float>();
+                if (_otherFloats.TryGetValue(property, out var old) && old.Equals(value)) return;
+                _otherFloats[property] = value;
+                break;
+        }
         Changed();
     }
 
-    public IEnumerable<KeyValuePair<string, Color>> colorProperties => _colors;
-    public IEnumerable<KeyValuePair<string, float>> floatProperties => _floats;
+    /// <summary>The colour properties: "_Color", "_OutlineColor", then any other set.</summary>
+    public IEnumerable<KeyValuePair<string, Color>> colorProperties
+    {
+        get
+        {
+            yield return new(ColorProperty, _color);
+            yield return new(OutlineColorProperty, _outlineColor);
+            if (_otherColors != null) foreach (var kv in _otherColors) yield return kv;
+        }
+    }
+
+    /// <summary>The float properties: "_Outline", then "_Gloss" and "_Grain" when set, then any other set.</summary>
+    public IEnumerable<KeyValuePair<string, float>> floatProperties
+    {
+        get
+        {
+            yield return new(OutlineProperty, _outline);
+            if (_hasGloss) yield return new(GlossProperty, _gloss);
+            if (_hasGrain) yield return new(GrainProperty, _grain);
+            if (_otherFloats != null) foreach (var kv in _otherFloats) yield return kv;
+        }
+    }
 
     void Changed()
     {
         version++;
-        for (int i = 0; i < _users.Count; i++) _users[i].MarkChanged();
+        _user?.MarkChanged();
+        if (_moreUsers != null) for (int i = 0; i < _moreUsers.Count; i++) _moreUsers[i].MarkChanged();
     }
 
-    internal void AddUser(MeshRenderer r) { if (!_users.Contains(r)) _users.Add(r); }
-    internal void RemoveUser(MeshRenderer r) => _users.Remove(r);
+    internal void AddUser(MeshRenderer r)
+    {
+        if (_user == r || _moreUsers?.Contains(r) == true) return;
+        if (_user == null) _user = r;
+        else (_moreUsers ??= new List<MeshRenderer>(2)).Add(r);
+    }
+
+    internal void RemoveUser(MeshRenderer r)
+    {
+        if (_user != r) { _moreUsers?.Remove(r); return; }
+        if (_moreUsers is { Count: > 0 })
+        {
+            _user = _moreUsers[0];
+            _moreUsers.RemoveAt(0);
+        }
+        else _user = null;
+    }
 
     public override string ToString() => $"{name} {color}";
 }

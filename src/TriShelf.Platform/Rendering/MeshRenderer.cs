@@ -29,6 +29,18 @@ public class MeshRenderer : Component
         }
     }
 
+    /// <summary>Sets a colour property on every part's material.</summary>
+    public void SetColorOfParts(string property, Color value)
+    {
+        for (int i = 0; i < parts.Count; i++) parts[i].material.SetColor(property, value);
+    }
+
+    /// <summary>Sets a float property on every part's material.</summary>
+    public void SetFloatOfParts(string property, float value)
+    {
+        for (int i = 0; i < parts.Count; i++) parts[i].material.SetFloat(property, value);
+    }
+
     /// <summary>The first part's material (null when there are no parts).</summary>
     public Material? material => parts.Count > 0 ? parts[0].material : null;
 
@@ -51,9 +63,7 @@ public class MeshRenderer : Component
     /// <summary>A part switches from <paramref name="old"/> to <paramref name="now"/> (it still holds old).</summary>
     internal void SwapMaterial(Material old, Material now)
     {
-        int uses = 0;
-        foreach (var p in parts) if (p.material == old) uses++;
-        if (uses <= 1) old.RemoveUser(this);
+        if (parts.Uses(old) <= 1) old.RemoveUser(this);
         now.AddUser(this);
     }
 
@@ -88,9 +98,17 @@ public class MeshRenderer : Component
             _owner.MarkChanged();
         }
 
+        /// <summary>How many parts draw with <paramref name="material"/> (counted without the boxed enumerator of a foreach).</summary>
+        internal int Uses(Material material)
+        {
+            int uses = 0;
+            for (int i = 0; i < Count; i++) if (this[i].material == material) uses++;
+            return uses;
+        }
+
         protected override void ClearItems()
         {
-            foreach (var p in this) Release(p);
+            for (int i = 0; i < Count; i++) Release(this[i]);
             base.ClearItems();
             _owner.MarkChanged();
         }
@@ -107,9 +125,7 @@ public class MeshRenderer : Component
         void Release(MeshPart item)
         {
             item.owner = null;
-            int uses = 0;
-            foreach (var p in this) if (p.material == item.material) uses++;
-            if (uses <= 1) item.material.RemoveUser(_owner);
+            if (Uses(item.material) <= 1) item.material.RemoveUser(_owner);
         }
     }
 }

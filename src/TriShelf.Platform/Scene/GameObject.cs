@@ -77,7 +77,7 @@ public sealed class GameObject
     }
 
     // ---------------- components ----------------
-    public ComponentList components => new(_components);
+    public ListView<Component> components => new(_components);
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
@@ -128,7 +128,7 @@ public sealed class GameObject
     {
         if (!includeHidden && !go._activeSelf) return;
         go.GetComponents(list);
-        foreach (var child in go.transform.children) Collect(child.gameObject, list, includeHidden);
+        foreach (var child in go.transform.childList) Collect(child.gameObject, list, includeHidden);
     }
 
     // ---------------- destroy ----------------

@@ -37,7 +37,7 @@ public class Transform
     public Transform? parent => _parent;
     public int childCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
-    public IReadOnlyList<Transform> children => _children;
+    public ListView<Transform> children => new(_children);
     internal List<Transform> childList => _children;
     public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? world.IndexOfRoot(this);
 

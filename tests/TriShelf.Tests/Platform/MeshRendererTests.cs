@@ -36,6 +36,39 @@ public class MeshRendererTests
     }
 
     [Fact]
+    public void Material_properties_keep_set_and_unset_apart_and_a_shared_material_reaches_every_user()
+    {
+        var m = new Material();
+        Assert.False(m.HasProperty(Material.GlossProperty));
+        Assert.Equal(Material.DefaultGloss, m.gloss);
+        Assert.Equal(0f, m.GetFloat(Material.GlossProperty));
+        int v = m.version;
+        m.gloss = Material.DefaultGloss;                 // setting the default still sets it
+        Assert.True(m.HasProperty(Material.GlossProperty) && m.version > v);
+        m.SetFloat("_Glow", 2f);
+        m.SetColor("_Rim", Color.red);
+        m.SetFloat(Material.ColorProperty, 5f);          // colours and floats are separate names
+        Assert.Equal(Color.white, m.color);
+        Assert.Equal(Color.white, m.GetColor("_Glow"));
+        var copy = new Material(m);
+        m.SetFloat("_Glow", 3f);
+        Assert.Equal(2f, copy.GetFloat("_Glow"));
+        Assert.Equal(Color.red, copy.GetColor("_Rim"));
+        Assert.Equal(5f, copy.GetFloat(Material.ColorProperty));
+        Assert.False(copy.HasProperty(Material.GrainProperty));
+        Assert.Equal(new[] { "_Outline", "_Gloss", "_Glow", "_Color" }, copy.floatProperties.Select(kv => kv.Key));
+
+        using var w = new World();
+        var shared = new Material();
+        var rs = Enumerable.Range(0, 3).Select(i => w.CreateObject("r" + i).AddComponent<MeshRenderer>()).ToArray();
+        foreach (var r in rs) r.AddPart(PrimitiveShape.box, Color.white).material = shared;
+        rs[0].parts.Clear();
+        int[] before = rs.Select(r => r.version).ToArray();
+        shared.color = Color.green;
+        Assert.Equal(new[] { false, true, true }, rs.Select((r, i) => r.version > before[i]));
+    }
+
+    [Fact]
     public void Part_world_matrix_places_the_part_under_the_object()
     {
         using var w = new World();
