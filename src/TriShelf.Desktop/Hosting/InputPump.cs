@@ -23,7 +23,14 @@ public sealed class InputPump
     readonly List<KeyboardKey> _hostKeys = new();
     public bool resized { get; private set; }
 
-    public InputPump(InputService input) => _input = input;
+    readonly GamepadMapper _pad;
+    bool _padSeen;
+
+    public InputPump(InputService input)
+    {
+        _input = input;
+        _pad = new GamepadMapper(input);
+    }
 
     /// <summary>Sets how window points map to content points.</summary>
     public void SetMapping(Viewport viewport, float pixelsPerWindowUnit)
@@ -74,8 +81,36 @@ public sealed class InputPump
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) _input.PushChar(c);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) _input.PushWheel(wheel);
+        PollGamepad();
         resized |= Raylib.IsWindowResized();
     }
+
+    /// <summary>The first game controller, through raylib's gamepad input, as keys (see <see cref="GamepadMapper"/>).</summary>
+    void PollGamepad()
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            if (_padSeen) _pad.Release();
+            _padSeen = false;
+            return;
+        }
+        _padSeen = true;
+        var held = PadButtons.None;
+        foreach (var (button, pad) in PadMap)
+            if (Raylib.IsGamepadButtonDown(0, button)) held |= pad;
+        var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        _pad.Update(held, stick);
+    }
+
+    static readonly (GamepadButton button, PadButtons pad)[] PadMap =
+    {
+        (GamepadButton.LeftFaceUp, PadButtons.Up), (GamepadButton.LeftFaceDown, PadButtons.Down),
+        (GamepadButton.LeftFaceLeft, PadButtons.Left), (GamepadButton.LeftFaceRight, PadButtons.Right),
+        (GamepadButton.RightFaceDown, PadButtons.A), (GamepadButton.RightFaceRight, PadButtons.B),
+        (GamepadButton.RightFaceLeft, PadButtons.X), (GamepadButton.RightFaceUp, PadButtons.Y),
+        (GamepadButton.LeftTrigger1, PadButtons.LeftShoulder), (GamepadButton.RightTrigger1, PadButtons.RightShoulder),
+        (GamepadButton.MiddleRight, PadButtons.Start),
+    };
 
     /// <summary>F11, or Enter with an Alt key held: the window's fullscreen toggle.</summary>
     public static bool IsWindowShortcut(KeyboardKey k) => k == KeyboardKey.F11 ||

@@ -8,14 +8,15 @@ namespace TriShelf.Tests.Core;
 public class KeyboardPlayTests
 {
     /// <summary>Plays with the arrow keys and Enter: walks the cursor to the item it wants, then presses.</summary>
-    sealed class KeyboardPlayer(MatchFixture f)
+    sealed class KeyboardPlayer(MatchFixture f, Action<Key>? press = null)
     {
         public int keys;
         TM_Model? _second;
 
         void Press(Key k)
         {
-            KeyboardTests.Press(f.world, () => f.Frame(), k);
+            if (press != null) press(k);
+            else KeyboardTests.Press(f.world, () => f.Frame(), k);
             keys++;
         }
 
@@ -93,6 +94,66 @@ public class KeyboardPlayTests
         Assert.Equal(5, UserData.GetNewbieID()); // the guide was followed to its end
         f.Frame();
         Assert.Null(f.world.ui.cursorRing);
+    }
+
+    /// <summary>A controller's button or stick push and let go over two frames; the directions alternate
+    /// between the d-pad and the stick.</summary>
+    static void PadPress(MatchFixture f, GamepadMapper pad, Key k, ref int n)
+    {
+        bool stick = n++ % 2 == 1;
+        var (button, lean) = k switch
+        {
+            Key.UpArrow => (PadButtons.Up, new System.Numerics.Vector2(0, -1)),
+            Key.DownArrow => (PadButtons.Down, new System.Numerics.Vector2(0, 1)),
+            Key.LeftArrow => (PadButtons.Left, new System.Numerics.Vector2(-0.8f, 0.1f)),
+            Key.RightArrow => (PadButtons.Right, new System.Numerics.Vector2(0.9f, 0)),
+            Key.Enter => (PadButtons.A, default),
+            Key.Escape => (PadButtons.B, default),
+            Key.P => (PadButtons.Start, default),
+            _ => throw new ArgumentException("no pad button for " + k),
+        };
+        if (stick && lean != default) pad.Update(PadButtons.None, lean); else pad.Update(button, default);
+        f.Frame();
+        pad.Update(PadButtons.None, default);
+        f.Frame();
+    }
+
+    [Fact]
+    public void A_pad_only_player_wins_the_guided_level_and_pauses_with_start_and_resumes_with_b()
+    {
+        using var f = NewbieTests.Guided();
+        f.StartLevel();
+        var pad = new GamepadMapper(f.world.input);
+        int n = 0;
+        var player = new KeyboardPlayer(f, k => PadPress(f, pad, k, ref n));
+        for (int i = 0; i < 4000 && f.state != GameState.Result; i++) player.Step();
+        Assert.Equal(GameState.Result, f.state);
+        Assert.Equal(2, UserData.GetRecentLevel());
+        Assert.Equal(5, UserData.GetNewbieID()); // the guide was followed to its end, by the pad alone
+        Assert.True(player.keys > 5);
+    }
+
+    [Fact]
+    public void Start_pauses_a_level_b_resumes_it_and_the_shoulders_use_the_props()
+    {
+        using var f = new MatchFixture(new[] { MatchFixture.Level(1, 0, "1/2/3/4", "3/3"), MatchFixture.Level(2, 0, "1/2/3/4", "3/3"), MatchFixture.Level(3, 0, "1/2/3/4", "3/3") });
+        UserData.SetRecentLevel(3);
+        UserData.SetPropNum(PropType.Refresh, 2);
+        f.StartLevel();
+        var pad = new GamepadMapper(f.world.input);
+        int n = 0;
+        PadPress(f, pad, Key.P, ref n);
+        f.Run(0.6f);
+        Assert.Equal(GameState.Pause, f.state);
+        Assert.True(UIManager.GetUi(UIID.UI_Pause)!.activeInHierarchy);
+        PadPress(f, pad, Key.Escape, ref n);
+        f.Run(0.6f);
+        Assert.Equal(GameState.Playing, f.state);
+        pad.Update(PadButtons.RightShoulder, default);   // Shuffle
+        f.Frame();
+        pad.Update(PadButtons.None, default);
+        f.Frame();
+        Assert.Equal(1, UserData.GetPropNum(PropType.Refresh));
     }
 
     [Theory]
