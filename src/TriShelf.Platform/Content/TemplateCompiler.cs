@@ -112,8 +112,7 @@ internal sealed partial class TemplateCompiler
     ValuePlan CompileMember(MemberSlot slot, JsonElement value, string jp)
     {
         if (!slot.fillInPlace) return CompileValue(slot.type, value, jp);
-        var items = CompileItems(slot.elementType!, value, jp);
-        return new ListValue(typeof(List<>).MakeGenericType(slot.elementType!), items);
+        return new FillValue(CompileItems(slot.elementType!, value, jp));
     }
 
     // ---------------- helpers ----------------

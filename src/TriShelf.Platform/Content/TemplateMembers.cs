@@ -36,8 +36,19 @@ internal sealed class MemberSlot
         if (!fillInPlace) { set(target, value); return; }
         var list = (IList)get(target)!;
         list.Clear();
-        if (value is IEnumerable items) foreach (var item in items) list.Add(item);
+        if (value is object?[] filled)
+        {
+            (list as IPresizedList)?.EnsureCapacity(filled.Length);
+            foreach (var item in filled) list.Add(item);
+        }
+        else if (value is IEnumerable items) foreach (var item in items) list.Add(item);
     }
+}
+
+/// <summary>A list a template fills in place that can make room for all its items at once.</summary>
+internal interface IPresizedList
+{
+    void EnsureCapacity(int count);
 }
 
 /// <summary>Per-type table of settable members, found once per type by reflection (their setters are

@@ -34,6 +34,19 @@ internal sealed class ListValue(Type listType, ValuePlan[] items) : ValuePlan
     }
 }
 
+/// <summary>The items of a list that is filled in place (a renderer's parts): made into an array of
+/// their exact number, which <see cref="MemberSlot.Assign"/> adds to the list (no list of its own,
+/// grown item by item, only to be copied).</summary>
+internal sealed class FillValue(ValuePlan[] items) : ValuePlan
+{
+    public override object? Make(BindScope scope)
+    {
+        var a = new object?[items.Length];
+        for (int i = 0; i < a.Length; i++) a[i] = items[i].Make(scope);
+        return a;
+    }
+}
+
 /// <summary>A plain object (not a component) built from a JSON object, member by member.</summary>
 internal sealed class ObjectValue(Type type, (MemberSlot slot, ValuePlan value)[] members) : ValuePlan
 {

@@ -71,10 +71,15 @@ public class MeshRenderer : Component
     protected internal override void OnDisable() => MarkChanged();
 
     /// <summary>The parts list: adding or removing a part bumps the renderer's version.</summary>
-    public sealed class PartList : Collection<MeshPart>
+    public sealed class PartList : Collection<MeshPart>, IPresizedList
     {
         readonly MeshRenderer _owner;
-        internal PartList(MeshRenderer owner) => _owner = owner;
+        readonly List<MeshPart> _items;
+
+        internal PartList(MeshRenderer owner) : this(owner, new List<MeshPart>(0)) { }
+        PartList(MeshRenderer owner, List<MeshPart> items) : base(items) => (_owner, _items) = (owner, items);
+
+        void IPresizedList.EnsureCapacity(int count) => _items.EnsureCapacity(count);
 
         protected override void InsertItem(int index, MeshPart item)
         {
