@@ -5,62 +5,6 @@ using TriShelf.Platform;
 
 namespace TriShelf.Game.App;
 
-/// <summary>One play of one level by the bot.</summary>
-public sealed record LevelRun(int level, int seed, bool won, int reshuffles, int taps, double seconds, string? error);
-
-/// <summary>What the level check found for one level: its size, its data problems and its plays.</summary>
-public sealed record LevelCheckRow(int level, int type, int layers, int boxes, int ids, IReadOnlyList<string> problems, IReadOnlyList<LevelRun> runs)
-{
-    public int won => runs.Count(r => r.won);
-    public double winRateWithoutReshuffle => runs.Count == 0 ? 0 : runs.Count(r => r.won && r.reshuffles == 0) / (double)runs.Count;
-    public double shareReshuffled => runs.Count == 0 ? 0 : runs.Count(r => r.reshuffles > 0) / (double)runs.Count;
-    public double meanReshuffles => runs.Count == 0 ? 0 : runs.Average(r => r.reshuffles);
-    public int maxReshuffles => runs.Count == 0 ? 0 : runs.Max(r => r.reshuffles);
-    public double meanTaps => runs.Count == 0 ? 0 : runs.Average(r => r.taps);
-}
-
-/// <summary>The check of every level: the rows, the table and the verdict.</summary>
-public sealed class LevelCheckReport
-{
-    public required IReadOnlyList<LevelCheckRow> rows { get; init; }
-    /// <summary>Problems of the level data as a whole (the level numbering, the "Return" map, loading).</summary>
-    public required IReadOnlyList<string> problems { get; init; }
-    public int maxReshuffles { get; init; } = 3;
-
-    /// <summary>What is wrong: data problems, lost runs, runs that needed more reshuffles than allowed.</summary>
-    public IEnumerable<string> Faults()
-    {
-        foreach (var p in problems) yield return p;
-        foreach (var row in rows)
-        {
-            foreach (var p in row.problems) yield return $"level {row.level}: {p}";
-            foreach (var r in row.runs)
-                if (!r.won) yield return $"level {row.level} seed {r.seed}: not won ({r.error})";
-                else if (r.reshuffles > maxReshuffles) yield return $"level {row.level} seed {r.seed}: won after {r.reshuffles} reshuffles (at most {maxReshuffles})";
-        }
-    }
-
-    public bool ok => !Faults().Any();
-
-    public string Table()
-    {
-        var sb = new StringBuilder();
-        var inv = CultureInfo.InvariantCulture;
-        sb.AppendLine("level type layers boxes ids   won  no-reshuffle  reshuffles(mean/max)  taps  problems");
-        foreach (var r in rows)
-            sb.AppendLine(string.Format(inv, "{0,5} {1,4} {2,6} {3,5} {4,3} {5,5}  {6,12:P0}  {7,14:0.00}/{8,-3}  {9,6:0}  {10}",
-                r.level, r.type, r.layers, r.boxes, r.ids, $"{r.won}/{r.runs.Count}", r.winRateWithoutReshuffle,
-                r.meanReshuffles, r.maxReshuffles, r.meanTaps, string.Join("; ", r.problems)));
-        var runs = rows.SelectMany(r => r.runs).ToList();
-        sb.AppendLine(string.Format(inv, "levels {0}, runs {1}, won {2}, won without reshuffle {3:P0}, mean reshuffles {4:0.00}, max {5}, mean taps {6:0}, levels with faults {7}",
-            rows.Count, runs.Count, runs.Count(r => r.won), runs.Count == 0 ? 0 : runs.Count(r => r.won && r.reshuffles == 0) / (double)runs.Count,
-            runs.Count == 0 ? 0 : runs.Average(r => r.reshuffles), runs.Count == 0 ? 0 : runs.Max(r => r.reshuffles),
-            runs.Count == 0 ? 0 : runs.Average(r => r.taps), rows.Count(r => r.problems.Count > 0 || r.runs.Any(x => !x.won || x.reshuffles > maxReshuffles))));
-        foreach (var p in problems) sb.AppendLine("problem: " + p);
-        return sb.ToString();
-    }
-}
-
 /// <summary>
 /// Loads every level of an assets folder, checks its data against what the board filling and the
 /// screen need, and has the bot play it as a new player (fresh save, new player's props and gold)
@@ -84,6 +28,10 @@ public sealed class LevelCheck
     public float maxSeconds = 900f;
     /// <summary>The screen the board must fit (the design size of the portrait view).</summary>
     public int width = 1080, height = 2160;
+    /// <summary>The smallest item at the front must be drawn at least this tall at 540 x 1080 (0: only reported).</summary>
+    public double minItemPx;
+    /// <summary>At most this many items a level offers that no level before it offered (the guided level, first, aside).</summary>
+    public int maxNewItems = 2;
     public Action<string>? progress;
 
     public LevelCheckReport Run()
@@ -101,27 +49,36 @@ public sealed class LevelCheck
         world.screen.height = height;
         var scene = new GameScene(world, runStartUp: false);
         if (!scene.hub.IsLoadedDone())
-            return new LevelCheckReport { rows = Array.Empty<LevelCheckRow>(), problems = new[] { "the game did not load: " + string.Join(" | ", log) }, maxReshuffles = maxReshuffles };
+            return new LevelCheckReport { rows = Array.Empty<LevelCheckRow>(), problems = new[] { "the game did not load: " + string.Join(" | ", log) }, maxReshuffles = maxReshuffles, minItemPx = minItemPx };
 
         var table = UI_Config.levelConfig.levels;
         var problems = TableProblems(table);
         var rows = new List<LevelCheckRow>();
+        var tool = world.CreateObject("MapTool").AddComponent<CreateMap>();
+        var offeredBefore = new HashSet<int>();
         foreach (var row in table.OrderBy(r => r.level))
         {
+            var offered = OfferedIds(row, scene);
+            var fresh = offered.Where(id => !offeredBefore.Contains(id)).ToList();
+            offeredBefore.UnionWith(offered);
             if (onlyLevel != 0 && row.level != onlyLevel) continue;
             var dataProblems = DataProblems(row, scene);
+            dataProblems.AddRange(GridProblems(row, tool));
+            if (row.level > 1 && fresh.Count > maxNewItems)
+                dataProblems.Add($"it offers {fresh.Count} items no earlier level offered ({string.Join(", ", fresh)}): at most {maxNewItems}");
             var runs = new List<LevelRun>();
+            double itemPx = 0;
             for (int seed = 1; seed <= seeds; seed++)
             {
-                var run = Play(scene, world, row.level, seed, dataProblems);
+                var run = Play(scene, world, row.level, seed, dataProblems, ref itemPx);
                 runs.Add(run);
                 progress?.Invoke($"level {run.level} seed {run.seed}: {(run.won ? "won" : "lost")}, {run.reshuffles} reshuffles, {run.taps} taps{(run.error == null ? "" : ", " + run.error)}");
             }
             var maps = row.mapUrl.Split('/').Select(n => TM_Game.ReadMap(n.Trim())).ToList();
             int ids = row.type == 10 ? row.randomLevelModelNum : (BoardFill.ParseIds(row.modelIDs)?.Count ?? 0);
-            rows.Add(new LevelCheckRow(row.level, row.type, maps.Count, maps.Sum(m => m?.posDatas?.Length ?? 0), ids, dataProblems, runs));
+            rows.Add(new LevelCheckRow(row.level, row.type, maps.Count, maps.Sum(m => m?.posDatas?.Length ?? 0), ids, dataProblems, runs, itemPx));
         }
-        return new LevelCheckReport { rows = rows, problems = problems, maxReshuffles = maxReshuffles };
+        return new LevelCheckReport { rows = rows, problems = problems, maxReshuffles = maxReshuffles, minItemPx = minItemPx };
     }
 
     /// <summary>The level numbers run 1, 2, 3, … in table order; the "Return" map has its four places.</summary>
@@ -175,7 +132,34 @@ public sealed class LevelCheck
         return p;
     }
 
-    LevelRun Play(GameScene scene, World world, int level, int seed, List<string> dataProblems)
+    /// <summary>The ids a level may put on its board: its own list, or for a random level every item of the types it draws from.</summary>
+    static List<int> OfferedIds(LevelData row, GameScene scene)
+    {
+        if (row.type != 10) return BoardFill.ParseIds(row.modelIDs) ?? new List<int>();
+        var removed = BoardFill.ParseIds(row.randomRemoveTypes) ?? new List<int>();
+        return scene.game.typeModelDict.Where(kv => !removed.Contains(kv.Key)).SelectMany(kv => kv.Value).ToList();
+    }
+
+    /// <summary>Every place of the level's maps lies on the map tool's grid, so the tool lays the map out as it is.</summary>
+    static IEnumerable<string> GridProblems(LevelData row, CreateMap tool)
+    {
+        foreach (var name in row.mapUrl.Split('/').Select(n => n.Trim()).Distinct())
+        {
+            var map = TM_Game.ReadMap(name);
+            if (map?.posDatas == null) continue;
+            foreach (var p in map.posDatas)
+            {
+                var at = new Vector3((float)p.posX, (float)p.posY, (float)p.posZ);
+                if (Vector3.Distance(tool.GetTargetPos(at), at) > 1e-4f)
+                {
+                    yield return FormattableString.Invariant($"map \"{name}\": place ({p.posX}, {p.posY}) is off the map tool's {tool.nodeSize} grid");
+                    break;
+                }
+            }
+        }
+    }
+
+    LevelRun Play(GameScene scene, World world, int level, int seed, List<string> dataProblems, ref double smallestItemPx)
     {
         world.random.Reseed(seed * 7919 + level * 104729);
         UserData.Attach(new MemoryStore(), new ManualWallClock(new DateTime(2026, 3, 1, 10, 0, 0)), world.random);
@@ -186,7 +170,11 @@ public sealed class LevelCheck
         scene.OpenPlay();
         var game = scene.game;
         if (game.levelError != null) return new LevelRun(level, seed, false, 0, 0, 0, game.levelError);
-        if (seed == 1) BoardProblems(game, world, dataProblems);
+        if (seed == 1)
+        {
+            dataProblems.AddRange(LevelBoardRules.Problems(game, world, width, height, checkControls: game.levelData?.type != 1));
+            smallestItemPx = LevelBoardRules.SmallestItemPx(game, world, height, 1080);
+        }
 
         var bot = new PlayerBot(world) { framesBetweenPresses = 1 };
         float t = 0;
@@ -201,37 +189,5 @@ public sealed class LevelCheck
             : scene.gameManager.gameState == GameState.Result ? $"{game.curProblemNum} of {game.problemNum} cleared, gave up after {bot.reshuffles} reshuffles"
             : $"{game.curProblemNum} of {game.problemNum} cleared after {maxSeconds:0} s";
         return new LevelRun(level, seed, won, bot.reshuffles, bot.presses, t, error);
-    }
-
-    /// <summary>No two boxes of a layer overlap, and every box, seen by the level's camera, lies inside the screen.</summary>
-    void BoardProblems(TM_Game game, World world, List<string> problems)
-    {
-        for (int l = 0; l < game.boxesList.Count; l++)
-        {
-            var layer = game.boxesList[l];
-            for (int i = 0; i < layer.Count; i++)
-                for (int j = i + 1; j < layer.Count; j++)
-                {
-                    var d = layer[i].transform.localPosition - layer[j].transform.localPosition;
-                    if (MathF.Abs(d.X) < layer[i].width - 1e-3f && MathF.Abs(d.Y) < layer[i].height - 1e-3f)
-                        problems.Add($"layer {l}: boxes {layer[i].boxID} and {layer[j].boxID} overlap");
-                }
-        }
-        var cam = world.mainCamera;
-        if (cam == null) return;
-        foreach (var box in game.PresentBoxes())
-        {
-            var c = box.transform.position;
-            float hw = box.width / 2, hh = box.height / 2;
-            foreach (var corner in new[] { new Vector3(-hw, -hh, 0), new(hw, -hh, 0), new(-hw, hh, 0), new(hw, hh, 0) })
-            {
-                var s = cam.WorldToScreenPoint(c + corner);
-                if (s.X < 0 || s.X > width || s.Y < 0 || s.Y > height)
-                {
-                    problems.Add(FormattableString.Invariant($"box {box.boxID} reaches out of the {width} x {height} view (camera z {cam.transform.position.Z})"));
-                    return;
-                }
-            }
-        }
     }
 }
