@@ -68,6 +68,13 @@ def IDS(d, n):
 def TYPE10(n):
     return n >= 11 and n % 7 == 4
 
+def NARROW(n):
+    """Levels on boards two shelves wide: the first ones, the rests and the random levels. Their
+    camera comes nearer, so they can show every item (the wide boards only the taller ones)."""
+    return n <= 12 or n % 5 == 1 or TYPE10(n)
+
+MIN_ITEM_PX = 50             # the smallest item's height at 540 x 1080 the levels aim at (48 is the rule)
+
 # the places of the reshuffle when fewer than three front shelves are left (z is set by the game)
 RETURN = [(-3.0, 2.5), (3.0, 2.5), (-3.0, -2.0), (3.0, -2.0)]
 
@@ -162,6 +169,14 @@ def shapes():
           ("zigzag", cells("..###..\n.##.##.\n##...##")),
           ("zigzag", cells("##..##\n.####.\n..##..")),
           ("zigzag", cells("..##..\n.####.\n##..##"))]
+    # narrow boards, two shelves wide at most, for the levels that frame their items largest
+    s += [("narrow", cells(p)) for p in (
+        "####\n....\n####", "####\n##..\n####", "####\n..##\n####", "##..\n####\n..##", "..##\n####\n##..",
+        "##..\n##..\n####", "..##\n..##\n####", "####\n##..\n##..", "####\n.##.\n.##.\n####", ".##.\n####\n####\n.##.",
+        "####\n####\n.##.", ".##.\n####\n####", "##..\n.##.\n..##", "..##\n.##.\n##..", "##..\n.##.\n..##\n.##.",
+        "####\n.##.\n####\n.##.", "####\n....\n####\n####", "####\n####\n....\n####", "##..\n..##\n##..\n..##",
+        "..##\n##..\n..##\n##..", "####\n##..\n####\n..##", ".##.\n.##.\n####\n####", "####\n.##.\n####",
+        ".##.\n####\n.##.\n####", "####\n####\n##..\n##..")]
     return s
 
 def width_cols(places):
@@ -245,6 +260,29 @@ def model_table():
         types.setdefault(int(r["type"]), []).append(r["id"])
     return types
 
+def item_heights():
+    """Each item's height as it stands in its slot: the height of its collider (the posed bounds)."""
+    with open(os.path.join(CONFIG_DIR, "ModelConfig.json"), encoding="utf-8") as f:
+        rows_ = json.load(f)["model"]
+    heights = {}
+    for r in rows_:
+        with open(os.path.join(ROOT, "assets", r["prefab"] + ".json"), encoding="utf-8") as f:
+            t = json.load(f)
+        scale = t.get("scale", [1, 1, 1])[1]
+        h = 0.0
+        for c in t.get("components", []):
+            if c["type"] == "BoxCollider":
+                h = c["size"][1] * scale
+            elif c["type"] == "SphereCollider":
+                h = 2 * c["radius"] * scale
+        heights[r["id"]] = h
+    return heights
+
+def item_px(height, cam):
+    """How tall an item of that height is drawn at 540 x 1080 on the front layer, seen by the camera."""
+    distance = FRONT_Z - NEAR / 2 - cam[1]
+    return height * 1080 / (2 * TAN * distance)
+
 def introduction_order(types, first):
     """Every id but the guided level's, two types at a time, their items alternating, so each type is
     complete after a few levels (a random level can then draw from it)."""
@@ -270,16 +308,20 @@ def row(level, kind, cam, ids, maps, removed="", random_num=0):
                 modelScale=1.0, modelIDs="/".join(map(str, ids)), mapUrl="/".join(maps), levelTime=0.0,
                 randomRemoveTypes=removed, randomLevelModelNum=random_num)
 
-def choose_board(named, d, n, rnd, last_used, previous):
-    layers = LAYERS(d)
+def choose_board(named, d, n, rnd, last_used, previous, narrow):
     target = BOXES(d)
-    front_ok = [k for k, s in named.items() if s["width"] <= 3 and s["rows"] >= 2 and s["boxes"] >= 3]
+    widest, tallest = (2, 4) if narrow else (3, 5)
+    shapes_ok = [k for k, s in named.items() if s["width"] <= widest and s["rows"] <= tallest and s["boxes"] >= 2]
+    front_ok = [k for k in shapes_ok if named[k]["rows"] >= 2 and named[k]["boxes"] >= 3]
+    layers = LAYERS(d)
+    if narrow:
+        layers = min(7, max(layers, math.ceil(target / 7)))
     best = None
     for attempt in range(400):
         maps = []
         share = target / layers
         for L in range(layers):
-            pool = front_ok if L == 0 else [k for k, s in named.items() if s["boxes"] >= 2 and s["width"] <= 3]
+            pool = front_ok if L == 0 else shapes_ok
             # the front a little fuller than the back, which varies (a small layer peeks out from
             # behind, a wide one around the front)
             want = share * (1.1 if L == 0 else rnd.uniform(0.45, 1.4))
@@ -316,13 +358,16 @@ def main():
                 parts = line.split("#")[0].split()
                 if len(parts) == 2:
                     draws[int(parts[0])] = int(parts[1])
-    # the guided level: four well-told-apart items, the first of each of four types
-    guided_ids = [types[t][0] for t in list(types)[:4]]
-    # and its board of two layers of one row of three (the guide names its shelves)
+    heights = item_heights()
+    # the guided level's board: two layers of one row of three (the guide names its shelves)
     one_row = next(k for k, s in lib.items() if s["places"] == rows(3))
     guided = [one_row, one_row]
-    levels = [row(1, 1, camera([lib[k]["places"] for k in guided]), guided_ids, guided)]
-    designed = [dict(level=1, difficulty=0.0, type=1, layers=2, boxes=6, ids=4, new=4)]
+    guided_cam = camera([lib[k]["places"] for k in guided])
+    # and its items: four well-told-apart ones, from four types, the first of each tall enough
+    guided_ids = [next((i for i in types[t] if item_px(heights[i], guided_cam) >= MIN_ITEM_PX), types[t][0])
+                  for t in list(types)[:4]]
+    levels = [row(1, 1, guided_cam, guided_ids, guided)]
+    designed = [dict(level=1, difficulty=0.0, type=1, layers=2, boxes=6, ids=4, new=4, narrow=0)]
 
     offered = list(guided_ids)            # ids some level so far may show, in the order they came
     waiting = introduction_order(types, set(guided_ids))
@@ -330,7 +375,8 @@ def main():
     for n in range(2, LEVELS + 1):
         rnd = random.Random(f"{SEED}/{n}/{draws.get(n, 0)}")
         d = DIFFICULTY(n)
-        maps = choose_board(lib, d, n, rnd, last_used, previous)
+        narrow = NARROW(n)
+        maps = choose_board(lib, d, n, rnd, last_used, previous, narrow)
         for k in maps:
             last_used[k] = n
         previous = "/".join(maps)
@@ -339,22 +385,24 @@ def main():
         if max(counts) < 3:
             k_ids = min(k_ids, 2 * len(counts))
         cam = camera([lib[k]["places"] for k in maps])
-        complete = [t for t in types if all(i in offered for i in types[t])]
+        # the items this board shows at the size the levels aim at
+        fits = {i for i in heights if item_px(heights[i], cam) >= MIN_ITEM_PX}
+        complete = [t for t in types if all(i in offered and i in fits for i in types[t])]
+        info = dict(level=n, difficulty=d, layers=len(maps), boxes=sum(counts), narrow=int(narrow))
         if TYPE10(n) and sum(len(types[t]) for t in complete) >= k_ids:
             # a random level draws only from types every item of which the player has been offered
-            keep = [t for t in complete]
+            keep = list(complete)
             rnd.shuffle(keep)
             while len(keep) > 2 and sum(len(types[t]) for t in keep[:-1]) >= k_ids + 3:
                 keep.pop()
             removed = sorted(t for t in types if t not in keep)
             levels.append(row(n, 10, cam, [], maps, "/".join(map(str, removed)), k_ids))
-            designed.append(dict(level=n, difficulty=d, type=10, layers=len(maps), boxes=sum(counts), ids=k_ids, new=0))
+            designed.append(dict(info, type=10, ids=k_ids, new=0))
             continue
-        new = []
-        while waiting and len(new) < NEW_PER_LEVEL and len(new) < k_ids - 1:
-            new.append(waiting.pop(0))
+        new = [i for i in waiting if i in fits][:min(NEW_PER_LEVEL, k_ids - 1)]
+        waiting = [i for i in waiting if i not in new]
         # the rest from what came before, the newer ones more often
-        old = list(offered)
+        old = [i for i in offered if i in fits]
         weights = [1.0 + 2.0 * i / max(1, len(old)) for i in range(len(old))]
         chosen = []
         while len(chosen) < k_ids - len(new) and old:
@@ -364,7 +412,7 @@ def main():
         rnd.shuffle(ids)
         offered += new
         levels.append(row(n, 0, cam, ids, maps))
-        designed.append(dict(level=n, difficulty=d, type=0, layers=len(maps), boxes=sum(counts), ids=len(ids), new=len(new)))
+        designed.append(dict(info, type=0, ids=len(ids), new=len(new)))
 
     os.makedirs(MAP_DIR, exist_ok=True)
     for f in os.listdir(MAP_DIR):
@@ -381,15 +429,18 @@ def main():
 
     write_json(os.path.join(CONFIG_DIR, "LevelConfig.json"), {"levels": levels})
     with open(DESIGNED_CSV, "w", encoding="utf-8", newline="\n") as f:
-        w = csv.DictWriter(f, fieldnames=list(designed[0]), lineterminator="\n")
+        w = csv.DictWriter(f, fieldnames=["level", "difficulty", "type", "layers", "boxes", "ids", "new", "narrow"], lineterminator="\n")
         w.writeheader()
         w.writerows(designed)
     kinds = {}
     for s in (lib[k] for k in used):
         kinds[s["kind"]] = kinds.get(s["kind"], 0) + 1
     unused = [k for k in lib if k not in used]
-    print(f"{len(levels)} levels, {len(used)} layer maps ({', '.join(f'{v} {k}' for k, v in kinds.items())}), "
-          f"{len(offered)} of {sum(len(v) for v in types.values())} items offered, largest board {max(d['boxes'] for d in designed)} shelves"
+    smallest = min(item_px(heights[i], (l["cameraPosY"], l["cameraPosZ"])) for l in levels if l["type"] != 10
+                   for i in map(int, l["modelIDs"].split("/")))
+    print(f"{len(levels)} levels ({sum(d['narrow'] for d in designed)} on narrow boards), {len(used)} layer maps ({', '.join(f'{v} {k}' for k, v in kinds.items())}), "
+          f"{len(offered)} of {sum(len(v) for v in types.values())} items offered, largest board {max(d['boxes'] for d in designed)} shelves, "
+          f"smallest item about {smallest:.0f} px at 540 x 1080"
           + (f"; shapes no level uses (not written): {' '.join(unused)}" if unused else ""))
 
 if __name__ == "__main__":

@@ -29,7 +29,7 @@ public sealed class LevelCheck
     /// <summary>The screen the board must fit (the design size of the portrait view).</summary>
     public int width = 1080, height = 2160;
     /// <summary>The smallest item at the front must be drawn at least this tall at 540 x 1080 (0: only reported).</summary>
-    public double minItemPx;
+    public double minItemPx = 48;
     /// <summary>At most this many items a level offers that no level before it offered (the guided level, first, aside).</summary>
     public int maxNewItems = 2;
     public Action<string>? progress;

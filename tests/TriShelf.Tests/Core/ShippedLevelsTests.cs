@@ -55,7 +55,7 @@ public class ShippedLevelsTests(ITestOutputHelper output)
             // seen from behind, out of view once it comes to the front
             ["Far"] = MatchFixture.Map((-7.5, 0), (7.5, 0)),
         });
-        var report = new LevelCheck { assetsDirectory = f.root, seeds = 1 }.Run();
+        var report = new LevelCheck { assetsDirectory = f.root, seeds = 1, minItemPx = 0 }.Run();
         var faults = report.Faults().ToList();
         output.WriteLine(report.Table());
         foreach (var fault in faults) output.WriteLine(fault);
@@ -78,6 +78,8 @@ public class ShippedLevelsTests(ITestOutputHelper output)
         Assert.Equal((1, 2, 6, 4, 1), (first.type, first.layers, first.boxes, first.ids, first.won));
         // the fixture's items are balls 1.4 units across: 31 units from the camera, about 40 px at 540 x 1080
         Assert.InRange(first.smallestItemPx, 36, 44);
+        var strict = new LevelCheckReport { rows = report.rows, problems = report.problems, minItemPx = 48 };
+        Assert.Contains(strict.Faults(), x => x.StartsWith("level 1: its smallest item is 4") && x.EndsWith(" px tall at 540 x 1080 (at least 48)"));
         Assert.Contains("1,1,2,6,4,1,1,", report.Csv().Split('\n')[1]);
     }
 }
