@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text;
 using TriShelf.Platform;
 
 namespace TriShelf.Game.App;
