@@ -52,6 +52,9 @@ public sealed class ClearBurst : Component
         var rng = new FxRandom(FxRandom.SeedOf(transform.position));
         var middle = new Vector3(0, 0, depth);
         float life = MathF.Max(0.05f, lifeTime);
+        // room for every particle at once (grown one by one, the lists copied about twice their size)
+        _light.particles.EnsureCapacity(2 + Math.Max(0, sparkles));
+        _paper.particles.EnsureCapacity(Math.Max(0, confetti));
 
         _light.particles.Add(ParticleSim.Make(ParticleShape.Glow, middle, Vector3.Zero, 2.5f, 7.5f, new Color(1f, 0.9f, 0.6f, 0.7f), life * 0.5f));
         _light.particles.Add(ParticleSim.Make(ParticleShape.Glow, middle, Vector3.Zero, 1.5f, 3.5f, new Color(1f, 1f, 1f, 0.8f), life * 0.3f));
