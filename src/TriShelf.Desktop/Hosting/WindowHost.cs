@@ -212,6 +212,24 @@ public sealed class WindowHost : IDisposable
         }
     }
 
+    /// <summary>Hands the drawing so far to the driver and polls input until it is done (at most
+    /// <see cref="MaxDriverWait"/>): for a pass that must read the frame back (the scene's
+    /// anti-aliasing), so presses are not missed while the driver finishes.</summary>
+    public void FinishDrawing()
+    {
+        if (_input == null) return;
+        nint fence = GlDriver.Submit();
+        double until = Raylib.GetTime() + MaxDriverWait;
+        // a short wait (the scene's raster): yield rather than sleep, so the frame loses no whole millisecond
+        while (!GlDriver.IsDone(fence) && Raylib.GetTime() < until)
+        {
+            Thread.Yield();
+            Raylib.PollInputEvents();
+            _input.AfterPoll();
+        }
+        GlDriver.Release(fence);
+    }
+
     /// <summary>Polls input until the driver has drawn the frame (or <paramref name="until"/>).</summary>
     void WaitForDriver(nint fence, double until)
     {

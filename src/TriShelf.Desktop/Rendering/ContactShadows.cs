@@ -74,6 +74,34 @@ public sealed class ContactShadows : IDisposable
 
     public int count => _casters.Count;
 
+    /// <summary>The box (in the object's space) that both of an object's shadows lie in.</summary>
+    public static (Vector3 min, Vector3 max) Extent(Vector3 min, Vector3 max)
+    {
+        var (bMin, bMax) = BoxShadow(min, max);
+        var (lMin, lMax) = BlobShadow(min, max);
+        return (Vector3.Min(Vector3.Min(bMin, lMin), min), Vector3.Max(Vector3.Max(bMax, lMax), max));
+    }
+
+    /// <summary>The soft box behind: its corners (min, max) at its depth.</summary>
+    static (Vector3 min, Vector3 max) BoxShadow(Vector3 min, Vector3 max)
+    {
+        var size = max - min;
+        float margin = 0.22f * MathF.Min(size.X, size.Y) + 0.05f;
+        // a little down and to the right, as the light falls; just behind the object's back
+        var shift = new Vector3(0.35f, -0.45f, 0) * margin;
+        float z = max.Z + 0.03f;
+        return (new Vector3(min.X - margin, min.Y - margin, z) + shift, new Vector3(max.X + margin, max.Y + margin, z) + shift);
+    }
+
+    /// <summary>The blob under: its corners (min, max) on the plane of the lowest point.</summary>
+    static (Vector3 min, Vector3 max) BlobShadow(Vector3 min, Vector3 max)
+    {
+        var c = (min + max) * 0.5f;
+        float hx = (max.X - min.X) * 0.62f, hz = MathF.Max((max.Z - min.Z) * 0.62f, 0.25f * hx);
+        float y = min.Y + 0.012f;
+        return (new Vector3(c.X - hx, y, c.Z - hz), new Vector3(c.X + hx, y, c.Z + hz));
+    }
+
     /// <summary>Draws the frame's shadows with the 3D matrices current; leaves culling and the depth mask on.</summary>
     public void Draw()
     {
@@ -85,14 +113,8 @@ public sealed class ContactShadows : IDisposable
         Rlgl.Begin(DrawMode.Quads);
         foreach (var (m, min, max) in _casters)
         {
-            var size = max - min;
-            float margin = 0.22f * MathF.Min(size.X, size.Y) + 0.05f;
-            // a little down and to the right, as the light falls; just behind the object's back
-            var shift = new Vector3(0.35f, -0.45f, 0) * margin;
-            float z = max.Z + 0.03f;
-            Quad(m, BoxStrength,
-                new Vector3(min.X - margin, min.Y - margin, z) + shift, new Vector3(max.X + margin, min.Y - margin, z) + shift,
-                new Vector3(max.X + margin, max.Y + margin, z) + shift, new Vector3(min.X - margin, max.Y + margin, z) + shift);
+            var (a, b) = BoxShadow(min, max);
+            Quad(m, BoxStrength, a, new Vector3(b.X, a.Y, a.Z), b, new Vector3(a.X, b.Y, a.Z));
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
@@ -100,12 +122,8 @@ public sealed class ContactShadows : IDisposable
         Rlgl.Begin(DrawMode.Quads);
         foreach (var (m, min, max) in _casters)
         {
-            var c = (min + max) * 0.5f;
-            float hx = (max.X - min.X) * 0.62f, hz = MathF.Max((max.Z - min.Z) * 0.62f, 0.25f * hx);
-            float y = min.Y + 0.012f;
-            Quad(m, BlobStrength,
-                new Vector3(c.X - hx, y, c.Z - hz), new Vector3(c.X + hx, y, c.Z - hz),
-                new Vector3(c.X + hx, y, c.Z + hz), new Vector3(c.X - hx, y, c.Z + hz));
+            var (a, b) = BlobShadow(min, max);
+            Quad(m, BlobStrength, a, new Vector3(b.X, a.Y, a.Z), b, new Vector3(a.X, a.Y, b.Z));
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();

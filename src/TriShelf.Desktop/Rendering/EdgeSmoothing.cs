@@ -58,7 +58,8 @@ public sealed class EdgeSmoothing : IDisposable
 
     /// <summary>Smooths the edges in the rectangle (window pixels, origin top-left) of a framebuffer
     /// <paramref name="frameHeight"/> tall; 2D drawing current, depth testing off.</summary>
-    public unsafe void Apply(int x, int y, int width, int height, int frameHeight)
+    /// <param name="finish">waits for the driver to draw what came before (polling the host's input meanwhile)</param>
+    public unsafe void Apply(int x, int y, int width, int height, int frameHeight, Action? finish = null)
     {
         if (width <= 2 || height <= 2) return;
         if (width > _width || height > _height)
@@ -74,6 +75,8 @@ public sealed class EdgeSmoothing : IDisposable
             Rlgl.TextureParameters(_texture, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
         }
         Rlgl.DrawRenderBatchActive();
+        // the copy waits for the scene to be drawn: wait first with the input kept alive
+        finish?.Invoke();
         Rlgl.EnableTexture(_texture);
         bool copied = GlDriver.CopyFrameToBoundTexture(x, frameHeight - y - height, width, height);
         Rlgl.DisableTexture();

@@ -40,6 +40,9 @@ public sealed class SceneRenderer : IDisposable
     readonly List<Drawn> _drawList = new();
     /// <summary>What is drawn; every part is on in play (the benchmark switches them off one at a time to measure them).</summary>
     public SceneLook look { get; } = new();
+    /// <summary>Waits for the driver to finish what was drawn so far, keeping the host's input alive
+    /// (before the anti-aliasing pass reads the frame back); none: the read waits by itself.</summary>
+    public Action? finishDrawing { get; set; }
     /// <summary>Objects left out in the last frame because a nearer one hid them.</summary>
     public int hiddenObjects { get; private set; }
     readonly UiRenderer _ui;
@@ -110,7 +113,7 @@ public sealed class SceneRenderer : IDisposable
         int x1 = Math.Min(content.width, (int)MathF.Ceiling((Math.Clamp(_drawnRight, -1f, 1f) * 0.5f + 0.5f) * content.width) + Margin);
         int y0 = Math.Max(0, (int)MathF.Floor((0.5f - Math.Clamp(_drawnTop, -1f, 1f) * 0.5f) * content.height) - Margin);
         int y1 = Math.Min(content.height, (int)MathF.Ceiling((0.5f - Math.Clamp(_drawnBottom, -1f, 1f) * 0.5f) * content.height) + Margin);
-        _smoothing.Apply(content.x + x0, content.y + y0, x1 - x0, y1 - y0, Raylib.GetRenderHeight());
+        _smoothing.Apply(content.x + x0, content.y + y0, x1 - x0, y1 - y0, Raylib.GetRenderHeight(), finishDrawing);
     }
 
     /// <summary>The lit wall, opaque, over whatever of the content the depth buffer says is still empty.</summary>
@@ -281,7 +284,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The frame's objects: solid ones become occluders, and what one of them hides is left out
-    /// (its shadow stays: it lies behind the occluder as well). Then everything else is drawn in walk order.</summary>
+    /// (and its shadows, when they are hidden as well). Then everything else is drawn in walk order.</summary>
     void DrawList(Camera cam)
     {
         _cover.Begin(cam.viewMatrix, cam.projectionMatrix);
@@ -295,8 +298,15 @@ public sealed class SceneRenderer : IDisposable
         _drawnRight = _drawnTop = float.NegativeInfinity;
         foreach (var d in _drawList)
         {
+            if (cull && _cover.IsHidden(d.world, d.min, d.max))
+            {
+                hiddenObjects++;
+                // its shadows too, unless they reach out past what hides it
+                var (smin, smax) = ContactShadows.Extent(d.min, d.max);
+                if (!_cover.IsHidden(d.world, smin, smax)) _shadows.Add(d.world, d.min, d.max);
+                continue;
+            }
             _shadows.Add(d.world, d.min, d.max);
-            if (cull && _cover.IsHidden(d.world, d.min, d.max)) { hiddenObjects++; continue; }
             if (_cover.Project(d.world, d.min, d.max, out float l, out float b, out float r, out float t, out _))
             {
                 _drawnLeft = MathF.Min(_drawnLeft, l); _drawnRight = MathF.Max(_drawnRight, r);
