@@ -40,6 +40,7 @@ public sealed class SqliteStore : IKeyValueStore
 
     // a transaction being gathered: its writes are in _values already, and go to the file at its end
     List<StoreOp>? _tx;
+    readonly StoreOp[] _one = new StoreOp[1];
 
     // writes the file does not have yet: the keys changed since the last good write, and whether a clear came first
     readonly HashSet<string> _unsavedKeys = new(StringComparer.Ordinal);
@@ -248,7 +249,8 @@ public sealed class SqliteStore : IKeyValueStore
         Live();
         Remember(op);
         if (_tx != null) { _tx.Add(op); return; }
-        Commit(new[] { op }, null, single: true);
+        _one[0] = op; // no array per write: the game writes every frame
+        Commit(_one, null, single: true);
     }
 
     /// <summary>The game's view of the save changes at once, whatever the file does next.</summary>
@@ -450,17 +452,22 @@ public sealed class SqliteStore : IKeyValueStore
         return true;
     }
 
+    /// <summary>No backup within the interval: the last made by this store, or before it the newest
+    /// file's age (looked at once, not at every frame's ask).</summary>
     bool BackupDue()
     {
         var interval = _options.backupInterval;
         if (_lastBackupTick != long.MinValue) return Environment.TickCount64 - _lastBackupTick >= interval.TotalMilliseconds;
-        if (_backups.NewestUtc() is { } newest)
+        if (!_newestBackupLooked)
         {
-            var age = _options.utcNow() - newest;
-            if (age >= TimeSpan.Zero && age < interval) return false;
+            _newestBackupLooked = true;
+            if (_backups.NewestUtc() is { } newest && _options.utcNow() - newest is var age && age >= TimeSpan.Zero && age < interval)
+                _lastBackupTick = Environment.TickCount64 - (long)age.TotalMilliseconds;
         }
-        return true;
+        return _lastBackupTick == long.MinValue || Environment.TickCount64 - _lastBackupTick >= interval.TotalMilliseconds;
     }
+
+    bool _newestBackupLooked;
 
     /// <summary>
     /// Asks for a backup on the background thread (a level's end: the player's progress just
