@@ -1,5 +1,5 @@
-using TriShelf.Game.App;
 using System.Text.Json;
+using TriShelf.Game.App;
 using Xunit.Abstractions;
 
 namespace TriShelf.Tests.Core;
