@@ -93,7 +93,7 @@ public sealed class FontCache : IDisposable
         {
             r.dirty = false;
             var cps = r.codepoints.ToArray();
-            var f = File.Exists(fullPath) ? Raylib.LoadFontEx(fullPath, bucket, cps, cps.Length) : default;
+            var f = File.Exists(fullPath) ? LoadPacked(fullPath, bucket, cps) : default;
             if (f.Texture.Id != 0 && f.GlyphCount > 0)
             {
                 if (r.loaded) Raylib.UnloadFont(r.font);
@@ -110,6 +110,72 @@ public sealed class FontCache : IDisposable
         if (r.loaded) return r.font;
         if (bucket != BaseSize && e.sizes.TryGetValue(BaseSize, out var b) && b.loaded) return b.font;
         return Raylib.GetFontDefault();
+    }
+
+    /// <summary>
+    /// The font at <paramref name="size"/> pixels with these code points, packed so every glyph fits.
+    /// raylib's own loader packs glyphs in rows one size tall into an atlas it sizes by estimate; a script
+    /// whose glyphs stand taller than their size (Arabic's joined forms) ran off the atlas at small sizes
+    /// and lost letters (a button read "ا ه ."). Here the rows are as tall as the tallest glyph and the
+    /// atlas grows until every glyph is on it.
+    /// </summary>
+    static unsafe Font LoadPacked(string path, int size, int[] codepoints)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (IOException) { return default; }
+        catch (UnauthorizedAccessException) { return default; }
+        const int pad = 4; // raylib draws each glyph with this much of the atlas around it
+        int n = codepoints.Length;
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(data, bytes.Length, size, cps, n, FontType.Default);
+        if (glyphs == null) return default;
+        int rowHeight = size;
+        for (int i = 0; i < n; i++) rowHeight = Math.Max(rowHeight, glyphs[i].Image.Height);
+
+        int dim = 64;
+        while (!Shelve(glyphs, n, rowHeight, pad, dim, null)) dim *= 2;
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(n * sizeof(Rectangle)));
+        Shelve(glyphs, n, rowHeight, pad, dim, recs);
+        // grey and alpha per pixel, as raylib's atlases are: white, with the glyph's coverage as alpha
+        var px = (byte*)Raylib.MemAlloc((uint)(dim * dim * 2));
+        for (int k = 0; k < dim * dim; k++) px[2 * k] = 255;
+        for (int i = 0; i < n; i++)
+        {
+            var img = glyphs[i].Image;
+            var src = (byte*)img.Data;
+            if (src == null) continue;
+            int x0 = (int)recs[i].X, y0 = (int)recs[i].Y;
+            for (int y = 0; y < img.Height; y++)
+                for (int x = 0; x < img.Width; x++)
+                    px[2 * ((y0 + y) * dim + x0 + x) + 1] = src[y * img.Width + x];
+        }
+        var atlas = new Raylib_cs.Image { Data = px, Width = dim, Height = dim, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var font = new Font
+        {
+            BaseSize = size, GlyphCount = n, GlyphPadding = pad,
+            Glyphs = glyphs, Recs = recs, Texture = Raylib.LoadTextureFromImage(atlas),
+        };
+        Raylib.MemFree(px);
+        return font;
+    }
+
+    /// <summary>Places the glyphs in rows of <paramref name="rowHeight"/> on a <paramref name="dim"/>-square
+    /// atlas (into <paramref name="recs"/> when given); false when they don't all fit.</summary>
+    static unsafe bool Shelve(GlyphInfo* glyphs, int n, int rowHeight, int pad, int dim, Rectangle* recs)
+    {
+        int x = pad, y = pad;
+        for (int i = 0; i < n; i++)
+        {
+            int w = glyphs[i].Image.Width, h = glyphs[i].Image.Height;
+            if (x + w + pad > dim) { x = pad; y += rowHeight + 2 * pad; }
+            if (w + 2 * pad > dim || y + rowHeight + pad > dim) return false;
+            if (recs != null) recs[i] = new Rectangle(x, y, w, h);
+            x += w + 2 * pad;
+        }
+        return true;
     }
 
     /// <summary>Draw size per em size of the font (<see cref="FontMetrics.EmScaleOf"/>): every font at the Latin font's letter size.</summary>
