@@ -30,6 +30,7 @@ public class ChargeJournalTests : IDisposable
     [InlineData("a prop bundle")]
     [InlineData("power")]
     [InlineData("a level chest")]
+    [InlineData("an advert's gold")]
     public void Buying_or_claiming_commits_the_charge_and_the_goods_together_before_the_fly_lands(string what)
     {
         UserData.SetGold(500);
@@ -53,6 +54,18 @@ public class ChargeJournalTests : IDisposable
                 f.Frame();
                 f.Press(f.Screen<UI_AddPower>(UIID.UI_AddPower).m_BuyPower_Btn_Obj);
                 goods = new[] { "Gold", "PowerNum" };
+                break;
+            case "an advert's gold":
+                UserData.SetPropNum(PropType.Hint, 0);
+                f.match.StartLevel();
+                f.Press(f.match.play!.m_Hint_Btn_Obj);
+                f.Frame();
+                f.Run(0.6f);
+                var ad = f.AdvertReady();
+                f.Press(f.Screen<UI_BuyProp>(UIID.UI_BuyProp).m_AddGold_Btn_Obj);
+                f.Watch(ad);
+                f.Run(0.55f); // the reward comes 0.5 s after the close
+                goods = new[] { "Gold", "FreeDrawGoldNum", "DayLookADSum_BuyProp_AddGold" };
                 break;
             default:
                 f.Open(UIID.UI_Main);
