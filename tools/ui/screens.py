@@ -394,8 +394,10 @@ def fail():
 
 def prompt():
     kids = [
-        panel("Bubble", rect((0.5, 0.5), size=(820, 150), pos=(0, 200)), "#2B2D42EE", raycast=False, children=[
-            label("Info", stretch(20), "", 48, LIGHT)]),
+        # a cream bubble like the pop-ups' panels, low on the screen where neither the main screen's
+        # level path and buttons nor a board's front shelves are (a dark one melted into the background)
+        panel("Bubble", rect((0.5, 0.5), size=(820, 150), pos=(0, -560)), PANEL, raycast=False, children=[
+            label("Info", stretch(20), "", 48, DARK)]),
     ]
     return screen("UI_Prompt", "UI_Prompt", {"m_Prompt_Info_Text": "Bubble/Info", "showTime": 1.5}, kids)
 
