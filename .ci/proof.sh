@@ -74,7 +74,13 @@ check "no save was set aside as damaged" test -z "$(ls "$kill_dir" | grep corrup
 journal=$("$exe" --check-journal "$kill_dir/journal.jsonl"); rc=$?
 echo "$journal" | sed 's/^/    /'
 check "the save holds every journalled write after each kill" test "$rc" = 0
-check "$aimed of $((kills / 2)) aimed kills landed while a purchase, chest or advert reward was flying" test "$aimed" -ge $(( (kills / 2 + 1) / 2 ))
+# whether the bot spends within the 30 s an aimed kill waits depends on what the earlier runs left it;
+# the full run (20 kills) needs half of its aimed kills to land, the short one only reports them
+if (( kills >= 10 )); then
+  check "$aimed of $((kills / 2)) aimed kills landed while a purchase, chest or advert reward was flying" test "$aimed" -ge $(( (kills / 2 + 1) / 2 ))
+else
+  echo "    $aimed of $((kills / 2)) aimed kills landed while a purchase, chest or advert reward was flying (reported; the full run judges it)"
+fi
 check "the journal shows writes in every run" python3 - "$kill_dir/journal.jsonl" "$kills" <<'PY'
 import json, sys
 runs, cur = [], None
