@@ -48,9 +48,9 @@ def DIFFICULTY(n):
     """Designed difficulty of level n (2 ..): rises fast at first, then slowly; peaks and rests."""
     base = 8 + 80 * (1 - math.exp(-(n - 2) / 55.0)) + 0.04 * max(0, n - 120)
     if n % 5 == 0:
-        base *= 1.22          # the level that reaches the level chest
+        base = base * 1.15 + 4    # the level that reaches the level chest
     elif n % 5 == 1:
-        base *= 0.80          # a rest after it
+        base = base * 0.85 - 2    # a rest after it
     elif n % 5 == 3:
         base *= 1.04
     return round(min(100.0, base), 1)
@@ -66,7 +66,8 @@ def IDS(d, n):
     return max(3, min(10, int(round(3 + d / 11.5))))
 
 def TYPE10(n):
-    return n >= 11 and n % 7 == 4
+    # every other rest: a random level stands on a narrow board (its items may be any of their types')
+    return n >= 16 and n % 10 == 6
 
 def NARROW(n):
     """Levels on boards two shelves wide: the first ones, the rests and the random levels. Their
@@ -341,7 +342,7 @@ def choose_board(named, d, n, rnd, last_used, previous, narrow):
         cand = (abs(total - target) + (0 if ok else 1000), maps)
         if best is None or cand[0] < best[0]:
             best = cand
-        if ok and abs(total - target) <= 2:
+        if ok and abs(total - target) <= 1:
             break
     return best[1]
 
