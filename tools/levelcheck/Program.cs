@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using TriShelf.Game.App;
+using TriShelf.Game.Proof;
 
 // dotnet run --project tools/levelcheck -c Release -- [--seeds N] [--level N] [--assets DIR] [--min-item-px N] [--csv FILE] [--plot FILE.png] [--verbose]
 const string Usage = "usage: levelcheck [--seeds N] [--level N] [--assets DIR] [--min-item-px N] [--csv FILE] [--plot FILE.png] [--verbose]";

@@ -1,4 +1,4 @@
-using TriShelf.Game;
+using TriShelf.Game.Core;
 
 // dotnet run --project tools/maptool -- place assets/Config/Map/New.json --id 30 -6,0 0,0 6,0
 // dotnet run --project tools/maptool -- view 6a

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
-using TriShelf.Game;
+using TriShelf.Game.Ads.Desktop;
+using TriShelf.Game.Screens;
 
 namespace TriShelf.Desktop.Cli;
 

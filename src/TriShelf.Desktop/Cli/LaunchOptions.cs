@@ -1,4 +1,5 @@
-using TriShelf.Game;
+using TriShelf.Game.Ads.Desktop;
+using TriShelf.Game.Screens;
 
 namespace TriShelf.Desktop.Cli;
 

@@ -1,4 +1,5 @@
-using TriShelf.Game;
+using TriShelf.Game.Core;
+using TriShelf.Game.Screens;
 
 namespace TriShelf.Desktop.Hosting;
 

@@ -1,6 +1,6 @@
 using TriShelf.Desktop.Cli;
-using TriShelf.Game;
 using TriShelf.Game.App;
+using TriShelf.Game.Data;
 using TriShelf.Platform;
 
 namespace TriShelf.Desktop.Hosting;

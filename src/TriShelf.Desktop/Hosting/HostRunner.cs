@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using TriShelf.Desktop.Cli;
+using TriShelf.Desktop.Proof;
 using TriShelf.Desktop.Rendering;
 using TriShelf.Desktop.Smoke;
 using TriShelf.Game.App;
@@ -100,10 +101,10 @@ public static class HostRunner
             if (start != null)
             {
                 start.WriteSave(store);
-                if (start.consentStored != Game.ConsentStatus.Unknown)
-                    new Game.ConsentStore(paths.dataDirectory, log).Save(start.consentStored, DateTime.UtcNow);
+                if (start.consentStored != Game.Ads.Desktop.ConsentStatus.Unknown)
+                    new Game.Ads.Desktop.ConsentStore(paths.dataDirectory, log).Save(start.consentStored, DateTime.UtcNow);
                 if (start.preferences != null)
-                    try { File.WriteAllText(paths.PathOf(Game.Accessibility.FileName), start.preferences); }
+                    try { File.WriteAllText(paths.PathOf(Game.Data.Accessibility.FileName), start.preferences); }
                     catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                     {
                         log($"warning: the recorded preferences could not be put in place ({e.Message}); the replay runs with the defaults");
@@ -125,7 +126,7 @@ public static class HostRunner
                 autoplayLevels = options.autoplayLevels,
                 openScreen = start != null ? start.openScreen : options.screen,
                 log = log,
-                wallClock = new Game.ManualWallClock(start?.wallClock ?? DateTime.Now),
+                wallClock = new Game.Data.ManualWallClock(start?.wallClock ?? DateTime.Now),
             };
             using var app = CreateApp(options);
             StateDump.active = dump; // the app's world is the one running now
@@ -168,7 +169,7 @@ public static class HostRunner
     /// <summary>--events: the event file of the data folder as a table.</summary>
     static int PrintEvents(LaunchOptions options)
     {
-        try { Game.EventLog.InDirectory(DataPaths.Resolve(options.savePath).dataDirectory).PrintTable(Console.Out); }
+        try { Game.Ads.EventLog.InDirectory(DataPaths.Resolve(options.savePath).dataDirectory).PrintTable(Console.Out); }
         catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine("TriShelf: can't read the event file: " + e.Message);
@@ -206,7 +207,7 @@ public static class HostRunner
             Console.Error.WriteLine("TriShelf: " + e.Message);
             return FailureExitCode;
         }
-        unsafe { Game.UI_Config.screenSaver = XdgScreenSaver.ForWindow((ulong)Raylib_cs.Raylib.GetWindowHandle(), log); }
+        unsafe { Game.Data.UI_Config.screenSaver = XdgScreenSaver.ForWindow((ulong)Raylib_cs.Raylib.GetWindowHandle(), log); }
         using var renderer = new SceneRenderer(log, new FontFallback(app.world, () => GameLanguage.Current(options.lang), log));
         renderer.finishDrawing = window.FinishDrawing;
         StartupTrace.Mark("renderer made");
@@ -250,7 +251,7 @@ public static class HostRunner
             autoplay = host.autoplay,
             openScreen = host.openScreen,
             wallClock = host.wallClock!.Now,
-            consentStored = new Game.ConsentStore(host.dataDirectory, _ => { }).Load(),
+            consentStored = new Game.Ads.Desktop.ConsentStore(host.dataDirectory, _ => { }).Load(),
             save = ReplayStart.ReadSave(host.store),
             preferences = ReadPreferences(host.dataDirectory),
         };
@@ -269,7 +270,7 @@ public static class HostRunner
     {
         try
         {
-            var path = Path.Combine(dataDirectory, Game.Accessibility.FileName);
+            var path = Path.Combine(dataDirectory, Game.Data.Accessibility.FileName);
             return File.Exists(path) ? File.ReadAllText(path) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
@@ -306,7 +307,7 @@ public static class HostRunner
             recovery = (store as SqliteStore)?.recovery.ToString(),
             saving = store.writeProblem == null,
             store.writeProblem,
-            notice = Game.UI_Config.instance?.lastSaveNotice,
+            notice = Game.Data.UI_Config.instance?.lastSaveNotice,
         });
     }
 }

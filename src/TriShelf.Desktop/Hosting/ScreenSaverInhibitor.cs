@@ -1,7 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Globalization;
-using TriShelf.Game;
+using TriShelf.Game.Data;
 
 namespace TriShelf.Desktop.Hosting;
 

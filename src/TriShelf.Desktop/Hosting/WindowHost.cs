@@ -53,7 +53,7 @@ public sealed class WindowHost : IDisposable
     public void Open(World world, InputService? input = null)
     {
         Raylib.SetTraceLogLevel(_options.debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        var (minW, minH) = Game.HitTargets.MinWindowSize();
+        var (minW, minH) = Game.Ui.HitTargets.MinWindowSize();
         var start = StartPrefs(minW, minH);
         StartupTrace.Mark("window prefs read");
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
@@ -261,11 +261,11 @@ public sealed class WindowHost : IDisposable
     void HandleWindowKeys()
     {
         // the settings' fullscreen switch, then F11 / Alt+Enter; the game sees the outcome
-        if (Game.WindowMode.TakeRequest()) Raylib.ToggleBorderlessWindowed();
+        if (Game.App.WindowMode.TakeRequest()) Raylib.ToggleBorderlessWindowed();
         foreach (var k in _input!.TakeHostKeys(_hostKeys))
             if (InputPump.IsWindowShortcut(k)) Raylib.ToggleBorderlessWindowed();
-        Game.WindowMode.available = true;
-        Game.WindowMode.fullscreen = IsFullscreen();
+        Game.App.WindowMode.available = true;
+        Game.App.WindowMode.fullscreen = IsFullscreen();
     }
 
     /// <summary>Writes what has been drawn so far this frame (the whole window) as a PNG at the full path given.</summary>
@@ -309,7 +309,7 @@ public sealed class WindowHost : IDisposable
     {
         if (!_open) return;
         _open = false;
-        Game.WindowMode.Reset();
+        Game.App.WindowMode.Reset();
         RememberWindow();
         if (_audio) CloseAudio();
         Raylib.CloseWindow();

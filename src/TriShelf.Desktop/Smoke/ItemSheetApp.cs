@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
-using TriShelf.Game;
 using TriShelf.Game.App;
+using TriShelf.Game.Core;
+using TriShelf.Game.Data.Tables;
 using TriShelf.Platform;
 
 namespace TriShelf.Desktop.Smoke;

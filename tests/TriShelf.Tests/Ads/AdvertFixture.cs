@@ -1,4 +1,5 @@
-using TriShelf.Game;
+using TriShelf.Game.Ads;
+using TriShelf.Game.Data;
 using TriShelf.Platform;
 using TriShelf.Tests.Data;
 

@@ -1,5 +1,5 @@
 using TriShelf.Desktop.Cli;
-using TriShelf.Game;
+using TriShelf.Game.Ads.Desktop;
 
 namespace TriShelf.Tests.Ads;
 

@@ -1,5 +1,8 @@
-using TriShelf.Game;
+using TriShelf.Game.Ads;
+using TriShelf.Game.Ads.Desktop;
 using TriShelf.Game.App;
+using TriShelf.Game.Data;
+using TriShelf.Game.Screens;
 using TriShelf.Platform;
 using TriShelf.Tests.Data;
 using TriShelf.Tests.Language;

@@ -1,4 +1,4 @@
-using TriShelf.Game;
+using TriShelf.Game.Ads;
 
 namespace TriShelf.Tests.Ads;
 

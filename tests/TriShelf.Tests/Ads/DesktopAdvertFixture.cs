@@ -1,5 +1,7 @@
 using System.Numerics;
-using TriShelf.Game;
+using TriShelf.Game.Ads;
+using TriShelf.Game.Ads.Desktop;
+using TriShelf.Game.Data;
 using TriShelf.Platform;
 using TriShelf.Tests.Data;
 using TriShelf.Tests.Language;

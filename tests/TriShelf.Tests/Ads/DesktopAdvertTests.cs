@@ -1,4 +1,5 @@
-using TriShelf.Game;
+using TriShelf.Game.Ads;
+using TriShelf.Game.Ads.Desktop;
 using TriShelf.Platform;
 
 namespace TriShelf.Tests.Ads;

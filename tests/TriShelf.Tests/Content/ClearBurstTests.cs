@@ -1,5 +1,7 @@
 using System.Numerics;
-using TriShelf.Game;
+using TriShelf.Game.Core;
+using TriShelf.Game.Data;
+using TriShelf.Game.Fx;
 using TriShelf.Platform;
 
 namespace TriShelf.Tests.Content;

@@ -47,7 +47,7 @@ public static class ModelAssets
         return world;
     }
 
-    static Assembly GameAssembly => typeof(TriShelf.Game.ModelData).Assembly;
+    static Assembly GameAssembly => typeof(TriShelf.Game.Data.Tables.ModelData).Assembly;
 
     /// <summary>Component classes the templates name, with the fields they set.</summary>
     static readonly (string name, (string field, Type type)[] fields)[] Needed =

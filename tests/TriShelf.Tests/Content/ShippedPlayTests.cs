@@ -1,5 +1,7 @@
-using TriShelf.Game;
 using TriShelf.Game.App;
+using TriShelf.Game.Core;
+using TriShelf.Game.Data;
+using TriShelf.Game.Proof;
 using TriShelf.Platform;
 
 namespace TriShelf.Tests.Content;

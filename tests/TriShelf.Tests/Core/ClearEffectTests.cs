@@ -1,5 +1,6 @@
 using System.Numerics;
-using TriShelf.Game;
+using TriShelf.Game.Core;
+using TriShelf.Game.Fx;
 using TriShelf.Platform;
 
 namespace TriShelf.Tests.Core;

@@ -1,4 +1,7 @@
-using TriShelf.Game;
+using TriShelf.Game.Core;
+using TriShelf.Game.Data;
+using TriShelf.Game.Proof;
+using TriShelf.Game.Screens;
 using TriShelf.Platform;
 using TriShelf.Tests.Screens;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using TriShelf.Game;
 using TriShelf.Game.App;
+using TriShelf.Game.Core;
+using TriShelf.Game.Data;
+using TriShelf.Game.Screens;
 using TriShelf.Platform;
 
 namespace TriShelf.Tests.Core;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using TriShelf.Game;
+using TriShelf.Game.Core;
 using TriShelf.Platform;
 
 namespace TriShelf.Tests.Core;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using TriShelf.Game;
+using TriShelf.Game.Core;
+using TriShelf.Game.Data;
+using TriShelf.Game.Screens;
+using TriShelf.Game.Sound;
 using TriShelf.Platform;
 
 namespace TriShelf.Tests.Core;

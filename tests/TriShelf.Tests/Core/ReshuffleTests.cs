@@ -1,5 +1,6 @@
 using System.Numerics;
-using TriShelf.Game;
+using TriShelf.Game.Core;
+using TriShelf.Game.Screens;
 
 namespace TriShelf.Tests.Core;
 

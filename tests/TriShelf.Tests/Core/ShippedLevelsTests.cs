@@ -1,5 +1,6 @@
 using System.Text.Json;
 using TriShelf.Game.App;
+using TriShelf.Game.Proof;
 using Xunit.Abstractions;
 
 namespace TriShelf.Tests.Core;

@@ -1,4 +1,4 @@
-using TriShelf.Game;
+using TriShelf.Game.Core;
 using TriShelf.Platform;
 
 namespace TriShelf.Tests.Core;

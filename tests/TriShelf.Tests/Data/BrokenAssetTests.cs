@@ -1,5 +1,5 @@
-using TriShelf.Game;
 using TriShelf.Game.App;
+using TriShelf.Game.Data;
 using TriShelf.Platform;
 using TriShelf.Tests.Content;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using TriShelf.Game;
+using TriShelf.Game.Data;
+using TriShelf.Game.Ui;
 using TriShelf.Platform;
 
 namespace TriShelf.Tests.Data;

@@ -1,4 +1,4 @@
-using TriShelf.Game;
+using TriShelf.Game.Data;
 
 namespace TriShelf.Tests.Data;
 

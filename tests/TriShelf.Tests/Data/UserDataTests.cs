@@ -1,4 +1,4 @@
-using TriShelf.Game;
+using TriShelf.Game.Data;
 using TriShelf.Platform;
 
 namespace TriShelf.Tests.Data;

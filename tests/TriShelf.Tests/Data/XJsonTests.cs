@@ -1,5 +1,5 @@
 using System.Collections;
-using TriShelf.Game;
+using TriShelf.Game.Data;
 
 namespace TriShelf.Tests.Data;
 

@@ -1,7 +1,7 @@
 using Microsoft.Data.Sqlite;
 using TriShelf.Desktop.Cli;
 using TriShelf.Desktop.Hosting;
-using TriShelf.Game;
+using TriShelf.Game.Data;
 using TriShelf.Tests.Language;
 
 namespace TriShelf.Tests.Desktop;

@@ -20,7 +20,7 @@ public class CommandLineTests
         Assert.Equal(10, o.dumpEvery);
         Assert.Equal("a", o.assetsDir);
         Assert.True(o.debug && o.testScene);
-        Assert.Equal(TriShelf.Game.UIID.UI_Rank, o.screen);
+        Assert.Equal(TriShelf.Game.Screens.UIID.UI_Rank, o.screen);
         Assert.False(o.bench || o.fullscreen || o.help);
     }
 

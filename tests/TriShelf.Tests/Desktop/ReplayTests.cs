@@ -2,8 +2,11 @@ using System.Text.Json.Nodes;
 using TriShelf.Desktop;
 using TriShelf.Desktop.Cli;
 using TriShelf.Desktop.Hosting;
-using TriShelf.Game;
+using TriShelf.Game.Ads.Desktop;
 using TriShelf.Game.App;
+using TriShelf.Game.Data;
+using TriShelf.Game.Proof;
+using TriShelf.Game.Screens;
 using TriShelf.Platform;
 using TriShelf.Tests.Language;
 

@@ -50,7 +50,7 @@ public sealed class PreferencesReplayTests : IDisposable
 
     public void Dispose()
     {
-        TriShelf.Game.Accessibility.Reset();
+        TriShelf.Game.Data.Accessibility.Reset();
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
@@ -58,12 +58,12 @@ public sealed class PreferencesReplayTests : IDisposable
     public void A_replay_runs_with_the_preferences_the_recording_started_with()
     {
         Directory.CreateDirectory(Path.Combine(_dir, "p"));
-        File.WriteAllText(Path.Combine(_dir, "p", TriShelf.Game.Accessibility.FileName), "{ \"uiScale\": 1.3, \"reducedMotion\": true }");
+        File.WriteAllText(Path.Combine(_dir, "p", TriShelf.Game.Data.Accessibility.FileName), "{ \"uiScale\": 1.3, \"reducedMotion\": true }");
         string replay = Path.Combine(_dir, "r.jsonl"), a = Path.Combine(_dir, "a.json"), b = Path.Combine(_dir, "b.json");
         Assert.Equal(0, HostRunner.Run(CommandLine.Parse(["--headless", "--assets", Language.RepoPaths.assets, "--save", Path.Combine(_dir, "p", "save.db"),
             "--seed", "3", "--consent", "refuse", "--frames", "30", "--record", replay, "--dump-state", a])));
         // the player changes them afterwards; the replay still starts from the recorded ones
-        File.WriteAllText(Path.Combine(_dir, "p", TriShelf.Game.Accessibility.FileName), "{ \"uiScale\": 1.0 }");
+        File.WriteAllText(Path.Combine(_dir, "p", TriShelf.Game.Data.Accessibility.FileName), "{ \"uiScale\": 1.0 }");
         Assert.Equal(0, HostRunner.Run(CommandLine.Parse(["--headless", "--assets", Language.RepoPaths.assets, "--replay", replay, "--dump-state", b])));
         var recorded = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(a))!;
         Assert.Equal(1.3, (double)recorded["preferences"]!["uiScale"]!, 3);

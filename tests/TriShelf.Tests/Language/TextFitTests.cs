@@ -1,5 +1,7 @@
 using System.Text.RegularExpressions;
-using TriShelf.Game;
+using TriShelf.Game.Ads.Desktop;
+using TriShelf.Game.Data;
+using TriShelf.Game.Screens;
 using TriShelf.Platform;
 using TriShelf.Tests.Ads;
 using TriShelf.Tests.Screens;

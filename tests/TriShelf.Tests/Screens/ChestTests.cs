@@ -1,4 +1,5 @@
-using TriShelf.Game;
+using TriShelf.Game.Data;
+using TriShelf.Game.Screens;
 using TriShelf.Platform;
 
 namespace TriShelf.Tests.Screens;

@@ -1,4 +1,8 @@
-using TriShelf.Game;
+using TriShelf.Game.Ads.Desktop;
+using TriShelf.Game.App;
+using TriShelf.Game.Core;
+using TriShelf.Game.Data;
+using TriShelf.Game.Screens;
 using TriShelf.Platform;
 
 namespace TriShelf.Tests.Screens;

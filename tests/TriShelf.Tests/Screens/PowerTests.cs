@@ -1,4 +1,6 @@
-using TriShelf.Game;
+using TriShelf.Game.Core;
+using TriShelf.Game.Data;
+using TriShelf.Game.Screens;
 
 namespace TriShelf.Tests.Screens;
 

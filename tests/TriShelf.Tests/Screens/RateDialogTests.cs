@@ -1,4 +1,6 @@
-using TriShelf.Game;
+using TriShelf.Game.Ads;
+using TriShelf.Game.Data;
+using TriShelf.Game.Screens;
 using TriShelf.Tests.Core;
 using TriShelf.Tests.Data;
 

@@ -1,4 +1,8 @@
-using TriShelf.Game;
+using TriShelf.Game.Ads;
+using TriShelf.Game.Core;
+using TriShelf.Game.Data;
+using TriShelf.Game.Proof;
+using TriShelf.Game.Screens;
 using TriShelf.Platform;
 using TriShelf.Tests.Ads;
 using TriShelf.Tests.Core;

@@ -1,4 +1,4 @@
-using TriShelf.Game.App;
+using TriShelf.Game.Proof;
 using TriShelf.Tests.Core;
 using Xunit.Abstractions;
 

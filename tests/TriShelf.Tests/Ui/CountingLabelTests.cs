@@ -1,4 +1,4 @@
-using TriShelf.Game;
+using TriShelf.Game.Screens;
 using TriShelf.Platform;
 
 namespace TriShelf.Tests.Ui;

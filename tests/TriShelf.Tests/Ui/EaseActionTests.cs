@@ -1,4 +1,4 @@
-using TriShelf.Game;
+using TriShelf.Game.Ui;
 
 namespace TriShelf.Tests.Ui;
 

@@ -1,4 +1,6 @@
-using TriShelf.Game;
+using TriShelf.Game.Data;
+using TriShelf.Game.Screens;
+using TriShelf.Game.Ui;
 using TriShelf.Platform;
 using TriShelf.Tests.Screens;
 

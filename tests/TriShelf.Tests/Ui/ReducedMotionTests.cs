@@ -1,5 +1,9 @@
 using System.Numerics;
-using TriShelf.Game;
+using TriShelf.Game.Core;
+using TriShelf.Game.Data;
+using TriShelf.Game.Proof;
+using TriShelf.Game.Screens;
+using TriShelf.Game.Ui;
 using TriShelf.Platform;
 using TriShelf.Tests.Screens;
 

@@ -1,0 +1,175 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using TriShelf.Desktop.Cli;
+using TriShelf.Desktop.Hosting;
+using TriShelf.Desktop.Rendering;
+using TriShelf.Game.App;
+using TriShelf.Game.Core;
+using TriShelf.Game.Data;
+using TriShelf.Game.Proof;
+using TriShelf.Game.Screens;
+using TriShelf.Platform;
+
+namespace TriShelf.Desktop.Proof;
+
+/// <summary>
+/// --bench with the game: the bot plays the largest shipped level in the real window, uncapped, at
+/// each benchmark size (or the --size given); per size the empty window is measured first (the
+/// floor: clear and swap), then the played frames. One "bench:" line per size, with what its slowest
+/// frames were doing; at the first size also a pixel check of leaving out covered objects and an A/B
+/// of each look switch (<see cref="SceneLook"/>), with the load average printed first.
+/// </summary>
+public static class WindowBench
+{
+    public static readonly (int width, int height)[] Sizes = { (540, 1080), (1080, 2160) };
+
+    /// <summary>Every size plays the level from its start: a new board once play is idle (nothing lifted, no settle running).</summary>
+    static void RestartLevel(WindowHost window, Action frame, Action<Viewport> draw, int level)
+    {
+        for (int i = 0; i < 2000; i++)
+        {
+            var play = UI_Play.instance;
+            if (GameManager.State == GameState.Playing && TM_Game.instance?.playedLevel == level && play != null
+                && play.selectedObj == null && !play.isBroadcast)
+            {
+                TM_Game.instance.Init();
+                return;
+            }
+            window.Measure(1, frame, draw);
+        }
+    }
+
+    /// <summary>
+    /// One look switch measured A/B: <paramref name="frames"/> played frames with it on and as many
+    /// with it off, alternating every 10 frames so both halves see the same mix of play and the same load.
+    /// </summary>
+    static string FeatureLine(WindowHost window, SceneRenderer renderer, Action frame, Action<Viewport> draw,
+        (string name, Func<SceneLook, bool> get, Action<SceneLook, bool> set) sw, int frames, double floor50)
+    {
+        const int Block = 10;
+        var on = new List<double>(frames);
+        var off = new List<double>(frames);
+        for (int i = 0; on.Count < frames || off.Count < frames; i++)
+        {
+            bool state = (i / Block) % 2 == 0;
+            sw.set(renderer.look, state);
+            // the first frame after a switch pays for what the switch changes (meshes of a new detail): not counted
+            double t = window.Measure(1, frame, draw)[0];
+            if (i % Block == 0) continue;
+            (state ? on : off).Add(t);
+        }
+        sw.set(renderer.look, true);
+        double on50 = Percentiles.Of(on, 50), off50 = Percentiles.Of(off, 50), on99 = Percentiles.Of(on, 99), off99 = Percentiles.Of(off, 99);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"bench: feature={sw.name} on_p50_ms={on50:0.00} off_p50_ms={off50:0.00} on_p99_ms={on99:0.00} off_p99_ms={off99:0.00} cost_p50_ms={on50 - off50:0.00} cost_p50_floors={(on50 - off50) / floor50:0.00} cost_p99_ms={on99 - off99:0.00}");
+    }
+
+    /// <summary>Pixels that differ between one frame drawn with covered objects left out and the same frame drawn whole.</summary>
+    static unsafe long CoverCheck(WindowHost window, SceneRenderer renderer, Action<Viewport> draw)
+    {
+        Raylib_cs.Image Shot(bool cull)
+        {
+            renderer.look.cullCovered = cull;
+            window.DrawFrame(draw);
+            Rlgl.DrawRenderBatchActive();
+            return Raylib.LoadImageFromScreen();
+        }
+        Raylib.BeginDrawing();
+        var a = Shot(true);
+        var b = Shot(false);
+        Raylib.EndDrawing();
+        renderer.look.cullCovered = true;
+        long differ = 0;
+        try
+        {
+            int n = a.Width * a.Height;
+            var pa = (uint*)a.Data;
+            var pb = (uint*)b.Data;
+            for (int i = 0; i < n; i++) if (pa[i] != pb[i]) differ++;
+        }
+        finally
+        {
+            Raylib.UnloadImage(a);
+            Raylib.UnloadImage(b);
+        }
+        return differ;
+    }
+
+    public static int Run(WindowHost window, GameApp app, SceneRenderer renderer, LaunchOptions options)
+    {
+        int frames = options.frames ?? HostRunner.DefaultBenchFrames;
+        var culture = CultureInfo.InvariantCulture;
+        var world = app.world;
+        var (level, boxes) = HeadlessBench.LargestLevel();
+        var player = new RestlessPlayer(world, options.seed ?? 1, framesBetweenPresses: 2)
+        {
+            pressChance = 0, propChance = 0, pauseChance = 0, appPauseChance = 0, forwardShare = 1,
+        };
+        app.player = null;
+        UserData.SetRecentLevel(level);
+        void Frame()
+        {
+            if (GameManager.State == GameState.Result && UserData.GetRecentLevel() != level) UserData.SetRecentLevel(level);
+            player.Act();
+            app.Frame(HeadlessHost.FrameSeconds);
+        }
+        void Draw(Viewport vp) => renderer.Draw(world, vp);
+
+        window.Measure(1, Frame, Draw);
+        double startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Console.Out.WriteLine(string.Create(culture, $"bench: startup_to_first_frame_ms={startupMs:0} (target <= 1000)"));
+        for (int i = 0; i < 4000 && !(GameManager.State == GameState.Playing && TM_Game.instance?.playedLevel == level); i++)
+            window.Measure(1, Frame, Draw);
+        if (TM_Game.instance?.playedLevel != level)
+        {
+            Console.Error.WriteLine($"TriShelf: level {level} did not start");
+            return HostRunner.FailureExitCode;
+        }
+
+        Console.Out.WriteLine($"bench: load_average={FrameKinds.LoadAverage()} (1, 5, 15 min; {Environment.ProcessorCount} cores)");
+        var sizes = options.sizeGiven ? new[] { (options.width, options.height) } : Sizes;
+        bool first = true;
+        foreach (var (w, h) in sizes)
+        {
+            Raylib.SetWindowSize(w, h);
+            for (int i = 0; i < 10; i++)
+            {
+                window.UpdateScreen(world.screen);
+                window.Measure(1, () => { }, _ => { });
+            }
+            window.UpdateScreen(world.screen);
+            RestartLevel(window, Frame, Draw, level);
+            window.Measure(30, () => { }, _ => { });
+            var floor = window.Measure(frames, () => { }, _ => { });
+            window.Measure(60, Frame, Draw);
+            int uploads = renderer.meshes.uploads;
+            long drawCalls = 0, hidden = 0;
+            var kinds = new FrameKinds();
+            var times = new double[frames];
+            var kind = new int[frames];
+            var collected = new bool[frames];
+            for (int i = 0; i < frames; i++)
+            {
+                int gc = GC.CollectionCount(0);
+                times[i] = window.Measure(1, () => { Frame(); drawCalls += renderer.drawCalls; hidden += renderer.hiddenObjects; }, Draw)[0];
+                kind[i] = kinds.Classify();
+                collected[i] = GC.CollectionCount(0) != gc;
+            }
+            double floor50 = Percentiles.Of(floor, 50);
+            Console.Out.WriteLine(string.Create(culture,
+                $"bench: size={Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} level={level} boxes={boxes} frames={frames} frame_p50_ms={Percentiles.Of(times, 50):0.00} frame_p99_ms={Percentiles.Of(times, 99):0.00} floor_p50_ms={floor50:0.00} floor_p99_ms={Percentiles.Of(floor, 99):0.00} p50_over_floor={Percentiles.Of(times, 50) / floor50:0.0} draw_calls_per_frame={drawCalls / Math.Max(1, frames)} hidden_per_frame={hidden / Math.Max(1, frames)} meshes={renderer.meshes.meshCount} uploads_while_measured={renderer.meshes.uploads - uploads}"));
+            double slow = Percentiles.Of(times, 95);
+            Console.Out.WriteLine(string.Create(culture,
+                $"bench: slow_frames size={w}x{h} over_ms={slow:0.00} {FrameKinds.Share(kind, collected, Enumerable.Range(0, frames).Where(i => times[i] > slow))} (all frames: {FrameKinds.Share(kind, collected, Enumerable.Range(0, frames))})"));
+            if (first)
+            {
+                Console.Out.WriteLine($"bench: covered_left_out_pixels_changed={CoverCheck(window, renderer, Draw)} (the same frame drawn with and without leaving out covered objects)");
+                foreach (var sw in SceneLook.Switches) Console.Out.WriteLine(FeatureLine(window, renderer, Frame, Draw, sw, Math.Max(60, frames / 2), floor50));
+            }
+            first = false;
+        }
+        Console.Out.WriteLine(string.Create(culture, $"bench: peak_memory_mb={Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0} (the window's, software renderer included)"));
+        return 0;
+    }
+}

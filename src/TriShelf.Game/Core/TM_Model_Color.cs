@@ -1,0 +1,46 @@
+using TriShelf.Game.Data;
+using TriShelf.Platform;
+
+namespace TriShelf.Game.Core;
+
+/// <summary>One coloured part of a model: keeps its normal and greyed colours and switches its outline.</summary>
+public sealed class TM_Model_Color : Component
+{
+    public Color disableColor = Color.gray;
+    public Color startColor = Color.white;
+
+    MeshRenderer? renderer => GetComponent<MeshRenderer>();
+
+    /// <summary>Takes the part's normal colour from its renderer.</summary>
+    public void Init()
+    {
+        var m = renderer?.material;
+        if (m != null) startColor = m.GetColor(Material.ColorProperty);
+    }
+
+    public void OnableColor() => SetColor(startColor);
+    public void OndisableColor() => SetColor(disableColor);
+
+    void SetColor(Color c)
+    {
+        var r = renderer;
+        if (r == null) return;
+        r.SetColorOfParts(Material.ColorProperty, c);
+    }
+
+    public void OnableOnline()
+    {
+        var r = renderer;
+        var game = TM_Game.instance;
+        if (r == null || game == null) return;
+        r.SetFloatOfParts(Material.OutlineProperty, Accessibility.LiftedOutlineWidth(game.outlineWidth));
+        r.SetColorOfParts(Material.OutlineColorProperty, Accessibility.LiftedOutlineColor(game.outlineColor));
+    }
+
+    public void OndisableOnline()
+    {
+        var r = renderer;
+        if (r == null) return;
+        r.SetFloatOfParts(Material.OutlineProperty, 0f);
+    }
+}

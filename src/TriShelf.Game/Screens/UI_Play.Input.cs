@@ -1,0 +1,243 @@
+using System.Numerics;
+using TriShelf.Game.Core;
+using TriShelf.Game.Data;
+using TriShelf.Game.Data.Tables;
+using TriShelf.Platform;
+
+namespace TriShelf.Game.Screens;
+
+/// <summary>Pointer input: a press lifts a model, a second press puts it back or exchanges it; the guided mode.</summary>
+public sealed partial class UI_Play
+{
+    public MouseState mouseState;
+    public TM_Model? selectedObj;
+    public TM_Box? parentTra1;
+    public bool isBroadcast;
+    public bool isNewbie;
+    public int curNewbieID;
+    public NewbieData? curNewbieData;
+    public TM_Model? curNewbieObj;
+    TM_Model? _pulsedNewbieObj;
+
+    protected override void Update()
+    {
+        OnUpdate_GetModel();
+        OnUpdate_Newbie();
+    }
+
+    static TM_Box? BoxOfCollider(Collider c) => c.transform.parent?.parent?.gameObject.GetComponent<TM_Box>();
+
+    static TM_Model? ModelOfCollider(Collider c) => c.gameObject.GetComponent<TM_Model>();
+
+    /// <summary>
+    /// The nearest collider under the pointer. A model still on its way into a slot does not catch the
+    /// press: it passes to the shelf drawn behind it (the press was meant for that shelf, and the model in
+    /// flight could not be taken anyway).
+    /// </summary>
+    bool CastFromPointer(Vector2 screen, int mask, out RaycastHit hit)
+    {
+        hit = default;
+        var cam = world.mainCamera;
+        if (cam == null) return false;
+        var ray = cam.ScreenPointToRay(screen);
+        if (!world.physics.Raycast(ray, out hit, float.PositiveInfinity, mask)) return false;
+        if (ModelOfCollider(hit.collider) is not { inFlight: true }) return true;
+        bool found = false;
+        foreach (var h in world.physics.RaycastAll(ray, float.PositiveInfinity, mask))
+            if (ModelOfCollider(h.collider) is not { inFlight: true } && (!found || h.distance < hit.distance)) { hit = h; found = true; }
+        return found;
+    }
+
+    /// <summary>This frame's presses: the pointer's, then the keyboard's at the cursor (the same path).</summary>
+    public void OnUpdate_GetModel()
+    {
+        if (world.input.GetMouseButtonDown(0))
+        {
+            cursorShown = false; // the player went back to the mouse
+            PressAt(world.input.mousePosition);
+        }
+        if (TakeKeyPress(out var keyAt)) PressAt(keyAt);
+    }
+
+    /// <summary>A press beginning at a screen point: a lift, a put-back or exchange, or the guide's step.</summary>
+    void PressAt(Vector2 screen)
+    {
+        if (GameManager.State != GameState.Playing || isBroadcast) return;
+        var game = TM_Game.instance;
+        bool newbieLevel = game?.levelData?.type == 1;
+        if (!newbieLevel && world.ui.RaycastUI(screen) != null) return;
+        if (isPlayHintAnim)
+        {
+            game?.StopHintAnim();
+            isPlayHintAnim = false;
+        }
+        switch (mouseState)
+        {
+            case MouseState.Free: PressFree(screen); break;
+            case MouseState.Select: PressSelect(screen); break;
+            case MouseState.Newbie: PressNewbie(screen); break;
+        }
+    }
+
+    /// <summary>A box waiting to clear keeps its three models: its clear removes them.</summary>
+    static bool Clearing(TM_Model m) => m.parent_Tra != null && m.parent_Tra.isCompleting;
+
+    void PressFree(Vector2 screen)
+    {
+        if (!CastFromPointer(screen, Layers.GetMask(StaticData.Model), out var hit)) return;
+        var model = ModelOfCollider(hit.collider);
+        if (model == null || model.modelState != ModelState.Normal || model.parent_Tra == null || Clearing(model)) return;
+        Lift(model);
+        mouseState = MouseState.Select;
+    }
+
+    void Lift(TM_Model model)
+    {
+        parentTra1 = model.parent_Tra;
+        selectedObj = parentTra1!.SelectModelFromBox(model, -1);
+    }
+
+    void PressSelect(Vector2 screen)
+    {
+        if (!CastFromPointer(screen, Layers.GetMask(StaticData.Box, StaticData.Model), out var hit) || selectedObj == null) return;
+        TM_Box? target;
+        if (hit.collider.gameObject.layer == Layers.NameToLayer(StaticData.Box))
+        {
+            target = BoxOfCollider(hit.collider);
+            // a clearing box takes nothing in: its models go at the clear and the box follows them
+            if (target == null || target.boxState == BoxState.Locked || target.isCompleting) return;
+        }
+        else
+        {
+            var model = ModelOfCollider(hit.collider);
+            if (model == null) return;
+            if (model == selectedObj) target = parentTra1;
+            else
+            {
+                target = model.parent_Tra;
+                if (target == null || parentTra1 == null || Clearing(model)) return;
+                var taken = target.SelectModelFromBox(model, -1);
+                if (parentTra1.AddModelToBox(taken, -1) == null) return;
+            }
+        }
+        if (target == null) return;
+        if (target.AddModelToBox(selectedObj, -1) != null)
+        {
+            mouseState = MouseState.Free;
+            selectedObj = null;
+            parentTra1 = null;
+        }
+    }
+
+    void PressNewbie(Vector2 screen)
+    {
+        if (!CastFromPointer(screen, Layers.GetMask(StaticData.Model), out var hit)) return;
+        var model = ModelOfCollider(hit.collider);
+        if (model == null || model != curNewbieObj) return;
+        if (selectedObj != null)
+        {
+            var box = model.parent_Tra;
+            if (box != null && parentTra1 != null)
+            {
+                var taken = box.SelectModelFromBox(model, -1);
+                if (parentTra1.AddModelToBox(taken, -1) != null && box.AddModelToBox(selectedObj, -1) != null)
+                {
+                    selectedObj = null;
+                    parentTra1 = null;
+                }
+            }
+        }
+        else if (model.modelState == ModelState.Normal && model.parent_Tra != null)
+        {
+            Lift(model);
+        }
+        curNewbieID++;
+    }
+
+    /// <summary>
+    /// The mode play goes on in when the guide ends: a guide whose rows end after a lift leaves that
+    /// model lifted, and only the select mode can put it down (in the free mode it could never be
+    /// pressed again, and the next lift would leave it floating outside its box).
+    /// </summary>
+    MouseState FreeOrLifted() => selectedObj != null ? MouseState.Select : MouseState.Free;
+
+    public void OnUpdate_Newbie()
+    {
+        if (!isNewbie) return;
+        if (curNewbieID <= 0)
+        {
+            UserData.SetNewbieID(1);
+            curNewbieID = 1;
+        }
+        if (curNewbieID > UI_Config.newbieConfig.newbies.Length)
+        {
+            isNewbie = false;
+            mouseState = FreeOrLifted();
+            m_Hand_Obj_4?.SetActive(false);
+            UserData.SetNewbieID(curNewbieID);
+            return;
+        }
+        curNewbieData = UI_Config.GetNewbieData(curNewbieID);
+        if (curNewbieData == null) return;
+        var game = TM_Game.instance;
+        if ((game?.levelData?.level ?? 0) < curNewbieData.level)
+        {
+            isNewbie = false;
+            mouseState = FreeOrLifted();
+            m_Hand_Obj_4?.SetActive(false);
+            return;
+        }
+        if (curNewbieData.type != 0) return;
+        var anchor = TM_GameTra.instance?.m_Box_Tra;
+        if (anchor == null) return;
+        TM_Box? box = null;
+        foreach (var child in anchor.children)
+        {
+            var b = child.gameObject.GetComponent<TM_Box>();
+            if (b != null && b.boxID == curNewbieData.boxID) { box = b; break; }
+        }
+        if (box == null || curNewbieData.boxIndex < 0 || curNewbieData.boxIndex >= box.boxModels.Length) return;
+        curNewbieObj = box.boxModels[curNewbieData.boxIndex];
+        if (curNewbieObj == null) return;
+        if (curNewbieObj != _pulsedNewbieObj && curNewbieObj.modelState == ModelState.Normal)
+        {
+            // each item the guide turns to gives a little jump once it can be taken
+            _pulsedNewbieObj = curNewbieObj;
+            curNewbieObj.OnShake();
+        }
+        if (m_Hand_Obj_4 != null && game != null)
+            m_Hand_Obj_4.transform.position = WorldToCanvas(curNewbieObj.transform.position + new Vector3(0, 0.3f * game.boxHeight, 0));
+    }
+
+    public void OnInit_HintHand()
+    {
+        var type = TM_Game.instance?.levelData?.type;
+        if (type == 0 || type == 10)
+        {
+            isNewbie = false;
+            mouseState = MouseState.Free;
+            m_Hand_Obj_4?.SetActive(false);
+            m_Pause_Btn_Obj?.SetActive(true);
+        }
+        else if (type == 1)
+        {
+            curNewbieID = UserData.GetNewbieID();
+            mouseState = MouseState.Newbie;
+            m_Hand_Obj_4?.SetActive(true);
+            m_Pause_Btn_Obj?.SetActive(false);
+            isNewbie = true;
+        }
+    }
+
+    /// <summary>After a reshuffle: a model still lifted from a box that now stands locked goes back into it.</summary>
+    internal void ReturnLiftedFromLockedBox()
+    {
+        if (selectedObj == null || parentTra1 == null || parentTra1.isDestroyed || parentTra1.boxState != BoxState.Locked) return;
+        var model = selectedObj;
+        if (parentTra1.AddModelToBox(model, -1) == null) return;
+        model.OnDisableModel();
+        selectedObj = null;
+        parentTra1 = null;
+        if (mouseState == MouseState.Select) mouseState = MouseState.Free;
+    }
+}
