@@ -112,9 +112,9 @@ public sealed class LitShader : IDisposable
             vec3 ambient = mix(floorAmbient, skyAmbient, n.y * 0.5 + 0.5) * ao;
             float gloss = finish.x;
             vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), mix(6.0, 90.0, gloss)) * gloss * gloss * 0.9 * ndl;
+            float specular = pow(max(dot(n, h), 0.0), mix(6.0, 90.0, gloss)) * gloss * gloss * 0.9 * ndl;
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * (0.55 + 0.45 * max(n.y, 0.0)) * ao;
-            vec3 lit = base * (ambient + lightColor * ndl * (0.55 + 0.45 * ao)) + lightColor * spec + rimColor * rim;
+            vec3 lit = base * (ambient + lightColor * ndl * (0.55 + 0.45 * ao)) + lightColor * specular + rimColor * rim;
             finalColor = vec4(lit, c.a);
         }
         """;
