@@ -9,7 +9,8 @@ namespace TriShelf.Game.App;
 /// Opens one screen above the main screen as soon as that is up, so it can be looked at without
 /// playing to it. Screens about a finished level see a level won with three stars; the screens that
 /// interrupt a level (pause, relive, fail) open over a level started from the main screen; the pop-ups
-/// that are filled for a case show their first case.
+/// that are filled for a case show their first case. The play screen itself is a level started from
+/// the main screen, which the start closes as a player's start does.
 /// </summary>
 public sealed class ScreenPeek : Component
 {
@@ -18,7 +19,7 @@ public sealed class ScreenPeek : Component
 
     protected override void Update()
     {
-        if (screen is UIID.UI_Pause or UIID.UI_Relive or UIID.UI_Fail)
+        if (screen is UIID.UI_Pause or UIID.UI_Relive or UIID.UI_Fail or UIID.UI_Play)
         {
             OverLevel();
             return;
@@ -42,6 +43,7 @@ public sealed class ScreenPeek : Component
             if (UI_Main.instance is not { } main || !main.gameObject.activeInHierarchy) return;
             main.OnClick_StartGame_Btn();
             _started = true;
+            if (screen == UIID.UI_Play) gameObject.SetActive(false);
             return;
         }
         if (UI_Play.instance is not { } play || !play.gameObject.activeInHierarchy
