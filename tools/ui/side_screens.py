@@ -14,6 +14,7 @@ from uikit import BACKDROP  # noqa: E402  (every pop-up shares one backdrop)
 
 OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets", "Prefabs", "UI")
 DARK, CREAM, ORANGE, GREEN, BLUE, GOLD, WHITE = "#2B2D42", "#FFF7E8", "#FF8C42", "#3DBE7A", "#4C8BF5", "#FFC83D", "#FFFFFF"
+MUTED = "#2B2D42AA"
 
 
 def rect(amin, amax, pivot, size, pos):
@@ -83,14 +84,14 @@ def shop():
         base = f"Panel/Items/Item_{i}"  # references are paths from the template root
         entries.append(node(f"Item_{i}", at((860, 260), (0, y)), [image("Panel", WHITE, sliced=True),
             {"type": "UI_Shop_Item_3", "goldNum": g, "btnType": "FreeDraw_Btn", "m_GoldNum_Text": f"{base}/Gold/Num",
-             "m_FreeDraw_Btn_Obj": f"{base}/Watch_Btn", "m_FreeDrawNum_Text": f"{base}/Watch_Btn/Left/Num"}], [
+             "m_FreeDraw_Btn_Obj": f"{base}/Watch_Btn", "m_FreeDrawNum_Text": f"{base}/Watch_Btn/Left/txt_ads_left"}], [
             node("Gold", at((360, 200), (-230, 0)), [], [
                 node("Icon", at((150, 150), (-100, 0)), [image("Gold")]),
                 label("Num", at((200, 120), (80, 0)), 72, DARK, key=False)]),
             button("Watch_Btn", at((380, 170), (200, 0)), GREEN, children=[
                 node("Icon", at((90, 90), (-120, 10)), [image("Advert")]),
                 label("txt_free", at((200, 80), (40, 24)), 50, WHITE),
-                node("Left", at((240, 60), (40, -42)), [], [label("Num", STRETCH, 36, WHITE, key=False)])]),
+                node("Left", at((260, 60), (40, -42)), [], [label("txt_ads_left", STRETCH, 34, WHITE, key=False)])]),
         ]))
     tpl = {"name": "UI_Shop", "ui": True, "active": False, "rect": STRETCH,
            "components": [{"type": "UI_Shop", "m_Top_UIID": "UI_Top", "m_Panel_Obj": "Panel", "m_UI_Obj": "Panel/Items",
@@ -108,17 +109,19 @@ RANK_ENTRY_W, RANK_ENTRY_H, RANK_SPACING, RANK_PAD = 760, 130, 12, 10
 def rank_item():
     """One entry of the ranking list; the rank screen copies it for every place shown."""
     entry = node("UI_Rank_Item", at((RANK_ENTRY_W, RANK_ENTRY_H), (0, 0), anchor=(0.5, 1), pivot=(0.5, 1)), [image("Panel", WHITE, sliced=True),
-        {"type": "UI_Rank_Item", "m_Hand_Img": "Avatar", "m_Ranking_Text": "Rank", "m_Name_Text": "Name"}], [
-        label("Rank", at((190, 100), (-265, 0)), 44, DARK, key=False),
+        {"type": "UI_Rank_Item", "m_Hand_Img": "Avatar", "m_Ranking_Text": "Rank", "m_Name_Text": "Name", "m_Score_Text": "Score"}], [
+        # ranks end on one edge so their digits stand in a column with the player's
+        label("Rank", at((170, 100), (-275, 0)), 44, DARK, key=False, align="MiddleRight"),
         node("Avatar", at((100, 100), (-120, 0)), [image("Avatar")]),
-        label("Name", at((400, 100), (150, 0)), 44, DARK, key=False, align="MiddleLeft")])
+        label("Name", at((240, 100), (55, 0)), 44, DARK, key=False, align="MiddleLeft"),
+        label("Score", at((170, 100), (275, 0)), 44, MUTED, key=False)])
     entry["ui"] = True
     return entry
 
 
-def counting(name, r, size):
+def counting(name, r, size, align="MiddleCenter"):
     """A number label that counts to its new value."""
-    return node(name, r, [{"type": "Text", "fontSize": size, "color": DARK, "alignment": "MiddleCenter"}, {"type": "UI_TextAnim"}])
+    return node(name, r, [{"type": "Text", "fontSize": size, "color": DARK, "alignment": align}, {"type": "UI_TextAnim"}])
 
 
 def rank():
@@ -132,12 +135,12 @@ def rank():
     p = "Panel/Content/Player/"
     player = node("Player", at((RANK_ENTRY_W, RANK_ENTRY_H), (0, pos_1)), [image("Panel", GOLD, sliced=True),
         {"type": "UI_Rank_Item", "m_Hand_Img": p + "Avatar", "m_Ranking_Text": p + "Rank", "m_Score_Text": p + "Score/Num"}], [
-        counting("Rank", at((210, 100), (-255, 0)), 44),
+        counting("Rank", at((210, 100), (-280, 0)), 44, "MiddleRight"),
         node("Avatar", at((100, 100), (-105, 0)), [image("Avatar")]),
         label("txt_rank_you", at((170, 90), (35, 0)), 44, DARK),
-        node("Score", at((220, 110), (250, 0)), [], [
-            label("txt_rank_score", at((220, 40), (0, 30)), 28, DARK),
-            counting("Num", at((220, 64), (0, -16)), 44)])])
+        node("Score", at((190, 110), (275, 0)), [], [
+            label("txt_rank_score", at((190, 40), (0, 30)), 28, DARK),
+            counting("Num", at((190, 64), (0, -16)), 44)])])
     bar_h = RANK_VIEW_H - 40
     body = [
         node("Content", STRETCH, [], [
@@ -147,7 +150,8 @@ def rank():
                      [{"type": "VerticalLayoutGroup", "spacing": RANK_SPACING, "paddingTop": RANK_PAD, "paddingBottom": RANK_PAD, "childAlignment": "UpperCenter"},
                       {"type": "ContentSizeFitter", "verticalFit": "PreferredSize"}],
                      [{"template": "Prefabs/UI/UI_Rank_Item", "name": "Entry"}])]),
-            node("Scrollbar", at((14, bar_h), (445, RANK_VIEW_Y)), [image("Bar_Bg", "#2B2D4233", sliced=True),
+            # inside the list, in the margin beside the entries
+            node("Scrollbar", at((14, bar_h), (RANK_ENTRY_W / 2 + 24, RANK_VIEW_Y)), [image("Bar_Bg", "#2B2D4233", sliced=True),
                 {"type": "Slider", "fillRect": "Panel/Content/Scrollbar/Fill", "direction": "BottomToTop", "interactable": False,
                  "transition": "None", "minValue": 0, "maxValue": 1, "value": 0}], [
                 node("Fill", STRETCH, [image("Bar_Fill", ORANGE, sliced=True)])]),

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TriShelf.Game.Core;
 using TriShelf.Game.Data;
 using TriShelf.Game.Screens;
 using TriShelf.Platform;
@@ -42,6 +43,12 @@ public class RankTests : IDisposable
         var names = UI_Config.nameConfig.names.Select(n => n.name).ToHashSet();
         Assert.All(entries, e => Assert.Contains(ScreensFixture.Label(e.m_Name_Text), names));
         Assert.All(entries, e => Assert.NotNull(e.m_Hand_Img!.sprite));
+        // every row shows a score that falls down the list: the two above the new place beat the new
+        // score, the players passed stand between the old score and the new one
+        var scores = entries.Select(e => int.Parse(ScreensFixture.Label(e.m_Score_Text), System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(scores.OrderByDescending(x => x), scores);
+        Assert.All(scores.Take(2), x => Assert.True(x > 130, $"{x} above the player's 130"));
+        Assert.All(scores.Skip(2), x => Assert.InRange(x, 41, 130));
 
         var player = r.m_PlayerRanking_Obj!.transform;
         Assert.Equal("#" + r.curRank, Text(r.m_PlayerRank_Text_Obj));
@@ -150,6 +157,19 @@ public class RankTests : IDisposable
         UIManager.CloseUIByID(UIID.UI_Rank);
         f.Run(0.5f);
         Assert.False(f.Shown(UIID.UI_Rank));
+    }
+
+    [Fact]
+    public void The_screen_option_shows_the_play_screen_as_a_started_level_without_the_main_screen()
+    {
+        using var f = new ScreensFixture();
+        f.world.CreateObject("ScreenPeek").AddComponent<TriShelf.Game.App.ScreenPeek>().screen = UIID.UI_Play;
+        f.Open(UIID.UI_Main);
+        f.Run(1.5f);
+        Assert.True(f.Shown(UIID.UI_Play));
+        Assert.False(f.Shown(UIID.UI_Main));
+        Assert.Equal(GameState.Playing, GameManager.instance!.gameState);
+        Assert.Equal(StaticData.maxPower - 1, UserData.GetPower()); // started as the start button starts it
     }
 
     [Fact]
