@@ -173,12 +173,16 @@ def close_btn():
     return icon_button("Close_Btn", "Close", rect((1, 1), size=(120, 120), pos=(20, 20), pivot=(1, 1)))
 
 
-def offer_button(name, y, color, icon_sprite, amount_name, title_key, active=True, extra_children=None):
+def offer_button(name, y, color, icon_sprite, amount_name, title_key, active=True, extra_children=None, count_key=None):
+    """An offer: icon, amount, caption; with <count_key> the caption makes room below for what is left
+    ("Left today: 20")."""
+    title_r = rect((1, 0.5), size=(360, 66), pos=(-200, 24)) if count_key else rect((1, 0.5), size=(360, 100), pos=(-200, 0))
     kids = [
         icon("Icon", icon_sprite, rect((0, 0.5), size=(100, 100), pos=(70, 0))),
         label(amount_name, rect((0, 0.5), size=(150, 90), pos=(200, 0)), "", 52, LIGHT, fit=False),
-        btn_label(title_key, 46, LIGHT, rect((1, 0.5), size=(360, 100), pos=(-200, 0))),
-    ] + (extra_children or [])
+        btn_label(title_key, 46, LIGHT, title_r),
+    ] + ([label(count_key, rect((1, 0.5), size=(360, 46), pos=(-200, -36)), "", 32, "#FFFFFFDD")] if count_key else []) \
+      + (extra_children or [])
     return button(name, rect((0.5, 0.5), size=(720, 150), pos=(0, y)), color, children=kids, active=active)
 
 
@@ -237,11 +241,8 @@ def relive():
                 label("RefreshPropNum", rect((0, 0.5), size=(150, 90), pos=(170, 0)), "", 50, LIGHT, fit=False),
             ], active=False),
         ]),
-        offer_button("AddGold_Btn", -290, SECONDARY, "Advert", "AddGoldNum", "txt_free_gold", extra_children=[
-            icon("Gold", "Gold", rect((0, 0.5), size=(56, 56), pos=(300, 0))),
-            node("LookNum_Badge", rect((1, 1), size=(76, 76), pos=(-8, -8)), [image("Circle", GOLD)], [
-                label("LookNum", stretch(6), "", 36, DARK, fit=False)]),
-        ]),
+        offer_button("AddGold_Btn", -290, SECONDARY, "Advert", "AddGoldNum", "txt_free_gold", count_key="txt_ads_left",
+                     extra_children=[icon("Gold", "Gold", rect((0, 0.5), size=(56, 56), pos=(300, 0)))]),
         button("Close_Btn", rect((0.5, 0), size=(420, 120), pos=(0, 90)), DANGER, children=[
             btn_label("txt_relive_give_up", 48)]),
     ]
@@ -256,7 +257,7 @@ def relive():
         "m_RefreshPropNum_Text": "UI/Relive_Btn/RefreshProp/RefreshPropNum",
         "m_AddGold_Btn_Obj": "UI/AddGold_Btn",
         "m_AddGoldNum_Text": "UI/AddGold_Btn/AddGoldNum",
-        "m_LookNum_Text": "UI/AddGold_Btn/LookNum_Badge/LookNum",
+        "m_LookNum_Text": "UI/AddGold_Btn/txt_ads_left",
         "m_GoldNum_Text": "UI/Balance/GoldNum",
     }, "txt_relive_title", 1150, content)
     return root

@@ -31,11 +31,6 @@ def close_btn():
     return icon_button("Close_Btn", "Close", rect((1, 1), size=(120, 120), pos=(20, 20), pivot=(1, 1)))
 
 
-def badge(name, r):
-    """A small gold disc with a dark number: adverts left, tickets held."""
-    return node(name + "_Badge", r, [image("Circle", GOLD)], [label(name, stretch(8), "", 38, DARK, fit=False)])
-
-
 def gold_offer(name, icon_sprite, amount, count, caption_key, y, active=True):
     """A wide blue button: what it costs (advert or ticket) on the left, the gold it gives, its caption."""
     return button(name, rect((0.5, 0), size=(720, 150), pos=(0, y)), SECONDARY, active=active, children=[
@@ -44,8 +39,9 @@ def gold_offer(name, icon_sprite, amount, count, caption_key, y, active=True):
             icon("Gold", "Gold", rect((0, 0.5), size=(70, 70), pos=(48, 0))),
             label(amount, rect((0, 0.5), size=(140, 90), pos=(150, 0)), "", 50, LIGHT, fit=False),
         ]),
-        key_label(caption_key, rect((1, 0.5), size=(300, 110), pos=(-180, 0)), 44),
-        badge(count, rect((1, 1), size=(80, 80), pos=(-6, -6))),
+        # the caption, and below it what the count is ("Left today: 20"): a bare number says nothing
+        key_label(caption_key, rect((1, 0.5), size=(300, 66), pos=(-180, 24)), 44),
+        label(count, rect((1, 0.5), size=(300, 46), pos=(-180, -36)), "", 32, "#FFFFFFDD"),
     ])
 
 
@@ -56,7 +52,8 @@ def buy_prop():
         node("Prop", rect((0.5, 1), size=(300, 300), pos=(0, -330)), [image("Circle", CARD)], [
             icon("Glow", "Glow", stretch(-60), "#FFC83D66"),
             icon("Prop_Img", "Prop_Hint", stretch(40)),
-            node("Amount", rect((1, 0), size=(150, 100), pos=(10, 10)), [image("Button", HEADER)], [
+            # the amount sits on the picture's lower right, clear of the Buy button and its focus ring below
+            node("Amount", rect((1, 0), size=(150, 100), pos=(10, 70)), [image("Button", HEADER)], [
                 label("AddPropNum", stretch(6), "", 56, LIGHT, fit=False)]),
         ]),
         button("Buy_Btn", rect((0.5, 0.5), size=(520, 160), pos=(0, -40)), PRIMARY, children=[
@@ -71,8 +68,8 @@ def buy_prop():
             key_label("txt_free_gold", rect((0.5, 0.5), size=(320, 60)), 40, MUTED),
             node("Line_R", rect((1, 0.5), size=(200, 6), pos=(-100, 0)), [image(None, "#2B2D4222")]),
         ]),
-        gold_offer("AddGold_Btn", "Advert", "AddGoldNum", "LookADNum", "txt_watch_ad", 110, active=False),
-        gold_offer("AddGold_PropNoADs_Btn", "Prop_NoADs", "AddGoldNum_PropNoADs", "PropNoADsNum", "txt_use_ticket",
+        gold_offer("AddGold_Btn", "Advert", "AddGoldNum", "txt_ads_left", "txt_watch_ad", 110, active=False),
+        gold_offer("AddGold_PropNoADs_Btn", "Prop_NoADs", "AddGoldNum_PropNoADs", "txt_tickets_held", "txt_use_ticket",
                    110, active=False),
     ]
     return popup("UI_BuyProp", "UI_BuyProp", {
@@ -83,10 +80,10 @@ def buy_prop():
         "m_Close_Btn_Obj": "UI/Close_Btn",
         "m_AddGold_Btn_Obj": "UI/AddGold_Btn",
         "m_AddGoldNum_Text": "UI/AddGold_Btn/Reward/AddGoldNum",
-        "m_LookADNum_Text": "UI/AddGold_Btn/LookADNum_Badge/LookADNum",
+        "m_LookADNum_Text": "UI/AddGold_Btn/txt_ads_left",
         "m_AddGold_PropNoADs_Btn_Obj": "UI/AddGold_PropNoADs_Btn",
         "m_AddGoldNum_PropNoADs_Text": "UI/AddGold_PropNoADs_Btn/Reward/AddGoldNum_PropNoADs",
-        "m_PropNoADsNum_Text": "UI/AddGold_PropNoADs_Btn/PropNoADsNum_Badge/PropNoADsNum",
+        "m_PropNoADsNum_Text": "UI/AddGold_PropNoADs_Btn/txt_tickets_held",
         "buyType": 2, "buyNum": 2, "buyPrice": 80,
     }, "txt_buyprop_title", (900, 1120), content, top_id="UI_Top")
 

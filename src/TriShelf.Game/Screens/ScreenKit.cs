@@ -19,6 +19,17 @@ internal static class ScreenKit
 
     public static void SetText(Text? label, int n) => SetText(label, Dec(n));
 
+    /// <summary>
+    /// A count: a label named by a language text with "%n" shows that text around it ("Left today: 20"),
+    /// so a bare number never stands without saying what it counts; any other label shows the number.
+    /// </summary>
+    public static void SetCount(Text? label, int n)
+    {
+        if (label == null) return;
+        var key = label.gameObject.name;
+        SetText(label, Txt(key).Contains("%n", StringComparison.Ordinal) ? Txt(key, n) : Dec(n));
+    }
+
     public static void Show(GameObject? obj, bool shown) => obj?.SetActive(shown);
 
     public static bool IsShown(GameObject? obj) => obj != null && obj.activeSelf;

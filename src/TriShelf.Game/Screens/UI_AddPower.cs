@@ -69,7 +69,7 @@ public sealed class UI_AddPower : UIPopup
     public void OnInit_NoADs()
     {
         int tickets = UserData.GetPropNum(PropType.NoADs);
-        ScreenKit.SetText(m_PropNoADsNum_Text, tickets);
+        ScreenKit.SetCount(m_PropNoADsNum_Text, tickets);
         ScreenKit.Show(m_FreeAddPower_NoADs_Btn_Obj, tickets > 0);
         ScreenKit.Show(m_FreeAddPower_Btn_Obj, tickets <= 0);
     }

@@ -85,7 +85,7 @@ public sealed class UI_BuyProp : UIPopup, IBuyPropPanel
     public void OnInit_AddGold_PropNoADs_Btn()
     {
         ScreenKit.SetText(m_AddGoldNum_PropNoADs_Text, "+" + ScreenKit.Dec(StaticData.lookAD_AddGoldNum));
-        ScreenKit.SetText(m_PropNoADsNum_Text, Tickets);
+        ScreenKit.SetCount(m_PropNoADsNum_Text, Tickets);
         bool ticket = Tickets > 0;
         ScreenKit.Show(m_AddGold_PropNoADs_Btn_Obj, ticket);
         if (!ticket) ScreenKit.Show(m_AddGold_Btn_Obj, true);
@@ -98,7 +98,7 @@ public sealed class UI_BuyProp : UIPopup, IBuyPropPanel
     {
         ScreenKit.SetText(m_AddGoldNum_Text, "+" + ScreenKit.Dec(StaticData.lookAD_AddGoldNum));
         int watched = UserData.GetFreeDrawGoldNum();
-        ScreenKit.SetText(m_LookADNum_Text, StaticData.addGold_LookADNum - watched);
+        ScreenKit.SetCount(m_LookADNum_Text, StaticData.addGold_LookADNum - watched);
         if (watched >= StaticData.addGold_LookADNum || Tickets > 0) ScreenKit.Show(m_AddGold_Btn_Obj, false);
     }
 

@@ -67,7 +67,7 @@ public sealed class UI_Relive : UIPopup
         if (offered)
         {
             ScreenKit.SetText(m_AddGoldNum_Text, "+" + ScreenKit.Dec(StaticData.lookAD_AddGoldNum));
-            ScreenKit.SetText(m_LookNum_Text, StaticData.addGold_LookADNum - watched);
+            ScreenKit.SetCount(m_LookNum_Text, StaticData.addGold_LookADNum - watched);
         }
         ScreenKit.Show(m_AddGold_Btn_Obj, offered);
     }

@@ -60,8 +60,7 @@ public sealed class UI_Shop_Item_3 : Component
         int used = UserData.GetFreeDrawGoldNum();
         if (used < StaticData.addGold_LookADNum)
         {
-            if (m_FreeDrawNum_Text != null)
-                m_FreeDrawNum_Text.text = (StaticData.addGold_LookADNum - used).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            ScreenKit.SetCount(m_FreeDrawNum_Text, StaticData.addGold_LookADNum - used);
             m_FreeDraw_Btn_Obj?.SetActive(true);
         }
         else gameObject.SetActive(false);

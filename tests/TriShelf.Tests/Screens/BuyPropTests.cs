@@ -105,10 +105,10 @@ public class BuyPropTests : IDisposable
         f.Run(0.06f);
         Assert.Equal(advert, ScreensFixture.Visible(Pop.m_AddGold_Btn_Obj));
         Assert.Equal(ticket, ScreensFixture.Visible(Pop.m_AddGold_PropNoADs_Btn_Obj));
-        Assert.Equal(left, ScreensFixture.Label(Pop.m_LookADNum_Text));
+        Assert.Equal("Left today: " + left, ScreensFixture.Label(Pop.m_LookADNum_Text));
         Assert.Equal("+30", ScreensFixture.Label(Pop.m_AddGoldNum_Text));
         Assert.Equal("+30", ScreensFixture.Label(Pop.m_AddGoldNum_PropNoADs_Text));
-        Assert.Equal(tickets.ToString(), ScreensFixture.Label(Pop.m_PropNoADsNum_Text));
+        Assert.Equal("Tickets: " + tickets, ScreensFixture.Label(Pop.m_PropNoADsNum_Text));
     }
 
     [Fact]
@@ -152,7 +152,7 @@ public class BuyPropTests : IDisposable
         f.Run(0.55f); // the reward comes 0.5 s after the close
         Assert.Equal(StaticData.addGold_LookADNum, UserData.GetFreeDrawGoldNum());
         Assert.False(ScreensFixture.Visible(Pop.m_AddGold_Btn_Obj));
-        Assert.Equal("0", ScreensFixture.Label(Pop.m_LookADNum_Text));
+        Assert.Equal("Left today: 0", ScreensFixture.Label(Pop.m_LookADNum_Text));
         f.Run(0.8f);
         Assert.Equal(80, UserData.GetGold());
 

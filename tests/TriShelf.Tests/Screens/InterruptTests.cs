@@ -62,7 +62,7 @@ public class InterruptTests
         var ad = f.AdvertReady();
         var r = Relive(f, 0, 99);
         Assert.Equal("+30", ScreensFixture.Label(r.m_AddGoldNum_Text));
-        Assert.Equal("20", ScreensFixture.Label(r.m_LookNum_Text));
+        Assert.Equal("Left today: 20", ScreensFixture.Label(r.m_LookNum_Text));
         f.Press(r.m_Relive_Btn_Obj);
         Assert.Equal(99, UserData.GetGold());
         Assert.True(f.Shown(UIID.UI_Prompt));
@@ -75,7 +75,7 @@ public class InterruptTests
         f.Run(0.1f);
         Assert.Equal(129, UserData.GetGold());
         Assert.Equal(1, UserData.GetFreeDrawGoldNum());
-        Assert.Equal("19", ScreensFixture.Label(r.m_LookNum_Text));
+        Assert.Equal("Left today: 19", ScreensFixture.Label(r.m_LookNum_Text));
         f.Press(r.m_Relive_Btn_Obj);
         Assert.Equal(29, UserData.GetGold());
         Assert.False(f.Shown(UIID.UI_Relive));

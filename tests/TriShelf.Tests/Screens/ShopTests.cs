@@ -26,7 +26,7 @@ public class ShopTests : IDisposable
         UserData.SetFreeDrawGoldNum(19);
         var items = OpenShop();
         Assert.Equal(3, items.Length);
-        Assert.All(items, i => Assert.Equal("1", i.m_FreeDrawNum_Text!.text));
+        Assert.All(items, i => Assert.Equal("Left today: 1", i.m_FreeDrawNum_Text!.text));
         int gold = UserData.GetGold();
         items[1].OnFreeDraw();
         Assert.False(items[1].gameObject.activeSelf);
