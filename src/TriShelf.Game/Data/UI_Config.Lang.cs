@@ -84,6 +84,8 @@ public sealed partial class UI_Config
     {
         int stored = UserData.GetLang();
         langtxt.Clear();
+        // a right-to-left language reads its screens mirrored too: rows, bars and icons from the right
+        world.ui.rightToLeft = Enum.IsDefined(typeof(Lang), stored) && LanguageFonts.IsRightToLeft(((Lang)stored).ToString());
         string english = "Language/" + Lang.English;
         var englishText = GameTools.readTxt(english);
         if (englishText == null) world.LogWarning($"language file \"{english}\" {Missing(english)}; texts stay empty");

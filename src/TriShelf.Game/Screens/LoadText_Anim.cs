@@ -33,7 +33,7 @@ public sealed class LoadText_Anim : Component
     /// </summary>
     void FitWidthToFullText()
     {
-        if (uiText == null || uiText.horizontalAlign != 0 || gameObject.transform is not RectTransform rt || words.Length == 0
+        if (uiText == null || uiText.laidOutAlign != 0 || gameObject.transform is not RectTransform rt || words.Length == 0
             || world.resources.LoadText(LanguageFonts.ResourcePath) == null) return;
         var language = ((UI_Config.Lang)UserData.GetLang()).ToString();
         var layout = new TextMeasurer(world.resources).Measure(uiText, 100000f, rt.rect.height, language);

@@ -58,6 +58,16 @@ public sealed class RectTransform : Transform, IRectLayoutTarget
         }
     }
 
+    /// <summary>Mirrored along x in its parent rectangle (see <see cref="UiSystem.rightToLeft"/>).</summary>
+    bool mirrored => parent is RectTransform && world.ui.rightToLeft;
+
+    static Vector2 FlipX(Vector2 v) => new(1f - v.X, v.Y);
+
+    /// <summary>The anchors, pivot and offset as shown: mirrored ones swap the anchors' x and flip the rest.</summary>
+    (Vector2 min, Vector2 max, Vector2 pivot, Vector2 pos) Shown() => mirrored
+        ? (FlipX(new Vector2(_anchorMax.X, _anchorMin.Y)), FlipX(new Vector2(_anchorMin.X, _anchorMax.Y)), FlipX(_pivot), new Vector2(-_anchoredPosition.X, _anchoredPosition.Y))
+        : (_anchorMin, _anchorMax, _pivot, _anchoredPosition);
+
     /// <summary>The parent's rectangle in the parent's local space (zero size when it has none).</summary>
     Rect ParentRect() => parent is RectTransform p ? p.rect : default;
 
@@ -76,7 +86,8 @@ public sealed class RectTransform : Transform, IRectLayoutTarget
                 var pr = ParentRect();
                 size = pr.size * (_anchorMax - _anchorMin) + _sizeDelta;
             }
-            return new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+            float px = mirrored ? 1f - _pivot.X : _pivot.X;
+            return new Rect(-px * size.X, -_pivot.Y * size.Y, size.X, size.Y);
         }
     }
 
@@ -84,7 +95,8 @@ public sealed class RectTransform : Transform, IRectLayoutTarget
     Vector2 AnchorReference()
     {
         var pr = ParentRect();
-        return pr.min + pr.size * Vector2.Lerp(_anchorMin, _anchorMax, _pivot);
+        var (min, max, pivot, _) = Shown();
+        return pr.min + pr.size * Vector2.Lerp(min, max, pivot);
     }
 
     /// <summary>Derived from the anchors; setting it writes <see cref="anchoredPosition"/> (and z).
@@ -94,12 +106,13 @@ public sealed class RectTransform : Transform, IRectLayoutTarget
         get
         {
             if (isCanvasRoot) return new Vector3(_pivot * drivingCanvas!.size, 0);
-            return new Vector3(AnchorReference() + _anchoredPosition, _z);
+            return new Vector3(AnchorReference() + Shown().pos, _z);
         }
         set
         {
             if (isCanvasRoot) return;
-            _anchoredPosition = new Vector2(value.X, value.Y) - AnchorReference();
+            var shown = new Vector2(value.X, value.Y) - AnchorReference();
+            _anchoredPosition = mirrored ? new Vector2(-shown.X, shown.Y) : shown;
             _z = value.Z;
         }
     }

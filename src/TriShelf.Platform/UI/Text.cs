@@ -34,8 +34,10 @@ public sealed class Text : Graphic
     public int resizeTextMaxSize { get; set; } = 40;
     public override bool raycastTarget { get; set; }
 
-    /// <summary>Horizontal place of the lines: 0 left, 0.5 centre, 1 right.</summary>
-    public float horizontalAlign => (int)alignment % 3 * 0.5f;
+    /// <summary>Horizontal place of the lines as laid out: 0 left, 0.5 centre, 1 right.</summary>
+    public float laidOutAlign => (int)alignment % 3 * 0.5f;
+    /// <summary>Horizontal place of the lines as shown: a right-to-left layout swaps left and right.</summary>
+    public float horizontalAlign => world.ui.rightToLeft ? 1f - laidOutAlign : laidOutAlign;
     /// <summary>Vertical place of the block: 0 bottom, 0.5 middle, 1 top.</summary>
     public float verticalAlign => 1f - (int)alignment / 3 * 0.5f;
 }

@@ -66,6 +66,13 @@ public sealed partial class UiSystem
         }
     }
 
+    /// <summary>
+    /// The layout reads from right to left (a right-to-left language): every screen rectangle stands
+    /// mirrored in its parent (anchors, pivot and offset along x), texts aligned to one side take the
+    /// other, and so rows, bars and groups run from the right. What is stored stays as laid out.
+    /// </summary>
+    public bool rightToLeft { get; set; }
+
     /// <summary>Pixels per canvas unit of screen canvases (content width ÷ 1080).</summary>
     public float scaleFactor => _world.screen.width <= 0 ? 1f : _world.screen.width / Canvas.referenceWidth;
 

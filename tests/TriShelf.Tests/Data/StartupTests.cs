@@ -120,6 +120,13 @@ public class StartupTests : IDisposable
         var gold = world.CreateObject("Gold").AddComponent<Text>();
         hub.GetText(gold, "30");
         Assert.Equal("得到30\n金币", gold.text);
+
+        // only Arabic reads its screens from the right
+        Assert.False(world.ui.rightToLeft);
+        hub.SetLang(UI_Config.Lang.Arabic);
+        Assert.True(world.ui.rightToLeft);
+        hub.SetLang(UI_Config.Lang.English);
+        Assert.False(world.ui.rightToLeft);
     }
 
     [Fact]

@@ -130,3 +130,44 @@ public class UiLayoutTests
         Near(new Vector3(1050, 2120, 0), c[2]);
     }
 }
+
+public class UiRightToLeftTests
+{
+    static void Near(Vector3 want, Vector3 got) =>
+        Assert.True(Vector3.Distance(want, got) < 1e-3f, $"want {want}, got {got}");
+
+    [Fact]
+    public void A_right_to_left_layout_mirrors_every_rectangle_in_its_parent_and_keeps_what_is_stored()
+    {
+        using var f = new UiFixture(1080, 2160);
+        // a row along the top: an icon 40 in from the left, a label in a box on its right, left-aligned
+        var row = new GameObject(f.world, "Row", f.canvas.transform, ui: true);
+        var rrt = (RectTransform)row.transform;
+        rrt.anchorMin = new Vector2(0, 1); rrt.anchorMax = new Vector2(0.5f, 1); rrt.pivot = new Vector2(0, 1);
+        rrt.sizeDelta = new Vector2(0, 200); rrt.anchoredPosition = new Vector2(40, -10);
+        var icon = new GameObject(f.world, "Icon", row.transform, ui: true);
+        var irt = (RectTransform)icon.transform;
+        irt.anchorMin = irt.anchorMax = new Vector2(0, 0.5f); irt.sizeDelta = new Vector2(100, 100); irt.anchoredPosition = new Vector2(80, 0);
+        var label = f.Add<Text>(new GameObject(f.world, "Label", row.transform, ui: true));
+        label.alignment = TextAnchor.MiddleLeft;
+
+        Near(new Vector3(120, 2050, 0), icon.transform.position);
+        Assert.Equal(0f, label.horizontalAlign);
+
+        f.world.ui.rightToLeft = true;
+        // the row hangs from the right edge, the icon 80 in from the row's right, the label's lines to the right
+        var corners = rrt.GetWorldCorners();
+        Near(new Vector3(500, 1950, 0), corners[0]);
+        Near(new Vector3(1040, 2150, 0), corners[2]);
+        Near(new Vector3(960, 2050, 0), icon.transform.position);
+        Assert.Equal(1f, label.horizontalAlign);
+        // moving it by its world position (as tweens do) lands where asked, and the layout as stored is kept
+        icon.transform.position = new Vector3(900, 2050, 0);
+        Near(new Vector3(900, 2050, 0), icon.transform.position);
+        Assert.Equal(new Vector2(140, 0), irt.anchoredPosition);
+        Assert.Equal(new Vector2(0, 1), rrt.pivot);
+
+        f.world.ui.rightToLeft = false;
+        Near(new Vector3(180, 2050, 0), icon.transform.position);
+    }
+}
