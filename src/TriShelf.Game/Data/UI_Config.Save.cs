@@ -1,4 +1,5 @@
 using TriShelf.Game.Screens;
+using TriShelf.Platform;
 
 namespace TriShelf.Game.Data;
 
@@ -25,11 +26,12 @@ public sealed partial class UI_Config
         if (!shown || UIManager.GetUi(UIID.UI_Prompt) is { activeInHierarchy: true }) return;
         var prompt = UIManager.OpenUI(UIID.UI_Prompt, UIID.UI_None, null)?.GetComponent<UI_Prompt>();
         if (prompt == null) return;
-        prompt.ShowText(_saveNotice, SaveNoticeSeconds);
-        world.Log("warning: " + _saveNotice);
-        lastSaveNotice = _saveNotice;
+        var text = SaveNoticeText.Compose(_saveNotice, GetTxt);
+        prompt.ShowText(text, SaveNoticeSeconds);
+        world.Log("warning: " + text.Replace('\n', ' '));
+        lastSaveNotice = text;
         _saveNotice = null;
     }
 
-    string? _saveNotice;
+    SaveNotice? _saveNotice;
 }

@@ -32,11 +32,11 @@ public interface IKeyValueStore : IDisposable
     /// </summary>
     void RequestBackup(bool force = true) { }
 
-    /// <summary>Once after the save had to be mended at start-up: a sentence for the player; otherwise null.</summary>
-    string? TakeRecoveryNotice() => null;
+    /// <summary>Once after the save had to be mended at start-up: what to tell the player; otherwise null.</summary>
+    SaveNotice? TakeRecoveryNotice() => null;
 
-    /// <summary>The next sentence for the player about the save (mended, can't be written, written again), or null.</summary>
-    string? TakeNotice() => null;
+    /// <summary>The next message for the player about the save (mended, can't be written, written again), or null.</summary>
+    SaveNotice? TakeNotice() => null;
 
     /// <summary>Why progress can't be saved now (it lives in memory only), or null while it can.</summary>
     string? writeProblem => null;

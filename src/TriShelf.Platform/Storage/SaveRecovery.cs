@@ -24,12 +24,12 @@ public enum StoreRecovery
 /// </summary>
 static class SaveRecovery
 {
-    public readonly record struct Outcome(SqliteConnection connection, StoreRecovery recovery, string? notice, string? quarantined);
+    public readonly record struct Outcome(SqliteConnection connection, StoreRecovery recovery, SaveNotice? notice, string? quarantined);
 
     public static Outcome Open(string path, SaveBackups backups, Action<string> log, DateTime utcNow)
     {
         string? quarantined = null;
-        string what;
+        SaveDamage damage;
         if (File.Exists(path))
         {
             var c = SaveFile.Connect(path, SqliteOpenMode.ReadWrite);
@@ -54,7 +54,7 @@ static class SaveRecovery
             c.Dispose();
             quarantined = Quarantine(path, utcNow);
             log($"store: '{path}' is not a usable save ({problem}); set aside as '{quarantined}'");
-            what = $"Your save file was damaged and has been set aside as \"{Path.GetFileName(quarantined)}\".";
+            damage = SaveDamage.Damaged;
         }
         else
         {
@@ -72,13 +72,12 @@ static class SaveRecovery
                 log($"store: '{path}' is missing but its journal files were there; set them aside as '{quarantined}'");
             }
             else log($"store: '{path}' is missing but it has backups");
-            what = quarantined == null ? "Your save file was missing."
-                : $"Your save file was missing; what was left of it was set aside as \"{Path.GetFileName(quarantined)}\".";
+            damage = quarantined == null ? SaveDamage.Missing : SaveDamage.MissingWithTraces;
         }
-        return Replace(path, backups, log, what, quarantined);
+        return Replace(path, backups, log, damage, quarantined);
     }
 
-    static Outcome Replace(string path, SaveBackups backups, Action<string> log, string what, string? quarantined)
+    static Outcome Replace(string path, SaveBackups backups, Action<string> log, SaveDamage damage, string? quarantined)
     {
         foreach (var backup in backups.NewestFirst())
         {
@@ -87,16 +86,17 @@ static class SaveRecovery
                 var made = File.GetLastWriteTimeUtc(backup);
                 log($"store: restored '{path}' from backup '{backup}' of {made:u}");
                 return new Outcome(OpenSound(path), StoreRecovery.RestoredFromBackup,
-                    $"{what} Your progress was restored from the backup of {made.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)} UTC.",
-                    quarantined);
+                    new SaveNotice(SaveNoticeKind.Restored, damage: damage, setAside: SetAsideName(quarantined), backupUtc: made), quarantined);
             }
             log($"store: backup '{backup}' is not usable either ({backupProblem})");
         }
         SaveFile.CreateFresh(path);
         log($"store: no usable backup; started a new save at '{path}'");
         return new Outcome(OpenSound(path), StoreRecovery.StartedFresh,
-            $"{what} No usable backup was found, so a new game was started.", quarantined);
+            new SaveNotice(SaveNoticeKind.StartedFresh, damage: damage, setAside: SetAsideName(quarantined)), quarantined);
     }
+
+    static string? SetAsideName(string? quarantined) => quarantined == null ? null : Path.GetFileName(quarantined);
 
     /// <summary>Opens a file this code has just written; failing the check now is not the file's fault.</summary>
     static SqliteConnection OpenSound(string path)

@@ -32,7 +32,7 @@ public sealed class SqliteStore : IKeyValueStore
     /// <summary>Every value by key as the game sees it: read once at open and kept in step with each
     /// write, so a read never goes to the file (the game reads settings every frame).</summary>
     readonly Dictionary<string, (long kind, object value)> _values = new(StringComparer.Ordinal);
-    readonly Queue<string> _notices = new();
+    readonly Queue<SaveNotice> _notices = new();
     long _lastBackupTick = long.MinValue;
     bool _disposed;
     /// <summary>The connection is not the save file opened for writing (a read-only copy or memory): writes wait for a reopen.</summary>
@@ -50,8 +50,8 @@ public sealed class SqliteStore : IKeyValueStore
     public string path { get; }
     /// <summary>What opening had to do; <see cref="StoreRecovery.None"/> on a normal start.</summary>
     public StoreRecovery recovery { get; }
-    /// <summary>A sentence for the player when the save had to be mended, else null (see <see cref="TakeRecoveryNotice"/>).</summary>
-    public string? recoveryNotice { get; private set; }
+    /// <summary>What to tell the player when the save had to be mended, else null (see <see cref="TakeRecoveryNotice"/>).</summary>
+    public SaveNotice? recoveryNotice { get; private set; }
     /// <summary>The new name of the damaged save that was set aside, if any.</summary>
     public string? quarantinedPath { get; }
     /// <summary>Why the save can't be written now (progress lives in memory only), or null while it can.</summary>
@@ -68,12 +68,13 @@ public sealed class SqliteStore : IKeyValueStore
             _backups = new SaveBackups(this.path, _options.backupsKept);
             if (File.Exists(this.path)) _lock.HoldFile(this.path);
             SaveRecovery.Outcome opened;
-            string? diskProblem = null;
+            (SaveWriteReason reason, string words)? diskProblem = null;
             try { opened = SaveRecovery.Open(this.path, _backups, _options.log, _options.utcNow()); }
             catch (SqliteException e) when (SaveWriteProblem.IsDiskProblem(e))
             {
                 // a full or failing disk: play on what can be read, in memory, and write when the disk lets us
-                diskProblem = SaveWriteProblem.Describe(e, this.path);
+                var reason = SaveWriteProblem.Reason(e, this.path);
+                diskProblem = (reason, SaveWriteProblem.Describe(reason, e));
                 _options.log($"warning: store: can't open '{this.path}' for writing ({e.Message}); reading it as it stands");
                 opened = new SaveRecovery.Outcome(SaveFile.OpenDetached(this.path), StoreRecovery.None, null, null);
                 _detached = true;
@@ -97,8 +98,8 @@ public sealed class SqliteStore : IKeyValueStore
             }
             _journal = _options.journal;
             _journal?.Opened(Snapshot());
-            if (diskProblem != null) Failed(diskProblem, Array.Empty<StoreOp>());
-            else if (IsReadOnly(_connection)) Failed("the save file is read-only", Array.Empty<StoreOp>());
+            if (diskProblem is var (why, words)) Failed(why, words, Array.Empty<StoreOp>());
+            else if (IsReadOnly(_connection)) Failed(SaveWriteReason.ReadOnly, SaveWriteProblem.Describe(SaveWriteReason.ReadOnly), Array.Empty<StoreOp>());
         }
         catch
         {
@@ -138,15 +139,15 @@ public sealed class SqliteStore : IKeyValueStore
     }
 
     /// <summary>Returns the recovery notice once, then null: the game shows it to the player a single time.</summary>
-    public string? TakeRecoveryNotice()
+    public SaveNotice? TakeRecoveryNotice()
     {
         var n = recoveryNotice;
         recoveryNotice = null;
         return n;
     }
 
-    /// <summary>The next sentence for the player about the save (mended at start, can't be written, written again), or null.</summary>
-    public string? TakeNotice()
+    /// <summary>The next message for the player about the save (mended at start, can't be written, written again), or null.</summary>
+    public SaveNotice? TakeNotice()
     {
         if (_notices.Count == 0) return null;
         var n = _notices.Dequeue();
@@ -295,7 +296,8 @@ public sealed class SqliteStore : IKeyValueStore
         }
         catch (SqliteException e)
         {
-            Failed(SaveWriteProblem.Describe(e, path), ops);
+            var reason = SaveWriteProblem.Reason(e, path);
+            Failed(reason, SaveWriteProblem.Describe(reason, e), ops);
             return;
         }
         Journal(ops, label, single, committed: true);
@@ -336,7 +338,7 @@ public sealed class SqliteStore : IKeyValueStore
     }
 
     // ---------------- when the file can't be written ----------------
-    void Failed(string reason, IReadOnlyList<StoreOp> ops)
+    void Failed(SaveWriteReason why, string reason, IReadOnlyList<StoreOp> ops)
     {
         bool first = writeProblem == null;
         writeProblem = reason;
@@ -344,7 +346,7 @@ public sealed class SqliteStore : IKeyValueStore
         NoteUnsaved(ops);
         if (!first) return;
         _options.log($"warning: store: can't write the save '{path}': {reason}; play goes on and saving starts again when it can");
-        _notices.Enqueue(SaveWriteProblem.Notice(reason, path));
+        _notices.Enqueue(SaveNotice.CantWrite(why, path));
     }
 
     void NoteUnsaved(IReadOnlyList<StoreOp> ops)
@@ -381,7 +383,7 @@ public sealed class SqliteStore : IKeyValueStore
             }
             catch (SqliteException e)
             {
-                writeProblem = SaveWriteProblem.Describe(e, path);
+                writeProblem = SaveWriteProblem.Describe(SaveWriteProblem.Reason(e, path), e);
                 return;
             }
             Journal(ops, "resume", single: false, committed: true);
@@ -391,7 +393,7 @@ public sealed class SqliteStore : IKeyValueStore
         _unsavedClear = false;
         writeProblem = null;
         _options.log($"store: the save '{path}' is being written again");
-        _notices.Enqueue(SaveWriteProblem.Resumed);
+        _notices.Enqueue(SaveNotice.WritingAgain);
     }
 
     /// <summary>A connection opened on a read-only file stays read-only: once the file can be written, open it again.</summary>

@@ -28,10 +28,10 @@ public class TextFitTests
     };
 
     /// <summary>Digits of the widest count a number label shows: gold and props held up to 99999; energy
-    /// (five at most, more after a purchase) and the adverts left today stay below 100.</summary>
+    /// (five at most, more after a purchase) stays below 100.</summary>
     static int WidestCount(string label) => label switch
     {
-        "PowerNum" or "CurPowerNum" or "LookNum" or "LookADNum" => 2,
+        "PowerNum" or "CurPowerNum" => 2,
         _ => 5,
     };
 
@@ -125,8 +125,10 @@ public class TextFitTests
             _language = language;
             var texts = new Dictionary<string, string>(StringComparer.Ordinal);
             UI_Config.ParseLanguageFile(File.ReadAllText(Path.Combine(RepoPaths.languageDir, language + ".txt")), texts);
-            _fromFile = new Regex("^(?:" + string.Join("|", texts.Values.Where(v => v.Trim().Length > 0)
-                .Select(v => Regex.Escape(UI_Config.Display(v).TrimEnd('.', '…')).Replace("%n", "(?:.+)"))) + ")[.…]*$", RegexOptions.Singleline);
+            // one text of the file, or several stacked one per line (the messages about the save)
+            var one = "(?:" + string.Join("|", texts.Values.Where(v => v.Trim().Length > 0)
+                .Select(v => Regex.Escape(UI_Config.Display(v).TrimEnd('.', '…')).Replace("%n", "(?:.+)"))) + ")[.…]*";
+            _fromFile = new Regex("^" + one + "(?:\n" + one + ")*$", RegexOptions.Singleline);
             _names = UI_Config.nameConfig.names.Select(n => n.name).ToHashSet(StringComparer.Ordinal);
             _neutralWords = texts.Where(kv => kv.Key.StartsWith("txt_unit_", StringComparison.Ordinal)).Select(kv => kv.Value)
                 .Append("TriShelf").Where(w => w.Length > 0).OrderByDescending(w => w.Length).ToArray();
@@ -194,6 +196,67 @@ public class TextFitTests
         var check = new OriginCheck(f.world, language);
         WalkScreens(f, check.Drawn, (_, _) => { });
         check.Report();
+    }
+
+    /// <summary>Every message about the save the game can show: each reason it can't be written, written again, each mending at start.</summary>
+    static readonly SaveNotice[] SaveNotices =
+    [
+        .. Enum.GetValues<SaveWriteReason>().Select(r => SaveNotice.CantWrite(r, "/home/player/.local/share/TriShelf/save.db")),
+        SaveNotice.WritingAgain,
+        new(SaveNoticeKind.Restored, damage: SaveDamage.Damaged, setAside: "save.db.corrupt-20260102T040405Z", backupUtc: new DateTime(2026, 1, 2, 3, 4, 0, DateTimeKind.Utc)),
+        new(SaveNoticeKind.Restored, damage: SaveDamage.Missing, backupUtc: new DateTime(2026, 1, 2, 3, 4, 0, DateTimeKind.Utc)),
+        new(SaveNoticeKind.StartedFresh, damage: SaveDamage.MissingWithTraces, setAside: "save.db.corrupt-20260102T040405Z"),
+        new(SaveNoticeKind.StartedFresh, damage: SaveDamage.Damaged, setAside: "save.db.corrupt-20260102T040405Z-2"),
+    ];
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_message_about_the_save_is_worded_from_the_language_file_and_fits_its_bubble(string language)
+    {
+        using var f = ScreensIn(language);
+        var store = new TellingStore(f.store);
+        UserData.Attach(store, UserData.wallClock);
+        var fit = new FitCheck(f.world, language);
+        var origin = new OriginCheck(f.world, language);
+        var main = f.Open(UIID.UI_Main)!;
+        f.Run(1f);
+        origin.Drawn("UI_Main", main);
+        foreach (var notice in SaveNotices)
+        {
+            store.notices.Enqueue(notice);
+            f.Run(0.5f);
+            var prompt = UIManager.GetUi(UIID.UI_Prompt);
+            Assert.True(prompt is { activeInHierarchy: true }, $"{notice} is not shown");
+            var shown = ScreensFixture.Label(prompt!.GetComponent<UI_Prompt>()!.m_Prompt_Info_Text);
+            Assert.Equal(shown, UI_Config.instance!.lastSaveNotice);
+            if (notice.path != null) Assert.Contains(notice.path, shown);
+            if (notice.setAside != null) Assert.Contains(notice.setAside, shown);
+            if (notice.backupUtc != null) Assert.Contains("2026-01-02 03:04", shown);
+            fit.Drawn(notice.ToString(), prompt);
+            origin.Drawn(notice.ToString(), prompt);
+            f.Run(UI_Config.SaveNoticeSeconds + 0.5f);
+        }
+        fit.Report();
+        origin.Report();
+    }
+
+    /// <summary>A store that tells the game the messages a test queues, otherwise the fixture's own.</summary>
+    sealed class TellingStore(IKeyValueStore inner) : IKeyValueStore
+    {
+        public readonly Queue<SaveNotice> notices = new();
+        public SaveNotice? TakeNotice() => notices.Count > 0 ? notices.Dequeue() : null;
+        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+        public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
+        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+        public void SetInt(string key, int value) => inner.SetInt(key, value);
+        public void SetFloat(string key, float value) => inner.SetFloat(key, value);
+        public void SetString(string key, string value) => inner.SetString(key, value);
+        public bool HasKey(string key) => inner.HasKey(key);
+        public void DeleteKey(string key) => inner.DeleteKey(key);
+        public void DeleteAll() => inner.DeleteAll();
+        public IReadOnlyList<KeyValuePair<string, string>> Snapshot() => inner.Snapshot();
+        public void Transaction(Action body, string? label = null) => inner.Transaction(body, label);
+        public void Dispose() { } // the fixture's store is the fixture's to close
     }
 
     /// <summary>The screens fixture in <paramref name="language"/>, with the shipped fonts.</summary>

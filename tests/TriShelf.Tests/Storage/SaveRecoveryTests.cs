@@ -94,9 +94,9 @@ public class SaveRecoveryTests
             Assert.Equal(250, s.GetInt("Gold"));
             Assert.Equal("2026-01-02", s.GetString("today"));
             Assert.Equal(save.path + Stamp, s.quarantinedPath);
-            var notice = s.TakeRecoveryNotice();
-            Assert.Contains("save.db" + Stamp, notice);
-            Assert.Contains("restored from the backup", notice);
+            var notice = s.TakeRecoveryNotice()!;
+            Assert.Equal((SaveNoticeKind.Restored, SaveDamage.Damaged, "save.db" + Stamp), (notice.kind, notice.damage, notice.setAside));
+            Assert.NotNull(notice.backupUtc);
             Assert.Null(s.TakeRecoveryNotice());
             s.SetInt("Gold", 300);
         }
@@ -127,7 +127,7 @@ public class SaveRecoveryTests
         {
             Assert.Equal(StoreRecovery.StartedFresh, s.recovery);
             Assert.Empty(s.Snapshot());
-            Assert.Contains("new game", s.recoveryNotice);
+            Assert.Equal(SaveNoticeKind.StartedFresh, s.recoveryNotice?.kind);
             s.SetInt("Gold", 1);
         }
         Assert.True(File.Exists(save.path + ".corrupt-20260102T040405Z"));
@@ -167,7 +167,8 @@ public class SaveRecoveryTests
         {
             Assert.Equal(expected, s.recovery);
             Assert.Equal(backup ? 5 : 0, s.GetInt("Gold"));
-            Assert.Equal(expected != StoreRecovery.None, s.TakeRecoveryNotice() is { } n && n.Contains("missing"));
+            var told = s.TakeRecoveryNotice();
+            Assert.Equal(expected == StoreRecovery.None ? null : journals ? SaveDamage.MissingWithTraces : SaveDamage.Missing, told?.damage);
         }
         Assert.Equal(journals, File.Exists(save.path + "-wal" + Stamp));
     }

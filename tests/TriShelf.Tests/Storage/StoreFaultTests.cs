@@ -77,9 +77,7 @@ public class StoreFaultTests
             s.Transaction(() => { s.SetInt("Gold", 720); s.SetInt("Hint", 6); }, "buy Hint");
             s.DeleteKey("missing");
             Assert.Equal((big, 720, 6), (s.GetString("notes"), s.GetInt("Gold"), s.GetInt("Hint")));
-            var notice = s.TakeNotice();
-            Assert.Contains("can't be saved: the disk is full", notice);
-            Assert.Contains(save.path, notice);
+            Assert.Equal(SaveNotice.CantWrite(SaveWriteReason.DiskFull, save.path), s.TakeNotice());
             Assert.Null(s.TakeNotice()); // told once, not at every write
 
             s.CapFileForTests(false);
@@ -88,7 +86,7 @@ public class StoreFaultTests
             save.now = save.now.AddSeconds(6);
             s.SetInt("OnlineTime", 2);
             Assert.Null(s.writeProblem);
-            Assert.Equal(SaveWriteProblem.Resumed, s.TakeNotice());
+            Assert.Equal(SaveNotice.WritingAgain, s.TakeNotice());
         }
         using (var s = Open())
             Assert.Equal((20_000, 720, 6, 2), (s.GetString("notes").Length, s.GetInt("Gold"), s.GetInt("Hint"), s.GetInt("OnlineTime")));
