@@ -44,27 +44,34 @@ public sealed class LitShader : IDisposable
         uniform mat4 matNormal;
         uniform float outlinePass;
         uniform float partOutline[16];
+        uniform vec4 partColor[16];
+        uniform vec4 partOutlineColor[16];
+        uniform vec2 partFinish[16];
         out vec3 fragNormal;
         out vec3 fragPos;
         out vec3 objPos;
         out vec3 objNormal;
         out float fragOcclusion;
-        flat out int partIndex;
+        // the part's colour and finish, looked up once per vertex instead of once per pixel
+        flat out vec4 partTint;
+        flat out vec2 finish;
         void main()
         {
             int p = int(vertexTexCoord.x + 0.5);
-            partIndex = p;
             fragOcclusion = vertexTexCoord.y;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             objPos = vertexPosition;
             objNormal = vertexNormal;
+            finish = partFinish[p];
             vec3 pos = vertexPosition;
             if (outlinePass > 0.5)
             {
                 float w = partOutline[p];
                 if (w <= 0.0) { gl_Position = vec4(0.0, 0.0, 2.0, 1.0); return; }
                 pos += vertexTangent.xyz * w;
+                partTint = partOutlineColor[p];
             }
+            else partTint = partColor[p];
             fragPos = (matModel * vec4(pos, 1.0)).xyz;
             gl_Position = mvp * vec4(pos, 1.0);
         }
@@ -77,12 +84,10 @@ public sealed class LitShader : IDisposable
         in vec3 objPos;
         in vec3 objNormal;
         in float fragOcclusion;
-        flat in int partIndex;
+        flat in vec4 partTint;
+        flat in vec2 finish;
         uniform sampler2D texture0;
         uniform float outlinePass;
-        uniform vec4 partColor[16];
-        uniform vec4 partOutlineColor[16];
-        uniform vec2 partFinish[16];
         uniform vec3 lightDir;
         uniform vec3 viewPos;
         uniform vec3 skyAmbient;
@@ -92,10 +97,8 @@ public sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            if (outlinePass > 0.5) { finalColor = partOutlineColor[partIndex]; return; }
-            vec4 c = partColor[partIndex];
-            vec2 finish = partFinish[partIndex];
-            vec3 base = c.rgb;
+            if (outlinePass > 0.5) { finalColor = partTint; return; }
+            vec3 base = partTint.rgb;
             if (finish.y > 0.0)
             {
                 // the grain runs along the longest side of a plank: x on the boards, y on the posts
@@ -112,10 +115,12 @@ public sealed class LitShader : IDisposable
             vec3 ambient = mix(floorAmbient, skyAmbient, n.y * 0.5 + 0.5) * ao;
             float gloss = finish.x;
             vec3 h = normalize(l + v);
-            float specular = pow(max(dot(n, h), 0.0), mix(6.0, 90.0, gloss)) * gloss * gloss * 0.9 * ndl;
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * (0.55 + 0.45 * max(n.y, 0.0)) * ao;
+            // x^k as e^(k(x - 1)): the same where the highlight shows (x near 1), one exponential instead of pow's two steps
+            float specular = exp2(mix(6.0, 90.0, gloss) * 1.442695 * (max(dot(n, h), 0.0) - 1.0)) * gloss * gloss * 0.9 * ndl;
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            float rim = edge * edge * edge * (0.55 + 0.45 * max(n.y, 0.0)) * ao;
             vec3 lit = base * (ambient + lightColor * ndl * (0.55 + 0.45 * ao)) + lightColor * specular + rimColor * rim;
-            finalColor = vec4(lit, c.a);
+            finalColor = vec4(lit, partTint.a);
         }
         """;
 

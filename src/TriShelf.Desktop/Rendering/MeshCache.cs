@@ -29,6 +29,8 @@ public sealed class MeshCache : IDisposable
     {
         public int version = int.MinValue;
         public MeshDetail detail;
+        /// <summary>The drawn size its meshes were built for (<see cref="PartGeometry.SizeStep"/>).</summary>
+        public float unitPixels;
         public GpuMesh[] meshes = [];
         public (int first, int count)[] chunks = [];
         public int lastFrame;
@@ -39,6 +41,7 @@ public sealed class MeshCache : IDisposable
     {
         public int signature;
         public MeshDetail detail;
+        public float unitPixels;
         public bool built;
         public GpuMesh? mesh;
         public MeshPart[] parts = [];
@@ -63,17 +66,19 @@ public sealed class MeshCache : IDisposable
     public int meshCount => _byKey.Count;
     public int uploads { get; private set; }
 
-    public Entry Get(MeshRenderer r, int frame, MeshDetail detail)
+    /// <summary>The renderer's meshes at a detail, built for <paramref name="unitPixels"/> pixels to a unit of its space (a <see cref="PartGeometry.SizeStep"/>; 0: size unknown).</summary>
+    public Entry Get(MeshRenderer r, int frame, MeshDetail detail, float unitPixels = 0)
     {
         _now = frame;
         if (!_entries.TryGetValue(r, out var e)) _entries[r] = e = new Entry();
         e.lastFrame = frame;
-        if (e.version == r.version && e.detail == detail) return e;
+        if (e.version == r.version && e.detail == detail && e.unitPixels == unitPixels) return e;
         e.version = r.version;
         e.detail = detail;
-        var chunks = PartGeometry.Chunks(r.parts, detail);
+        e.unitPixels = unitPixels;
+        var chunks = PartGeometry.Chunks(r.parts, detail, unitPixels);
         var meshes = new GpuMesh[chunks.Count];
-        for (int i = 0; i < chunks.Count; i++) meshes[i] = Acquire(r.parts, chunks[i].first, chunks[i].count, detail);
+        for (int i = 0; i < chunks.Count; i++) meshes[i] = Acquire(r.parts, chunks[i].first, chunks[i].count, detail, unitPixels);
         Release(e.meshes);
         e.meshes = meshes;
         e.chunks = chunks.ToArray();
@@ -85,14 +90,14 @@ public sealed class MeshCache : IDisposable
     /// placements) moves, null from then on (the children are drawn one by one); <paramref name="collect"/> fills the parts and their
     /// placements in the group object's space. Null once its children are seen moving.
     /// </summary>
-    public GroupEntry? GetGroup(GameObject group, int signature, int frame, MeshDetail detail, Action<List<MeshPart>, List<System.Numerics.Matrix4x4>> collect)
+    public GroupEntry? GetGroup(GameObject group, int signature, int frame, MeshDetail detail, float unitPixels, Action<List<MeshPart>, List<System.Numerics.Matrix4x4>> collect)
     {
         _now = frame;
         if (!_groups.TryGetValue(group, out var e)) _groups[group] = e = new GroupEntry();
         e.lastFrame = frame;
         if (e.changes >= MovingAfterChanges) return null;
-        if (e.built && e.signature == signature && e.detail == detail) return e;
-        // a new detail (the object came nearer or went back) is the same shape: not a move
+        if (e.built && e.signature == signature && e.detail == detail && e.unitPixels == unitPixels) return e;
+        // a new detail or size (the object came nearer or went back) is the same shape: not a move
         if (e.built && e.signature != signature && ++e.changes >= MovingAfterChanges)
         {
             if (e.mesh != null) Release([e.mesh]);
@@ -101,20 +106,21 @@ public sealed class MeshCache : IDisposable
         }
         e.signature = signature;
         e.detail = detail;
+        e.unitPixels = unitPixels;
         e.built = true;
         var parts = new List<MeshPart>();
         var placements = new List<System.Numerics.Matrix4x4>();
         collect(parts, placements);
-        var key = PartGeometry.Key(parts, placements, detail);
+        var key = PartGeometry.Key(parts, placements, detail, unitPixels);
         var old = e.mesh;
-        e.mesh = Acquire(key, () => PartGeometry.Merge(parts, 0, parts.Count, placements, detail));
+        e.mesh = Acquire(key, () => PartGeometry.Merge(parts, 0, parts.Count, placements, detail, unitPixels));
         if (old != null) Release([old]);
         e.parts = parts.ToArray();
         return e;
     }
 
-    GpuMesh Acquire(IReadOnlyList<MeshPart> parts, int first, int count, MeshDetail detail) =>
-        Acquire(PartGeometry.Key(parts, first, count, detail), () => PartGeometry.Merge(parts, first, count, null, detail));
+    GpuMesh Acquire(IReadOnlyList<MeshPart> parts, int first, int count, MeshDetail detail, float unitPixels) =>
+        Acquire(PartGeometry.Key(parts, first, count, detail, unitPixels), () => PartGeometry.Merge(parts, first, count, null, detail, unitPixels));
 
     GpuMesh Acquire(string key, Func<PartGeometry> build)
     {

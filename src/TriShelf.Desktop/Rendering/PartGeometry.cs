@@ -10,13 +10,20 @@ namespace TriShelf.Desktop.Rendering;
 /// part's index (so the shader picks that part's colour and outline) and an outline direction (the
 /// normals of coincident vertices averaged, so the outline hull has no gaps at hard edges), and, at
 /// <see cref="MeshDetail.Near"/> and <see cref="MeshDetail.Far"/>, its baked <see cref="Occlusion"/>.
-/// Near meshes (what is played with) have rounded box edges and <see cref="NearSegments"/> around
-/// every round part, so no silhouette shows facets at 1080x2160; far ones (the layers behind, dimmed
-/// and mostly covered) plain boxes and <see cref="FarSegments"/>. Pure arithmetic: no GPU, testable.
+/// Near meshes (what is played with) have rounded box edges, far ones (the layers behind, dimmed and
+/// mostly covered) plain boxes. Round parts get as many segments as their drawn size needs: given the
+/// pixels one unit of the mesh's space covers on screen, each part's outline stays within
+/// <see cref="FacetError"/> of a true circle (<see cref="SegmentsFor"/>), up to <see cref="MaxSegments"/>
+/// at the front and <see cref="FarSegments"/> behind; a small part (an eye, a stem) takes few, and a
+/// small window fewer than a large one. Without a size: <see cref="NearSegments"/> and
+/// <see cref="FarSegments"/>. Pure arithmetic: no GPU, testable.
 /// </summary>
 public sealed class PartGeometry
 {
     public const int NearSegments = 18, FarSegments = 8;
+    /// <summary>The most a round outline may stray from its circle, in pixels, and the segments a round part takes at least and at most.</summary>
+    public const float FacetError = 0.5f;
+    public const int MinSegments = 6, MaxSegments = 24;
 
     /// <summary>The most parts one mesh draws (the shader's uniform arrays have this length).</summary>
     public const int MaxParts = 16;
@@ -40,13 +47,13 @@ public sealed class PartGeometry
 
     /// <summary>Splits <paramref name="parts"/> into runs that fit one mesh each: at most
     /// <see cref="MaxParts"/> parts and <see cref="MaxVertices"/> vertices.</summary>
-    public static List<(int first, int count)> Chunks(IReadOnlyList<MeshPart> parts, MeshDetail detail = MeshDetail.Plain)
+    public static List<(int first, int count)> Chunks(IReadOnlyList<MeshPart> parts, MeshDetail detail = MeshDetail.Plain, float unitPixels = 0)
     {
         var runs = new List<(int, int)>();
         int first = 0, count = 0, verts = 0;
         for (int i = 0; i < parts.Count; i++)
         {
-            int v = VertexCount(parts[i], detail);
+            int v = VertexCount(parts[i], detail, unitPixels);
             if (count > 0 && (count == MaxParts || verts + v > MaxVertices))
             {
                 runs.Add((first, count));
@@ -59,32 +66,59 @@ public sealed class PartGeometry
         return runs;
     }
 
-    /// <summary>The triangles a part draws at a detail.</summary>
-    public static (Vector3[] positions, Vector3[] normals, int[] indices) Shape(MeshPart part, MeshDetail detail)
+    /// <summary>The triangles a part draws at a detail, drawn <paramref name="unitPixels"/> pixels to a
+    /// unit of the mesh's space (0: size unknown).</summary>
+    public static (Vector3[] positions, Vector3[] normals, int[] indices) Shape(MeshPart part, MeshDetail detail, float unitPixels = 0)
     {
         if (detail == MeshDetail.Near && part.shape == PrimitiveShape.box)
         {
             var b = BevelBox.For(part.scale);
             return (b.positions, b.normals, b.indices);
         }
-        var m = PrimitiveMesh.ForPart(part, Segments(detail));
+        var m = PrimitiveMesh.ForPart(part, Segments(part, detail, unitPixels));
         return (m.positions, m.normals, m.indices);
     }
 
-    static int? Segments(MeshDetail detail) => detail switch
+    static int? Segments(MeshPart part, MeshDetail detail, float unitPixels)
     {
-        MeshDetail.Near => NearSegments,
-        MeshDetail.Far => FarSegments,
-        _ => null,
-    };
+        if (detail == MeshDetail.Plain) return null;
+        if (!(unitPixels > 0) || !float.IsFinite(unitPixels)) return detail == MeshDetail.Near ? NearSegments : FarSegments;
+        var s = part.scale;
+        // the widest circle the part's lathe draws (a torus's outer edge lies a little further out)
+        float radius = 0.5f * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        if (part.shape == PrimitiveShape.torus) radius *= 1f + PrimitiveMesh.TorusMinorRadius / PrimitiveMesh.TorusMajorRadius;
+        int n = SegmentsFor(radius * unitPixels);
+        return detail == MeshDetail.Far ? Math.Min(n, FarSegments) : n;
+    }
 
-    public static int VertexCount(MeshPart part, MeshDetail detail) => Shape(part, detail).positions.Length;
+    /// <summary>Segments around a circle of <paramref name="radiusPixels"/> on screen so that its
+    /// polygon strays at most <see cref="FacetError"/> inside it: r (1 − cos(π / n)) ≤ e; even (a
+    /// sphere's rings are half of them), within [<see cref="MinSegments"/>, <see cref="MaxSegments"/>].</summary>
+    public static int SegmentsFor(float radiusPixels)
+    {
+        if (!(radiusPixels > FacetError)) return MinSegments;
+        int n = (int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - FacetError / radiusPixels));
+        n += n & 1;
+        return Math.Clamp(n, MinSegments, MaxSegments);
+    }
+
+    /// <summary>Pixels per unit rounded up to the next half octave (so objects of about one size share
+    /// their meshes, and none gets fewer segments than it needs); 0 stays 0.</summary>
+    public static float SizeStep(float unitPixels) =>
+        unitPixels > 0 && float.IsFinite(unitPixels) ? MathF.Pow(2f, MathF.Ceiling(MathF.Log2(unitPixels) * 2f - 1e-4f) / 2f) : 0f;
+
+    /// <summary>How much a placement enlarges what it carries (its largest axis).</summary>
+    static float Enlargement(Matrix4x4 m) =>
+        MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+            MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
+
+    public static int VertexCount(MeshPart part, MeshDetail detail, float unitPixels = 0) => Shape(part, detail, unitPixels).positions.Length;
 
     /// <summary>A key equal for equal shapes and placements (the colours are not part of it).</summary>
-    public static string Key(IReadOnlyList<MeshPart> parts, int first, int count, MeshDetail detail = MeshDetail.Plain)
+    public static string Key(IReadOnlyList<MeshPart> parts, int first, int count, MeshDetail detail = MeshDetail.Plain, float unitPixels = 0)
     {
-        var sb = new StringBuilder(count * 48 + 2);
-        sb.Append((int)detail).Append('#');
+        var sb = new StringBuilder(count * 48 + 12);
+        sb.Append((int)detail).Append('@').Append(unitPixels.ToString("R", CultureInfo.InvariantCulture)).Append('#');
         for (int i = first; i < first + count; i++)
         {
             var p = parts[i];
@@ -96,10 +130,10 @@ public sealed class PartGeometry
     }
 
     /// <summary>The key of parts carried by placements (see <see cref="Merge"/>).</summary>
-    public static string Key(IReadOnlyList<MeshPart> parts, IReadOnlyList<Matrix4x4> placements, MeshDetail detail = MeshDetail.Plain)
+    public static string Key(IReadOnlyList<MeshPart> parts, IReadOnlyList<Matrix4x4> placements, MeshDetail detail = MeshDetail.Plain, float unitPixels = 0)
     {
-        var sb = new StringBuilder(parts.Count * 120 + 2);
-        sb.Append((int)detail).Append('#');
+        var sb = new StringBuilder(parts.Count * 120 + 12);
+        sb.Append((int)detail).Append('@').Append(unitPixels.ToString("R", CultureInfo.InvariantCulture)).Append('#');
         for (int i = 0; i < parts.Count; i++)
         {
             sb.Append(Key(parts, i, 1));
@@ -117,14 +151,16 @@ public sealed class PartGeometry
           .Append(v.Z.ToString("R", CultureInfo.InvariantCulture)).Append(',');
 
     /// <summary>The parts merged into one mesh; <paramref name="placements"/> (one per part, when
-    /// given) carries each part further, from its renderer's object into the object drawn.</summary>
+    /// given) carries each part further, from its renderer's object into the object drawn;
+    /// <paramref name="unitPixels"/> is the drawn size (see <see cref="Shape"/>).</summary>
     public static PartGeometry Merge(IReadOnlyList<MeshPart> parts, int first, int count, IReadOnlyList<Matrix4x4>? placements = null,
-        MeshDetail detail = MeshDetail.Plain)
+        MeshDetail detail = MeshDetail.Plain, float unitPixels = 0)
     {
+        float PartPixels(int k) => placements == null ? unitPixels : unitPixels * Enlargement(placements[k]);
         int vertices = 0, indexCount = 0;
         for (int i = first; i < first + count; i++)
         {
-            var m = Shape(parts[i], detail);
+            var m = Shape(parts[i], detail, PartPixels(i - first));
             vertices += m.positions.Length;
             indexCount += m.indices.Length;
         }
@@ -140,7 +176,7 @@ public sealed class PartGeometry
         for (int k = 0; k < count; k++)
         {
             var p = parts[first + k];
-            var m = Shape(p, detail);
+            var m = Shape(p, detail, PartPixels(k));
             var local = placements == null ? p.localMatrix : p.localMatrix * placements[k];
             locals[k] = local;
             used[k] = p;
@@ -157,6 +193,7 @@ public sealed class PartGeometry
             v0 += m.positions.Length;
             i0 += m.indices.Length;
         }
+        vertices = Weld(ref pos, ref nrm, ref outline, ref part, idx);
         float[] ao;
         if (detail == MeshDetail.Plain || count < 2) { ao = new float[vertices]; Array.Fill(ao, 1f); }
         else ao = Occlusion.Bake(pos, nrm, part, used, locals);
@@ -166,6 +203,34 @@ public sealed class PartGeometry
             positions = pos, normals = nrm, outlineDirections = outline, partIndices = part, indices = idx, occlusion = ao,
             min = min, max = max, solidBack = SolidBack(used, locals, min, max),
         };
+    }
+
+    /// <summary>
+    /// Makes vertices of one part that are the same point with the same normal one vertex (the
+    /// primitives repeat them: a lathe's seam and poles, a rounded box's edges where two faces meet),
+    /// so the driver shades each once; returns the new vertex count. The triangles are unchanged.
+    /// </summary>
+    static int Weld(ref Vector3[] pos, ref Vector3[] nrm, ref Vector3[] outline, ref float[] part, ushort[] idx)
+    {
+        var first = new Dictionary<(int, int, int, int, int, int, int), int>(pos.Length);
+        var map = new int[pos.Length];
+        int kept = 0;
+        for (int i = 0; i < pos.Length; i++)
+        {
+            var (px, py, pz) = Quantise(pos[i]);
+            var key = (px, py, pz, (int)MathF.Round(nrm[i].X * 2000f), (int)MathF.Round(nrm[i].Y * 2000f), (int)MathF.Round(nrm[i].Z * 2000f), (int)part[i]);
+            if (first.TryGetValue(key, out int at)) { map[i] = at; continue; }
+            first[key] = kept;
+            map[i] = kept;
+            pos[kept] = pos[i]; nrm[kept] = nrm[i]; outline[kept] = outline[i]; part[kept] = part[i];
+            kept++;
+        }
+        for (int i = 0; i < idx.Length; i++) idx[i] = (ushort)map[idx[i]];
+        Array.Resize(ref pos, kept);
+        Array.Resize(ref nrm, kept);
+        Array.Resize(ref outline, kept);
+        Array.Resize(ref part, kept);
+        return kept;
     }
 
     static (Vector3 min, Vector3 max) Bounds(Vector3[] pos)

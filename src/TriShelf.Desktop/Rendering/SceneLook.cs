@@ -12,6 +12,8 @@ public sealed class SceneLook
     public bool shadows { get; set; } = true;
     /// <summary>Fine meshes at the front (off: every mesh at the far detail).</summary>
     public bool fineMeshes { get; set; } = true;
+    /// <summary>Round parts with the segments their drawn size needs (off: a fixed number at each detail).</summary>
+    public bool sizedSegments { get; set; } = true;
     /// <summary>The anti-aliasing pass over the scene's edges.</summary>
     public bool antiAlias { get; set; } = true;
     /// <summary>Leaving out objects a nearer solid one hides (changes no pixel).</summary>
@@ -27,6 +29,7 @@ public sealed class SceneLook
         ("backdrop", l => l.backdrop, (l, v) => l.backdrop = v),
         ("shadows", l => l.shadows, (l, v) => l.shadows = v),
         ("fine_meshes", l => l.fineMeshes, (l, v) => l.fineMeshes = v),
+        ("sized_segments", l => l.sizedSegments, (l, v) => l.sizedSegments = v),
         ("anti_alias", l => l.antiAlias, (l, v) => l.antiAlias = v),
         ("cull_covered", l => l.cullCovered, (l, v) => l.cullCovered = v),
         ("scene_3d", l => l.scene, (l, v) => l.scene = v),

@@ -58,6 +58,8 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>View matrix of this frame, and the nearest drawn object's depth in the last frame and
     /// this one: objects further back than <see cref="FarBehind"/> from it are drawn at the far detail.</summary>
     Matrix4x4 _view;
+    /// <summary>Pixels one world unit covers on screen at depth 1 (this frame's camera and content height).</summary>
+    float _unitDepthPixels;
     float _nearestDepth = float.NegativeInfinity, _nearestThisFrame;
     /// <summary>Depth behind the nearest object from which meshes are built coarsely (the layers behind the front one).</summary>
     public const float FarBehind = 2.5f;
@@ -148,6 +150,7 @@ public sealed class SceneRenderer : IDisposable
         _outlinedGroups.Clear();
         _shadows.Clear();
         _view = cam.viewMatrix;
+        _unitDepthPixels = cam.projectionMatrix.M22 * content.height * 0.5f;
         _nearestThisFrame = float.PositiveInfinity;
 
         _drawList.Clear();
@@ -200,19 +203,27 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < children.Count; i++) Walk(children[i]);
     }
 
-    MeshCache.GroupEntry? GetGroup(GameObject go, int signature, MeshDetail detail)
+    MeshCache.GroupEntry? GetGroup(GameObject go, int signature, (MeshDetail detail, float unitPixels) at)
     {
         _collecting = go;
-        return _meshes.GetGroup(go, signature, _frame, detail, _collectGroup);
+        return _meshes.GetGroup(go, signature, _frame, at.detail, at.unitPixels, _collectGroup);
     }
 
-    /// <summary>Near for what is at the front (within <see cref="FarBehind"/> of the nearest object drawn last frame), far behind it.</summary>
-    MeshDetail DetailAt(TriShelf.Platform.Transform t)
+    /// <summary>Near for what is at the front (within <see cref="FarBehind"/> of the nearest object drawn
+    /// last frame), far behind it; and the pixels a unit of the object's own space covers on screen,
+    /// rounded up (<see cref="PartGeometry.SizeStep"/>; 0 with <see cref="SceneLook.sizedSegments"/> off).</summary>
+    (MeshDetail detail, float unitPixels) DetailAt(TriShelf.Platform.Transform t)
     {
         float depth = Vector3.Transform(t.position, _view).Z;
         if (depth < _nearestThisFrame) _nearestThisFrame = depth;
-        if (!look.fineMeshes) return MeshDetail.Far;
-        return depth > MathF.Min(_nearestDepth, depth) + FarBehind ? MeshDetail.Far : MeshDetail.Near;
+        float unitPixels = 0;
+        if (look.sizedSegments && depth > 0)
+        {
+            var s = Vector3.Abs(t.lossyScale);
+            unitPixels = PartGeometry.SizeStep(_unitDepthPixels / depth * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+        }
+        if (!look.fineMeshes) return (MeshDetail.Far, unitPixels);
+        return (depth > MathF.Min(_nearestDepth, depth) + FarBehind ? MeshDetail.Far : MeshDetail.Near, unitPixels);
     }
 
     /// <summary>
@@ -275,7 +286,8 @@ public sealed class SceneRenderer : IDisposable
         if (go.GetComponent<ParticleSet>() is { } particles) (_particles ??= new ParticleRenderer()).Add(particles);
         var r = go.GetComponent<MeshRenderer>();
         if (r == null || !r.isVisible) return;
-        var entry = _meshes.Get(r, _frame, DetailAt(r.transform));
+        var (detail, unitPixels) = DetailAt(r.transform);
+        var entry = _meshes.Get(r, _frame, detail, unitPixels);
         if (entry.meshes.Length == 0) return;
         var min = entry.meshes[0].min;
         var max = entry.meshes[0].max;
