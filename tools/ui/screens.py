@@ -166,7 +166,7 @@ def popup(name, cls, fields, title_key, height, content, top_id=None, width=900)
                    children=[header(title_key, width)] + content)
     f = {"m_Panel_Obj": "Panel", "m_UI_Obj": "UI"}
     f.update(fields)
-    return screen(name, cls, f, [backdrop("Panel"), dialog], top=top_id)
+    return screen(name, cls, f, [backdrop("Panel"), dialog], top=top_id, popup=True)
 
 
 def close_btn():
@@ -284,10 +284,20 @@ def pause():
 
 
 # ---------------------------------------------------------------- win, fail, prompt
+# the win screen's stars, ribbon and card stand centred on the shortest canvas (1440) and 150 units
+# lower on the 2160 design, lower still on taller ones: the card hangs down, so the group's middle
+# sits below its anchor
+WIN_A, WIN_P = 0.5 - 150 / 720, 150 * 1440 / 720
+
+
+def win_at(size, y, pivot=(0.5, 0.5)):
+    return rect((0.5, WIN_A), size=size, pos=(0, y + WIN_P), pivot=pivot)
+
+
 def win():
     # the card hangs from under the ribbon and fits its rows: without the doubled offer (the first
     # levels) it is shorter instead of showing an empty half
-    star_part = node("StarChest", rect((0.5, 0.5), size=(940, 1000), pos=(0, 320), pivot=(0.5, 1)), [
+    star_part = node("StarChest", win_at((940, 1000), 320, pivot=(0.5, 1)), [
         {"type": "UI_Win_AddStarAnim", "AnimNum": 10,
          "m_StarChest_Slider": "Content/StarChest/Header/Bar",
          "m_StarChest_Progress_Text": "Content/StarChest/Header/Bar/Progress"},
@@ -328,7 +338,7 @@ def win():
     prop_item = chest_item("Prop_Item", "Prop_Hint", "Amount")
     prop_item["rect"]["pos"] = [150, 0]
     # the chest list's items: child 0 = gold (amount in child 1), child 1 = prop (picture child 0, amount child 1)
-    chest_part = node("OpenChest", rect((0.5, 0.5), size=(940, 1000), pos=(0, -120)), children=[
+    chest_part = node("OpenChest", win_at((940, 1000), -120), children=[
         panel("Card", stretch(), PANEL, raycast=False),
         label("txt_win_chest_ready", rect((0.5, 1), size=(860, 100), pos=(0, -60)), "", 52, DARK, key=True),
         icon("Chest_Img", "Chest_Star", rect((0.5, 0.5), size=(420, 380), pos=(0, 80))),
@@ -342,13 +352,13 @@ def win():
     ], active=False)
     kids = [
         node("Background", stretch(), [image(None, "#2B2D42E6", raycast=True)]),
-        icon("Glow", "Glow", rect((0.5, 0.5), size=(1100, 1100), pos=(0, 500)), "#FFC83D66"),
-        node("Stars", rect((0.5, 0.5), size=(600, 200), pos=(0, 560)), children=[
+        icon("Glow", "Glow", win_at((1100, 1100), 500), "#FFC83D66"),
+        node("Stars", win_at((600, 200), 560), children=[
             icon("Star_1", "Star", rect((0.5, 0.5), size=(150, 150), pos=(-190, -20))),
             icon("Star_2", "Star", rect((0.5, 0.5), size=(200, 200), pos=(0, 20))),
             icon("Star_3", "Star", rect((0.5, 0.5), size=(150, 150), pos=(190, -20))),
         ]),
-        node("Ribbon", rect((0.5, 0.5), size=(960, 200), pos=(0, 380)), [image("Ribbon", LIGHT)], [
+        node("Ribbon", win_at((960, 200), 380), [image("Ribbon", LIGHT)], [
             label("txt_win_title", rect((0.5, 0.5), size=(760, 140), pos=(0, 10)), "", 66, LIGHT, key=True)]),
         node("Content", stretch(), children=[star_part, chest_part]),
         blocker("Panel"),
@@ -372,7 +382,7 @@ def win():
         "m_OpenChest_Btn_Obj": "Content/OpenChest/Open_Btn",
         "m_SkipChest_Btn_Obj": "Content/OpenChest/Skip_Btn",
         "m_ClaimChest_Btn_Obj": "Content/OpenChest/Claim_Btn",
-    }, kids)
+    }, kids, popup=True)
 
 
 def fail():
@@ -390,7 +400,7 @@ def fail():
             ]),
         ]),
     ]
-    return screen("UI_Fail", "UI_Fail", {"m_ReturnMain_Btn_Obj": "UI/ReturnMain_Btn"}, kids)
+    return screen("UI_Fail", "UI_Fail", {"m_ReturnMain_Btn_Obj": "UI/ReturnMain_Btn"}, kids, popup=True)
 
 
 def prompt():

@@ -94,7 +94,7 @@ def shop():
                 node("Left", at((260, 60), (40, -42)), [], [label("txt_ads_left", STRETCH, 34, WHITE, key=False)])]),
         ]))
     tpl = {"name": "UI_Shop", "ui": True, "active": False, "rect": STRETCH,
-           "components": [{"type": "UI_Shop", "m_Top_UIID": "UI_Top", "m_Panel_Obj": "Panel", "m_UI_Obj": "Panel/Items",
+           "components": [{"type": "UI_Shop", "fitBelowTopBar": True, "m_Top_UIID": "UI_Top", "m_Panel_Obj": "Panel", "m_UI_Obj": "Panel/Items",
                            "m_Close_Btn_Obj": "Panel/Close_Btn"}],
            "children": frame("txt_main_shop", (940, 1160), [node("Items", STRETCH, [], entries)])}
     return tpl
@@ -163,7 +163,7 @@ def rank():
     ]
     c = "Panel/Content/"
     tpl = {"name": "UI_Rank", "ui": True, "active": False, "rect": STRETCH,
-           "components": [{"type": "UI_Rank", "m_Top_UIID": "UI_None", "m_Close_Btn_Obj": "Panel/Close_Btn", "m_UI_Obj": "Panel/Content",
+           "components": [{"type": "UI_Rank", "fitBelowTopBar": True, "m_Top_UIID": "UI_None", "m_Close_Btn_Obj": "Panel/Close_Btn", "m_UI_Obj": "Panel/Content",
                            "m_Ranking_ScrollRect": c + "List_View", "m_Ranking_Scrollbar": c + "Scrollbar",
                            "m_Ranking_List_Tra": c + "List_View/List", "m_RankItem_Prefab": "Prefabs/UI/UI_Rank_Item",
                            "m_PlayerRanking_Obj": c + "Player", "m_PlayerRank_Text_Obj": c + "Player/Rank",
@@ -199,7 +199,7 @@ def rate():
         button("Ok_Btn", at((460, 150), (0, -230)), BLUE, children=[label("txt_ok", STRETCH, 56, WHITE)]),
     ], active=False)
     return {"name": "UI_Rate", "ui": True, "active": False, "rect": STRETCH,
-            "components": [{"type": "UI_Rate", "m_Top_UIID": "UI_None", "m_Panel_Obj": "Panel", "m_UI_Obj_1": "Panel/Star_Panel",
+            "components": [{"type": "UI_Rate", "fitBelowTopBar": True, "m_Top_UIID": "UI_None", "m_Panel_Obj": "Panel", "m_UI_Obj_1": "Panel/Star_Panel",
                             "m_Confirm_Btn_Obj": "Panel/Star_Panel/Confirm_Btn", "m_Start_List_Tra": "Panel/Star_Panel/Stars",
                             "m_Close_Btn_Obj_1": "Panel/Star_Panel/Close_Btn", "m_UI_Obj_2": "Panel/Thanks_Panel",
                             "m_Close_Btn_Obj_2": "Panel/Thanks_Panel/Ok_Btn"}],

@@ -24,7 +24,7 @@ def popup(name, cls, fields, title_key, size, content, top_id=None, place=None):
                    children=[header(title_key, w)] + content)
     f = {"m_Panel_Obj": "Panel", "m_UI_Obj": "UI"}
     f.update(fields)
-    return screen(name, cls, f, [backdrop("Panel"), dialog], top=top_id)
+    return screen(name, cls, f, [backdrop("Panel"), dialog], top=top_id, popup=True)
 
 
 def close_btn():
@@ -270,7 +270,7 @@ def novice_guide():
             key_label("txt_ok", stretch(16), 60)]),
     ])
     kids = [backdrop("Panel", autoplay=True), dialog]
-    return screen("UI_NoviceGuide", "UI_NoviceGuide", {"m_Close_Btn_Obj": "UI/Close_Btn"}, kids, extra=[
+    return screen("UI_NoviceGuide", "UI_NoviceGuide", {"m_Close_Btn_Obj": "UI/Close_Btn"}, kids, popup=True, extra=[
         {"type": "UI_Hand", "m_Hand_Obj": "UI/Picture/Hand", "m_Hand_Sprites": [SPR + "Hand", SPR + "Hand_Press"],
          "isOpenHand": True}])
 

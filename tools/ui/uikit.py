@@ -145,10 +145,13 @@ def header(title_key, width):
                  children=[label(title_key, stretch(10), "", 56, LIGHT, key=True)])
 
 
-def screen(name, cls, fields, children, top=None, extra=None):
+def screen(name, cls, fields, children, top=None, extra=None, popup=False):
+    """A screen; a <popup> is drawn smaller where its dialog would reach into the top bar (a short canvas)."""
     comp = {"type": cls}
     if top:
         comp["m_Top_UIID"] = top
+    if popup:
+        comp["fitBelowTopBar"] = True
     comp.update(fields)
     comps = [comp] + (extra or [])
     # screens start hidden: only the screen manager's open shows them
@@ -176,13 +179,14 @@ def write(root, folder):
     return path
 
 
-# The main screen's rows stand at a height a * H + p on a canvas H units tall: on the 1080 x 2160
-# design they sit where a proportional layout puts them, and on the shortest canvas (1440, a 3 : 4
-# window) they close up without touching, the title clear of the top bar.
+# The main screen's rows stand at a height a * H + p on a canvas H units tall: on the shortest
+# canvas (1440, a 3 : 4 window) they close up without touching, the title clear of the top bar; on
+# taller canvases they spread over the whole height (on 1080 x 2160 the strip at 1400, the start
+# button at 1000, the chests at 520), so the lower part of a tall window is not left empty.
 TITLE_Y = (0.8625, -92)
-STRIP_Y = (0.7444, -182)
-START_Y = (0.6389, -280)
-CHESTS_Y = (START_Y[0], START_Y[1] - 350)
+STRIP_Y = (0.7083, -130)
+START_Y = (0.4861, -50)
+CHESTS_Y = (0.3472, -230)
 # the two chest cards of the main screen's chest row (centres at -CHEST_X and CHEST_X); the chest
 # pop-up stands over them and covers both
 CHEST_CARD = (420, 360)

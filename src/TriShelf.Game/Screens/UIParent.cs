@@ -8,6 +8,9 @@ public class UIParent : Component
 {
     /// <summary>The companion screen opened right after this one; UI_None for none.</summary>
     public UIID m_Top_UIID = UIID.UI_None;
+    /// <summary>A pop-up: where the canvas is short (a wide window) the whole screen is drawn smaller so
+    /// that its dialog stays clear of the top bar and of the bottom edge (see <see cref="Ui.UiScaler"/>).</summary>
+    public bool fitBelowTopBar;
     public UIID siruiid = UIID.UI_None;
     public UIID fromuiid = UIID.UI_None;
 

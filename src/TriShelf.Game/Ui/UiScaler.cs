@@ -12,6 +12,8 @@ namespace TriShelf.Game.Ui;
 /// panels grow. The scale used is the largest up to the player's at which every part that lay inside
 /// the screen at 100 % still does, and no two controls that were apart touch. Sits on the screen
 /// manager's object; each shown screen is fitted again when the canvas or the setting changes.
+/// A pop-up (<see cref="UIParent.fitBelowTopBar"/>) is also drawn smaller where its dialog would
+/// reach into the top bar or past the bottom edge (a short canvas: a wide window).
 /// </summary>
 public sealed class UiScaler : Component
 {
@@ -37,6 +39,7 @@ public sealed class UiScaler : Component
             if (_fitted.TryGetValue(root, out var f) && f.canvas == canvas && f.wanted == wanted) continue;
             if (root.anchorMin != Vector2.Zero || root.anchorMax != Vector2.One) continue;
             float used = Fit(root, canvas, wanted);
+            if (child.gameObject.GetComponent<UIParent>() is { fitBelowTopBar: true }) used = MathF.Min(used, FitBelowTopBar(root, canvas));
             Apply(root, canvas, used);
             _fitted[root] = (canvas, wanted, used);
         }
@@ -91,6 +94,58 @@ public sealed class UiScaler : Component
         }
         Apply(root, canvas, 1f);
         return best;
+    }
+
+    /// <summary>Canvas units the top bar takes at the top of the canvas, and the margin kept at the bottom.</summary>
+    public const float TopBarReserve = 190f, BottomMargin = 30f;
+
+    /// <summary>
+    /// The largest scale at which the screen's dialogs (its fixed-size parts that take taps or
+    /// hold controls; not the stretched backdrop, nor a glow or a ribbon), drawn smaller about the canvas
+    /// centre, lie below the top bar and above the bottom margin.
+    /// </summary>
+    internal static float FitBelowTopBar(RectTransform root, Vector2 canvas)
+    {
+        Apply(root, canvas, 1f);
+        float top = 0, bottom = 0;
+        foreach (var part in Dialogs(root))
+            foreach (var b in TapAreas(part, root))
+            {
+                // the root's space has its origin at the canvas centre (its pivot)
+                float y0 = b.yMin - root.rect.y - canvas.Y / 2, y1 = b.yMax - root.rect.y - canvas.Y / 2;
+                top = MathF.Max(top, y1);
+                bottom = MathF.Min(bottom, y0);
+            }
+        float k = float.PositiveInfinity;
+        if (top > 0) k = MathF.Min(k, (canvas.Y / 2 - TopBarReserve) / top);
+        if (bottom < 0) k = MathF.Min(k, (canvas.Y / 2 - BottomMargin) / -bottom);
+        return MathF.Max(0.5f, k);
+    }
+
+    /// <summary>The shown fixed-size parts below <paramref name="node"/> (through stretched ones) that take taps or hold controls.</summary>
+    static IEnumerable<RectTransform> Dialogs(RectTransform node)
+    {
+        foreach (var c in node.children)
+        {
+            if (c is not RectTransform part || !c.gameObject.activeSelf) continue;
+            if (part.anchorMin != part.anchorMax)
+            {
+                foreach (var d in Dialogs(part)) yield return d;
+                continue;
+            }
+            if (c.gameObject.GetComponent<Image>() is { raycastTarget: true } || c.gameObject.GetComponentsInChildren<Selectable>(false).Count > 0)
+                yield return part;
+        }
+    }
+
+    /// <summary>The dialog's own rectangle and those of its shown parts that take taps (a close button
+    /// standing out of its corner counts, a glow does not), in the root's space.</summary>
+    static IEnumerable<Rect> TapAreas(RectTransform dialog, RectTransform root)
+    {
+        yield return Bounds(dialog, root);
+        foreach (var g in dialog.gameObject.GetComponentsInChildren<Graphic>(false))
+            if (g.transform is RectTransform rt && rt != dialog && (g.raycastTarget || g.gameObject.GetComponent<Selectable>() != null))
+                yield return Bounds(rt, root);
     }
 
     /// <summary>A part's laid-out rectangle in the root's space: positions from the anchors, the

@@ -83,6 +83,37 @@ public sealed class UiScaleTests : IDisposable
     }
 
     [Fact]
+    public void In_a_wide_window_the_pop_ups_are_drawn_smaller_to_stand_below_the_top_bar_and_in_a_tall_one_not()
+    {
+        using var f = new ScreensFixture();
+        f.world.screen.height = 1440; // a 3 : 4 content, as a 1280 x 800 window shows it
+        var wide = Screens(f, 1f);
+        var problems = new List<string>();
+        foreach (var (id, (scale, _)) in wide)
+        {
+            var screen = UIManager.GetUi(id)!;
+            if (screen.GetComponent<UIParent>() is not { fitBelowTopBar: true }) continue;
+            screen.SetActive(true);
+            f.match.scene.uiScaler.FitShown();
+            // the dialog panels (they take taps) and every control
+            foreach (var g in screen.GetComponentsInChildren<Graphic>(false))
+            {
+                if (g.transform is not RectTransform rt || rt.anchorMin != rt.anchorMax || !(g.raycastTarget || g.gameObject.GetComponent<Selectable>() != null)) continue;
+                var m = f.world.ui.LocalToScreenMatrix(rt);
+                var r = Rect.Bounds(new[] { System.Numerics.Vector2.Transform(rt.rect.min, m), System.Numerics.Vector2.Transform(rt.rect.max, m) });
+                if (r.yMax > 1440 - UiScaler.TopBarReserve + 1 || r.yMin < UiScaler.BottomMargin - 1)
+                    problems.Add($"{id}/{g.gameObject.name} at {scale:0.00}: {r}");
+            }
+            screen.SetActive(false);
+        }
+        Assert.Empty(problems);
+        Assert.True(wide[UIID.UI_Rank].scale < 0.9f && wide[UIID.UI_Relive].scale < 1f, "the tallest pop-ups are drawn smaller");
+
+        f.world.screen.height = 2160;
+        Assert.All(Screens(f, 1f).Values, v => Assert.Equal(1f, v.scale));
+    }
+
+    [Fact]
     public void At_150_percent_every_screen_still_fits_a_9_by_18_window_and_the_pop_ups_grow()
     {
         using var f = new ScreensFixture();
@@ -95,7 +126,7 @@ public sealed class UiScaleTests : IDisposable
         foreach (var (id, (scale, controls)) in large)
         {
             var before = plain[id].controls;
-            Assert.InRange(scale, 1f, 1.5f);
+            Assert.True(scale >= 1f && scale <= 1.5f, $"{id} drawn at {scale}");
             for (int i = 0; i < controls.Count; i++)
             {
                 var (name, r) = controls[i];
