@@ -49,7 +49,8 @@ def prop_button(name, sprite, caption_key, x):
 
 def play_screen():
     top = node("Top", rect((0, 1), (1, 1), size=(0, 260), pivot=(0.5, 1)), children=[
-        icon_button("Pause_Btn", "Pause", rect((0, 1), size=(120, 120), pos=(110, -120)), LIGHT, back=SECONDARY),
+        # 130 units: drawn at the smallest scale over the board (0.7) in the smallest window it is still 32 px
+        icon_button("Pause_Btn", "Pause", rect((0, 1), size=(130, 130), pos=(110, -120)), LIGHT, back=SECONDARY),
         node("Level", rect((0.5, 1), size=(560, 110), pos=(0, -100)), children=[
             label("Text", stretch(), "LEVEL 1", 76, INK),
         ]),
@@ -91,6 +92,7 @@ def play_screen():
         "m_Hand_Obj_4": "Hand",
         "m_Error_Text": "Error",
     }
+    play["followBoard"] = True
     return screen("UI_Play", "UI_Play", play, [top, props, hand, error], top="UI_None")
 
 

@@ -11,6 +11,10 @@ public class UIParent : Component
     /// <summary>A pop-up: where the canvas is short (a wide window) the whole screen is drawn smaller so
     /// that its dialog stays clear of the top bar and of the bottom edge (see <see cref="Ui.UiScaler"/>).</summary>
     public bool fitBelowTopBar;
+    /// <summary>A screen over the board: where the canvas is shorter than the design's 2160 (a wide window)
+    /// it is drawn smaller in step with the board, which the camera frames by the window's height, so its
+    /// header and buttons keep the share of the height they have on the design and stay off the shelves.</summary>
+    public bool followBoard;
     public UIID siruiid = UIID.UI_None;
     public UIID fromuiid = UIID.UI_None;
 

@@ -13,7 +13,8 @@ namespace TriShelf.Game.Ui;
 /// the screen at 100 % still does, and no two controls that were apart touch. Sits on the screen
 /// manager's object; each shown screen is fitted again when the canvas or the setting changes.
 /// A pop-up (<see cref="UIParent.fitBelowTopBar"/>) is also drawn smaller where its dialog would
-/// reach into the top bar or past the bottom edge (a short canvas: a wide window).
+/// reach into the top bar or past the bottom edge (a short canvas: a wide window), and a screen over
+/// the board (<see cref="UIParent.followBoard"/>) in step with the board there.
 /// </summary>
 public sealed class UiScaler : Component
 {
@@ -39,7 +40,9 @@ public sealed class UiScaler : Component
             if (_fitted.TryGetValue(root, out var f) && f.canvas == canvas && f.wanted == wanted) continue;
             if (root.anchorMin != Vector2.Zero || root.anchorMax != Vector2.One) continue;
             float used = Fit(root, canvas, wanted);
-            if (child.gameObject.GetComponent<UIParent>() is { fitBelowTopBar: true }) used = MathF.Min(used, FitBelowTopBar(root, canvas));
+            var screen = child.gameObject.GetComponent<UIParent>();
+            if (screen is { fitBelowTopBar: true }) used = MathF.Min(used, FitBelowTopBar(root, canvas));
+            if (screen is { followBoard: true }) used = MathF.Min(used, FollowBoard(canvas));
             Apply(root, canvas, used);
             _fitted[root] = (canvas, wanted, used);
         }
@@ -95,6 +98,12 @@ public sealed class UiScaler : Component
         Apply(root, canvas, 1f);
         return best;
     }
+
+    /// <summary>The canvas height of the design (1080 x 2160), and the smallest scale a screen over the board is drawn at.</summary>
+    public const float DesignHeight = 2160f, SmallestBoardScale = 0.7f;
+
+    /// <summary>The scale of a screen over the board: its share of the canvas height as on the design, down to <see cref="SmallestBoardScale"/>.</summary>
+    internal static float FollowBoard(Vector2 canvas) => canvas.Y >= DesignHeight ? float.PositiveInfinity : MathF.Max(SmallestBoardScale, canvas.Y / DesignHeight);
 
     /// <summary>Canvas units the top bar takes at the top of the canvas, and the margin kept at the bottom.</summary>
     public const float TopBarReserve = 190f, BottomMargin = 30f;

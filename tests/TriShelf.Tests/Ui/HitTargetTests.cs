@@ -83,7 +83,7 @@ public sealed class UiScaleTests : IDisposable
     }
 
     [Fact]
-    public void In_a_wide_window_the_pop_ups_are_drawn_smaller_to_stand_below_the_top_bar_and_in_a_tall_one_not()
+    public void In_a_wide_window_the_pop_ups_stand_below_the_top_bar_and_the_play_screen_follows_the_board_and_in_a_tall_one_nothing_shrinks()
     {
         using var f = new ScreensFixture();
         f.world.screen.height = 1440; // a 3 : 4 content, as a 1280 x 800 window shows it
@@ -108,7 +108,16 @@ public sealed class UiScaleTests : IDisposable
         }
         Assert.Empty(problems);
         Assert.True(wide[UIID.UI_Rank].scale < 0.9f && wide[UIID.UI_Relive].scale < 1f, "the tallest pop-ups are drawn smaller");
+        // the play screen follows the board down to its smallest scale, where in the smallest window
+        // its controls are still large enough to press
+        Assert.Equal(UiScaler.SmallestBoardScale, wide[UIID.UI_Play].scale);
+        f.world.screen.width = 393;
+        f.world.screen.height = 524;
+        var (smallest, playControls) = Screens(f, 1f)[UIID.UI_Play];
+        Assert.Equal(UiScaler.SmallestBoardScale, smallest);
+        Assert.All(playControls, c => Assert.True(c.r.width >= 32 && c.r.height >= 32, $"{c.name}: {c.r.width:0.0} x {c.r.height:0.0} px"));
 
+        f.world.screen.width = 1080;
         f.world.screen.height = 2160;
         Assert.All(Screens(f, 1f).Values, v => Assert.Equal(1f, v.scale));
     }
