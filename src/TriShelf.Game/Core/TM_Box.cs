@@ -11,7 +11,7 @@ public enum BoxState { Normal = 0, Locked = 1 }
 /// its second child's children are the visible frame pieces, and its colliders (on the "Box" layer)
 /// hang two levels below it.
 /// </summary>
-public sealed partial class TM_Box : Component
+public sealed partial class TM_Box : Component, IReusable
 {
     public Transform?[] boxModelTras = new Transform?[3];
     public Color LockedColor = new(0.35f, 0.35f, 0.38f, 1f);
@@ -79,10 +79,29 @@ public sealed partial class TM_Box : Component
         boxID = _boxID;
         curLayer = _layer;
         transform.localPosition = _pos;
-        boxModels = new TM_Model?[boxCapacity];
+        if (boxModels.Length == boxCapacity) Array.Clear(boxModels);
+        else boxModels = new TM_Model?[boxCapacity];
         var first = FirstFrameMaterial();
         if (first != null) startColor = first.GetColor(Material.ColorProperty);
         endPos = transform.localPosition;
+    }
+
+    void IReusable.OnBuilt() { }
+
+    /// <summary>A box handed out again by the template pool starts as a new one: every field as declared.</summary>
+    void IReusable.OnReuse()
+    {
+        boxModelTras = new Transform?[3];
+        LockedColor = new(0.35f, 0.35f, 0.38f, 1f);
+        m_SpecialEfficacy_Prefab = null;
+        (offestRange, width, height) = (0f, 5.6f, 4f);
+        (waveUpDistance, waveAnimTime, waitTime) = (1.5f, 0.2f, 0.1f);
+        (boxID, boxState, curLayer, boxCapacity) = (0, BoxState.Normal, 0, 3);
+        if (boxModels.Length == 3) Array.Clear(boxModels);
+        else boxModels = new TM_Model?[3];
+        endPos = Vector3.Zero;
+        startColor = Color.white;
+        isCompleting = false;
     }
 
     public int ModelNumberInBox()

@@ -78,7 +78,7 @@ public sealed partial class TM_Game
             boxesList.Add(layer);
             foreach (var p in maps[l].posDatas)
             {
-                var go = world.Instantiate(m_Box_Prefab!, BoxAnchor);
+                var go = world.Spawn(m_Box_Prefab!, BoxAnchor);
                 var box = go.GetComponent<TM_Box>() ?? go.AddComponent<TM_Box>();
                 box.Init(created++, new Vector3((float)p.posX, (float)p.posY, StaticData.layerDistance * (l - 1)), l);
                 layer.Add(box);
@@ -119,7 +119,7 @@ public sealed partial class TM_Game
                     int id = _modelIDArray[l, 3 * j + s];
                     if (id == -1) continue;
                     var template = world.resources.LoadTemplate(UI_Config.GetModelData(id)!.prefab)!;
-                    var go = world.Instantiate(template, box.modelHolder);
+                    var go = world.Spawn(template, box.modelHolder);
                     var model = go.GetComponent<TM_Model>() ?? go.AddComponent<TM_Model>();
                     var anchorPos = box.boxModelTras.Length > s && box.boxModelTras[s] != null ? box.boxModelTras[s]!.localPosition : Vector3.Zero;
                     model.Init(id, anchorPos, box.modelHolder, 0);

@@ -4,12 +4,16 @@ using TriShelf.Platform;
 namespace TriShelf.Game.Core;
 
 /// <summary>One coloured part of a model: keeps its normal and greyed colours and switches its outline.</summary>
-public sealed class TM_Model_Color : Component
+public sealed class TM_Model_Color : Component, IReusable
 {
     public Color disableColor = Color.gray;
     public Color startColor = Color.white;
 
     MeshRenderer? renderer => GetComponent<MeshRenderer>();
+
+    void IReusable.OnBuilt() { }
+
+    void IReusable.OnReuse() => (disableColor, startColor) = (Color.gray, Color.white);
 
     /// <summary>Takes the part's normal colour from its renderer.</summary>
     public void Init()

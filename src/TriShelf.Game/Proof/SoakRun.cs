@@ -36,6 +36,11 @@ public sealed class SoakRun
     /// <summary>Per-frame chances of the mixed-in actions.</summary>
     public float pressChance = 0.02f, propChance = 0.004f, pauseChance = 0.002f, appPauseChance = 0.001f, stallChance = 0.002f;
     public Action<string>? progress;
+    /// <summary>Off builds every shelf and item afresh instead of reusing destroyed ones (the proof that
+    /// both play alike); null leaves the pool as the world starts it.</summary>
+    public bool? templatePool;
+    /// <summary>Called after every frame's checks (a proof's look at the scene).</summary>
+    public Action<World, long>? afterFrame;
 
     Random _chaos = null!;
     RestlessPlayer _player = null!;
@@ -58,6 +63,7 @@ public sealed class SoakRun
         world.resources.root = assetsDirectory;
         world.screen.width = width;
         world.screen.height = height;
+        if (templatePool is bool pooled) world.templatePool.enabled = pooled;
         string? fault = null;
         long frame = 0;
         _player = new RestlessPlayer(world, seed + 1)
@@ -97,6 +103,7 @@ public sealed class SoakRun
                 lastState = state;
                 if (fault == null && world.clock.unscaledTime - levelStart > maxSecondsPerLevel)
                     fault = $"no level ended for {maxSecondsPerLevel} s: state {state}, screens {string.Join(",", ShownScreens())}";
+                afterFrame?.Invoke(world, frame);
             }
         }
         catch (Exception e)

@@ -80,6 +80,16 @@ public sealed partial class UI_Play : UIParent
     {
         if (m_Level_Text != null) m_Level_Text.text = ScreenKit.Txt("txt_level", UserData.GetRecentLevel());
         var game = TM_Game.instance;
+        // the lifted item and the guide's item are the old board's: let go of them before it goes (its
+        // shelves and items are handed out again for the new board, a held one would be a new item)
+        if (selectedObj != null)
+        {
+            selectedObj.gameObject.Destroy();
+            selectedObj = null;
+        }
+        parentTra1 = null;
+        curNewbieObj = null;
+        _pulsedNewbieObj = null;
         game?.Init();
         if (m_Error_Text != null)
         {
@@ -91,11 +101,6 @@ public sealed partial class UI_Play : UIParent
         OnInit_AddLevelTime_Btn();
         OnInit_Hint_Btn();
         OnInit_Refresh_Btn();
-        if (selectedObj != null)
-        {
-            selectedObj.gameObject.Destroy();
-            selectedObj = null;
-        }
         UI_Config.instance?.stageCache.reset();
         curAddStarNum = 0;
         OnInit_Star();

@@ -19,8 +19,14 @@ internal sealed class ArrayValue(Type elementType, ValuePlan[] items) : ValuePla
     public override object? Make(BindScope scope)
     {
         var a = Array.CreateInstance(elementType, items.Length);
-        for (int i = 0; i < items.Length; i++) a.SetValue(items[i].Make(scope), i);
+        Fill(a, scope);
         return a;
+    }
+
+    /// <summary>Fills an array this value made before (a pooled instance's) with the items again.</summary>
+    public void Fill(Array a, BindScope scope)
+    {
+        for (int i = 0; i < items.Length; i++) a.SetValue(items[i].Make(scope), i);
     }
 }
 

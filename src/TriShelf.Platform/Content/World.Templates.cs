@@ -60,7 +60,30 @@ public sealed partial class World
     /// <paramref name="worldPositionStays"/>, world values. Fields are bound before any Awake runs, and
     /// Awake runs once the whole tree exists.
     /// </summary>
-    public GameObject Instantiate(Template template, Transform? parent = null, bool worldPositionStays = false)
+    public GameObject Instantiate(Template template, Transform? parent = null, bool worldPositionStays = false) =>
+        Build(template, parent, worldPositionStays, pooled: false);
+
+    TemplatePool? _templatePool;
+
+    /// <summary>Destroyed instances kept to be handed out again by <see cref="Spawn"/>.</summary>
+    public TemplatePool templatePool => _templatePool ??= new TemplatePool(this);
+
+    /// <summary>The pool when anything was ever spawned (destroys look here).</summary>
+    internal TemplatePool? pooling => _templatePool;
+
+    /// <summary>
+    /// An instance of <paramref name="template"/> under <paramref name="parent"/> (local values, as
+    /// <see cref="Instantiate"/>), reused from the <see cref="templatePool"/> when one was destroyed
+    /// before this frame; destroying it later gives it back. For objects the game builds and destroys
+    /// by the hundred (shelves, items).
+    /// </summary>
+    public GameObject Spawn(Template template, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return templatePool.Spawn(template, parent);
+    }
+
+    internal GameObject Build(Template template, Transform? parent, bool worldPositionStays, bool pooled)
     {
         ArgumentNullException.ThrowIfNull(template);
         BeginBuild();
@@ -70,7 +93,8 @@ public sealed partial class World
             // one list kept for the binds (taken while in use, in case a setter builds another template)
             var binds = _binds ?? new List<(Component c, ComponentPlan plan, BindScope scope)>();
             _binds = null;
-            root = TemplateBuilder.Build(this, template.root, worldPositionStays ? null : parent, binds, null);
+            var built = pooled ? new List<(GameObject, NodePlan)>() : null;
+            root = TemplateBuilder.Build(this, template.root, worldPositionStays ? null : parent, binds, null, built);
             if (worldPositionStays && parent != null) root.transform.SetParent(parent, true);
             try
             {
@@ -82,6 +106,7 @@ public sealed partial class World
                 binds.Clear();
                 _binds = binds;
             }
+            if (built != null) new PooledInstance(template, built).Built();
         }
         catch
         {
@@ -96,10 +121,12 @@ public sealed partial class World
 internal static class TemplateBuilder
 {
     /// <summary>Makes one node and its subtree; a node of a nested template starts a new reference scope.</summary>
-    public static GameObject Build(World world, NodePlan node, Transform? parent, List<(Component, ComponentPlan, BindScope)> binds, BindScope? scope)
+    public static GameObject Build(World world, NodePlan node, Transform? parent, List<(Component, ComponentPlan, BindScope)> binds, BindScope? scope,
+        List<(GameObject, NodePlan)>? built = null)
     {
         var h = node.header;
         var go = new GameObject(world, h.name, parent, h.ui) { layer = h.layer, tag = h.tag };
+        built?.Add((go, node));
         if (!h.active) go.SetActive(false);
         var t = go.transform;
         t.localPosition = h.position;
@@ -116,7 +143,7 @@ internal static class TemplateBuilder
             go.AddComponent(c);
             binds.Add((c, cp, own));
         }
-        foreach (var child in node.body.children) Build(world, child, t, binds, own);
+        foreach (var child in node.body.children) Build(world, child, t, binds, own, built);
         return go;
     }
 }

@@ -6,11 +6,24 @@ namespace TriShelf.Platform;
 /// A shape that ray casts can hit, placed by its object's world transform (moved, rotated and scaled
 /// with it) and on its object's collision layer. Disabled, hidden or destroyed colliders are not hit.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IReusable
 {
     protected internal sealed override void Awake() => world.physics.Register(this);
 
     protected internal sealed override void OnDestroy() => world.physics.Unregister(this);
+
+    void IReusable.OnBuilt() { }
+
+    /// <summary>A pooled collider: its shape as a new one's (the template sets it again) and nothing kept.</summary>
+    void IReusable.OnReuse()
+    {
+        (_inverseAt, _inverse, _inverseOk) = (-1, default, false);
+        (_boundsAt, _boundsMin, _boundsMax, _boundsOk) = (-1, default, default, false);
+        ResetShape();
+    }
+
+    /// <summary>The shape's values as a new collider has them.</summary>
+    protected abstract void ResetShape();
 
     /// <summary>True when ray casts may hit it now.</summary>
     public bool isHittable => isActiveAndEnabled;
@@ -116,6 +129,8 @@ public class BoxCollider : Collider
     public Vector3 center { get => _center; set { _center = value; ShapeChanged(); } }
     public Vector3 size { get => _size; set { _size = value; ShapeChanged(); } }
 
+    protected override void ResetShape() => (_center, _size) = (default, Vector3.One);
+
     protected override void LocalBounds(out Vector3 min, out Vector3 max)
     {
         var half = Vector3.Abs(_size) * 0.5f;
@@ -139,6 +154,8 @@ public class SphereCollider : Collider
     float _radius = 0.5f;
     public Vector3 center { get => _center; set { _center = value; ShapeChanged(); } }
     public float radius { get => _radius; set { _radius = value; ShapeChanged(); } }
+
+    protected override void ResetShape() => (_center, _radius) = (default, 0.5f);
 
     protected override void LocalBounds(out Vector3 min, out Vector3 max)
     {

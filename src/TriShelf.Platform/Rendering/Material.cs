@@ -49,6 +49,37 @@ public sealed class Material
         if (source._otherFloats != null) _otherFloats = new Dictionary<string, float>(source._otherFloats);
     }
 
+    /// <summary>Every property and the name, as kept for a pooled renderer (<see cref="MeshRenderer"/>).</summary>
+    internal readonly record struct State(string name, Color color, Color outlineColor, float outline, float gloss, bool hasGloss, float grain, bool hasGrain,
+        Dictionary<string, Color>? otherColors, Dictionary<string, float>? otherFloats);
+
+    internal State Capture() => new(name, _color, _outlineColor, _outline, _gloss, _hasGloss, _grain, _hasGrain,
+        _otherColors == null ? null : new Dictionary<string, Color>(_otherColors),
+        _otherFloats == null ? null : new Dictionary<string, float>(_otherFloats));
+
+    /// <summary>Puts every property back as captured; a change counts as one (the version moves on, never back).</summary>
+    internal void Restore(in State s)
+    {
+        bool same = name == s.name && _color == s.color && _outlineColor == s.outlineColor && _outline.Equals(s.outline)
+            && _gloss.Equals(s.gloss) && _hasGloss == s.hasGloss && _grain.Equals(s.grain) && _hasGrain == s.hasGrain
+            && SameTable(_otherColors, s.otherColors) && SameTable(_otherFloats, s.otherFloats);
+        if (same) return;
+        name = s.name;
+        (_color, _outlineColor, _outline) = (s.color, s.outlineColor, s.outline);
+        (_gloss, _hasGloss, _grain, _hasGrain) = (s.gloss, s.hasGloss, s.grain, s.hasGrain);
+        _otherColors = s.otherColors == null ? null : new Dictionary<string, Color>(s.otherColors);
+        _otherFloats = s.otherFloats == null ? null : new Dictionary<string, float>(s.otherFloats);
+        Changed();
+    }
+
+    static bool SameTable<T>(Dictionary<string, T>? a, Dictionary<string, T>? b)
+    {
+        if (a == null || b == null) return a == b;
+        if (a.Count != b.Count) return false;
+        foreach (var kv in a) if (!b.TryGetValue(kv.Key, out var v) || !EqualityComparer<T>.Default.Equals(v, kv.Value)) return false;
+        return true;
+    }
+
     /// <summary>The "_Color" property.</summary>
     public Color color { get => _color; set => SetColor(ColorProperty, value); }
 

@@ -8,7 +8,7 @@ namespace TriShelf.Platform;
 /// scene model that the desktop renderer draws and tests read. <see cref="version"/> increases on any
 /// change of the parts or of their materials, so the renderer can cache per version.
 /// </summary>
-public class MeshRenderer : Component
+public class MeshRenderer : Component, IReusable
 {
     public MeshRenderer() => parts = new PartList(this);
 
@@ -65,6 +65,43 @@ public class MeshRenderer : Component
     {
         if (parts.Uses(old) <= 1) old.RemoveUser(this);
         now.AddUser(this);
+    }
+
+    // as the template built it, for a pooled renderer: each part, its placement and its material's properties
+    (MeshPart part, PrimitiveShape shape, Vector3 position, Vector3 rotation, Vector3 scale, Material material, Material.State state)[]? _built;
+
+    void IReusable.OnBuilt()
+    {
+        _built = new (MeshPart, PrimitiveShape, Vector3, Vector3, Vector3, Material, Material.State)[parts.Count];
+        for (int i = 0; i < _built.Length; i++)
+        {
+            var p = parts[i];
+            _built[i] = (p, p.shape, p.position, p.rotation, p.scale, p.material, p.material.Capture());
+        }
+    }
+
+    /// <summary>The parts as built, each placed and coloured as then; the version only moves on (the
+    /// desktop renderer keeps meshes by version).</summary>
+    void IReusable.OnReuse()
+    {
+        var built = _built ?? [];
+        bool sameParts = parts.Count == built.Length;
+        for (int i = 0; sameParts && i < built.Length; i++) sameParts = parts[i] == built[i].part;
+        if (!sameParts)
+        {
+            parts.Clear();
+            foreach (var b in built) parts.Add(b.part);
+        }
+        foreach (var (part, shape, position, rotation, scale, material, state) in built)
+        {
+            if (part.shape != shape) part.shape = shape;
+            if (part.position != position) part.position = position;
+            if (part.rotation != rotation) part.rotation = rotation;
+            if (part.scale != scale) part.scale = scale;
+            part.material = material;
+            material.Restore(state);
+        }
+        MarkChanged();
     }
 
     protected internal override void OnEnable() => MarkChanged();

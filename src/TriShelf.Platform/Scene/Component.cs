@@ -61,6 +61,14 @@ public abstract class Component
     public bool isActiveAndEnabled => _enabled && !isDestroyed && _gameObject != null && _gameObject.activeInHierarchy;
 
     internal void Attach(GameObject owner) => _gameObject = owner;
+
+    /// <summary>A pooled component handed out again: not awoken, started or enabled yet, as a new one.</summary>
+    internal void ResetLifecycle()
+    {
+        awoken = started = enabledCalled = false;
+        _enabled = true;
+        isDestroyed = false;
+    }
     internal GameObject? owner => _gameObject;
 
     internal void RaiseEnable()

@@ -19,6 +19,9 @@ public sealed class GameObject
     public bool isDestroyed { get; private set; }
     /// <summary>Which <see cref="Destroy"/> call removed it (the tweens of a whole subtree die in one pass).</summary>
     internal int destroyBatch;
+    /// <summary>The pooled instance this object belongs to (<see cref="TemplatePool"/>), and its place in it (0: the root).</summary>
+    internal PooledInstance? pooled;
+    internal int poolIndex;
 
     /// <summary>Creates an object at the scene root, or under <paramref name="parent"/> (keeping local values).</summary>
     public GameObject(World world, string name, Transform? parent = null, bool ui = false)
@@ -78,6 +81,7 @@ public sealed class GameObject
 
     // ---------------- components ----------------
     public ListView<Component> components => new(_components);
+    internal List<Component> componentList => _components;
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
@@ -140,10 +144,13 @@ public sealed class GameObject
         using var running = world.Enter();
         if (activeInHierarchy) PropagateDisable(this, true);
         int batch = world.NextDestroyBatch();
+        var pool = world.pooling;
+        int mark = pool?.pendingMark ?? 0;
         MarkDestroyed(this, batch);
         // one pass over the tweens for the whole subtree (a shelf with its items is hundreds of objects)
         world.tweens.KillDestroyed(batch);
         transform.DetachForDestroy();
+        pool?.ReturnPending(mark);
     }
 
     static void MarkDestroyed(GameObject go, int batch)
@@ -152,6 +159,7 @@ public sealed class GameObject
             foreach (var child in children.items) MarkDestroyed(child.gameObject, batch);
         go.isDestroyed = true;
         go.destroyBatch = batch;
+        if (go.pooled != null && go.poolIndex == 0) go.world.pooling?.Destroyed(go.pooled);
         using var comps = Snapshot.Of(go._components);
         foreach (var c in comps.items)
         {
@@ -172,6 +180,18 @@ public sealed class GameObject
         world.routines.StopAll(c);
         if (c.awoken) c.OnDestroy();
         _components.Remove(c);
+    }
+
+    /// <summary>A pooled object handed out again: as its template node makes it (not yet under a parent).</summary>
+    internal void Revive(NodeHeader h)
+    {
+        isDestroyed = false;
+        destroyBatch = 0;
+        name = h.name;
+        layer = h.layer;
+        tag = h.tag;
+        _activeSelf = h.active;
+        transform.ResetPlacement(h.position, h.rotation, h.scale);
     }
 
     public override string ToString() => isDestroyed ? $"{name} (destroyed)" : name;

@@ -135,6 +135,34 @@ public class Transform
         return string.Join('/', names);
     }
 
+    /// <summary>A destroyed pooled object leaves the tree it hangs in (its parent's list or the roots).</summary>
+    internal void DetachPooled()
+    {
+        if (_parent != null) _parent._children.Remove(this); else world.RemoveRoot(this);
+        _parent = null;
+    }
+
+    /// <summary>Forgets the parent whose child list is being rebuilt by the pool.</summary>
+    internal void DropParent() => _parent = null;
+
+    /// <summary>A revived pooled root goes last under <paramref name="newParent"/> (the scene root when null), keeping its local values.</summary>
+    internal void AttachRevived(Transform? newParent)
+    {
+        if (newParent == null) { world.AddRoot(this); Moved(); return; }
+        AttachNew(newParent);
+    }
+
+    /// <summary>Local values as a template node sets them on a new object, and no kept matrix.</summary>
+    internal void ResetPlacement(Vector3 position, Vector3 euler, Vector3 scale)
+    {
+        _localRotation = Quaternion.Identity;
+        localPosition = position;
+        localEulerAngles = euler;
+        localScale = scale;
+        _worldAt = -1;
+        _world = default;
+    }
+
     internal void DetachForDestroy()
     {
         if (_parent != null) _parent._children.Remove(this); else world.RemoveRoot(this);

@@ -74,9 +74,10 @@ public sealed partial class World : IDisposable
     {
         if (_buildDepth == 0) throw new InvalidOperationException("EndBuild without BeginBuild");
         if (--_buildDepth > 0) return;
-        var list = _pendingAwake.ToArray();
+        // a pooled copy: a whole board's components wake here at a level start
+        using var list = Snapshot.Of(_pendingAwake);
         _pendingAwake.Clear();
-        foreach (var c in list) Activate(c);
+        foreach (var c in list.items) Activate(c);
     }
 
     internal void ComponentAdded(Component c)
