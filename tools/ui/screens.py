@@ -187,16 +187,24 @@ def offer_button(name, y, color, icon_sprite, amount_name, title_key, active=Tru
 
 
 def add_power():
-    content = [
-        close_btn(),
-        icon("Power_Big", "Power", rect((0.5, 1), size=(190, 190), pos=(-90, -260))),
-        label("CurPowerNum", rect((0.5, 1), size=(200, 150), pos=(90, -260)), "", 110, DARK, fit=False),
-        label("txt_addpower_next", rect((0.5, 1), size=(500, 60), pos=(-70, -400)), "", 42, DARK, key=True),
-        label("RecoveryTime", rect((0.5, 1), size=(200, 60), pos=(260, -400)), "", 46, HEADER, fit=False),
-        offer_button("FreeAddPower_Btn", -40, SECONDARY, "Advert", "ADsAddPowerNum", "txt_watch_ad"),
-        offer_button("FreeAddPower_NoADs_Btn", -40, SECONDARY, "Prop_NoADs", "PropNoADsNum", "txt_use_ticket",
+    # the dialog fits its rows: with energy left the buy-with-gold row is hidden and the dialog is
+    # shorter instead of showing an empty third
+    ignore = {"type": "LayoutElement", "ignoreLayout": True}
+    close = close_btn()
+    close["components"].append(ignore)
+    rows = [
+        node("Power", rect((0.5, 1), size=(760, 190)), children=[
+            icon("Power_Big", "Power", rect((0.5, 0.5), size=(190, 190), pos=(-90, 0))),
+            label("CurPowerNum", rect((0.5, 0.5), size=(200, 150), pos=(90, 0)), "", 110, DARK, fit=False),
+        ]),
+        node("Next", rect((0.5, 1), size=(760, 60)), children=[
+            label("txt_addpower_next", rect((0.5, 0.5), size=(500, 60), pos=(-70, 0)), "", 42, DARK, key=True),
+            label("RecoveryTime", rect((0.5, 0.5), size=(200, 60), pos=(260, 0)), "", 46, HEADER, fit=False),
+        ]),
+        offer_button("FreeAddPower_Btn", 0, SECONDARY, "Advert", "ADsAddPowerNum", "txt_watch_ad"),
+        offer_button("FreeAddPower_NoADs_Btn", 0, SECONDARY, "Prop_NoADs", "PropNoADsNum", "txt_use_ticket",
                      active=False),
-        node("BuyPower_Item", rect((0.5, 0), size=(760, 300), pos=(0, 190)), children=[
+        node("BuyPower_Item", rect((0.5, 1), size=(760, 300)), children=[
             label("txt_addpower_empty", rect((0.5, 1), size=(760, 70), pos=(0, -30)), "", 42, DANGER, key=True),
             icon("Power_Img", "Power", rect((0, 0.5), size=(110, 110), pos=(100, -40))),
             label("GoldAddPowerNum", rect((0, 0.5), size=(140, 90), pos=(230, -40)), "", 56, DARK, fit=False),
@@ -206,9 +214,18 @@ def add_power():
             ]),
         ]),
     ]
-    return popup("UI_AddPower", "UI_AddPower", {
-        "m_CurPowerNum_Text": "UI/CurPowerNum",
-        "m_RecoveryTime_Text": "UI/RecoveryTime",
+    width = 900
+    head = header("txt_addpower_title", width)
+    head["components"].append(ignore)
+    dialog = panel("UI", rect((0.5, 0.5), size=(width, 1000)), PANEL, extra=[
+        dialog_anim(),
+        {"type": "VerticalLayoutGroup", "spacing": 20, "paddingTop": 165, "paddingBottom": 60, "childAlignment": "UpperCenter"},
+        {"type": "ContentSizeFitter", "verticalFit": "PreferredSize"},
+    ], children=[head, close] + rows)
+    return screen("UI_AddPower", "UI_AddPower", {
+        "m_Panel_Obj": "Panel", "m_UI_Obj": "UI",
+        "m_CurPowerNum_Text": "UI/Power/CurPowerNum",
+        "m_RecoveryTime_Text": "UI/Next/RecoveryTime",
         "m_FreeAddPower_Btn_Obj": "UI/FreeAddPower_Btn",
         "m_ADsAddPowerNum_Text": "UI/FreeAddPower_Btn/ADsAddPowerNum",
         "m_FreeAddPower_NoADs_Btn_Obj": "UI/FreeAddPower_NoADs_Btn",
@@ -218,7 +235,7 @@ def add_power():
         "m_BuyPower_Btn_Obj": "UI/BuyPower_Item/BuyPower_Btn",
         "m_BuyPrice_Text": "UI/BuyPower_Item/BuyPower_Btn/BuyPrice",
         "m_Close_Btn_Obj": "UI/Close_Btn",
-    }, "txt_addpower_title", 1000, content)
+    }, [backdrop("Panel"), dialog], popup=True)
 
 
 def relive():

@@ -190,6 +190,9 @@ def rate():
         title("txt_rate_title"),
         label("txt_rate_info", at((820, 90), (0, 180)), 46, DARK),
         node("Stars", at((820, 170), (0, 30)), [], [star(i) for i in range(5)]),
+        # where the confirm button comes once a star is chosen: a faded slot, so the dialog's lower
+        # part doesn't stand empty until then
+        node("Confirm_Slot", at((460, 150), (0, -230)), [image("Button", "#2B2D421A", sliced=True)], [label("txt_confirm", STRETCH, 56, "#2B2D4255")]),
         button("Confirm_Btn", at((460, 150), (0, -230)), GREEN, children=[label("txt_confirm", STRETCH, 56, WHITE)]),
         button("Close_Btn", rect([1, 1], [1, 1], [1, 1], [120, 120], [-14, -14]), WHITE, sprite="Close"),
     ])
