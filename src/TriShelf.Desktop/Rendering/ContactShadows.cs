@@ -10,6 +10,9 @@ namespace TriShelf.Desktop.Rendering;
 /// layer or the wall behind it). Both lie in the object's own space, so they follow it as it moves.
 /// Blended over what is drawn, depth-tested (whatever stands in front hides them) and never written
 /// to the depth buffer. Their textures are made at load (<see cref="BlobAlpha"/>, <see cref="BoxAlpha"/>).
+/// Behind an object whose back is solid (<see cref="PartGeometry.solidBack"/>, a shelf) the box is
+/// drawn as a frame around the middle that back always hides (<see cref="HiddenMiddle"/>): the same
+/// pixels for about half the shelves' shadow fragments.
 /// </summary>
 public sealed class ContactShadows : IDisposable
 {
@@ -18,7 +21,10 @@ public sealed class ContactShadows : IDisposable
     public const float BlobStrength = 0.5f, BoxStrength = 0.42f;
 
     readonly Texture2D _blob = Make(BlobAlpha), _box = Make(BoxAlpha);
-    readonly List<(Matrix4x4 model, Vector3 min, Vector3 max)> _casters = new();
+    readonly List<(Matrix4x4 model, Vector3 min, Vector3 max, bool solidBack)> _casters = new();
+    /// <summary>How far inside a solid back's own inset the hidden middle begins: room for the
+    /// parallax between the back and the shadow just behind it, seen at an angle.</summary>
+    const float HiddenMargin = 0.1f;
 
     /// <summary>Opacity of the blob at (u, v) in [0, 1]²: round, soft all the way in.</summary>
     public static float BlobAlpha(float u, float v)
@@ -65,11 +71,25 @@ public sealed class ContactShadows : IDisposable
 
     public void Clear() => _casters.Clear();
 
-    /// <summary>An object drawn this frame: its world matrix (row vectors) and its mesh bounds in its own space.</summary>
-    public void Add(Matrix4x4 model, Vector3 min, Vector3 max)
+    /// <summary>An object drawn this frame: its world matrix (row vectors), its mesh bounds in its own
+    /// space and whether its back is solid.</summary>
+    public void Add(Matrix4x4 model, Vector3 min, Vector3 max, bool solidBack = false)
     {
         if (max.X <= min.X || max.Y <= min.Y) return;
-        _casters.Add((model, min, max));
+        _casters.Add((model, min, max, solidBack));
+    }
+
+    /// <summary>The part of the box shadow (<paramref name="a"/>, <paramref name="b"/>: its corners) that
+    /// the object's solid back hides from a camera in front of it, or none: the object must face the
+    /// camera square (its own z along the world's).</summary>
+    public static bool HiddenMiddle(Matrix4x4 model, Vector3 min, Vector3 max, bool solidBack, Vector3 a, Vector3 b, out Vector2 lo, out Vector2 hi)
+    {
+        float inset = PartGeometry.SolidInset + HiddenMargin;
+        lo = Vector2.Max(new Vector2(min.X + inset, min.Y + inset), new Vector2(a.X, a.Y));
+        hi = Vector2.Min(new Vector2(max.X - inset, max.Y - inset), new Vector2(b.X, b.Y));
+        var z = new Vector3(model.M31, model.M32, model.M33);
+        bool square = z.Z > 0 && MathF.Abs(z.X) + MathF.Abs(z.Y) < 1e-3f * z.Z;
+        return solidBack && square && lo.X < hi.X && lo.Y < hi.Y;
     }
 
     public int count => _casters.Count;
@@ -111,16 +131,24 @@ public sealed class ContactShadows : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(_box.Id);
         Rlgl.Begin(DrawMode.Quads);
-        foreach (var (m, min, max) in _casters)
+        foreach (var (m, min, max, solid) in _casters)
         {
             var (a, b) = BoxShadow(min, max);
-            Quad(m, BoxStrength, a, new Vector3(b.X, a.Y, a.Z), b, new Vector3(a.X, b.Y, a.Z));
+            if (!HiddenMiddle(m, min, max, solid, a, b, out var lo, out var hi))
+            {
+                Quad(m, BoxStrength, a, new Vector3(b.X, a.Y, a.Z), b, new Vector3(a.X, b.Y, a.Z));
+                continue;
+            }
+            // the eight cells around the hidden middle, on one grid so neighbours share their corners exactly (no cracks)
+            for (int j = 0; j < 3; j++)
+                for (int i = 0; i < 3; i++)
+                    if (i != 1 || j != 1) Part(m, a, b, Grid(a, lo, hi, b, i, j), Grid(a, lo, hi, b, i + 1, j + 1));
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(_blob.Id);
         Rlgl.Begin(DrawMode.Quads);
-        foreach (var (m, min, max) in _casters)
+        foreach (var (m, min, max, _) in _casters)
         {
             var (a, b) = BlobShadow(min, max);
             Quad(m, BlobStrength, a, new Vector3(b.X, a.Y, a.Z), b, new Vector3(a.X, a.Y, b.Z));
@@ -139,6 +167,24 @@ public sealed class ContactShadows : IDisposable
         Vertex(m, b, 1, 0);
         Vertex(m, c, 1, 1);
         Vertex(m, d, 0, 1);
+    }
+
+    /// <summary>Corner (<paramref name="i"/>, <paramref name="j"/>) of the grid through the box's corners and the hidden middle's.</summary>
+    static Vector2 Grid(Vector3 a, Vector2 lo, Vector2 hi, Vector3 b, int i, int j) =>
+        new(i == 0 ? a.X : i == 1 ? lo.X : i == 2 ? hi.X : b.X, j == 0 ? a.Y : j == 1 ? lo.Y : j == 2 ? hi.Y : b.Y);
+
+    /// <summary>The piece (<paramref name="lo"/>, <paramref name="hi"/>) of the box shadow with corners
+    /// <paramref name="a"/>, <paramref name="b"/>, its texture coordinates where the whole quad has them.</summary>
+    static void Part(Matrix4x4 m, Vector3 a, Vector3 b, Vector2 lo, Vector2 hi)
+    {
+        if (hi.X <= lo.X || hi.Y <= lo.Y) return;
+        float U(float x) => (x - a.X) / (b.X - a.X);
+        float V(float y) => (y - a.Y) / (b.Y - a.Y);
+        Rlgl.Color4ub(0, 0, 0, (byte)(BoxStrength * 255));
+        Vertex(m, new Vector3(lo.X, lo.Y, a.Z), U(lo.X), V(lo.Y));
+        Vertex(m, new Vector3(hi.X, lo.Y, a.Z), U(hi.X), V(lo.Y));
+        Vertex(m, new Vector3(hi.X, hi.Y, a.Z), U(hi.X), V(hi.Y));
+        Vertex(m, new Vector3(lo.X, hi.Y, a.Z), U(lo.X), V(hi.Y));
     }
 
     static void Vertex(Matrix4x4 m, Vector3 p, float u, float v)

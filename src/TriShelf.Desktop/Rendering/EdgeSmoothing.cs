@@ -19,15 +19,20 @@ public sealed class EdgeSmoothing : IDisposable
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec2 texel;
+        // the last texel of the copied rectangle (the texture may be larger)
+        uniform ivec2 last;
         out vec4 finalColor;
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
-            vec3 nw = texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb;
-            vec3 ne = texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb;
-            vec3 sw = texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb;
-            vec3 se = texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb;
+            // the edge test reads whole texels (no filtering); only the blend along an edge filters
+            ivec2 at = ivec2(uv / texel);
+            ivec2 p0 = max(at - 1, ivec2(0)), p1 = min(at + 1, last);
+            vec3 m = texelFetch(texture0, at, 0).rgb;
+            vec3 nw = texelFetch(texture0, p0, 0).rgb;
+            vec3 ne = texelFetch(texture0, ivec2(p1.x, p0.y), 0).rgb;
+            vec3 sw = texelFetch(texture0, ivec2(p0.x, p1.y), 0).rgb;
+            vec3 se = texelFetch(texture0, p1, 0).rgb;
             vec3 toLuma = vec3(0.299, 0.587, 0.114);
             float lm = dot(m, toLuma), lnw = dot(nw, toLuma), lne = dot(ne, toLuma), lsw = dot(sw, toLuma), lse = dot(se, toLuma);
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
@@ -45,7 +50,8 @@ public sealed class EdgeSmoothing : IDisposable
         """;
 
     readonly Shader _shader;
-    readonly int _texel;
+    readonly int _texel, _last;
+    readonly int[] _lastTexel = new int[2];
     uint _texture;
     int _width, _height;
 
@@ -54,6 +60,7 @@ public sealed class EdgeSmoothing : IDisposable
         _shader = Raylib.LoadShaderFromMemory(null, Fragment);
         if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("the anti-aliasing shader did not compile");
         _texel = Raylib.GetShaderLocation(_shader, "texel");
+        _last = Raylib.GetShaderLocation(_shader, "last");
     }
 
     /// <summary>Smooths the edges in the rectangle (window pixels, origin top-left) of a framebuffer
@@ -83,6 +90,9 @@ public sealed class EdgeSmoothing : IDisposable
         if (!copied) return;
         var texel = new System.Numerics.Vector2(1f / _width, 1f / _height);
         Raylib.SetShaderValue(_shader, _texel, texel, ShaderUniformDataType.Vec2);
+        _lastTexel[0] = width - 1;
+        _lastTexel[1] = height - 1;
+        Raylib.SetShaderValue(_shader, _last, _lastTexel, ShaderUniformDataType.IVec2);
         Raylib.BeginShaderMode(_shader);
         Rlgl.DisableColorBlend();
         Rlgl.SetTexture(_texture);

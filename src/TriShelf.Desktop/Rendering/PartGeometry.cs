@@ -28,6 +28,11 @@ public sealed class PartGeometry
     /// <summary>The most parts one mesh draws (the shader's uniform arrays have this length).</summary>
     public const int MaxParts = 16;
     public const int MaxVertices = 65535;
+    /// <summary>The most vertices one part takes at any detail and size (a round part at
+    /// <see cref="MaxSegments"/>, a rounded box's six faces of six by six): <see cref="MaxParts"/> of
+    /// them always fit one mesh, so a group of that many parts needs no count of its vertices.</summary>
+    public static readonly int MaxPartVertices = Math.Max(6 * 6 * 6,
+        Enum.GetValues<PrimitiveShape>().Max(s => PrimitiveMesh.Build(s, MaxSegments, new Vector3(1, 4, 1)).vertexCount));
 
     public required Vector3[] positions { get; init; }
     public required Vector3[] normals { get; init; }

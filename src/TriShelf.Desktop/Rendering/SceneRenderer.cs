@@ -228,15 +228,16 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// When the object draws nothing itself and every child is a shown leaf (a renderer or nothing to
-    /// draw), with two renderers or more and at most <see cref="PartGeometry.MaxParts"/> parts in all:
-    /// a number that changes with the children's shapes and placements. Otherwise null.
+    /// draw), with two renderers or more and at most <see cref="PartGeometry.MaxParts"/> parts in all
+    /// (which always fit one mesh: <see cref="PartGeometry.MaxPartVertices"/>): a number that changes
+    /// with the children's shapes and placements. Otherwise null.
     /// </summary>
     static int? GroupSignature(GameObject go)
     {
         if (go.GetComponent<MeshRenderer>() != null) return null;
         var children = go.transform.children;
         if (children.Count < 2) return null;
-        int renderers = 0, parts = 0, vertices = 0;
+        int renderers = 0, parts = 0;
         var hash = new HashCode();
         for (int i = 0; i < children.Count; i++)
         {
@@ -250,7 +251,6 @@ public sealed class SceneRenderer : IDisposable
             renderers++;
             parts += r.parts.Count;
             if (parts > PartGeometry.MaxParts) return null;
-            for (int k = 0; k < r.parts.Count; k++) vertices += PartGeometry.VertexCount(r.parts[k], MeshDetail.Near);
             hash.Add(RuntimeHelpers.GetHashCode(r));
             // the shapes and placements only: colours are read at every draw and change no mesh
             for (int k = 0; k < r.parts.Count; k++)
@@ -265,7 +265,7 @@ public sealed class SceneRenderer : IDisposable
             hash.Add(c.localRotation);
             hash.Add(c.localScale);
         }
-        if (renderers < 2 || vertices > PartGeometry.MaxVertices) return null;
+        if (renderers < 2) return null;
         return hash.ToHashCode();
     }
 
@@ -315,10 +315,10 @@ public sealed class SceneRenderer : IDisposable
                 hiddenObjects++;
                 // its shadows too, unless they reach out past what hides it
                 var (smin, smax) = ContactShadows.Extent(d.min, d.max);
-                if (!_cover.IsHidden(d.world, smin, smax)) _shadows.Add(d.world, d.min, d.max);
+                if (!_cover.IsHidden(d.world, smin, smax)) _shadows.Add(d.world, d.min, d.max, d.solidBack);
                 continue;
             }
-            _shadows.Add(d.world, d.min, d.max);
+            _shadows.Add(d.world, d.min, d.max, d.solidBack);
             if (_cover.Project(d.world, d.min, d.max, out float l, out float b, out float r, out float t, out _))
             {
                 _drawnLeft = MathF.Min(_drawnLeft, l); _drawnRight = MathF.Max(_drawnRight, r);

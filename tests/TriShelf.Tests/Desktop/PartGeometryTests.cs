@@ -38,6 +38,19 @@ public class PartGeometryTests
         Assert.Equal([(0, 16), (16, 16), (32, 8)], chunks);
     }
 
+    [Fact]
+    public void A_full_group_of_the_largest_parts_fits_one_mesh()
+    {
+        Assert.True(PartGeometry.MaxParts * PartGeometry.MaxPartVertices <= PartGeometry.MaxVertices);
+        foreach (var shape in Enum.GetValues<PrimitiveShape>())
+            foreach (var detail in Enum.GetValues<MeshDetail>())
+                foreach (float px in new[] { 0f, 1f, 40f, 5000f })
+                {
+                    var part = new MeshPart(shape, Color.white) { scale = new Vector3(5.6f, 0.25f, 3f) };
+                    Assert.InRange(PartGeometry.VertexCount(part, detail, px), 1, PartGeometry.MaxPartVertices);
+                }
+    }
+
     [Theory]
     [InlineData(0.2f)]
     [InlineData(1f)]

@@ -132,4 +132,33 @@ public class CoverTestTests
         Assert.True(PartGeometry.Merge(r.parts, 0, 5, null, MeshDetail.Near).solidBack);
         Assert.False(PartGeometry.Merge(new[] { new MeshPart(PrimitiveShape.sphere, Color.white) }, 0, 1, null, MeshDetail.Near).solidBack);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, -14f)]
+    [InlineData(9f, 6f, -12f)]
+    [InlineData(-9f, -7f, -12f)]
+    [InlineData(4f, -9f, -20f)]
+    public void The_shadow_left_out_behind_a_solid_back_is_hidden_from_the_camera(float cx, float cy, float cz)
+    {
+        var r = new World().CreateObject("shelf").AddComponent<MeshRenderer>();
+        r.AddPart(PrimitiveShape.box, Color.white, new Vector3(0, -1.875f, 0), new Vector3(5.6f, 0.25f, 1.6f));
+        r.AddPart(PrimitiveShape.box, Color.white, new Vector3(-2.675f, 0, 0), new Vector3(0.25f, 3.5f, 1.6f));
+        r.AddPart(PrimitiveShape.box, Color.white, new Vector3(0, 0, 0.75f), new Vector3(5.6f, 4f, 0.1f));
+        var g = PartGeometry.Merge(r.parts, 0, 3, null, MeshDetail.Near);
+        Assert.True(g.solidBack);
+        var (a, b) = ContactShadows.Extent(g.min, g.max);
+        float shadowZ = g.max.Z + 0.03f, backZ = g.max.Z - 0.02f;
+        Assert.True(ContactShadows.HiddenMiddle(Matrix4x4.Identity, g.min, g.max, true, a with { Z = shadowZ }, b with { Z = shadowZ }, out var lo, out var hi));
+        // every corner of the part left out, seen from the camera, lies behind the solid rear face
+        var camera = new Vector3(cx, cy, cz);
+        foreach (var corner in new[] { new Vector3(lo.X, lo.Y, shadowZ), new Vector3(hi.X, lo.Y, shadowZ), new Vector3(lo.X, hi.Y, shadowZ), new Vector3(hi.X, hi.Y, shadowZ) })
+        {
+            var onBack = camera + (corner - camera) * ((backZ - camera.Z) / (corner.Z - camera.Z));
+            Assert.InRange(onBack.X, g.min.X + PartGeometry.SolidInset, g.max.X - PartGeometry.SolidInset);
+            Assert.InRange(onBack.Y, g.min.Y + PartGeometry.SolidInset, g.max.Y - PartGeometry.SolidInset);
+        }
+        // nothing is left out behind an open object, or one turned away from the camera
+        Assert.False(ContactShadows.HiddenMiddle(Matrix4x4.Identity, g.min, g.max, false, a, b, out _, out _));
+        Assert.False(ContactShadows.HiddenMiddle(Matrix4x4.CreateRotationY(0.4f), g.min, g.max, true, a, b, out _, out _));
+    }
 }
