@@ -92,7 +92,9 @@ def main():
             node("Title_Shelf", rect(**at(TITLE_Y, dy=-95), size=(640, 28)), [image("Button", HEADER)]),
             node("Path", rect(**at(STRIP_Y), size=(860, 16)), [image(None, "#FFFFFF33")]),
             node("LevelList", rect(**at(STRIP_Y), size=(1000, 240)), children=[level_item(i) for i in range(5)]),
-            button("StartGame_Btn", rect(**at(START_Y), size=(560, 180)), PRIMARY, children=[
+            # on the first level, with both chests still locked, the start button takes their row
+            button("StartGame_Btn", rect(**at(START_Y), size=(560, 180)), PRIMARY, extra=[
+                {"type": "TakeEmptyRow", "m_Row_Obj_1": "Content/LevelChest_Btn", "m_Row_Obj_2": "Content/StarChest_Btn"}], children=[
                 icon("Icon", "Play", rect((0, 0.5), size=(90, 90), pos=(80, 0))),
                 btn_label("txt_main_start", 76, LIGHT, rect((0, 0), (1, 1), (-150, 0), (50, 0))),
             ]),

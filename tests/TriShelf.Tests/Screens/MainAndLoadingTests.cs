@@ -147,6 +147,25 @@ public class MainAndLoadingTests
         float textCentre = drawn.LocalToScreen(new System.Numerics.Vector2(left + width / 2, 0)).X;
         float barCentre = bar.LocalToScreen(new System.Numerics.Vector2(bar.rect.center.X, 0)).X;
         Assert.InRange(textCentre - barCentre, -2f, 2f);
+        // the dots come and go at the word's end: the label holds the side the word starts from, so
+        // the word itself never moves (the right in Arabic)
+        Assert.Equal(language == "Arabic" ? 1f : 0f, label.horizontalAlign);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void On_the_first_level_the_start_button_takes_the_row_of_the_chests_still_locked(int next, bool inChestRow)
+    {
+        using var f = new ScreensFixture();
+        UserData.SetRecentLevel(next);
+        f.Open(UIID.UI_Main);
+        f.Frame();
+        var main = UI_Main.instance!;
+        float Y(GameObject go) => go.transform.position.Y;
+        Assert.Equal(!inChestRow, main.m_LevelChest_Btn_Obj!.activeSelf);
+        if (inChestRow) Assert.Equal(Y(main.m_LevelChest_Btn_Obj), Y(main.m_StartGame_Btn_Obj!), 1);
+        else Assert.True(Y(main.m_StartGame_Btn_Obj!) > Y(main.m_LevelChest_Btn_Obj) + 300, "the start button stands above the chests");
     }
 
     static List<string> Reveals(string text)
