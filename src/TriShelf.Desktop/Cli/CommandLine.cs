@@ -72,7 +72,7 @@ public static class CommandLine
             (o, v) => o.checkJournal = NonEmpty("--check-journal", v)),
         new("--autoplay", "[N]", "the player bot plays, with random presses, pauses, pop-up buttons, purchases, chests and rewarded adverts mixed in (from --seed); with N it ends after N levels and prints an autoplay: line; exit 1 when the game can't start",
             (o, v) => { o.autoplay = true; if (v.Length > 0) o.autoplayLevels = Int("--autoplay", v, 1, 1_000_000); }),
-        new("--screen", "NAME", "after the loading bar, open this screen above the main screen (to look at it: Rank, Shop, Win, Rate, ...)",
+        new("--screen", "NAME", "after the loading bar, open this screen above the main screen (to look at it: Rank, Shop, Win, Rate, ...; Pause, Relive and Fail over a level, Play a level started)",
             (o, v) => o.screen = ScreenName(v)),
         new("--bench-headless", null, "without a window: the bot plays the largest level for N frames (default 3600) and the game's work per frame, collections, allocation, level start, store writes, start-up and peak memory are printed",
             (o, _) => o.benchHeadless = true),
