@@ -71,30 +71,84 @@ public static class HostRunner
     static int Run(LaunchOptions options, LogSink sink, string assets, ReplayPlayback? playback, string? replayFolder, Action<GameLoop>? hand)
     {
         Action<string> log = sink.Write;
+        // the game's data and the save are read on threads of their own while the window opens
+        var readAhead = options.testScene || options.itemSheet ? null : GameReadAhead.Start(assets);
         DataPaths paths;
-        IKeyValueStore store;
-        WriteJournal? journal = null;
+        Task<SqliteStore> opening;
         try
         {
             paths = DataPaths.Resolve(replayFolder != null ? Path.Combine(replayFolder, "save.db") : options.savePath).EnsureDirectory();
-            if (options.journal != null) journal = new WriteJournal(options.journal);
-            store = new SqliteStore(paths.saveFile, new SqliteStoreOptions { log = log, journal = journal });
+            opening = Task.Factory.StartNew(() => OpenSave(paths, options, log), CancellationToken.None,
+                TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
-        catch (Exception e) when (e is StoreLockedException or JournalException)
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
         {
-            journal?.Dispose();
-            Console.Error.WriteLine("TriShelf: " + e.Message);
-            return FailureExitCode;
-        }
-        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or SqliteException)
-        {
-            journal?.Dispose();
             Console.Error.WriteLine($"TriShelf: can't open the save {options.savePath ?? "in the data folder"}: {e.Message}");
             return FailureExitCode;
         }
+        // the window stays hidden until the save is open: without a save the player sees no window
+        WindowHost? window = options.headless ? null : new WindowHost(options, log, paths.dataDirectory, assets);
+        try
+        {
+            if (window != null)
+            {
+                StartupTrace.Mark("window opening");
+                try { window.Open(); }
+                catch (InvalidOperationException e)
+                {
+                    Console.Error.WriteLine("TriShelf: " + e.Message);
+                    CloseUnused(opening);
+                    return FailureExitCode;
+                }
+            }
+            IKeyValueStore store;
+            try { store = opening.GetAwaiter().GetResult(); }
+            catch (Exception e) when (e is StoreLockedException or JournalException)
+            {
+                Console.Error.WriteLine("TriShelf: " + e.Message);
+                return FailureExitCode;
+            }
+            catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or SqliteException)
+            {
+                Console.Error.WriteLine($"TriShelf: can't open the save {options.savePath ?? "in the data folder"}: {e.Message}");
+                return FailureExitCode;
+            }
+            StartupTrace.Mark("save open");
+            window?.Show();
+            return Run(options, sink, assets, playback, hand, paths, store, window, readAhead);
+        }
+        finally { window?.Dispose(); }
+    }
 
+    /// <summary>Opens the save (and the write journal asked for); on a failure the journal is closed again.</summary>
+    static SqliteStore OpenSave(DataPaths paths, LaunchOptions options, Action<string> log)
+    {
+        var journal = options.journal != null ? new WriteJournal(options.journal) : null;
+        try
+        {
+            var store = new SqliteStore(paths.saveFile, new SqliteStoreOptions { log = log, journal = journal });
+            StartupTrace.Mark("save opened");
+            return store;
+        }
+        catch
+        {
+            journal?.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Closes the save that was opening when the run ended before using it.</summary>
+    static void CloseUnused(Task<SqliteStore> opening)
+    {
+        try { opening.GetAwaiter().GetResult().Dispose(); }
+        catch (Exception e) when (e is StoreLockedException or JournalException or ArgumentException or IOException or UnauthorizedAccessException or SqliteException) { }
+    }
+
+    static int Run(LaunchOptions options, LogSink sink, string assets, ReplayPlayback? playback, Action<GameLoop>? hand,
+        DataPaths paths, IKeyValueStore store, WindowHost? window, ResourceReadAhead? readAhead)
+    {
+        Action<string> log = sink.Write;
         sink.OpenFile(paths.dataDirectory);
-        StartupTrace.Mark("save open");
         using (store)
         {
             var start = playback?.start;
@@ -127,6 +181,7 @@ public static class HostRunner
                 openScreen = start != null ? start.openScreen : options.screen,
                 log = log,
                 wallClock = new Game.Data.ManualWallClock(start?.wallClock ?? DateTime.Now),
+                readAhead = readAhead,
             };
             using var app = CreateApp(options);
             StateDump.active = dump; // the app's world is the one running now
@@ -143,7 +198,7 @@ public static class HostRunner
                 System.Runtime.InteropServices.PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; loop.RequestStop(); });
             try
             {
-                int rc = options.headless ? RunHeadless(app, host, loop, options, hand) : RunWindow(app, host, loop, options, log);
+                int rc = window == null ? RunHeadless(app, host, loop, options, hand) : RunWindow(window, app, host, loop, options, log);
                 if (app is GameApp game && game.autoplayTally is { } tally && options.autoplayLevels > 0) Console.WriteLine(tally.Line());
                 return rc;
             }
@@ -196,17 +251,11 @@ public static class HostRunner
         return 0;
     }
 
-    static int RunWindow(IGameApp app, HostContext host, GameLoop loop, LaunchOptions options, Action<string> log)
+    static int RunWindow(WindowHost window, IGameApp app, HostContext host, GameLoop loop, LaunchOptions options, Action<string> log)
     {
-        using var window = new WindowHost(options, log, host.dataDirectory, host.assetsDirectory);
+        using var _ = window;
         // a replay's game takes the file's input, not the player's
-        StartupTrace.Mark("window opening");
-        try { window.Open(app.world, loop.playback != null ? new InputService() : null); }
-        catch (InvalidOperationException e)
-        {
-            Console.Error.WriteLine("TriShelf: " + e.Message);
-            return FailureExitCode;
-        }
+        window.Attach(app.world, loop.playback != null ? new InputService() : null);
         unsafe { Game.Data.UI_Config.screenSaver = XdgScreenSaver.ForWindow((ulong)Raylib_cs.Raylib.GetWindowHandle(), log); }
         using var renderer = new SceneRenderer(log, new FontFallback(app.world, () => GameLanguage.Current(options.lang), log));
         renderer.finishDrawing = window.FinishDrawing;

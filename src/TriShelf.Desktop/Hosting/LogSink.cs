@@ -5,7 +5,8 @@ namespace TriShelf.Desktop.Hosting;
 /// each start, once the data folder is known; the lines before that are kept and written first), and
 /// onto the console the warnings and errors, or every line with <c>--debug</c>. Notes ("note: ...",
 /// things a publisher or developer may want to know, such as a setting left unconfigured) go to the
-/// file only unless <c>--debug</c> is given.
+/// file only unless <c>--debug</c> is given. Lines may come from more than one thread (the save opens
+/// beside the window); each is written whole, in the order they come.
 /// </summary>
 sealed class LogSink : IDisposable
 {
@@ -13,6 +14,7 @@ sealed class LogSink : IDisposable
 
     readonly bool _debug;
     readonly TextWriter _console;
+    readonly Lock _lock = new();
     List<string>? _early = new();
     StreamWriter? _file;
 
@@ -23,6 +25,11 @@ sealed class LogSink : IDisposable
     }
 
     public void Write(string line)
+    {
+        lock (_lock) WriteLocked(line);
+    }
+
+    void WriteLocked(string line)
     {
         if (_debug || line.StartsWith("warning:", StringComparison.Ordinal) || line.StartsWith("error:", StringComparison.Ordinal))
             _console.WriteLine(line);
@@ -42,6 +49,11 @@ sealed class LogSink : IDisposable
     /// <summary>Starts the log file in <paramref name="dataDirectory"/>; a file that can't be written leaves the console alone to carry the log.</summary>
     public void OpenFile(string dataDirectory)
     {
+        lock (_lock) OpenFileLocked(dataDirectory);
+    }
+
+    void OpenFileLocked(string dataDirectory)
+    {
         if (_file != null) return;
         var path = Path.Combine(dataDirectory, FileName);
         try
@@ -55,14 +67,17 @@ sealed class LogSink : IDisposable
             try { _file?.Dispose(); } catch (IOException) { }
             _file = null;
             _early = null;
-            Write($"warning: the log file {path} can't be written ({e.Message}); the log goes to the console only");
+            WriteLocked($"warning: the log file {path} can't be written ({e.Message}); the log goes to the console only");
         }
     }
 
     public void Dispose()
     {
-        try { _file?.Dispose(); }
-        catch (IOException) { }   // the last lines could not be written (a full disk): nothing more to do
-        _file = null;
+        lock (_lock)
+        {
+            try { _file?.Dispose(); }
+            catch (IOException) { }   // the last lines could not be written (a full disk): nothing more to do
+            _file = null;
+        }
     }
 }

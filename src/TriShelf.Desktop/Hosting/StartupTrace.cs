@@ -13,13 +13,23 @@ public static class StartupTrace
     static readonly List<(string step, double ms)> s_marks = new();
     static bool s_printed;
 
-    /// <summary>Milliseconds since the process started.</summary>
-    public static double Now() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+    // the steps are timed on a stopwatch started at the first mark; where that lies from the process's
+    // start is asked of the system once, when they are printed (the process's start time and the local
+    // time zone cost milliseconds on first use, which the trace must not add to start-up)
+    static readonly Stopwatch s_clock = Stopwatch.StartNew();
+
+    /// <summary>Where the stopwatch started, in milliseconds from the process's start.</summary>
+    static double ClockStart()
+    {
+        double elapsed = s_clock.Elapsed.TotalMilliseconds;
+        var now = DateTime.Now;
+        return (now - Process.GetCurrentProcess().StartTime).TotalMilliseconds - elapsed;
+    }
 
     public static void Mark(string step)
     {
         if (!s_on || s_printed) return;
-        lock (s_marks) s_marks.Add((step, Now()));
+        lock (s_marks) s_marks.Add((step, s_clock.Elapsed.TotalMilliseconds));
     }
 
     /// <summary>The first frame is on screen: print the steps once.</summary>
@@ -28,7 +38,8 @@ public static class StartupTrace
         if (!s_on || s_printed) return;
         Mark("first frame");
         s_printed = true;
+        double start = ClockStart();
         lock (s_marks)
-            Console.Error.WriteLine("startup: " + string.Join(" ", s_marks.Select(m => string.Create(CultureInfo.InvariantCulture, $"{m.step.Replace(' ', '_')}={m.ms:0}"))));
+            Console.Error.WriteLine("startup: " + string.Join(" ", s_marks.Select(m => string.Create(CultureInfo.InvariantCulture, $"{m.step.Replace(' ', '_')}={start + m.ms:0}"))));
     }
 }

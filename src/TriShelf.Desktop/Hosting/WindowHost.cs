@@ -31,7 +31,9 @@ public sealed class WindowHost : IDisposable
     readonly FramePacer _pacer = new(FramesPerSecond);
     readonly List<KeyboardKey> _hostKeys = new();
     InputPump? _input;
-    bool _open, _audio, _minimised;
+    /// <summary>The window's size, place and mode at its opening (the window file and the command line).</summary>
+    WindowPrefs _start = WindowPrefs.Defaults(LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight);
+    bool _open, _shown, _audio, _minimised;
     /// <summary>How long the swap takes once the driver has drawn (a running estimate).</summary>
     double _swapSeconds = 0.002;
 
@@ -48,31 +50,43 @@ public sealed class WindowHost : IDisposable
         _iconPath = assetsDirectory == null ? null : Path.Combine(assetsDirectory, IconFile);
     }
 
-    /// <summary>Opens the window; its input goes into <paramref name="input"/> (the world's own when null;
-    /// a replay gives another, so the player's input doesn't reach the game).</summary>
-    public void Open(World world, InputService? input = null)
+    /// <summary>Opens the window, hidden until <see cref="Show"/> (the save may still turn out unusable:
+    /// then the program ends without the player ever seeing a window), and the sound device.</summary>
+    public void Open()
     {
         Raylib.SetTraceLogLevel(_options.debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var (minW, minH) = Game.Ui.HitTargets.MinWindowSize();
-        var start = StartPrefs(minW, minH);
+        _start = StartPrefs(minW, minH);
         StartupTrace.Mark("window prefs read");
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(start.width, start.height, "TriShelf");
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(_start.width, _start.height, "TriShelf");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window (is a display available? see docs/DEVELOPING.md: Xvfb)");
         _open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowTitle("TriShelf");
         SetIcon();
         Raylib.SetWindowMinSize(minW, minH);
-        if (start.x is int x && start.y is int y && OnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
-        _windowed = CurrentWindowed();
-        if (_options.fullscreen || start.fullscreen) Raylib.ToggleBorderlessWindowed();
-
+        if (_start.x is int x && _start.y is int y && OnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
         StartupTrace.Mark("window open");
         Raylib.InitAudioDevice();
         StartupTrace.Mark("audio open");
         _audio = Raylib.IsAudioDeviceReady();
+    }
+
+    /// <summary>Shows the window opened by <see cref="Open"/>, fullscreen when asked or remembered.</summary>
+    public void Show()
+    {
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        _shown = true;
         if (!_audio) _log("warning: no audio device; the game runs silently");
+        _windowed = CurrentWindowed();
+        if (_options.fullscreen || _start.fullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Puts the window's input into <paramref name="input"/> (the world's own when null; a replay
+    /// gives another, so the player's input doesn't reach the game) and its size into the world's screen.</summary>
+    public void Attach(World world, InputService? input = null)
+    {
         _input = new InputPump(input ?? world.input);
         UpdateScreen(world.screen);
     }
@@ -170,10 +184,12 @@ public sealed class WindowHost : IDisposable
             float dt = (float)(start - last);
             last = start;
             more = loop.Frame(dt);
+            StartupTrace.Mark("frame stepped");
 
             double deadline = _pacer.NextDeadline(start);
             Raylib.BeginDrawing();
             DrawFrame(draw);
+            StartupTrace.Mark("frame drawn");
             if (!more && _options.screenshot != null) Screenshot(_options.screenshot);
             Rlgl.DrawRenderBatchActive();
             // the driver draws while we poll; the swap then only copies the picture
@@ -310,7 +326,8 @@ public sealed class WindowHost : IDisposable
         if (!_open) return;
         _open = false;
         Game.App.WindowMode.Reset();
-        RememberWindow();
+        // a window the player never saw has nothing to remember
+        if (_shown) RememberWindow();
         if (_audio) CloseAudio();
         Raylib.CloseWindow();
     }

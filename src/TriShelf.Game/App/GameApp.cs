@@ -18,6 +18,8 @@ public sealed class GameApp : IGameApp
 
     public void Start(HostContext host)
     {
+        // what was read ahead must be in place before anything loads (the resources know the assets folder by now)
+        host.readAhead?.HandTo(world);
         world.Reseed(host.seed);
         if (host.language != null) world.device.languageTag = host.language;
         GameData.Start(host.store, host.dataDirectory, host.wallClock, world.random);

@@ -33,6 +33,10 @@ public sealed class HostContext
     /// <summary>A screen opened once the main screen is up, for looking at it (null: none).</summary>
     public UIID? openScreen { get; init; }
 
+    /// <summary>The game's data read ahead while the host opened its window (<see cref="GameReadAhead"/>),
+    /// taken over when the game starts (null: the game reads everything itself).</summary>
+    public ResourceReadAhead? readAhead { get; init; }
+
     /// <summary>Set by <see cref="Quit"/>; the host ends after the current frame.</summary>
     public bool quitRequested { get; private set; }
     public void Quit() => quitRequested = true;

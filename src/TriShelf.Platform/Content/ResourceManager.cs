@@ -74,6 +74,17 @@ public sealed class ResourceManager
         return null;
     }
 
+    /// <summary>Takes over what <paramref name="other"/> has loaded (texts, templates, pictures),
+    /// where this manager has not loaded the same path itself. Both must read the same assets folder.</summary>
+    internal void TakeOver(ResourceManager other)
+    {
+        if (root != other.root) throw new InvalidOperationException($"resources of {other.root} can't serve the assets folder {root}");
+        foreach (var (k, v) in other._text) _text.TryAdd(k, v);
+        foreach (var (k, v) in other._textProblems) _textProblems.TryAdd(k, v);
+        foreach (var (k, v) in other._templates) _templates.TryAdd(k, v);
+        foreach (var (k, v) in other._sprites) _sprites.TryAdd(k, v);
+    }
+
     public void ClearCache()
     {
         _text.Clear();

@@ -21,6 +21,14 @@ public sealed partial class World
         _componentTypes = null;
     }
 
+    /// <summary>Takes over the resources <paramref name="other"/> has loaded, with the component types
+    /// its templates were checked against (see <see cref="ResourceReadAhead"/>).</summary>
+    internal void TakeResourcesOf(World other)
+    {
+        foreach (var assembly in other._componentAssemblies) RegisterComponentAssembly(assembly);
+        resources.TakeOver(other.resources);
+    }
+
     /// <summary>The component class of that simple name in the registered assemblies.</summary>
     internal Type? FindComponentType(string name, out string? error)
     {

@@ -9,11 +9,14 @@ namespace TriShelf.Tests.Data;
 public class BrokenAssetTests
 {
     [Theory]
-    [InlineData("Prefabs/Models/Box.json", "cut")]
-    [InlineData("Prefabs/UI/UI_Main.json", "{ \"name\": 7 }")]
-    [InlineData("Config/LevelConfig.json", "huge")]
-    [InlineData("Prefabs/UI/UI_Pause.json", "huge")]
-    public void A_broken_or_oversized_data_file_stops_start_up_with_its_name(string file, string damage)
+    [InlineData("Prefabs/Models/Box.json", "cut", false)]
+    [InlineData("Prefabs/UI/UI_Main.json", "{ \"name\": 7 }", false)]
+    [InlineData("Config/LevelConfig.json", "huge", false)]
+    [InlineData("Prefabs/UI/UI_Pause.json", "huge", false)]
+    // the data read ahead while the window opens meets the same file first: the start still reports it, once
+    [InlineData("Prefabs/UI/UI_Main.json", "{ \"name\": 7 }", true)]
+    [InlineData("Config/LevelConfig.json", "huge", true)]
+    public void A_broken_or_oversized_data_file_stops_start_up_with_its_name(string file, string damage, bool readAhead)
     {
         var dir = Path.Combine(Path.GetTempPath(), "trishelf-broken-" + Guid.NewGuid().ToString("N"));
         try
@@ -27,19 +30,16 @@ public class BrokenAssetTests
                 "huge" => text + new string(' ', (int)ResourceManager.MaxTextBytes + 1),
                 _ => damage,
             });
-            UserData.Attach(new MemoryStore(), new ManualWallClock(new DateTime(2026, 3, 1, 10, 0, 0)), null);
-            GameTools.textResourcesOverride = null;
-            StaticData.UseSettings(new PublisherSettings());
+            var ahead = readAhead ? GameReadAhead.Start(dir) : null;
             var log = new List<string>();
-            using var world = new World(1);
-            world.log = log.Add;
-            world.resources.root = dir;
+            using var world = DataFixture.GameWorld(dir, log);
+            if (ahead != null) Assert.False(ahead.HandTo(world));
             var scene = new GameScene(world);
             for (int i = 0; i < 10; i++) world.Step(1f / 60f);
             Assert.False(scene.hub.startupResult.ok);
             Assert.Contains(Path.GetFileName(file), scene.hub.startupResult.message);
             if (damage == "huge") Assert.Contains("MB", scene.hub.startupResult.message);
-            Assert.Contains(log, l => l.StartsWith("error:") && l.Contains(Path.GetFileName(file)));
+            Assert.Single(log, l => l.StartsWith("error:") && l.Contains(Path.GetFileName(file)));
             Assert.NotNull(world.Find(StartupErrorView.ObjectName));
         }
         finally { Directory.Delete(dir, recursive: true); }

@@ -113,5 +113,17 @@ static class DataFixture
         return (world, hub);
     }
 
+    /// <summary>A world for the shipped game on a fresh memory save, reading <paramref name="assetsRoot"/>,
+    /// its log lines into <paramref name="log"/> (the scene is built by the caller).</summary>
+    public static World GameWorld(string assetsRoot, List<string> log)
+    {
+        UserData.Attach(new MemoryStore(), new ManualWallClock(new DateTime(2026, 3, 1, 10, 0, 0)), null);
+        GameTools.textResourcesOverride = null;
+        StaticData.UseSettings(new PublisherSettings());
+        var world = new World(1) { log = log.Add };
+        world.resources.root = assetsRoot;
+        return world;
+    }
+
     public static DateTime At(int day, int hour, int minute = 0) => new DateTime(2026, 3, 1).AddDays(day).AddHours(hour).AddMinutes(minute);
 }
