@@ -8,7 +8,8 @@ namespace TriShelf.Desktop.Hosting;
 /// the frame is then drawn on the driver's threads while the host keeps polling input, and the buffer
 /// swap, during which no input is read, only copies the finished picture.
 /// Where the calls can't be found, <see cref="Submit"/> returns 0 and the swap does all the work as before.
-/// Also glCopyTexSubImage2D, for the scene's anti-aliasing pass (a copy of the frame to read from).
+/// Also glBlitFramebuffer, which copies the frame for the scene's anti-aliasing pass to read and puts the
+/// scene's kept picture into the frame, and what that picture is drawn into (a depth buffer, glClipControl).
 /// </summary>
 static unsafe partial class GlDriver
 {
@@ -19,7 +20,14 @@ static unsafe partial class GlDriver
     static delegate* unmanaged<uint, uint, nint> _fenceSync;
     static delegate* unmanaged<nint, uint, ulong, uint> _clientWaitSync;
     static delegate* unmanaged<nint, void> _deleteSync;
-    static delegate* unmanaged<uint, int, int, int, int, int, int, int, void> _copyTexSubImage;
+    static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blit;
+    static delegate* unmanaged<uint, uint, void> _bindFramebuffer;
+    static delegate* unmanaged<int, uint*, void> _genRenderbuffers;
+    static delegate* unmanaged<uint, uint, void> _bindRenderbuffer;
+    static delegate* unmanaged<uint, uint, int, int, void> _renderbufferStorage;
+    static delegate* unmanaged<uint, uint, void> _clipControl;
+    /// <summary>The context's GL version as major × 10 + minor (0: unknown).</summary>
+    static int _version;
 
     [LibraryImport("libGL.so.1", EntryPoint = "glXGetProcAddressARB", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint GlxGetProcAddress(string name);
@@ -52,11 +60,27 @@ static unsafe partial class GlDriver
             _fenceSync = (delegate* unmanaged<uint, uint, nint>)fence;
             _clientWaitSync = (delegate* unmanaged<nint, uint, ulong, uint>)wait;
             _deleteSync = (delegate* unmanaged<nint, void>)delete;
-            _copyTexSubImage = (delegate* unmanaged<uint, int, int, int, int, int, int, int, void>)Find("glCopyTexSubImage2D");
+            _blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Find("glBlitFramebuffer");
+            _bindFramebuffer = (delegate* unmanaged<uint, uint, void>)Find("glBindFramebuffer");
+            _genRenderbuffers = (delegate* unmanaged<int, uint*, void>)Find("glGenRenderbuffers");
+            _bindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Find("glBindRenderbuffer");
+            _renderbufferStorage = (delegate* unmanaged<uint, uint, int, int, void>)Find("glRenderbufferStorage");
+            _clipControl = (delegate* unmanaged<uint, uint, void>)Find("glClipControl");
+            _version = Version((delegate* unmanaged<uint, byte*>)Find("glGetString"));
             _usable = true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _usable = false; }
         return _usable;
+    }
+
+    static int Version(delegate* unmanaged<uint, byte*> getString)
+    {
+        const uint GlVersion = 0x1F02;
+        if (getString == null) return 0;
+        var text = Marshal.PtrToStringUTF8((nint)getString(GlVersion)) ?? "";
+        // "4.5 (Core Profile) Mesa ..."
+        var parts = text.Split(' ')[0].Split('.');
+        return parts.Length >= 2 && int.TryParse(parts[0], out int major) && int.TryParse(parts[1], out int minor) ? major * 10 + minor : 0;
     }
 
     /// <summary>Sends the frame's drawing to the driver now; returns a fence to ask about it (0: none).</summary>
@@ -76,14 +100,42 @@ static unsafe partial class GlDriver
         return r is AlreadySignaled or ConditionSatisfied or WaitFailed;
     }
 
-    /// <summary>Copies a rectangle of the frame drawn so far (GL window coordinates, origin bottom-left)
-    /// into the 2D texture bound now, at its corner; false where the call can't be found.</summary>
-    public static bool CopyFrameToBoundTexture(int x, int y, int width, int height)
+    /// <summary>Copies the colour of a rectangle from the framebuffer <paramref name="from"/> to the same
+    /// size at (<paramref name="toX"/>, <paramref name="toY"/>) in <paramref name="to"/> (0: the window; GL
+    /// coordinates, origin bottom-left), upside down when <paramref name="flip"/>; false where the call can't be found.</summary>
+    public static bool CopyColor(uint from, uint to, int x, int y, int width, int height, int toX, int toY, bool flip = false)
     {
-        if (!Load() || _copyTexSubImage == null) return false;
-        const uint Texture2D = 0x0DE1;
-        _copyTexSubImage(Texture2D, 0, 0, 0, x, y, width, height);
+        if (!Load() || _blit == null || _bindFramebuffer == null) return false;
+        const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000, Nearest = 0x2600;
+        _bindFramebuffer(ReadFramebuffer, from);
+        _bindFramebuffer(DrawFramebuffer, to);
+        _blit(x, y, x + width, y + height, toX, flip ? toY + height : toY, toX + width, flip ? toY : toY + height, ColorBufferBit, Nearest);
         return true;
+    }
+
+    /// <summary>A depth buffer of 24 bits with 8 of stencil, as the window has (a kept picture drawn with
+    /// another depth would settle ties between touching surfaces differently); 0 where it can't be made.</summary>
+    public static uint DepthBuffer(int width, int height)
+    {
+        if (!Load() || _genRenderbuffers == null || _bindRenderbuffer == null || _renderbufferStorage == null) return 0;
+        const uint Renderbuffer = 0x8D41, Depth24Stencil8 = 0x88F0;
+        uint id;
+        _genRenderbuffers(1, &id);
+        _bindRenderbuffer(Renderbuffer, id);
+        _renderbufferStorage(Renderbuffer, Depth24Stencil8, width, height);
+        _bindRenderbuffer(Renderbuffer, 0);
+        return id;
+    }
+
+    /// <summary>Whether <see cref="ClipUpperLeft"/> can be called (GL 4.5: the lookup finds a name the driver lacks too).</summary>
+    public static bool canClipUpperLeft => Load() && _clipControl != null && _version >= 45;
+
+    /// <summary>Draws into framebuffers with their first row at the top (on) or, as GL has it, at the bottom (off).</summary>
+    public static void ClipUpperLeft(bool on)
+    {
+        if (!canClipUpperLeft) return;
+        const uint LowerLeft = 0x8CA1, UpperLeft = 0x8CA2, NegativeOneToOne = 0x935E;
+        _clipControl(on ? UpperLeft : LowerLeft, NegativeOneToOne);
     }
 
     public static void Release(nint fence)

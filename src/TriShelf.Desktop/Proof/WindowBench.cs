@@ -66,7 +66,7 @@ public static class WindowBench
     }
 
     /// <summary>Pixels that differ between one frame drawn with covered objects left out and the same frame drawn whole.</summary>
-    static unsafe long CoverCheck(WindowHost window, SceneRenderer renderer, Action<Viewport> draw)
+    static long CoverCheck(WindowHost window, SceneRenderer renderer, Action<Viewport> draw)
     {
         Raylib_cs.Image Shot(bool cull)
         {
@@ -80,6 +80,12 @@ public static class WindowBench
         var b = Shot(false);
         Raylib.EndDrawing();
         renderer.look.cullCovered = true;
+        return Differing(a, b);
+    }
+
+    /// <summary>Pixels that differ between two screenshots of one size, which it unloads.</summary>
+    static unsafe long Differing(Raylib_cs.Image a, Raylib_cs.Image b)
+    {
         long differ = 0;
         try
         {
@@ -94,6 +100,57 @@ public static class WindowBench
             Raylib.UnloadImage(b);
         }
         return differ;
+    }
+
+    /// <summary>
+    /// Pixels that differ between frames drawn through the kept picture and the same frames drawn whole:
+    /// <paramref name="frames"/> played frames from a new board (its fill, then play), each drawn both
+    /// ways; by what the frames were doing.
+    /// </summary>
+    static string KeptCheck(WindowHost window, SceneRenderer renderer, Action frame, Action<Viewport> draw, int frames)
+    {
+        var kinds = new FrameKinds();
+        var counted = new int[FrameKinds.Names.Length];
+        var differing = new long[FrameKinds.Names.Length];
+        for (int f = 0; f < frames; f++)
+        {
+            frame();
+            int kind = kinds.Classify();
+            Raylib.BeginDrawing();
+            renderer.look.keep = true;
+            window.DrawFrame(draw);
+            Rlgl.DrawRenderBatchActive();
+            var a = Raylib.LoadImageFromScreen();
+            renderer.look.keep = false;
+            window.DrawFrame(draw);
+            Rlgl.DrawRenderBatchActive();
+            var b = Raylib.LoadImageFromScreen();
+            renderer.look.keep = true;
+            // the picture shown is the kept one, as in play
+            window.DrawFrame(draw);
+            Raylib.EndDrawing();
+            differing[kind] += Differing(a, b);
+            counted[kind]++;
+        }
+        var parts = new List<string>();
+        for (int k = 0; k < counted.Length; k++)
+            if (counted[k] > 0) parts.Add(string.Create(CultureInfo.InvariantCulture, $"{FrameKinds.Names[k]}={counted[k]}:{differing[k]}"));
+        return $"bench: kept_picture_pixels_changed={differing.Sum()} frames={frames} (each frame drawn through the kept picture and whole; kind=frames:pixels {string.Join(' ', parts)})";
+    }
+
+    /// <summary>What the kept picture drew again in the measured frames, by kind of frame: the median
+    /// share of the picture, the median objects drawn, and how many frames drew all of it.</summary>
+    static string KeptLine(int w, int h, List<(int kind, double share, int objects, bool whole)> kept)
+    {
+        var parts = new List<string>();
+        for (int k = 0; k < FrameKinds.Names.Length; k++)
+        {
+            var of = kept.Where(e => e.kind == k).ToList();
+            if (of.Count == 0) continue;
+            parts.Add(string.Create(CultureInfo.InvariantCulture,
+                $"{FrameKinds.Names[k]}: frames={of.Count} whole={of.Count(e => e.whole)} share_p50={Percentiles.Of(of.Select(e => e.share).ToList(), 50):0.00} objects_p50={Percentiles.Of(of.Select(e => (double)e.objects).ToList(), 50):0}"));
+        }
+        return $"bench: kept_picture size={w}x{h} drawn again per frame, by kind: {string.Join("; ", parts)}";
     }
 
     public static int Run(WindowHost window, GameApp app, SceneRenderer renderer, LaunchOptions options)
@@ -149,12 +206,15 @@ public static class WindowBench
             var times = new double[frames];
             var kind = new int[frames];
             var collected = new bool[frames];
+            var kept = new List<(int kind, double share, int objects, bool whole)>(frames);
             for (int i = 0; i < frames; i++)
             {
                 int gc = GC.CollectionCount(0);
                 times[i] = window.Measure(1, () => { Frame(); drawCalls += renderer.drawCalls; hidden += renderer.hiddenObjects; }, Draw)[0];
                 kind[i] = kinds.Classify();
                 collected[i] = GC.CollectionCount(0) != gc;
+                var k = renderer.keptFrame;
+                kept.Add((kind[i], k.pixels / (double)Math.Max(1, w * h), k.objects, k.whole));
             }
             double floor50 = Percentiles.Of(floor, 50);
             Console.Out.WriteLine(string.Create(culture,
@@ -162,14 +222,22 @@ public static class WindowBench
             double slow = Percentiles.Of(times, 95);
             Console.Out.WriteLine(string.Create(culture,
                 $"bench: slow_frames size={w}x{h} over_ms={slow:0.00} {FrameKinds.Share(kind, collected, Enumerable.Range(0, frames).Where(i => times[i] > slow))} (all frames: {FrameKinds.Share(kind, collected, Enumerable.Range(0, frames))})"));
+            Console.Out.WriteLine(KeptLine(w, h, kept));
             if (first)
             {
                 Console.Out.WriteLine($"bench: covered_left_out_pixels_changed={CoverCheck(window, renderer, Draw)} (the same frame drawn with and without leaving out covered objects)");
-                foreach (var sw in SceneLook.Switches) Console.Out.WriteLine(FeatureLine(window, renderer, Frame, Draw, sw, Math.Max(60, frames / 2), floor50));
+                RestartLevel(window, Frame, Draw, level);
+                Console.Out.WriteLine(KeptCheck(window, renderer, Frame, Draw, Math.Min(frames, 240)));
+                foreach (var sw in SceneLook.Switches)
+                {
+                    // what the kept picture buys depends on how much moves: measured from a new board, as the frames above
+                    if (sw.name == "kept_picture") RestartLevel(window, Frame, Draw, level);
+                    Console.Out.WriteLine(FeatureLine(window, renderer, Frame, Draw, sw, Math.Max(60, frames / 2), floor50));
+                }
             }
             first = false;
         }
-        Console.Out.WriteLine(string.Create(culture, $"bench: peak_memory_mb={Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0} (the window's, software renderer included)"));
+        Console.Out.WriteLine(string.Create(culture, $"bench: peak_memory_mb={Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0:0} (the window's, software renderer included; the kept picture's targets {renderer.keptBytes / 1048576.0:0.0} MB)"));
         return 0;
     }
 }

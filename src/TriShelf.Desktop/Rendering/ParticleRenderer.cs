@@ -59,7 +59,19 @@ public sealed class ParticleRenderer : IDisposable
         (set.buffer.blend == ParticleBlend.Additive ? _additive : _alpha).Add(set);
     }
 
-    /// <summary>Draws the sets noted this frame with the scene's matrices in place, then forgets them.</summary>
+    /// <summary>The sets noted this frame.</summary>
+    public int count => _alpha.Count + _additive.Count;
+    public ParticleSet this[int i] => i < _alpha.Count ? _alpha[i] : _additive[i - _alpha.Count];
+
+    /// <summary>Forgets the sets noted (before a frame's walk).</summary>
+    public void Clear()
+    {
+        _alpha.Clear();
+        _additive.Clear();
+    }
+
+    /// <summary>Draws the sets noted this frame with the scene's matrices in place (as often as asked: the
+    /// scene's kept picture draws them once in each rectangle it redraws).</summary>
     public void DrawScene(Matrix4x4 view)
     {
         if (_alpha.Count + _additive.Count == 0) return;
@@ -79,8 +91,6 @@ public sealed class ParticleRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        _alpha.Clear();
-        _additive.Clear();
     }
 
     void DrawSet(ParticleSet set, Vector3 right, Vector3 up)

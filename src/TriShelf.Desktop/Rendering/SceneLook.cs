@@ -18,6 +18,8 @@ public sealed class SceneLook
     public bool antiAlias { get; set; } = true;
     /// <summary>Leaving out objects a nearer solid one hides (changes no pixel).</summary>
     public bool cullCovered { get; set; } = true;
+    /// <summary>The scene's picture kept between frames, only what changed drawn again (changes no pixel).</summary>
+    public bool keep { get; set; } = true;
     /// <summary>The 3D scene at all.</summary>
     public bool scene { get; set; } = true;
     /// <summary>The screens over the scene.</summary>
@@ -32,6 +34,7 @@ public sealed class SceneLook
         ("sized_segments", l => l.sizedSegments, (l, v) => l.sizedSegments = v),
         ("anti_alias", l => l.antiAlias, (l, v) => l.antiAlias = v),
         ("cull_covered", l => l.cullCovered, (l, v) => l.cullCovered = v),
+        ("kept_picture", l => l.keep, (l, v) => l.keep = v),
         ("scene_3d", l => l.scene, (l, v) => l.scene = v),
         ("ui", l => l.ui, (l, v) => l.ui = v),
     };

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
+using TriShelf.Desktop.Hosting;
 using TriShelf.Platform;
 using PColor = TriShelf.Platform.Color;
 using PMaterial = TriShelf.Platform.Material;
@@ -38,6 +39,19 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>One object to draw this frame: a renderer's meshes or a group's one mesh, where it is and its bounds.</summary>
     readonly record struct Drawn(MeshCache.Entry? entry, MeshRenderer? renderer, MeshCache.GroupEntry? group, Matrix4x4 world, Vector3 min, Vector3 max, bool solidBack);
     readonly List<Drawn> _drawList = new();
+    /// <summary>Per object of <see cref="_drawList"/>: the pixels it can reach (when the kept picture is
+    /// drawn), whether a nearer object hides it, and whether its shadows show then.</summary>
+    readonly record struct Placed(PixelRect reach, bool hidden, bool shadowed);
+    readonly List<Placed> _placed = new();
+    readonly KeptPicture _kept = new();
+    readonly ChangeTracker _tracker = new();
+    readonly List<PixelRect> _smoothRects = new();
+    PixelRect _smoothedBefore;
+    /// <summary>What every object's pixels depend on; when it changes the kept picture is drawn anew.</summary>
+    readonly record struct SceneKey(Matrix4x4 view, Matrix4x4 projection, Vector3 eye, PColor background, float shade, bool contactShadows,
+        bool backdrop, bool shadows, bool fineMeshes, bool antiAlias, bool cullCovered);
+    SceneKey _keptKey;
+    int _drawnObjects;
     /// <summary>What is drawn; every part is on in play (the benchmark switches them off one at a time to measure them).</summary>
     public SceneLook look { get; } = new();
     /// <summary>Waits for the driver to finish what was drawn so far, keeping the host's input alive
@@ -60,12 +74,18 @@ public sealed class SceneRenderer : IDisposable
     Matrix4x4 _view;
     /// <summary>Pixels one world unit covers on screen at depth 1 (this frame's camera and content height).</summary>
     float _unitDepthPixels;
-    float _nearestDepth = float.NegativeInfinity, _nearestThisFrame;
+    float _nearestDepth = float.NegativeInfinity, _nearestThisFrame, _nearestLastWalk = float.NegativeInfinity;
+    int _walkedFrame = -1;
     /// <summary>Depth behind the nearest object from which meshes are built coarsely (the layers behind the front one).</summary>
     public const float FarBehind = 2.5f;
     ParticleRenderer? _particles;
 
     public int drawCalls { get; private set; }
+    /// <summary>The kept picture's last frame: objects that changed, pixels drawn again (the whole
+    /// picture: every one), in how many rectangles, and the objects drawn (once per rectangle they meet).</summary>
+    public (int changed, long pixels, int rects, int objects, bool whole) keptFrame { get; private set; }
+    /// <summary>Bytes the kept picture's targets hold.</summary>
+    public long keptBytes => _kept.bytes;
     public MeshCache meshes => _meshes;
 
     public SceneRenderer(Action<string> log, FontFallback? fonts = null)
@@ -88,76 +108,217 @@ public sealed class SceneRenderer : IDisposable
         // a clear (cheap even in software) instead of a filled quad; scissored to the content between bars
         var background = camOn ? ToRaylib(cam!.backgroundColor) : RlColor.Black;
         Rlgl.DrawRenderBatchActive();
-        if (content.isLetterboxed)
+        bool kept = camOn && look.scene && look.keep && DrawKept(world, cam!, content);
+        if (!kept)
         {
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(content.x, content.windowHeight - content.y - content.height, content.width, content.height);
-            Raylib.ClearBackground(background);
-            Rlgl.DisableScissorTest();
+            if (content.isLetterboxed)
+            {
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(content.x, content.windowHeight - content.y - content.height, content.width, content.height);
+                Raylib.ClearBackground(background);
+                Rlgl.DisableScissorTest();
+            }
+            else Raylib.ClearBackground(background);
+            if (camOn && look.scene)
+            {
+                Draw3D(world, cam!, content);
+                if (look.antiAlias) _smoothing.Apply(content, SmoothedArea(content.width, content.height), Raylib.GetRenderHeight(), finishDrawing);
+            }
+            else if (camOn) DrawBackdrop(cam!, ScreenSurface(content));
         }
-        else Raylib.ClearBackground(background);
-        if (camOn && look.scene)
-        {
-            Draw3D(world, cam!, content);
-            if (look.antiAlias) Smooth(content);
-        }
-        else if (camOn) DrawBackdrop(cam!, content);
         if (look.ui) _ui.Draw(world, content);
         if (_frame % 60 == 0) _meshes.Sweep(_frame);
     }
 
-    /// <summary>Anti-aliases the part of the content the scene's objects cover.</summary>
-    void Smooth(Viewport content)
+    /// <summary>The part of a picture <paramref name="w"/> × <paramref name="h"/> that is anti-aliased:
+    /// what the scene's objects cover, a few pixels more.</summary>
+    PixelRect SmoothedArea(int w, int h)
     {
-        if (!(_drawnLeft < _drawnRight && _drawnBottom < _drawnTop)) return;
+        if (!(_drawnLeft < _drawnRight && _drawnBottom < _drawnTop)) return default;
         const int Margin = 3;
-        int x0 = Math.Max(0, (int)MathF.Floor((Math.Clamp(_drawnLeft, -1f, 1f) * 0.5f + 0.5f) * content.width) - Margin);
-        int x1 = Math.Min(content.width, (int)MathF.Ceiling((Math.Clamp(_drawnRight, -1f, 1f) * 0.5f + 0.5f) * content.width) + Margin);
-        int y0 = Math.Max(0, (int)MathF.Floor((0.5f - Math.Clamp(_drawnTop, -1f, 1f) * 0.5f) * content.height) - Margin);
-        int y1 = Math.Min(content.height, (int)MathF.Ceiling((0.5f - Math.Clamp(_drawnBottom, -1f, 1f) * 0.5f) * content.height) + Margin);
-        _smoothing.Apply(content.x + x0, content.y + y0, x1 - x0, y1 - y0, Raylib.GetRenderHeight(), finishDrawing);
+        return new PixelRect(
+            (int)MathF.Floor((Math.Clamp(_drawnLeft, -1f, 1f) * 0.5f + 0.5f) * w) - Margin,
+            (int)MathF.Floor((Math.Clamp(_drawnBottom, -1f, 1f) * 0.5f + 0.5f) * h) - Margin,
+            (int)MathF.Ceiling((Math.Clamp(_drawnRight, -1f, 1f) * 0.5f + 0.5f) * w) + Margin,
+            (int)MathF.Ceiling((Math.Clamp(_drawnTop, -1f, 1f) * 0.5f + 0.5f) * h) + Margin).Clip(w, h);
+    }
+
+    /// <summary>Where the scene is drawn: the frame's content rectangle or the kept picture's target.
+    /// <see cref="x"/>, <see cref="y"/>: the content's corner in the target (GL, origin bottom-left);
+    /// <see cref="content"/>: the content in the target's 2D coordinates.</summary>
+    readonly record struct Surface(int x, int y, int targetWidth, int targetHeight, Viewport content, Matrix4x4 projection2D, Matrix4x4 modelview2D);
+
+    Surface ScreenSurface(Viewport content)
+    {
+        int fbH = Raylib.GetRenderHeight();
+        return new Surface(content.x, fbH - content.y - content.height, Raylib.GetRenderWidth(), fbH, content,
+            Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
     }
 
     /// <summary>The lit wall, opaque, over whatever of the content the depth buffer says is still empty.</summary>
-    void DrawBackdrop(Camera cam, Viewport content)
+    void DrawBackdrop(Camera cam, in Surface surface)
     {
         if (cam.backgroundShade <= 0 || !look.backdrop) return;
         // drawn between the scene's passes: whichever faces they cull, the wall faces the viewer
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableColorBlend();
-        Backdrop.Draw(cam.backgroundColor, cam.backgroundShade, content);
+        Backdrop.Draw(cam.backgroundColor, cam.backgroundShade, surface.content);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>The whole scene straight into the frame.</summary>
     void Draw3D(World world, Camera cam, Viewport content)
     {
         Rlgl.DrawRenderBatchActive();
+        var surface = ScreenSurface(content);
+        Collect(world, cam, content.width, content.height, track: false);
+        DrawScene(cam, surface, null);
+        Rlgl.SetMatrixProjection(surface.projection2D);
+        Rlgl.SetMatrixModelView(surface.modelview2D);
+        Rlgl.Viewport(0, 0, surface.targetWidth, surface.targetHeight);
+    }
+
+    /// <summary>
+    /// The scene through the kept picture: the objects that changed since the last frame it drew (moved,
+    /// recoloured, came or went, and the particles) are drawn again in the rectangles they covered and
+    /// cover now, with every object that meets those; the anti-aliasing is run again around them; the
+    /// finished picture is copied into the frame. False where the targets can't be made.
+    /// </summary>
+    bool DrawKept(World world, Camera cam, Viewport content)
+    {
+        int w = content.width, h = content.height;
+        if (!GlDriver.canClipUpperLeft || !_kept.Ensure(w, h, out bool made)) return false;
+        if (made) _tracker.Invalidate();
+        var key = new SceneKey(cam.viewMatrix, cam.projectionMatrix, cam.transform.position, cam.backgroundColor, cam.backgroundShade,
+            cam.contactShadows, look.backdrop, look.shadows, look.fineMeshes, look.antiAlias, look.cullCovered);
+        _tracker.Begin(w, h, key != _keptKey);
+        _keptKey = key;
+        Collect(world, cam, w, h, track: true);
+        _tracker.End();
+        var stale = _tracker.stale;
+
+        var saved2D = (Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
         int fbW = Raylib.GetRenderWidth(), fbH = Raylib.GetRenderHeight();
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedModelview = Rlgl.GetMatrixModelview();
-        Rlgl.Viewport(content.x, fbH - content.y - content.height, content.width, content.height);
-        // raylib's matrices are the transposes of our row-vector ones
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.projectionMatrix));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.viewMatrix));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(CullFront);
-        _shader.SetOutlinePass(false);
-        _shader.SetView(cam.transform.position);
+        // 2D drawing as raylib sets it up for a target of the picture's size
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, w, h, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        var surface = new Surface(0, 0, w, h, new Viewport(w, h), Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
+        var background = ToRaylib(cam.backgroundColor);
+        int objects = 0;
+        if (stale.Count > 0)
+        {
+            Rlgl.EnableFramebuffer(_kept.drawnTarget);
+            // rows top-down, as the window's are inside the driver: its rasteriser then settles pixels on
+            // an edge the same way as in the window (the picture is the same to the pixel)
+            GlDriver.ClipUpperLeft(true);
+            foreach (var r in stale)
+            {
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(r.x0, h - r.y1, r.width, r.height);
+                Rlgl.ClearColor(background.R, background.G, background.B, background.A);
+                Rlgl.ClearScreenBuffers();
+                DrawScene(cam, surface, _tracker.all ? null : r);
+                objects += _drawnObjects;
+                Rlgl.DisableScissorTest();
+            }
+            GlDriver.ClipUpperLeft(false);
+        }
+        Rlgl.SetMatrixProjection(surface.projection2D);
+        Rlgl.SetMatrixModelView(surface.modelview2D);
+        Rlgl.Viewport(0, 0, w, h);
+        keptFrame = (_tracker.changed, _tracker.staleArea, stale.Count, objects, _tracker.all);
+
+        uint shown = _kept.drawnTarget;
+        if (look.antiAlias)
+        {
+            var smoothed = SmoothedArea(w, h);
+            SmoothRects(stale, smoothed, w, h);
+            _smoothedBefore = smoothed;
+            if (_smoothRects.Count > 0)
+            {
+                // the filter reads what was just drawn: wait for it with the input kept alive
+                if (stale.Count > 0) finishDrawing?.Invoke();
+                foreach (var r in _smoothRects)
+                {
+                    GlDriver.CopyColor(_kept.drawnTarget, _kept.finishedTarget, r.x0, h - r.y1, r.width, r.height, r.x0, r.y0, flip: true);
+                    _smoothing.Filter(_kept.drawnColor, w, h, smoothed, r, 0, 0, h);
+                }
+            }
+            shown = _kept.finishedTarget;
+        }
+        Rlgl.DisableFramebuffer();
+        Rlgl.SetMatrixProjection(saved2D.Item1);
+        Rlgl.SetMatrixModelView(saved2D.Item2);
+        Rlgl.Viewport(0, 0, fbW, fbH);
+        GlDriver.CopyColor(shown, 0, 0, 0, w, h, content.x, fbH - content.y - h, flip: shown == _kept.drawnTarget);
+        Rlgl.DisableFramebuffer();
+        return true;
+    }
+
+    /// <summary>
+    /// Where the finished picture is anti-aliased again: around every rectangle drawn again (as far as
+    /// the filter reads), and, when the anti-aliased area moved, along its old and new edges and between them.
+    /// </summary>
+    void SmoothRects(IReadOnlyList<PixelRect> stale, PixelRect smoothed, int w, int h)
+    {
+        const int R = EdgeSmoothing.Reach;
+        _smoothRects.Clear();
+        foreach (var r in stale) _smoothRects.Add(r.Grow(R).Clip(w, h));
+        var before = _smoothedBefore;
+        if (before == smoothed) return;
+        if (before.isEmpty || smoothed.isEmpty)
+        {
+            _smoothRects.Add(before.Union(smoothed).Grow(R).Clip(w, h));
+            return;
+        }
+        var u = before.Union(smoothed);
+        if (before.x0 != smoothed.x0) _smoothRects.Add(new PixelRect(Math.Min(before.x0, smoothed.x0) - R, u.y0 - R, Math.Max(before.x0, smoothed.x0) + R, u.y1 + R).Clip(w, h));
+        if (before.x1 != smoothed.x1) _smoothRects.Add(new PixelRect(Math.Min(before.x1, smoothed.x1) - R, u.y0 - R, Math.Max(before.x1, smoothed.x1) + R, u.y1 + R).Clip(w, h));
+        if (before.y0 != smoothed.y0) _smoothRects.Add(new PixelRect(u.x0 - R, Math.Min(before.y0, smoothed.y0) - R, u.x1 + R, Math.Max(before.y0, smoothed.y0) + R).Clip(w, h));
+        if (before.y1 != smoothed.y1) _smoothRects.Add(new PixelRect(u.x0 - R, Math.Min(before.y1, smoothed.y1) - R, u.x1 + R, Math.Max(before.y1, smoothed.y1) + R).Clip(w, h));
+    }
+
+    /// <summary>The frame's draw list: the walk, what nearer objects hide, and (when <paramref name="track"/>)
+    /// what each object's pixels depend on for the kept picture.</summary>
+    void Collect(World world, Camera cam, int width, int height, bool track)
+    {
+        _view = cam.viewMatrix;
+        _unitDepthPixels = cam.projectionMatrix.M22 * height * 0.5f;
+        // the detail follows the nearest object of the world's last frame: a frame drawn twice (the
+        // benchmark's pixel checks) is drawn alike both times
+        if (world.clock.frameCount != _walkedFrame)
+        {
+            _walkedFrame = world.clock.frameCount;
+            _nearestDepth = _nearestLastWalk;
+        }
+        _nearestThisFrame = float.PositiveInfinity;
+        _drawList.Clear();
+        _particles?.Clear();
+        var roots = world.roots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
+        _nearestLastWalk = _nearestThisFrame;
+        Place(cam, width, height, track);
+    }
+
+    /// <summary>
+    /// Draws the collected objects that meet <paramref name="area"/> (all of them when null; pixels of
+    /// the content, origin bottom-left), then their outlines, the wall where nothing was drawn, their
+    /// shadows and the particles. An object's pixels depend only on what meets them, so with the
+    /// target scissored to the area this draws exactly what the whole scene would there.
+    /// </summary>
+    void DrawScene(Camera cam, in Surface surface, PixelRect? area)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Begin3D(cam, surface);
         _outlined.Clear();
         _outlinedGroups.Clear();
         _shadows.Clear();
-        _view = cam.viewMatrix;
-        _unitDepthPixels = cam.projectionMatrix.M22 * content.height * 0.5f;
-        _nearestThisFrame = float.PositiveInfinity;
-
-        _drawList.Clear();
-        var roots = world.roots;
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
-        _nearestDepth = _nearestThisFrame;
-        DrawList(cam);
+        DrawList(area);
 
         if (_outlined.Count > 0 || _outlinedGroups.Count > 0)
         {
@@ -169,11 +330,11 @@ public sealed class SceneRenderer : IDisposable
         }
         // the wall only where the scene left the background showing: its depth is the far plane's
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelview);
-        Rlgl.Viewport(0, 0, fbW, fbH);
-        DrawBackdrop(cam, content);
-        Rlgl.Viewport(content.x, fbH - content.y - content.height, content.width, content.height);
+        Rlgl.SetMatrixProjection(surface.projection2D);
+        Rlgl.SetMatrixModelView(surface.modelview2D);
+        Rlgl.Viewport(0, 0, surface.targetWidth, surface.targetHeight);
+        DrawBackdrop(cam, surface);
+        Rlgl.Viewport(surface.x, surface.y, surface.content.width, surface.content.height);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.projectionMatrix));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.viewMatrix));
         if (cam.contactShadows && look.shadows) _shadows.Draw();
@@ -183,9 +344,19 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelview);
-        Rlgl.Viewport(0, 0, fbW, fbH);
+    }
+
+    void Begin3D(Camera cam, in Surface surface)
+    {
+        Rlgl.Viewport(surface.x, surface.y, surface.content.width, surface.content.height);
+        // raylib's matrices are the transposes of our row-vector ones
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.projectionMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.viewMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        _shader.SetOutlinePass(false);
+        _shader.SetView(cam.transform.position);
     }
 
     /// <summary>The shown objects in the order <see cref="World.VisitShown"/> has; a group is drawn whole.</summary>
@@ -295,9 +466,12 @@ public sealed class SceneRenderer : IDisposable
         _drawList.Add(new Drawn(entry, r, null, r.transform.localToWorldMatrix, min, max, entry.meshes.Length == 1 && entry.meshes[0].solidBack));
     }
 
-    /// <summary>The frame's objects: solid ones become occluders, and what one of them hides is left out
-    /// (and its shadows, when they are hidden as well). Then everything else is drawn in walk order.</summary>
-    void DrawList(Camera cam)
+    /// <summary>
+    /// The frame's objects: solid ones become occluders, and what one of them hides is left out (and
+    /// its shadows, when they are hidden as well). When <paramref name="track"/>, each is noted for the
+    /// kept picture with the rectangle its pixels, outline and shadows can reach.
+    /// </summary>
+    void Place(Camera cam, int width, int height, bool track)
     {
         _cover.Begin(cam.viewMatrix, cam.projectionMatrix);
         bool cull = look.cullCovered;
@@ -308,22 +482,117 @@ public sealed class SceneRenderer : IDisposable
         hiddenObjects = 0;
         _drawnLeft = _drawnBottom = float.PositiveInfinity;
         _drawnRight = _drawnTop = float.NegativeInfinity;
+        _placed.Clear();
         foreach (var d in _drawList)
         {
-            if (cull && _cover.IsHidden(d.world, d.min, d.max))
+            bool hidden = cull && _cover.IsHidden(d.world, d.min, d.max), shadowed = true;
+            if (hidden)
             {
                 hiddenObjects++;
                 // its shadows too, unless they reach out past what hides it
                 var (smin, smax) = ContactShadows.Extent(d.min, d.max);
-                if (!_cover.IsHidden(d.world, smin, smax)) _shadows.Add(d.world, d.min, d.max, d.solidBack);
-                continue;
+                shadowed = !_cover.IsHidden(d.world, smin, smax);
             }
-            _shadows.Add(d.world, d.min, d.max, d.solidBack);
-            if (_cover.Project(d.world, d.min, d.max, out float l, out float b, out float r, out float t, out _))
+            else if (_cover.Project(d.world, d.min, d.max, out float l, out float b, out float r, out float t, out _))
             {
                 _drawnLeft = MathF.Min(_drawnLeft, l); _drawnRight = MathF.Max(_drawnRight, r);
                 _drawnBottom = MathF.Min(_drawnBottom, b); _drawnTop = MathF.Max(_drawnTop, t);
             }
+            var reach = default(PixelRect);
+            if (track)
+            {
+                var (id, mesh, finish, outline) = Describe(d);
+                var (emin, emax) = ContactShadows.Extent(d.min, d.max);
+                var grow = new Vector3(outline);
+                reach = PixelsOf(d.world, emin - grow, emax + grow, width, height);
+                _tracker.Note(id, mesh, d.world, finish, reach);
+            }
+            _placed.Add(new Placed(reach, hidden, shadowed));
+        }
+        if (track && _particles != null)
+            for (int i = 0; i < _particles.count; i++) _tracker.NoteLive(ParticlePixels(_particles[i], width, height));
+    }
+
+    /// <summary>What an object is across frames, the mesh it is drawn with, a number that changes with
+    /// any of its colours, outlines and finishes, and its widest outline.</summary>
+    static (object id, object? mesh, long finish, float outline) Describe(in Drawn d)
+    {
+        float outline = 0;
+        if (d.group is { } g)
+        {
+            // every change of a material raises its version; which materials they are goes in too
+            long versions = 0;
+            uint which = 0;
+            for (int i = 0; i < g.parts.Length; i++)
+            {
+                var m = g.parts[i].material;
+                versions += m.version;
+                which = (which * 0x9E3779B1u) ^ (uint)RuntimeHelpers.GetHashCode(m);
+                outline = MathF.Max(outline, OutlineOf(m));
+            }
+            return (g, g.mesh, versions << 32 | which, outline);
+        }
+        var r = d.renderer!;
+        for (int i = 0; i < r.parts.Count; i++) outline = MathF.Max(outline, OutlineOf(r.parts[i].material));
+        return (r, d.entry!.meshes, r.version, outline);
+    }
+
+    static float OutlineOf(PMaterial m)
+    {
+        float w = m.GetFloat(PMaterial.OutlineProperty);
+        return float.IsFinite(w) && w > 0 ? w : 0f;
+    }
+
+    /// <summary>The pixels (of a picture <paramref name="width"/> × <paramref name="height"/>, origin
+    /// bottom-left) the box can cover, a pixel more on each side; the whole picture when it reaches behind the camera.</summary>
+    PixelRect PixelsOf(Matrix4x4 world, Vector3 min, Vector3 max, int width, int height)
+    {
+        if (!_cover.Project(world, min, max, out float l, out float b, out float r, out float t, out _)) return new PixelRect(0, 0, width, height);
+        const int Margin = 2;
+        return new PixelRect(
+            (int)MathF.Floor((Math.Clamp(l, -2f, 2f) * 0.5f + 0.5f) * width) - Margin,
+            (int)MathF.Floor((Math.Clamp(b, -2f, 2f) * 0.5f + 0.5f) * height) - Margin,
+            (int)MathF.Ceiling((Math.Clamp(r, -2f, 2f) * 0.5f + 0.5f) * width) + Margin,
+            (int)MathF.Ceiling((Math.Clamp(t, -2f, 2f) * 0.5f + 0.5f) * height) + Margin);
+    }
+
+    /// <summary>The pixels a set's particles cover (each a square turned any way).</summary>
+    PixelRect ParticlePixels(ParticleSet set, int width, int height)
+    {
+        var m = set.transform.localToWorldMatrix;
+        float scale = MathF.Abs(set.transform.lossyScale.X);
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        var list = set.particles;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var p = list[i];
+            if (p.color.a <= 0f || p.size <= 0f) continue;
+            var c = Vector3.Transform(p.position, m);
+            var half = new Vector3(p.size * scale * 0.75f);
+            min = Vector3.Min(min, c - half);
+            max = Vector3.Max(max, c + half);
+        }
+        return min.X <= max.X ? PixelsOf(Matrix4x4.Identity, min, max, width, height) : default;
+    }
+
+    /// <summary>Draws the placed objects that meet <paramref name="area"/> (all when null) in walk order;
+    /// notes their shadows and outlines for the passes after.</summary>
+    void DrawList(PixelRect? area)
+    {
+        _drawnObjects = 0;
+        for (int i = 0; i < _drawList.Count; i++)
+        {
+            var d = _drawList[i];
+            var p = _placed[i];
+            if (area is { } a && !p.reach.Intersects(a)) continue;
+            if (p.hidden)
+            {
+                if (p.shadowed) _shadows.Add(d.world, d.min, d.max, d.solidBack);
+                continue;
+            }
+            _shadows.Add(d.world, d.min, d.max, d.solidBack);
+            _drawnObjects++;
             var model = Matrix4x4.Transpose(d.world);
             if (d.group is { } g)
             {
@@ -372,6 +641,7 @@ public sealed class SceneRenderer : IDisposable
         _ui.Dispose();
         _particles?.Dispose();
         _meshes.Dispose();
+        _kept.Dispose();
         _shadows.Dispose();
         _smoothing.Dispose();
         _shader.Dispose();

@@ -1,0 +1,183 @@
+using System.Numerics;
+
+namespace TriShelf.Desktop.Rendering;
+
+/// <summary>A rectangle of pixels, half-open ([x0, x1) × [y0, y1)), in the drawing target's own coordinates.</summary>
+public readonly record struct PixelRect(int x0, int y0, int x1, int y1)
+{
+    public int width => x1 - x0;
+    public int height => y1 - y0;
+    public bool isEmpty => x1 <= x0 || y1 <= y0;
+    public long area => isEmpty ? 0 : (long)width * height;
+
+    public PixelRect Union(PixelRect o) =>
+        isEmpty ? o : o.isEmpty ? this : new(Math.Min(x0, o.x0), Math.Min(y0, o.y0), Math.Max(x1, o.x1), Math.Max(y1, o.y1));
+
+    public bool Intersects(PixelRect o) => !isEmpty && !o.isEmpty && x0 < o.x1 && o.x0 < x1 && y0 < o.y1 && o.y0 < y1;
+
+    public PixelRect Grow(int margin) => isEmpty ? this : new(x0 - margin, y0 - margin, x1 + margin, y1 + margin);
+
+    public PixelRect Clip(int width, int height) =>
+        new(Math.Max(0, x0), Math.Max(0, y0), Math.Min(width, x1), Math.Min(height, y1));
+}
+
+/// <summary>
+/// Which parts of a kept picture must be drawn again this frame. Every object drawn is noted with what
+/// decides its pixels (its mesh, world matrix and the version of its colours) and the rectangle its
+/// pixels, outline and shadows can reach; one that moved, changed, appeared or went away makes its old
+/// and its new rectangle stale. Live things (particles) make theirs stale in the frame they are seen and
+/// in the next. A change of what every object depends on (the camera, the size, the look) makes
+/// everything stale. The stale rectangles are merged into a few (<see cref="MaxRects"/>), as a redraw of
+/// each costs the drawing of every object it meets. No allocation per frame once the objects are known.
+/// </summary>
+public sealed class ChangeTracker
+{
+    /// <summary>The most rectangles a frame is redrawn in.</summary>
+    public const int MaxRects = 6;
+    /// <summary>Two rectangles are one when their union is at most this much larger than both (pixels).</summary>
+    const long MergeSlack = 48 * 48;
+    /// <summary>Above this share of the picture, the whole of it is drawn.</summary>
+    const float WholeShare = 0.6f;
+
+    struct Seen
+    {
+        public object? mesh;
+        public Matrix4x4 world;
+        public long look;
+        public PixelRect rect;
+        public int frame;
+    }
+
+    readonly Dictionary<object, Seen> _seen = new(ReferenceEqualityComparer.Instance);
+    readonly List<object> _gone = new();
+    readonly List<PixelRect> _stale = new();
+    readonly List<PixelRect> _live = new(), _liveBefore = new();
+    int _frame, _width, _height;
+    bool _all = true, _started;
+
+    /// <summary>This frame's stale rectangles (clipped to the picture), once <see cref="End"/> ran.</summary>
+    public IReadOnlyList<PixelRect> stale => _stale;
+    /// <summary>Whether the whole picture is to be drawn this frame.</summary>
+    public bool all => _all;
+    /// <summary>Objects that changed this frame (appeared, went away or differ).</summary>
+    public int changed { get; private set; }
+    /// <summary>How many pixels the stale rectangles hold.</summary>
+    public long staleArea { get; private set; }
+
+    /// <summary>Starts a frame of a picture <paramref name="width"/> × <paramref name="height"/>;
+    /// <paramref name="everything"/>: what every object depends on changed (or the picture was lost).</summary>
+    public void Begin(int width, int height, bool everything)
+    {
+        _frame++;
+        _all = everything || !_started || width != _width || height != _height;
+        _width = width;
+        _height = height;
+        _started = true;
+        _stale.Clear();
+        _liveBefore.Clear();
+        _liveBefore.AddRange(_live);
+        _live.Clear();
+        changed = 0;
+    }
+
+    /// <summary>An object drawn this frame. <paramref name="id"/> is what it is across frames, the rest what its pixels depend on.</summary>
+    public void Note(object id, object? mesh, in Matrix4x4 world, long look, PixelRect rect)
+    {
+        ref var s = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_seen, id, out bool existed);
+        if (!existed || s.frame == _frame)
+        {
+            // new, or noted twice in one frame (drawn twice): its rectangle is stale either way
+            Stale(rect);
+            if (existed) Stale(s.rect);
+            changed++;
+        }
+        else if (!ReferenceEquals(s.mesh, mesh) || s.look != look || !s.world.Equals(world) || s.rect != rect)
+        {
+            Stale(s.rect);
+            Stale(rect);
+            changed++;
+        }
+        s.mesh = mesh;
+        s.world = world;
+        s.look = look;
+        s.rect = s.frame == _frame && existed ? s.rect.Union(rect) : rect;
+        s.frame = _frame;
+    }
+
+    /// <summary>Something that changes every frame (particles): stale now and in the next frame.</summary>
+    public void NoteLive(PixelRect rect)
+    {
+        if (rect.isEmpty) return;
+        _live.Add(rect);
+        Stale(rect);
+    }
+
+    /// <summary>Ends the frame: what was not noted went away; the stale rectangles are merged.</summary>
+    public void End()
+    {
+        _gone.Clear();
+        foreach (var (id, s) in _seen)
+            if (s.frame != _frame) { _gone.Add(id); Stale(s.rect); changed++; }
+        foreach (var id in _gone) _seen.Remove(id);
+        foreach (var r in _liveBefore) Stale(r);
+        if (_all) { Whole(); return; }
+        Merge();
+        long area = 0;
+        foreach (var r in _stale) area += r.area;
+        if (area > WholeShare * _width * _height) { Whole(); return; }
+        staleArea = area;
+    }
+
+    /// <summary>Forgets the kept picture: the next frame draws all of it.</summary>
+    public void Invalidate() => _started = false;
+
+    void Whole()
+    {
+        _all = true;
+        _stale.Clear();
+        _stale.Add(new PixelRect(0, 0, _width, _height));
+        staleArea = (long)_width * _height;
+    }
+
+    void Stale(PixelRect r)
+    {
+        if (_all) return;
+        r = r.Clip(_width, _height);
+        if (!r.isEmpty) _stale.Add(r);
+    }
+
+    /// <summary>Joins rectangles that overlap or nearly fill their union, then the cheapest pairs until
+    /// at most <see cref="MaxRects"/> are left.</summary>
+    void Merge()
+    {
+        bool joined = true;
+        while (joined)
+        {
+            joined = false;
+            for (int i = 0; i < _stale.Count; i++)
+                for (int j = _stale.Count - 1; j > i; j--)
+                {
+                    var a = _stale[i];
+                    var b = _stale[j];
+                    var u = a.Union(b);
+                    if (!a.Intersects(b) && u.area > a.area + b.area + MergeSlack) continue;
+                    _stale[i] = u;
+                    _stale.RemoveAt(j);
+                    joined = true;
+                }
+        }
+        while (_stale.Count > MaxRects)
+        {
+            int bi = 0, bj = 1;
+            long best = long.MaxValue;
+            for (int i = 0; i < _stale.Count; i++)
+                for (int j = i + 1; j < _stale.Count; j++)
+                {
+                    long growth = _stale[i].Union(_stale[j]).area - _stale[i].area - _stale[j].area;
+                    if (growth < best) { best = growth; bi = i; bj = j; }
+                }
+            _stale[bi] = _stale[bi].Union(_stale[bj]);
+            _stale.RemoveAt(bj);
+        }
+    }
+}
