@@ -90,6 +90,9 @@ public static class HeadlessBench
 
             var work = new List<double>(frames);
             var playWork = new List<double>(frames);
+            var kinds = new FrameKinds();
+            var playKind = new List<int>(frames);
+            var playCollected = new List<bool>(frames);
             var playAlloc = new List<double>(frames);
             var pauses = new List<double>();
             long allocated = 0, maxAlloc = 0;
@@ -110,10 +113,17 @@ public static class HeadlessBench
                 maxAlloc = Math.Max(maxAlloc, da);
                 work.Add(ms);
                 var state = GameManager.State;
-                if (state == GameState.Playing && lastState == GameState.Playing) { playWork.Add(ms); playAlloc.Add(da); }
+                int kind = kinds.Classify();
+                int now0 = GC.CollectionCount(0);
+                if (state == GameState.Playing && lastState == GameState.Playing)
+                {
+                    playWork.Add(ms);
+                    playAlloc.Add(da);
+                    playKind.Add(kind);
+                    playCollected.Add(now0 != lastG0);
+                }
                 if (state == GameState.Result && lastState != GameState.Result) levelsPlayed++;
                 lastState = state;
-                int now0 = GC.CollectionCount(0);
                 if (now0 != lastG0)
                 {
                     pauses.Add(GC.GetGCMemoryInfo(GCKind.Ephemeral).PauseDurations[0].TotalMilliseconds);
@@ -121,18 +131,30 @@ public static class HeadlessBench
                 }
             }
             int d0 = GC.CollectionCount(0) - g0, d1 = GC.CollectionCount(1) - g1, d2 = GC.CollectionCount(2) - g2;
+            // what a gen 0 collection costs with the board in play (a minute may see none): the first
+            // finds what has never been collected young (the pooled board); the second, after 10 s more
+            // of play, is what each later one pays
+            var forcedMs = ForcedGen0();
+            for (int i = 0; i < 600; i++) Step(app, player, cpuPass, level);
+            var steadyMs = ForcedGen0();
 
             var write = StoreBench.Run(dir, 5000);
             long peak = Process.GetCurrentProcess().PeakWorkingSet64;
 
             string P(List<double> v, double p) => Percentiles.Of(v, p).ToString("0.000", culture);
             var rest = starts.Skip(1).ToList();
+            Console.Out.WriteLine($"bench-headless: load_average={FrameKinds.LoadAverage()} (1, 5, 15 min; {Environment.ProcessorCount} cores)");
             Console.Out.WriteLine(string.Create(culture,
                 $"bench-headless: level={level} boxes={boxes} frames={frames} levels_ended={levelsPlayed} play_frames={playWork.Count}"));
             Console.Out.WriteLine(string.Create(culture,
                 $"bench-headless: frame_work_p50_ms={P(playWork, 50)} frame_work_p99_ms={P(playWork, 99)} all_frames_p99_ms={P(work, 99)} all_frames_max_ms={P(work, 100)} (target p99 <= 0.5 in play)"));
             Console.Out.WriteLine(string.Create(culture,
                 $"bench-headless: gc gen0={d0} gen1={d1} gen2={d2} gen0_pause_p99_ms={(pauses.Count > 0 ? P(pauses, 99) : "none")} alloc_per_frame_bytes={allocated / Math.Max(1, frames)} alloc_play_frame_p50_bytes={Percentiles.Of(playAlloc, 50):0} alloc_play_frame_p90_bytes={Percentiles.Of(playAlloc, 90):0} alloc_frame_max_bytes={maxAlloc} (target gen1=gen2=0, pause p99 < 1, alloc < 1024)"));
+            double slow = Percentiles.Of(playWork, 95);
+            Console.Out.WriteLine(string.Create(culture,
+                $"bench-headless: slow_frames over_ms={slow:0.000} {FrameKinds.Share(playKind, playCollected, Enumerable.Range(0, playWork.Count).Where(i => playWork[i] > slow))} (all play frames: {FrameKinds.Share(playKind, playCollected, Enumerable.Range(0, playWork.Count))}) p99_ms_by_kind={P99ByKind(playWork, playKind)}"));
+            Console.Out.WriteLine(string.Create(culture,
+                $"bench-headless: gen0_forced_first_ms={forcedMs.ms:0.000} promoted_kb={forcedMs.promotedKb} gen0_forced_10s_later_ms={steadyMs.ms:0.000} promoted_kb={steadyMs.promotedKb} pool_reuses={app.world.templatePool.reuses} pool_builds={app.world.templatePool.builds} pool_refused={app.world.templatePool.refused} pool={(app.world.templatePool.enabled ? "on" : "off")}"));
             Console.Out.WriteLine(string.Create(culture,
                 $"bench-headless: level_start_first_ms={starts[0]:0.000} level_start_p50_ms={P(rest, 50)} level_start_max_ms={P(rest, 100)} alloc_kb={startAlloc / 1024} gcs={startGcs} gc_pause_ms={startPauseMs:0.0} over {starts.Count} starts (target <= 5)"));
             Console.Out.WriteLine(string.Create(culture,
@@ -148,6 +170,26 @@ public static class HeadlessBench
     }
 
     static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>A forced gen 0 collection: its pause and what it found alive (promoted).</summary>
+    static (double ms, long promotedKb) ForcedGen0()
+    {
+        var before = GC.GetTotalPauseDuration();
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        return ((GC.GetTotalPauseDuration() - before).TotalMilliseconds, GC.GetGCMemoryInfo(GCKind.Ephemeral).PromotedBytes / 1024);
+    }
+
+    /// <summary>"clear=0.61 settle=0.48 ..." : the p99 of the play frames of each kind that had any.</summary>
+    static string P99ByKind(List<double> work, List<int> kind)
+    {
+        var parts = new List<string>();
+        for (int k = 0; k < FrameKinds.Names.Length; k++)
+        {
+            var of = Enumerable.Range(0, work.Count).Where(i => kind[i] == k).Select(i => work[i]).ToList();
+            if (of.Count > 0) parts.Add(string.Create(CultureInfo.InvariantCulture, $"{FrameKinds.Names[k]}:{Percentiles.Of(of, 99):0.000}"));
+        }
+        return string.Join(',', parts);
+    }
 
     /// <summary>One frame of play; a level that ended comes round again (its number is put back for the next start).</summary>
     static void Step(GameApp app, RestlessPlayer player, CpuDrawPass pass, int level)

@@ -50,6 +50,7 @@ public sealed class GameObject
         if (isDestroyed || _activeSelf == value) return;
         bool was = activeInHierarchy;
         _activeSelf = value;
+        world.sceneChanges++;
         HierarchyActiveChanged(was);
     }
 
@@ -92,6 +93,7 @@ public sealed class GameObject
         if (isDestroyed) throw new InvalidOperationException($"'{name}' is destroyed");
         c.Attach(this);
         _components.Add(c);
+        world.sceneChanges++;
         world.ComponentAdded(c);
         return c;
     }
@@ -180,6 +182,7 @@ public sealed class GameObject
         world.routines.StopAll(c);
         if (c.awoken) c.OnDestroy();
         _components.Remove(c);
+        world.sceneChanges++;
     }
 
     /// <summary>A pooled object handed out again: as its template node makes it (not yet under a parent).</summary>

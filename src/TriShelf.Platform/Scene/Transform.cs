@@ -44,7 +44,7 @@ public class Transform
     /// <summary>Moves this object last among its siblings: drawn last and hit first.</summary>
     public void SetAsLastSibling()
     {
-        if (_parent != null) { _parent._children.Remove(this); _parent._children.Add(this); }
+        if (_parent != null) { _parent._children.Remove(this); _parent._children.Add(this); world.sceneChanges++; }
         else world.MoveRootLast(this);
     }
 
@@ -55,6 +55,7 @@ public class Transform
         if (_parent == null) return;
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        world.sceneChanges++;
     }
 
     /// <summary>Re-parents (null = scene root). With <paramref name="worldPositionStays"/> the world
@@ -74,6 +75,7 @@ public class Transform
         if (_parent != null) _parent._children.Remove(this); else world.RemoveRoot(this);
         _parent = newParent;
         Moved();
+        world.sceneChanges++;
         if (_parent != null) _parent._children.Add(this); else world.AddRoot(this);
         OnParentChanged();
 
@@ -94,6 +96,7 @@ public class Transform
         if (newParent.world != world) throw new InvalidOperationException("cannot parent across worlds");
         _parent = newParent;
         Moved();
+        world.sceneChanges++;
         _parent._children.Add(this);
         OnParentChanged();
     }
@@ -140,6 +143,7 @@ public class Transform
     {
         if (_parent != null) _parent._children.Remove(this); else world.RemoveRoot(this);
         _parent = null;
+        world.sceneChanges++;
     }
 
     /// <summary>Forgets the parent whose child list is being rebuilt by the pool.</summary>
@@ -167,6 +171,7 @@ public class Transform
     {
         if (_parent != null) _parent._children.Remove(this); else world.RemoveRoot(this);
         _parent = null;
+        world.sceneChanges++;
         Moved();
     }
 

@@ -49,10 +49,17 @@ public sealed partial class World : IDisposable
 
     // ---------------- roots ----------------
     public IReadOnlyList<Transform> roots => _roots;
-    internal void AddRoot(Transform t) { if (!_roots.Contains(t)) _roots.Add(t); }
-    internal void RemoveRoot(Transform t) => _roots.Remove(t);
+    internal void AddRoot(Transform t) { if (!_roots.Contains(t)) _roots.Add(t); sceneChanges++; }
+    internal void RemoveRoot(Transform t) { _roots.Remove(t); sceneChanges++; }
     internal int IndexOfRoot(Transform t) => _roots.IndexOf(t);
-    internal void MoveRootLast(Transform t) { if (_roots.Remove(t)) _roots.Add(t); }
+    internal void MoveRootLast(Transform t) { if (_roots.Remove(t)) _roots.Add(t); sceneChanges++; }
+
+    /// <summary>Counts the changes that can change which components a frame updates and in what order:
+    /// objects made, moved in the tree, shown or hidden, destroyed; components added, removed, woken,
+    /// enabled or disabled, or started without a per-frame method. The update list collected at one
+    /// count holds while it stands.</summary>
+    internal long sceneChanges;
+    long _updateListAt = -1;
 
     public GameObject CreateObject(string name, Transform? parent = null) => new(this, name, parent);
 
@@ -91,6 +98,7 @@ public sealed partial class World : IDisposable
         if (c.isDestroyed || c.awoken) return;
         using var running = Enter();
         c.awoken = true;
+        sceneChanges++;
         c.Awake();
         if (!c.isDestroyed && c.gameObject.activeInHierarchy) c.RaiseEnable();
     }
@@ -106,19 +114,30 @@ public sealed partial class World : IDisposable
         using var running = Enter();
         int fixedSteps = clock.BeginFrame(realDelta);
         BeginFrameServices();
+        // while nothing has changed since the list was collected, every component in it is shown and
+        // enabled: the walk up its parents to ask is only needed after a change
         for (int i = 0; i < fixedSteps; i++)
         {
             CollectUpdatable();
-            foreach (var c in _updateList) if (c.isActiveAndEnabled && c.started) c.FixedUpdate();
+            long at = sceneChanges;
+            foreach (var c in _updateList) if ((sceneChanges == at || c.isActiveAndEnabled) && c.started) c.FixedUpdate();
         }
         CollectUpdatable();
+        long listAt = sceneChanges;
         foreach (var c in _updateList)
         {
-            if (!c.isActiveAndEnabled) continue;
-            if (!c.started) { c.started = true; c.Start(); if (!c.isActiveAndEnabled) continue; }
+            if (sceneChanges != listAt && !c.isActiveAndEnabled) continue;
+            if (!c.started)
+            {
+                c.started = true;
+                if (!c.ticks) sceneChanges++; // it leaves the list once started
+                c.Start();
+                if (!c.isActiveAndEnabled) continue;
+            }
             c.Update();
         }
-        foreach (var c in _updateList) if (c.isActiveAndEnabled && c.started) c.LateUpdate();
+        listAt = sceneChanges;
+        foreach (var c in _updateList) if ((sceneChanges == listAt || c.isActiveAndEnabled) && c.started) c.LateUpdate();
         routines.Update();
         tweens.Update();
         _audio?.EndFrame();
@@ -130,8 +149,20 @@ public sealed partial class World : IDisposable
     /// with a per-frame method (and any not started yet).</summary>
     void CollectUpdatable(bool all = false)
     {
+        if (!all && _updateListAt == sceneChanges) return;
         _updateList.Clear();
         for (int i = 0; i < _roots.Count; i++) Collect(_roots[i], all);
+        _updateListAt = all ? -1 : sceneChanges;
+    }
+
+    /// <summary>Whether the kept update list is what a walk of the tree collects now (a check for tests).</summary>
+    internal bool UpdateListHolds()
+    {
+        if (_updateListAt != sceneChanges) return true; // it is collected again before use
+        var kept = _updateList.ToArray();
+        _updateListAt = -1;
+        CollectUpdatable();
+        return kept.AsSpan().SequenceEqual(_updateList.ToArray());
     }
 
     void Collect(Transform t, bool all)

@@ -61,7 +61,7 @@ public class BoardPoolTests
     }
 
     [Fact]
-    public void Shipped_levels_play_alike_with_the_pool_on_and_off()
+    public void Shipped_levels_play_alike_with_the_pool_on_and_off_and_the_kept_update_list_holds()
     {
         var runs = new List<(string line, List<string> boards)>();
         foreach (bool pooled in new[] { true, false })
@@ -72,6 +72,7 @@ public class BoardPoolTests
                 seed = 5, levels = 3, assetsDirectory = MatchFixture.ShippedAssets(), templatePool = pooled,
                 afterFrame = (world, frame) =>
                 {
+                    if (!world.UpdateListHolds()) Assert.Fail($"the kept update list is stale at frame {frame}");
                     if (frame % 20 != 0 || TM_GameTra.instance?.m_Box_Tra is not Transform anchor) return;
                     boards.Add(ObjectStateDump.Of(anchor.gameObject));
                     if (pooled) boards[^1] += $" reuses>0:{world.templatePool.reuses > 0}";
