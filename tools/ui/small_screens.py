@@ -157,7 +157,7 @@ def switch_row(name, y, icon_sprite, key, button_name):
         node(button_name, rect((1, 0.5), size=(200, 100), pos=(-130, 0)),
              [image(None, "#00000001", raycast=True),
               {"type": "Button", "pressedScale": 0.94, "highlightedScale": 1.03}],
-             [icon("Switch", "Toggle_On", stretch())]),
+             [icon("Switch", "Toggle_On", stretch(), extra=[{"type": "FlipWhenRightToLeft"}])]),
     ])
 
 

@@ -74,8 +74,8 @@ def label(name, r, content="", size=44, color=DARK, align="MiddleCenter", key=Fa
     return node(name, r, comps, active=active)
 
 
-def icon(name, sprite, r, color=LIGHT, active=True, children=None):
-    return node(name, r, [image(sprite, color, preserve=True)], children, active)
+def icon(name, sprite, r, color=LIGHT, active=True, children=None, extra=None):
+    return node(name, r, [image(sprite, color, preserve=True)] + (extra or []), children, active)
 
 
 def panel(name, r, color=PANEL, children=None, raycast=True, sprite="Panel", active=True, extra=None):

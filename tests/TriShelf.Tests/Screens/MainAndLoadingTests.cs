@@ -153,6 +153,19 @@ public class MainAndLoadingTests
     }
 
     [Theory]
+    [InlineData("English", 1f)]
+    [InlineData("Arabic", -1f)]
+    public void A_switch_is_drawn_mirrored_when_the_screens_read_from_the_right(string language, float side)
+    {
+        using var f = TriShelf.Tests.Language.TextFitTests.ScreensIn(language);
+        var go = f.Open(UIID.UI_Setting);
+        f.Frame();
+        var switches = go.GetComponentsInChildren<Image>(false).Where(i => i.gameObject.name == "Switch").ToList();
+        Assert.NotEmpty(switches);
+        Assert.All(switches, i => Assert.Equal(side, MathF.Sign(i.transform.localScale.X)));
+    }
+
+    [Theory]
     [InlineData(1, true)]
     [InlineData(2, false)]
     public void On_the_first_level_the_start_button_takes_the_row_of_the_chests_still_locked(int next, bool inChestRow)
