@@ -10,8 +10,16 @@ dotnet build src/TriShelf.Desktop -c Release -v q -nologo >/dev/null
 exe=src/TriShelf.Desktop/bin/Release/net10.0/TriShelf
 tmp=$(mktemp -d)
 trap 'rm -rf "$tmp"' EXIT
-screens=${*:-"Loading Main Play Win Rank Rate Shop Setting AddPower BuyProp OpenChest Pause Relive Fail NoviceGuide"}
+# Shop-Arabic (any NAME-Arabic) is the screen in Arabic, read from the right; Relive-wide (any NAME-wide)
+# the screen in a 1280 x 800 window
+screens=${*:-"Loading Main Play Win Rank Rate Shop Setting AddPower BuyProp OpenChest Pause Relive Fail NoviceGuide Shop-Arabic Relive-wide"}
 for s in $screens; do
+    name=$s
+    extra=""
+    case $s in
+        *-Arabic) s=${s%-Arabic}; extra="--lang Arabic" ;;
+        *-wide) s=${s%-wide}; extra="--size 1280x800" ;;
+    esac
     case $s in
         Loading) args="--frames 50" ;;
         Main) args="--frames 200" ;;
@@ -21,7 +29,7 @@ for s in $screens; do
         *) args="--frames 230 --screen $s" ;;
     esac
     # a run that has written its picture but doesn't end is stopped: only the picture matters here
-    timeout -k 5 90 xvfb-run -a -s "-screen 0 1280x1400x24" "$exe" --save "$tmp/$s/save.db" --consent refuse \
-        --seed 7 $args --screenshot "$out/$s.png" >"$tmp/$s.log" 2>&1 || true
-    if [ -s "$out/$s.png" ]; then echo "$out/$s.png"; else echo "no picture of $s (see the log below)"; tail -5 "$tmp/$s.log"; fi
+    timeout -k 5 90 xvfb-run -a -s "-screen 0 1280x1400x24" "$exe" --save "$tmp/$name/save.db" --consent refuse \
+        --seed 7 $args $extra --screenshot "$out/$name.png" >"$tmp/$name.log" 2>&1 || true
+    if [ -s "$out/$name.png" ]; then echo "$out/$name.png"; else echo "no picture of $name (see the log below)"; tail -5 "$tmp/$name.log"; fi
 done
