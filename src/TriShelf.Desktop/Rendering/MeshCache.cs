@@ -72,7 +72,7 @@ public sealed class MeshCache : IDisposable
         _now = frame;
         if (!_entries.TryGetValue(r, out var e)) _entries[r] = e = new Entry();
         e.lastFrame = frame;
-        if (e.version == r.version && e.detail == detail && e.unitPixels == unitPixels) return e;
+        if (e.version == r.version && e.detail == detail && Fits(e.unitPixels, unitPixels)) return e;
         e.version = r.version;
         e.detail = detail;
         e.unitPixels = unitPixels;
@@ -96,7 +96,7 @@ public sealed class MeshCache : IDisposable
         if (!_groups.TryGetValue(group, out var e)) _groups[group] = e = new GroupEntry();
         e.lastFrame = frame;
         if (e.changes >= MovingAfterChanges) return null;
-        if (e.built && e.signature == signature && e.detail == detail && e.unitPixels == unitPixels) return e;
+        if (e.built && e.signature == signature && e.detail == detail && Fits(e.unitPixels, unitPixels)) return e;
         // a new detail or size (the object came nearer or went back) is the same shape: not a move
         if (e.built && e.signature != signature && ++e.changes >= MovingAfterChanges)
         {
@@ -118,6 +118,15 @@ public sealed class MeshCache : IDisposable
         e.parts = parts.ToArray();
         return e;
     }
+
+    /// <summary>Whether meshes built for <paramref name="built"/> pixels a unit still serve at <paramref name="now"/>:
+    /// any smaller size (a clear shrinking, a layer going back), and one size step larger (a lifted
+    /// item's bounce, a clear's pop, a layer coming one row nearer), so no animation builds meshes on
+    /// its way; the outline's facets then stay within about 0.7 px instead of 0.5.</summary>
+    static bool Fits(float built, float now) => built == now || (now > 0 && now <= built * GrowthKept);
+
+    /// <summary>Growth a mesh is kept through: one half octave (<see cref="PartGeometry.SizeStep"/>).</summary>
+    const float GrowthKept = 1.415f;
 
     GpuMesh Acquire(IReadOnlyList<MeshPart> parts, int first, int count, MeshDetail detail, float unitPixels) =>
         Acquire(PartGeometry.Key(parts, first, count, detail, unitPixels), () => PartGeometry.Merge(parts, first, count, null, detail, unitPixels));

@@ -107,10 +107,15 @@ public sealed class PartGeometry
         return Math.Clamp(n, MinSegments, MaxSegments);
     }
 
-    /// <summary>Pixels per unit rounded up to the next half octave (so objects of about one size share
-    /// their meshes, and none gets fewer segments than it needs); 0 stays 0.</summary>
+    /// <summary>Pixels per unit rounded up to the next half octave, and at least <see cref="SmallestStep"/>
+    /// (so objects of about one size share their meshes, none gets fewer segments than it needs, and
+    /// an object that pops in from nothing passes few steps); 0 stays 0.</summary>
     public static float SizeStep(float unitPixels) =>
-        unitPixels > 0 && float.IsFinite(unitPixels) ? MathF.Pow(2f, MathF.Ceiling(MathF.Log2(unitPixels) * 2f - 1e-4f) / 2f) : 0f;
+        unitPixels > 0 && float.IsFinite(unitPixels) ? MathF.Max(SmallestStep, MathF.Pow(2f, MathF.Ceiling(MathF.Log2(unitPixels) * 2f - 1e-4f) / 2f)) : 0f;
+
+    /// <summary>The smallest size step: below it (an item popping in, a speck far away) every part takes
+    /// <see cref="MinSegments"/> or close to it anyway.</summary>
+    public const float SmallestStep = 8f;
 
     /// <summary>How much a placement enlarges what it carries (its largest axis).</summary>
     static float Enlargement(Matrix4x4 m) =>
@@ -119,15 +124,17 @@ public sealed class PartGeometry
 
     public static int VertexCount(MeshPart part, MeshDetail detail, float unitPixels = 0) => Shape(part, detail, unitPixels).positions.Length;
 
-    /// <summary>A key equal for equal shapes and placements (the colours are not part of it).</summary>
+    /// <summary>A key equal for equal shapes, placements and segments (the colours are not part of it;
+    /// sizes that give every part the same segments share one key).</summary>
     public static string Key(IReadOnlyList<MeshPart> parts, int first, int count, MeshDetail detail = MeshDetail.Plain, float unitPixels = 0)
     {
-        var sb = new StringBuilder(count * 48 + 12);
-        sb.Append((int)detail).Append('@').Append(unitPixels.ToString("R", CultureInfo.InvariantCulture)).Append('#');
+        var sb = new StringBuilder(count * 52 + 2);
+        sb.Append((int)detail).Append('#');
         for (int i = first; i < first + count; i++)
         {
             var p = parts[i];
-            sb.Append((int)p.shape).Append(':');
+            // a box has no segments: every size shares it
+            sb.Append((int)p.shape).Append('/').Append(p.shape == PrimitiveShape.box ? 0 : Segments(p, detail, unitPixels) ?? 0).Append(':');
             Append(sb, p.position); Append(sb, p.rotation); Append(sb, p.scale);
             sb.Append(';');
         }
@@ -137,11 +144,11 @@ public sealed class PartGeometry
     /// <summary>The key of parts carried by placements (see <see cref="Merge"/>).</summary>
     public static string Key(IReadOnlyList<MeshPart> parts, IReadOnlyList<Matrix4x4> placements, MeshDetail detail = MeshDetail.Plain, float unitPixels = 0)
     {
-        var sb = new StringBuilder(parts.Count * 120 + 12);
-        sb.Append((int)detail).Append('@').Append(unitPixels.ToString("R", CultureInfo.InvariantCulture)).Append('#');
+        var sb = new StringBuilder(parts.Count * 120 + 2);
+        sb.Append((int)detail).Append('#');
         for (int i = 0; i < parts.Count; i++)
         {
-            sb.Append(Key(parts, i, 1));
+            sb.Append(Key(parts, i, 1, detail, unitPixels * Enlargement(placements[i])));
             var m = placements[i];
             foreach (var f in new[] { m.M11, m.M12, m.M13, m.M21, m.M22, m.M23, m.M31, m.M32, m.M33, m.M41, m.M42, m.M43 })
                 sb.Append(f.ToString("R", CultureInfo.InvariantCulture)).Append(',');

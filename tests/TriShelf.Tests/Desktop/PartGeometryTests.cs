@@ -84,11 +84,15 @@ public class PartGeometryTests
         // the far detail never takes more than its fixed segments, however large it is drawn
         Assert.True(PartGeometry.Merge(r.parts, 0, 2, null, MeshDetail.Far, 500).positions.Length <= PartGeometry.Merge(r.parts, 0, 2, null, MeshDetail.Far).positions.Length);
         Assert.NotEqual(PartGeometry.Key(r.parts, 0, 2, MeshDetail.Near, 32), PartGeometry.Key(r.parts, 0, 2, MeshDetail.Near, 64));
+        // sizes that give every part the same segments share one mesh: tiny ones all take the fewest
+        Assert.Equal(PartGeometry.Key(r.parts, 0, 2, MeshDetail.Near, 1), PartGeometry.Key(r.parts, 0, 2, MeshDetail.Near, 2));
+        var board = new[] { new MeshPart(PrimitiveShape.box, Color.white) { scale = new Vector3(5.6f, 0.25f, 1.6f) } };
+        Assert.Equal(PartGeometry.Key(board, 0, 1, MeshDetail.Near, 16), PartGeometry.Key(board, 0, 1, MeshDetail.Near, 64));
 
         foreach (float px in new[] { 0.3f, 7f, 22.6f, 23f, 31.9f, 32f, 100f })
         {
             float step = PartGeometry.SizeStep(px);
-            Assert.InRange(step, px * 0.9999f, px * MathF.Sqrt(2) * 1.0001f);
+            Assert.InRange(step, px * 0.9999f, MathF.Max(PartGeometry.SmallestStep, px * MathF.Sqrt(2) * 1.0001f));
             Assert.Equal(step, PartGeometry.SizeStep(step));
         }
         Assert.Equal(0f, PartGeometry.SizeStep(0));
