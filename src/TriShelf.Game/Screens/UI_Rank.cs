@@ -164,25 +164,12 @@ public sealed class UI_Rank : UIParent
             if (entry == null && m_RankItem_Prefab != null) entry = world.Instantiate(m_RankItem_Prefab, list);
             if (entry == null) break;
             entry.SetActive(true);
-            int rank = curRank - subRank - 2 + i;
-            entry.GetComponent<UI_Rank_Item>()?.Init(DrawNameId(), rank, RowScore(rank), 0);
+            entry.GetComponent<UI_Rank_Item>()?.Init(DrawNameId(), curRank - subRank - 2 + i, 0, 0);
         }
-    }
-
-    /// <summary>
-    /// A made-up player's score, falling with the rank so the list reads in order: the two above the
-    /// player's new place score more than the player's new score, the players passed lie between the
-    /// old score and the new one (a list of zeros above a player with points reads as broken).
-    /// </summary>
-    public int RowScore(int rank)
-    {
-        int newRank = curRank - subRank, newScore = curScore + addScore;
-        double step = Math.Max(0, addScore) / (double)(subRank + 1);
-        return Math.Max(0, newScore - (int)Math.Round((rank - newRank + 0.5) * step, MidpointRounding.AwayFromZero));
     }
 }
 
-/// <summary>One entry of the ranking: avatar, rank, name and score.</summary>
+/// <summary>One entry of the ranking: avatar, rank, name and, where it has one, the score.</summary>
 public sealed class UI_Rank_Item : Component
 {
     public Image? m_Hand_Img;
@@ -207,6 +194,9 @@ public sealed class UI_Rank_Item : Component
             if (row != null) ScreenKit.SetText(m_Name_Text, row.name);
         }
         ScreenKit.SetText(m_Ranking_Text, "#" + ScreenKit.Dec(_rank));
-        ScreenKit.SetText(m_Score_Text, _score);
+        // the made-up players come with no score (0): their rows show none rather than a column of zeros
+        bool scored = _type != 0 || _score != 0;
+        m_Score_Text?.gameObject.SetActive(scored);
+        if (scored) ScreenKit.SetText(m_Score_Text, _score);
     }
 }

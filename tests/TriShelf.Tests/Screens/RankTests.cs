@@ -43,12 +43,8 @@ public class RankTests : IDisposable
         var names = UI_Config.nameConfig.names.Select(n => n.name).ToHashSet();
         Assert.All(entries, e => Assert.Contains(ScreensFixture.Label(e.m_Name_Text), names));
         Assert.All(entries, e => Assert.NotNull(e.m_Hand_Img!.sprite));
-        // every row shows a score that falls down the list: the two above the new place beat the new
-        // score, the players passed stand between the old score and the new one
-        var scores = entries.Select(e => int.Parse(ScreensFixture.Label(e.m_Score_Text), System.Globalization.CultureInfo.InvariantCulture)).ToList();
-        Assert.Equal(scores.OrderByDescending(x => x), scores);
-        Assert.All(scores.Take(2), x => Assert.True(x > 130, $"{x} above the player's 130"));
-        Assert.All(scores.Skip(2), x => Assert.InRange(x, 41, 130));
+        // the made-up players come with score 0: their rows show no score at all, not a column of zeros
+        Assert.All(entries, e => Assert.False(e.m_Score_Text!.gameObject.activeSelf));
 
         var player = r.m_PlayerRanking_Obj!.transform;
         Assert.Equal("#" + r.curRank, Text(r.m_PlayerRank_Text_Obj));
