@@ -234,6 +234,12 @@ public static class WindowBench
                     if (sw.name == "kept_picture") RestartLevel(window, Frame, Draw, level);
                     Console.Out.WriteLine(FeatureLine(window, renderer, Frame, Draw, sw, Math.Max(60, frames / 2), floor50));
                 }
+                // a board between moves (the bot waits, the game runs on): what the kept picture buys a player who thinks
+                RestartLevel(window, Frame, Draw, level);
+                window.Measure(90, Frame, Draw);
+                var keep = SceneLook.Switches.First(s => s.name == "kept_picture");
+                Console.Out.WriteLine(FeatureLine(window, renderer, () => app.Frame(HeadlessHost.FrameSeconds), Draw, keep, Math.Max(60, frames / 2), floor50)
+                    .Replace("feature=kept_picture", "feature=kept_picture_still_board"));
             }
             first = false;
         }

@@ -25,8 +25,7 @@ public readonly record struct PixelRect(int x0, int y0, int x1, int y1)
 /// Which parts of a kept picture must be drawn again this frame. Every object drawn is noted with what
 /// decides its pixels (its mesh, world matrix and the version of its colours) and the rectangle its
 /// pixels, outline and shadows can reach; one that moved, changed, appeared or went away makes its old
-/// and its new rectangle stale. Live things (particles) make theirs stale in the frame they are seen and
-/// in the next. A change of what every object depends on (the camera, the size, the look) makes
+/// and its new rectangle stale. A change of what every object depends on (the camera, the size, the look) makes
 /// everything stale. The stale rectangles are merged into a few (<see cref="MaxRects"/>), as a redraw of
 /// each costs the drawing of every object it meets. No allocation per frame once the objects are known.
 /// </summary>
@@ -51,7 +50,6 @@ public sealed class ChangeTracker
     readonly Dictionary<object, Seen> _seen = new(ReferenceEqualityComparer.Instance);
     readonly List<object> _gone = new();
     readonly List<PixelRect> _stale = new();
-    readonly List<PixelRect> _live = new(), _liveBefore = new();
     int _frame, _width, _height;
     bool _all = true, _started;
 
@@ -74,9 +72,6 @@ public sealed class ChangeTracker
         _height = height;
         _started = true;
         _stale.Clear();
-        _liveBefore.Clear();
-        _liveBefore.AddRange(_live);
-        _live.Clear();
         changed = 0;
     }
 
@@ -104,14 +99,6 @@ public sealed class ChangeTracker
         s.frame = _frame;
     }
 
-    /// <summary>Something that changes every frame (particles): stale now and in the next frame.</summary>
-    public void NoteLive(PixelRect rect)
-    {
-        if (rect.isEmpty) return;
-        _live.Add(rect);
-        Stale(rect);
-    }
-
     /// <summary>Ends the frame: what was not noted went away; the stale rectangles are merged.</summary>
     public void End()
     {
@@ -119,7 +106,6 @@ public sealed class ChangeTracker
         foreach (var (id, s) in _seen)
             if (s.frame != _frame) { _gone.Add(id); Stale(s.rect); changed++; }
         foreach (var id in _gone) _seen.Remove(id);
-        foreach (var r in _liveBefore) Stale(r);
         if (_all) { Whole(); return; }
         Merge();
         long area = 0;

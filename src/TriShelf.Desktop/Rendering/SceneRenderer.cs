@@ -509,8 +509,15 @@ public sealed class SceneRenderer : IDisposable
             }
             _placed.Add(new Placed(reach, hidden, shadowed));
         }
+        // a set of particles is one more object: the same particles where they were (a lifted item's
+        // glow at rest) are not drawn again
         if (track && _particles != null)
-            for (int i = 0; i < _particles.count; i++) _tracker.NoteLive(ParticlePixels(_particles[i], width, height));
+            for (int i = 0; i < _particles.count; i++)
+            {
+                var set = _particles[i];
+                var (look, reach) = ParticleLook(set, width, height);
+                _tracker.Note(set, null, set.transform.localToWorldMatrix, look, reach);
+            }
     }
 
     /// <summary>What an object is across frames, the mesh it is drawn with, a number that changes with
@@ -556,24 +563,32 @@ public sealed class SceneRenderer : IDisposable
             (int)MathF.Ceiling((Math.Clamp(t, -2f, 2f) * 0.5f + 0.5f) * height) + Margin);
     }
 
-    /// <summary>The pixels a set's particles cover (each a square turned any way).</summary>
-    PixelRect ParticlePixels(ParticleSet set, int width, int height)
+    /// <summary>A number that changes with anything the set's particles are drawn by, and the pixels
+    /// they cover (each a square turned any way).</summary>
+    (long look, PixelRect reach) ParticleLook(ParticleSet set, int width, int height)
     {
         var m = set.transform.localToWorldMatrix;
         float scale = MathF.Abs(set.transform.lossyScale.X);
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
         var list = set.particles;
+        // 64-bit FNV-1a over what is drawn
+        ulong h = 14695981039346656037ul;
+        void Mix(float f) => h = (h ^ (uint)BitConverter.SingleToInt32Bits(f)) * 1099511628211ul;
+        Mix((float)set.buffer.blend);
+        Mix(scale);
         for (int i = 0; i < list.Count; i++)
         {
             var p = list[i];
             if (p.color.a <= 0f || p.size <= 0f) continue;
+            Mix(p.position.X); Mix(p.position.Y); Mix(p.position.Z); Mix(p.size); Mix(p.rotation); Mix(p.flip);
+            Mix(p.color.r); Mix(p.color.g); Mix(p.color.b); Mix(p.color.a); Mix((float)p.shape);
             var c = Vector3.Transform(p.position, m);
             var half = new Vector3(p.size * scale * 0.75f);
             min = Vector3.Min(min, c - half);
             max = Vector3.Max(max, c + half);
         }
-        return min.X <= max.X ? PixelsOf(Matrix4x4.Identity, min, max, width, height) : default;
+        return ((long)h, min.X <= max.X ? PixelsOf(Matrix4x4.Identity, min, max, width, height) : default);
     }
 
     /// <summary>Draws the placed objects that meet <paramref name="area"/> (all when null) in walk order;

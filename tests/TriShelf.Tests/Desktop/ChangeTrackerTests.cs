@@ -64,29 +64,21 @@ public class ChangeTrackerTests
     }
 
     [Fact]
-    public void Particles_stay_stale_one_frame_after_and_a_new_view_or_size_draws_everything()
+    public void A_new_view_or_size_or_a_lost_picture_draws_everything_once()
     {
         var (t, a, b) = Steady();
-        var spark = new PixelRect(100, 100, 120, 120);
-        void Frame(bool everything = false, int width = W, PixelRect? live = null)
+        void Frame(bool everything = false, int width = W)
         {
             t.Begin(width, H, everything);
             t.Note(a, Mesh, Matrix4x4.Identity, 1, new PixelRect(10, 10, 60, 60));
             t.Note(b, Mesh, Matrix4x4.Identity, 1, new PixelRect(400, 900, 450, 950));
-            if (live is { } l) t.NoteLive(l);
             t.End();
         }
-        Frame(live: spark);
-        Assert.Equal([spark], t.stale);
-        // gone now: where it was is drawn once more, then nothing
-        Frame();
-        Assert.Equal([spark], t.stale);
-        Frame();
-        Assert.Empty(t.stale);
-
         Frame(everything: true);
         Assert.True(t.all);
         Assert.Equal([new PixelRect(0, 0, W, H)], t.stale);
+        Frame();
+        Assert.Empty(t.stale);
         Frame(width: 600);
         Assert.True(t.all);
         Frame(width: 600);
