@@ -131,6 +131,20 @@ public static class HeadlessBench
                 }
             }
             int d0 = GC.CollectionCount(0) - g0, d1 = GC.CollectionCount(1) - g1, d2 = GC.CollectionCount(2) - g2;
+            // the kept update list A/B: on and off every 10 frames, so both halves meet the same play and load
+            var kept = new List<double>();
+            var walked = new List<double>();
+            for (int i = 0; i < 1200; i++)
+            {
+                bool on = i / 10 % 2 == 0;
+                app.world.keepsUpdateList = on;
+                Play(player, level);
+                long t = Stopwatch.GetTimestamp();
+                app.Frame(HeadlessHost.FrameSeconds);
+                cpuPass.Run(app.world);
+                if (GameManager.State == GameState.Playing) (on ? kept : walked).Add(Ms(Stopwatch.GetTimestamp() - t));
+            }
+            app.world.keepsUpdateList = true;
             // what a gen 0 collection costs with the board in play (a minute may see none): the first
             // finds what has never been collected young (the pooled board); the second, after 10 s more
             // of play, is what each later one pays
@@ -155,6 +169,8 @@ public static class HeadlessBench
                 $"bench-headless: slow_frames over_ms={slow:0.000} {FrameKinds.Share(playKind, playCollected, Enumerable.Range(0, playWork.Count).Where(i => playWork[i] > slow))} (all play frames: {FrameKinds.Share(playKind, playCollected, Enumerable.Range(0, playWork.Count))}) p99_ms_by_kind={P99ByKind(playWork, playKind)}"));
             Console.Out.WriteLine(string.Create(culture,
                 $"bench-headless: gen0_forced_first_ms={forcedMs.ms:0.000} promoted_kb={forcedMs.promotedKb} gen0_forced_10s_later_ms={steadyMs.ms:0.000} promoted_kb={steadyMs.promotedKb} pool_reuses={app.world.templatePool.reuses} pool_builds={app.world.templatePool.builds} pool_refused={app.world.templatePool.refused} pool={(app.world.templatePool.enabled ? "on" : "off")}"));
+            Console.Out.WriteLine(string.Create(culture,
+                $"bench-headless: update_list_ab kept_p50_ms={P(kept, 50)} kept_p99_ms={P(kept, 99)} walked_p50_ms={P(walked, 50)} walked_p99_ms={P(walked, 99)} (1200 frames, on and off every 10)"));
             Console.Out.WriteLine(string.Create(culture,
                 $"bench-headless: level_start_first_ms={starts[0]:0.000} level_start_p50_ms={P(rest, 50)} level_start_max_ms={P(rest, 100)} alloc_kb={startAlloc / 1024} gcs={startGcs} gc_pause_ms={startPauseMs:0.0} over {starts.Count} starts (target <= 5)"));
             Console.Out.WriteLine(string.Create(culture,

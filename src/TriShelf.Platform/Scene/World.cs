@@ -61,6 +61,10 @@ public sealed partial class World : IDisposable
     internal long sceneChanges;
     long _updateListAt = -1;
 
+    /// <summary>Off: every frame walks the tree for the components to update and asks each whether it is
+    /// shown, as before the list was kept (the headless bench's A/B of the two).</summary>
+    public bool keepsUpdateList { get; set; } = true;
+
     public GameObject CreateObject(string name, Transform? parent = null) => new(this, name, parent);
 
     /// <summary>Finds a root object by name, or a path below it ("Canvas/UI_Main").</summary>
@@ -119,11 +123,11 @@ public sealed partial class World : IDisposable
         for (int i = 0; i < fixedSteps; i++)
         {
             CollectUpdatable();
-            long at = sceneChanges;
+            long at = keepsUpdateList ? sceneChanges : -1;
             foreach (var c in _updateList) if ((sceneChanges == at || c.isActiveAndEnabled) && c.started) c.FixedUpdate();
         }
         CollectUpdatable();
-        long listAt = sceneChanges;
+        long listAt = keepsUpdateList ? sceneChanges : -1;
         foreach (var c in _updateList)
         {
             if (sceneChanges != listAt && !c.isActiveAndEnabled) continue;
@@ -136,7 +140,7 @@ public sealed partial class World : IDisposable
             }
             c.Update();
         }
-        listAt = sceneChanges;
+        listAt = keepsUpdateList ? sceneChanges : -1;
         foreach (var c in _updateList) if ((sceneChanges == listAt || c.isActiveAndEnabled) && c.started) c.LateUpdate();
         routines.Update();
         tweens.Update();
@@ -149,7 +153,7 @@ public sealed partial class World : IDisposable
     /// with a per-frame method (and any not started yet).</summary>
     void CollectUpdatable(bool all = false)
     {
-        if (!all && _updateListAt == sceneChanges) return;
+        if (!all && _updateListAt == sceneChanges && keepsUpdateList) return;
         _updateList.Clear();
         for (int i = 0; i < _roots.Count; i++) Collect(_roots[i], all);
         _updateListAt = all ? -1 : sceneChanges;
