@@ -135,13 +135,14 @@ public sealed class FontCache : IDisposable
         int rowHeight = size;
         for (int i = 0; i < n; i++) rowHeight = Math.Max(rowHeight, glyphs[i].Image.Height);
 
-        int dim = 64;
-        while (!Shelve(glyphs, n, rowHeight, pad, dim, null)) dim *= 2;
+        // the narrowest power-of-two width whose rows fit in a square, cut below the last row
+        int dim = 64, height;
+        while ((height = Shelve(glyphs, n, rowHeight, pad, dim, null)) > dim) dim *= 2;
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(n * sizeof(Rectangle)));
         Shelve(glyphs, n, rowHeight, pad, dim, recs);
         // grey and alpha per pixel, as raylib's atlases are: white, with the glyph's coverage as alpha
-        var px = (byte*)Raylib.MemAlloc((uint)(dim * dim * 2));
-        for (int k = 0; k < dim * dim; k++) px[2 * k] = 255;
+        var px = (byte*)Raylib.MemAlloc((uint)(dim * height * 2));
+        for (int k = 0; k < dim * height; k++) px[2 * k] = 255;
         for (int i = 0; i < n; i++)
         {
             var img = glyphs[i].Image;
@@ -151,8 +152,11 @@ public sealed class FontCache : IDisposable
             for (int y = 0; y < img.Height; y++)
                 for (int x = 0; x < img.Width; x++)
                     px[2 * ((y0 + y) * dim + x0 + x) + 1] = src[y * img.Width + x];
+            // on the atlas now: drawing and measuring read only the glyph's rectangle and advance
+            Raylib.UnloadImage(img);
+            glyphs[i].Image = default;
         }
-        var atlas = new Raylib_cs.Image { Data = px, Width = dim, Height = dim, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var atlas = new Raylib_cs.Image { Data = px, Width = dim, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         var font = new Font
         {
             BaseSize = size, GlyphCount = n, GlyphPadding = pad,
@@ -162,20 +166,21 @@ public sealed class FontCache : IDisposable
         return font;
     }
 
-    /// <summary>Places the glyphs in rows of <paramref name="rowHeight"/> on a <paramref name="dim"/>-square
-    /// atlas (into <paramref name="recs"/> when given); false when they don't all fit.</summary>
-    static unsafe bool Shelve(GlyphInfo* glyphs, int n, int rowHeight, int pad, int dim, Rectangle* recs)
+    /// <summary>Places the glyphs in rows of <paramref name="rowHeight"/> on an atlas <paramref name="width"/>
+    /// wide (into <paramref name="recs"/> when given); returns the height the rows take, or
+    /// <see cref="int.MaxValue"/> when a glyph is wider than the atlas.</summary>
+    static unsafe int Shelve(GlyphInfo* glyphs, int n, int rowHeight, int pad, int width, Rectangle* recs)
     {
         int x = pad, y = pad;
         for (int i = 0; i < n; i++)
         {
-            int w = glyphs[i].Image.Width, h = glyphs[i].Image.Height;
-            if (x + w + pad > dim) { x = pad; y += rowHeight + 2 * pad; }
-            if (w + 2 * pad > dim || y + rowHeight + pad > dim) return false;
-            if (recs != null) recs[i] = new Rectangle(x, y, w, h);
+            int w = glyphs[i].Image.Width;
+            if (w + 2 * pad > width) return int.MaxValue;
+            if (x + w + pad > width) { x = pad; y += rowHeight + 2 * pad; }
+            if (recs != null) recs[i] = new Rectangle(x, y, w, glyphs[i].Image.Height);
             x += w + 2 * pad;
         }
-        return true;
+        return y + rowHeight + pad;
     }
 
     /// <summary>Draw size per em size of the font (<see cref="FontMetrics.EmScaleOf"/>): every font at the Latin font's letter size.</summary>
