@@ -153,6 +153,41 @@ public static class WindowBench
         return $"bench: kept_picture size={w}x{h} drawn again per frame, by kind: {string.Join("; ", parts)}";
     }
 
+    /// <summary>Frames between the paced bot's presses: 24 at 60 frames a second is a press every 0.4 s, a
+    /// swap (two presses) every 0.8 s, a quick player's pace.</summary>
+    public const int PacedPressFrames = 24;
+
+    /// <summary>
+    /// The same board played from a new board at a player's pace instead of a press every 2 frames: the
+    /// fill, then clears, settles and the moments between moves as a player sees them. Not a target of
+    /// its own; it shows what the uncapped bot's figures mean for a player (the kept picture pays here).
+    /// </summary>
+    static string PacedLine(WindowHost window, RestlessPlayer player, Action frame, Action<Viewport> draw,
+        int level, int frames, double floor50)
+    {
+        int fast = player.bot.framesBetweenPresses;
+        player.bot.framesBetweenPresses = PacedPressFrames;
+        try
+        {
+            RestartLevel(window, frame, draw, level);
+            var kinds = new FrameKinds();
+            var times = new double[frames];
+            var kind = new int[frames];
+            var collected = new bool[frames];
+            for (int i = 0; i < frames; i++)
+            {
+                int gc = GC.CollectionCount(0);
+                times[i] = window.Measure(1, frame, draw)[0];
+                kind[i] = kinds.Classify();
+                collected[i] = GC.CollectionCount(0) != gc;
+            }
+            double p50 = Percentiles.Of(times, 50);
+            return string.Create(CultureInfo.InvariantCulture,
+                $"bench: paced size={Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} press_every_s={PacedPressFrames * HeadlessHost.FrameSeconds:0.00} frames={frames} frame_p50_ms={p50:0.00} frame_p99_ms={Percentiles.Of(times, 99):0.00} p50_over_floor={p50 / floor50:0.0} (all frames: {FrameKinds.Share(kind, collected, Enumerable.Range(0, frames))})");
+        }
+        finally { player.bot.framesBetweenPresses = fast; }
+    }
+
     public static int Run(WindowHost window, GameApp app, SceneRenderer renderer, LaunchOptions options)
     {
         int frames = options.frames ?? HostRunner.DefaultBenchFrames;
@@ -223,6 +258,7 @@ public static class WindowBench
             Console.Out.WriteLine(string.Create(culture,
                 $"bench: slow_frames size={w}x{h} over_ms={slow:0.00} {FrameKinds.Share(kind, collected, Enumerable.Range(0, frames).Where(i => times[i] > slow))} (all frames: {FrameKinds.Share(kind, collected, Enumerable.Range(0, frames))})"));
             Console.Out.WriteLine(KeptLine(w, h, kept));
+            Console.Out.WriteLine(PacedLine(window, player, Frame, Draw, level, frames, floor50));
             if (first)
             {
                 Console.Out.WriteLine($"bench: covered_left_out_pixels_changed={CoverCheck(window, renderer, Draw)} (the same frame drawn with and without leaving out covered objects)");
