@@ -46,6 +46,7 @@ public sealed class SceneRenderer : IDisposable
     readonly KeptPicture _kept = new();
     readonly ChangeTracker _tracker = new();
     readonly List<PixelRect> _smoothRects = new();
+    readonly List<PixelRect> _drawnRects = new();
     PixelRect _smoothedBefore;
     /// <summary>What every object's pixels depend on; when it changes the kept picture is drawn anew.</summary>
     readonly record struct SceneKey(Matrix4x4 view, Matrix4x4 projection, Vector3 eye, PColor background, float shade, bool contactShadows,
@@ -216,7 +217,7 @@ public sealed class SceneRenderer : IDisposable
             // rows top-down, as the window's are inside the driver: its rasteriser then settles pixels on
             // an edge the same way as in the window (the picture is the same to the pixel)
             GlDriver.ClipUpperLeft(true);
-            foreach (var r in stale)
+            foreach (var r in DrawnRects(stale, w, h))
             {
                 Rlgl.EnableScissorTest();
                 Rlgl.Scissor(r.x0, h - r.y1, r.width, r.height);
@@ -258,6 +259,31 @@ public sealed class SceneRenderer : IDisposable
         GlDriver.CopyColor(shown, 0, 0, 0, w, h, content.x, fbH - content.y - h, flip: shown == _kept.drawnTarget);
         Rlgl.DisableFramebuffer();
         return true;
+    }
+
+    /// <summary>
+    /// The rectangles the stale ones are drawn again in: themselves, or the one rectangle around them
+    /// all when that draws no more objects than they do together. An object meeting several of them is
+    /// drawn once per rectangle, and on this renderer an object's vertices cost far more than the pixels
+    /// of a larger rectangle; pixels drawn again that were not stale come out as they were.
+    /// </summary>
+    IReadOnlyList<PixelRect> DrawnRects(IReadOnlyList<PixelRect> stale, int w, int h)
+    {
+        if (stale.Count < 2 || _tracker.all) return stale;
+        var union = stale[0];
+        for (int i = 1; i < stale.Count; i++) union = union.Union(stale[i]);
+        union = union.Clip(w, h);
+        int apart = 0, together = 0;
+        foreach (var p in _placed)
+        {
+            if (p.hidden) continue;
+            if (p.reach.Intersects(union)) together++;
+            foreach (var r in stale) if (p.reach.Intersects(r)) apart++;
+        }
+        if (together > apart) return stale;
+        _drawnRects.Clear();
+        _drawnRects.Add(union);
+        return _drawnRects;
     }
 
     /// <summary>
