@@ -153,6 +153,26 @@ public static class WindowBench
         return $"bench: kept_picture size={w}x{h} drawn again per frame, by kind: {string.Join("; ", parts)}";
     }
 
+    /// <summary><paramref name="frames"/> played frames, each timed, with what it was doing and whether a
+    /// collection ran in it; <paramref name="measured"/> hears each frame's kind after it.</summary>
+    static (double[] times, int[] kind, bool[] collected) MeasurePlay(WindowHost window, Action frame, Action<Viewport> draw, int frames,
+        Action<int>? measured = null)
+    {
+        var kinds = new FrameKinds();
+        var times = new double[frames];
+        var kind = new int[frames];
+        var collected = new bool[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            int gc = GC.CollectionCount(0);
+            times[i] = window.Measure(1, frame, draw)[0];
+            kind[i] = kinds.Classify();
+            collected[i] = GC.CollectionCount(0) != gc;
+            measured?.Invoke(kind[i]);
+        }
+        return (times, kind, collected);
+    }
+
     /// <summary>Frames between the paced bot's presses: 24 at 60 frames a second is a press every 0.4 s, a
     /// swap (two presses) every 0.8 s, a quick player's pace.</summary>
     public const int PacedPressFrames = 24;
@@ -170,17 +190,7 @@ public static class WindowBench
         try
         {
             RestartLevel(window, frame, draw, level);
-            var kinds = new FrameKinds();
-            var times = new double[frames];
-            var kind = new int[frames];
-            var collected = new bool[frames];
-            for (int i = 0; i < frames; i++)
-            {
-                int gc = GC.CollectionCount(0);
-                times[i] = window.Measure(1, frame, draw)[0];
-                kind[i] = kinds.Classify();
-                collected[i] = GC.CollectionCount(0) != gc;
-            }
+            var (times, kind, collected) = MeasurePlay(window, frame, draw, frames);
             double p50 = Percentiles.Of(times, 50);
             return string.Create(CultureInfo.InvariantCulture,
                 $"bench: paced size={Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} press_every_s={PacedPressFrames * HeadlessHost.FrameSeconds:0.00} frames={frames} frame_p50_ms={p50:0.00} frame_p99_ms={Percentiles.Of(times, 99):0.00} p50_over_floor={p50 / floor50:0.0} (all frames: {FrameKinds.Share(kind, collected, Enumerable.Range(0, frames))})");
@@ -237,20 +247,9 @@ public static class WindowBench
             window.Measure(60, Frame, Draw);
             int uploads = renderer.meshes.uploads;
             long drawCalls = 0, hidden = 0;
-            var kinds = new FrameKinds();
-            var times = new double[frames];
-            var kind = new int[frames];
-            var collected = new bool[frames];
             var kept = new List<(int kind, double share, int objects, bool whole)>(frames);
-            for (int i = 0; i < frames; i++)
-            {
-                int gc = GC.CollectionCount(0);
-                times[i] = window.Measure(1, () => { Frame(); drawCalls += renderer.drawCalls; hidden += renderer.hiddenObjects; }, Draw)[0];
-                kind[i] = kinds.Classify();
-                collected[i] = GC.CollectionCount(0) != gc;
-                var k = renderer.keptFrame;
-                kept.Add((kind[i], k.pixels / (double)Math.Max(1, w * h), k.objects, k.whole));
-            }
+            var (times, kind, collected) = MeasurePlay(window, () => { Frame(); drawCalls += renderer.drawCalls; hidden += renderer.hiddenObjects; }, Draw, frames,
+                k => kept.Add((k, renderer.keptFrame.pixels / (double)Math.Max(1, w * h), renderer.keptFrame.objects, renderer.keptFrame.whole)));
             double floor50 = Percentiles.Of(floor, 50);
             Console.Out.WriteLine(string.Create(culture,
                 $"bench: size={Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} level={level} boxes={boxes} frames={frames} frame_p50_ms={Percentiles.Of(times, 50):0.00} frame_p99_ms={Percentiles.Of(times, 99):0.00} floor_p50_ms={floor50:0.00} floor_p99_ms={Percentiles.Of(floor, 99):0.00} p50_over_floor={Percentiles.Of(times, 50) / floor50:0.0} draw_calls_per_frame={drawCalls / Math.Max(1, frames)} hidden_per_frame={hidden / Math.Max(1, frames)} meshes={renderer.meshes.meshCount} uploads_while_measured={renderer.meshes.uploads - uploads}"));

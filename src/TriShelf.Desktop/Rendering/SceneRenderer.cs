@@ -136,13 +136,16 @@ public sealed class SceneRenderer : IDisposable
     PixelRect SmoothedArea(int w, int h)
     {
         if (!(_drawnLeft < _drawnRight && _drawnBottom < _drawnTop)) return default;
-        const int Margin = 3;
-        return new PixelRect(
-            (int)MathF.Floor((Math.Clamp(_drawnLeft, -1f, 1f) * 0.5f + 0.5f) * w) - Margin,
-            (int)MathF.Floor((Math.Clamp(_drawnBottom, -1f, 1f) * 0.5f + 0.5f) * h) - Margin,
-            (int)MathF.Ceiling((Math.Clamp(_drawnRight, -1f, 1f) * 0.5f + 0.5f) * w) + Margin,
-            (int)MathF.Ceiling((Math.Clamp(_drawnTop, -1f, 1f) * 0.5f + 0.5f) * h) + Margin).Clip(w, h);
+        return ToPixels(_drawnLeft, _drawnBottom, _drawnRight, _drawnTop, 1f, 3, w, h).Clip(w, h);
     }
+
+    /// <summary>A rectangle of normalised device coordinates (each clamped to ±<paramref name="limit"/>)
+    /// as the pixels of a picture <paramref name="w"/> × <paramref name="h"/> it covers, <paramref name="margin"/> more on each side.</summary>
+    static PixelRect ToPixels(float l, float b, float r, float t, float limit, int margin, int w, int h) => new(
+        (int)MathF.Floor((Math.Clamp(l, -limit, limit) * 0.5f + 0.5f) * w) - margin,
+        (int)MathF.Floor((Math.Clamp(b, -limit, limit) * 0.5f + 0.5f) * h) - margin,
+        (int)MathF.Ceiling((Math.Clamp(r, -limit, limit) * 0.5f + 0.5f) * w) + margin,
+        (int)MathF.Ceiling((Math.Clamp(t, -limit, limit) * 0.5f + 0.5f) * h) + margin);
 
     /// <summary>Where the scene is drawn: the frame's content rectangle or the kept picture's target.
     /// <see cref="x"/>, <see cref="y"/>: the content's corner in the target (GL, origin bottom-left);
@@ -581,12 +584,7 @@ public sealed class SceneRenderer : IDisposable
     PixelRect PixelsOf(Matrix4x4 world, Vector3 min, Vector3 max, int width, int height)
     {
         if (!_cover.Project(world, min, max, out float l, out float b, out float r, out float t, out _)) return new PixelRect(0, 0, width, height);
-        const int Margin = 2;
-        return new PixelRect(
-            (int)MathF.Floor((Math.Clamp(l, -2f, 2f) * 0.5f + 0.5f) * width) - Margin,
-            (int)MathF.Floor((Math.Clamp(b, -2f, 2f) * 0.5f + 0.5f) * height) - Margin,
-            (int)MathF.Ceiling((Math.Clamp(r, -2f, 2f) * 0.5f + 0.5f) * width) + Margin,
-            (int)MathF.Ceiling((Math.Clamp(t, -2f, 2f) * 0.5f + 0.5f) * height) + Margin);
+        return ToPixels(l, b, r, t, 2f, 2, width, height);
     }
 
     /// <summary>A number that changes with anything the set's particles are drawn by, and the pixels
@@ -664,8 +662,7 @@ public sealed class SceneRenderer : IDisposable
             var m = parts[first + i].material;
             var col = m.color;
             _colors[i] = new Vector4(col.r, col.g, col.b, col.a);
-            float w = m.GetFloat(PMaterial.OutlineProperty);
-            _outlines[i] = float.IsFinite(w) && w > 0 ? w : 0f;
+            _outlines[i] = OutlineOf(m);
             outlined |= _outlines[i] > 0;
             var oc = m.GetColor(PMaterial.OutlineColorProperty);
             _outlineColors[i] = new Vector4(oc.r, oc.g, oc.b, oc.a);
