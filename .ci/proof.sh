@@ -2,7 +2,7 @@
 # Proof under load: the soak, the kill test, the bad-input table and the benchmarks.
 # Usage: .ci/proof.sh EXE [short|full]   (called by .ci/run in the short mode)
 # Prints PASS:/FAIL: lines and "proof: N passed, M failed"; exits 1 when a check failed.
-# The benchmarks print their figures and are never judged here.
+# The benchmarks print their figures; their timings are never judged here, their pixel checks are.
 set -uo pipefail
 exe=$(realpath "$1"); mode=${2:-short}
 cd "$(dirname "$0")/.."
@@ -99,7 +99,7 @@ echo "$bad" | grep -v '^PASS: ' | sed 's/^/    /'
 echo "    $(grep -c '^PASS: ' <<<"$bad") cases passed"
 check "bad-input table: clear errors, English fallback, saves set aside, usage (exit 2)" test "$rc" = 0
 
-# ---------------- benchmarks: figures printed, never judged here ----------------
+# ---------------- benchmarks: figures printed, timings never judged here ----------------
 if [[ $mode == full ]]; then bench_frames=600 headless_frames=3600; else bench_frames=120 headless_frames=600; fi
 headless=$("$exe" --bench-headless --frames "$headless_frames" 2>&1); rc=$?
 echo "$headless" | grep '^bench-headless:' | sed 's/^/    /'
@@ -107,6 +107,10 @@ check "headless benchmark ran (its figures printed)" test "$rc" = 0
 window=$(xvfb "$exe" --bench --frames "$bench_frames" --consent refuse --save "$out/bench/save.db" 2>/dev/null); rc=$?
 echo "$window" | grep '^bench:' | sed 's/^/    /'
 check "window benchmark ran: one bench: line per size" test "$rc" = 0 -a "$(grep -c '^bench: size=' <<<"$window")" = 2
+# its pixel checks are correctness, not timing: the ways of drawing less must draw the same picture
+check "window benchmark: leaving out covered objects changes no pixel" \
+    grep -q '^bench: covered_left_out_pixels_changed=0 ' <<<"$window"
+check "window benchmark: the kept picture equals the whole redraw" grep -q '^bench: kept_picture_pixels_changed=0 ' <<<"$window"
 echo "    machine: $(nproc) cores, load average $(cut -d' ' -f1-3 /proc/loadavg)"
 
 echo

@@ -83,6 +83,12 @@ static unsafe partial class GlDriver
         return parts.Length >= 2 && int.TryParse(parts[0], out int major) && int.TryParse(parts[1], out int minor) ? major * 10 + minor : 0;
     }
 
+    /// <summary>Hands what was drawn so far to the driver, which starts drawing it on its own threads.</summary>
+    public static void Flush()
+    {
+        if (Load()) _flush();
+    }
+
     /// <summary>Sends the frame's drawing to the driver now; returns a fence to ask about it (0: none).</summary>
     public static nint Submit()
     {

@@ -59,6 +59,9 @@ public sealed class EdgeSmoothing : IDisposable
         }
         """;
 
+    /// <summary>An area too small to filter: <see cref="Filter"/> leaves it as it is.</summary>
+    public static bool TooSmall(PixelRect area) => area.width <= 2 || area.height <= 2;
+
     /// <summary>How far (pixels) a change of the picture can move the filter's result.</summary>
     public const int Reach = 6;
 
@@ -133,7 +136,7 @@ public sealed class EdgeSmoothing : IDisposable
     public void Filter(uint source, int width, int height, PixelRect area, PixelRect output, int originX, int originY, int targetHeight)
     {
         var o = new PixelRect(Math.Max(area.x0, output.x0), Math.Max(area.y0, output.y0), Math.Min(area.x1, output.x1), Math.Min(area.y1, output.y1));
-        if (o.isEmpty || area.width <= 2 || area.height <= 2) return;
+        if (o.isEmpty || TooSmall(area)) return;
         var texel = new System.Numerics.Vector2(1f / width, 1f / height);
         Raylib.SetShaderValue(_shader, _texel, texel, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_shader, _origin, new System.Numerics.Vector2(originX, originY), ShaderUniformDataType.Vec2);

@@ -20,6 +20,8 @@ public sealed class SceneLook
     public bool cullCovered { get; set; } = true;
     /// <summary>The scene's picture kept between frames, only what changed drawn again (changes no pixel).</summary>
     public bool keep { get; set; } = true;
+    /// <summary>A whole picture's objects handed to the driver in chunks (changes no pixel).</summary>
+    public bool chunkedSubmission { get; set; } = true;
     /// <summary>The 3D scene at all.</summary>
     public bool scene { get; set; } = true;
     /// <summary>The screens over the scene.</summary>
@@ -35,6 +37,7 @@ public sealed class SceneLook
         ("anti_alias", l => l.antiAlias, (l, v) => l.antiAlias = v),
         ("cull_covered", l => l.cullCovered, (l, v) => l.cullCovered = v),
         ("kept_picture", l => l.keep, (l, v) => l.keep = v),
+        ("chunked_submission", l => l.chunkedSubmission, (l, v) => l.chunkedSubmission = v),
         ("scene_3d", l => l.scene, (l, v) => l.scene = v),
         ("ui", l => l.ui, (l, v) => l.ui = v),
     };

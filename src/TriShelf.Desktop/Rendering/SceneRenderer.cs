@@ -47,6 +47,7 @@ public sealed class SceneRenderer : IDisposable
     readonly ChangeTracker _tracker = new();
     readonly List<PixelRect> _smoothRects = new();
     readonly List<PixelRect> _drawnRects = new();
+    readonly List<PixelRect> _outside = new();
     PixelRect _smoothedBefore;
     /// <summary>What every object's pixels depend on; when it changes the kept picture is drawn anew.</summary>
     readonly record struct SceneKey(Matrix4x4 view, Matrix4x4 projection, Vector3 eye, PColor background, float shade, bool contactShadows,
@@ -249,7 +250,10 @@ public sealed class SceneRenderer : IDisposable
                 if (stale.Count > 0) finishDrawing?.Invoke();
                 foreach (var r in _smoothRects)
                 {
-                    GlDriver.CopyColor(_kept.drawnTarget, _kept.finishedTarget, r.x0, h - r.y1, r.width, r.height, r.x0, r.y0, flip: true);
+                    // the filter writes where the rectangle meets the smoothed area; the rest is copied as drawn
+                    foreach (var part in Outside(r, smoothed))
+                        GlDriver.CopyColor(_kept.drawnTarget, _kept.finishedTarget, part.x0, h - part.y1, part.width, part.height, part.x0, part.y0, flip: true);
+                    Rlgl.EnableFramebuffer(_kept.finishedTarget);
                     _smoothing.Filter(_kept.drawnColor, w, h, smoothed, r, 0, 0, h);
                 }
             }
@@ -287,6 +291,25 @@ public sealed class SceneRenderer : IDisposable
         _drawnRects.Clear();
         _drawnRects.Add(union);
         return _drawnRects;
+    }
+
+    /// <summary>The parts of <paramref name="r"/> outside <paramref name="inner"/>: up to four strips
+    /// (above and below it across the whole width, then left and right of it).</summary>
+    List<PixelRect> Outside(PixelRect r, PixelRect inner)
+    {
+        _outside.Clear();
+        var o = new PixelRect(Math.Max(r.x0, inner.x0), Math.Max(r.y0, inner.y0), Math.Min(r.x1, inner.x1), Math.Min(r.y1, inner.y1));
+        if (o.isEmpty || EdgeSmoothing.TooSmall(inner))
+        {
+            if (!r.isEmpty) _outside.Add(r);
+            return _outside;
+        }
+        void Add(PixelRect p) { if (!p.isEmpty) _outside.Add(p); }
+        Add(new PixelRect(r.x0, r.y0, r.x1, o.y0));
+        Add(new PixelRect(r.x0, o.y1, r.x1, r.y1));
+        Add(new PixelRect(r.x0, o.y0, o.x0, o.y1));
+        Add(new PixelRect(o.x1, o.y0, r.x1, o.y1));
+        return _outside;
     }
 
     /// <summary>
@@ -615,11 +638,21 @@ public sealed class SceneRenderer : IDisposable
         return ((long)h, min.X <= max.X ? PixelsOf(Matrix4x4.Identity, min, max, width, height) : default);
     }
 
+    /// <summary>
+    /// Objects of a whole picture handed to the driver at a time. The software rasteriser starts on a
+    /// frame's triangles only when they are flushed, and the vertex work happens on this thread first:
+    /// flushed in chunks, its threads draw the first objects while the next are submitted. Each flush
+    /// costs a little, so a picture drawn again in rectangles (a few objects each) is not chunked.
+    /// Chunks of 30 to 60 objects measured alike (docs/PERFORMANCE.md).
+    /// </summary>
+    const int ChunkObjects = 40;
+
     /// <summary>Draws the placed objects that meet <paramref name="area"/> (all when null) in walk order;
     /// notes their shadows and outlines for the passes after.</summary>
     void DrawList(PixelRect? area)
     {
         _drawnObjects = 0;
+        bool chunked = area == null && look.chunkedSubmission;
         for (int i = 0; i < _drawList.Count; i++)
         {
             var d = _drawList[i];
@@ -632,6 +665,7 @@ public sealed class SceneRenderer : IDisposable
             }
             _shadows.Add(d.world, d.min, d.max, d.solidBack);
             _drawnObjects++;
+            if (chunked && _drawnObjects % ChunkObjects == 0) GlDriver.Flush();
             var model = Matrix4x4.Transpose(d.world);
             if (d.group is { } g)
             {
