@@ -20,7 +20,7 @@ public sealed class SceneLook
     public bool cullCovered { get; set; } = true;
     /// <summary>The scene's picture kept between frames, only what changed drawn again (changes no pixel).</summary>
     public bool keep { get; set; } = true;
-    /// <summary>A whole picture's objects handed to the driver in chunks (changes no pixel).</summary>
+    /// <summary>A frame's objects handed to the driver in chunks (changes no pixel).</summary>
     public bool chunkedSubmission { get; set; } = true;
     /// <summary>The 3D scene at all.</summary>
     public bool scene { get; set; } = true;

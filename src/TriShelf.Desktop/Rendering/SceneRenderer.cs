@@ -53,7 +53,8 @@ public sealed class SceneRenderer : IDisposable
     readonly record struct SceneKey(Matrix4x4 view, Matrix4x4 projection, Vector3 eye, PColor background, float shade, bool contactShadows,
         bool backdrop, bool shadows, bool fineMeshes, bool antiAlias, bool cullCovered);
     SceneKey _keptKey;
-    int _drawnObjects;
+    /// <summary>Objects drawn by the last <see cref="DrawScene"/>, and in all of this frame's.</summary>
+    int _drawnObjects, _frameObjects;
     /// <summary>What is drawn; every part is on in play (the benchmark switches them off one at a time to measure them).</summary>
     public SceneLook look { get; } = new();
     /// <summary>Waits for the driver to finish what was drawn so far, keeping the host's input alive
@@ -105,6 +106,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _frame++;
         drawCalls = 0;
+        _frameObjects = 0;
         var cam = world.mainCamera;
         bool camOn = cam != null && cam.isActiveAndEnabled;
         // a clear (cheap even in software) instead of a filled quad; scissored to the content between bars
@@ -642,7 +644,7 @@ public sealed class SceneRenderer : IDisposable
     /// Objects of a whole picture handed to the driver at a time. The software rasteriser starts on a
     /// frame's triangles only when they are flushed, and the vertex work happens on this thread first:
     /// flushed in chunks, its threads draw the first objects while the next are submitted. Each flush
-    /// costs a little, so a picture drawn again in rectangles (a few objects each) is not chunked.
+    /// costs a little, so a frame that draws fewer objects (in all its rectangles) is not flushed.
     /// Chunks of 30 to 60 objects measured alike (docs/PERFORMANCE.md).
     /// </summary>
     const int ChunkObjects = 40;
@@ -652,7 +654,7 @@ public sealed class SceneRenderer : IDisposable
     void DrawList(PixelRect? area)
     {
         _drawnObjects = 0;
-        bool chunked = area == null && look.chunkedSubmission;
+        bool chunked = look.chunkedSubmission;
         for (int i = 0; i < _drawList.Count; i++)
         {
             var d = _drawList[i];
@@ -665,7 +667,7 @@ public sealed class SceneRenderer : IDisposable
             }
             _shadows.Add(d.world, d.min, d.max, d.solidBack);
             _drawnObjects++;
-            if (chunked && _drawnObjects % ChunkObjects == 0) GlDriver.Flush();
+            if (chunked && ++_frameObjects % ChunkObjects == 0) GlDriver.Flush();
             var model = Matrix4x4.Transpose(d.world);
             if (d.group is { } g)
             {
