@@ -316,11 +316,11 @@ def win_at(size, y, pivot=(0.5, 0.5)):
 def win():
     # the card hangs from under the ribbon and fits its rows: without the doubled offer (the first
     # levels) it is shorter instead of showing an empty half
-    star_part = node("StarChest", win_at((940, 1000), 320, pivot=(0.5, 1)), [
+    star_part = node("StarChest", win_at((940, 1000), 300, pivot=(0.5, 1)), [
         {"type": "UI_Win_AddStarAnim", "AnimNum": 10,
          "m_StarChest_Slider": "Content/StarChest/Header/Bar",
          "m_StarChest_Progress_Text": "Content/StarChest/Header/Bar/Progress"},
-        {"type": "VerticalLayoutGroup", "spacing": 50, "paddingTop": 45, "paddingBottom": 60, "childAlignment": "UpperCenter"},
+        {"type": "VerticalLayoutGroup", "spacing": 40, "paddingTop": 45, "paddingBottom": 60, "childAlignment": "UpperCenter"},
         {"type": "ContentSizeFitter", "verticalFit": "PreferredSize"},
     ], [
         panel("Card", stretch(), PANEL, raycast=False, extra=[{"type": "LayoutElement", "ignoreLayout": True}]),
@@ -357,7 +357,7 @@ def win():
     prop_item = chest_item("Prop_Item", "Prop_Hint", "Amount")
     prop_item["rect"]["pos"] = [150, 0]
     # the chest list's items: child 0 = gold (amount in child 1), child 1 = prop (picture child 0, amount child 1)
-    chest_part = node("OpenChest", win_at((940, 1000), -120), children=[
+    chest_part = node("OpenChest", win_at((940, 1000), -140), children=[
         panel("Card", stretch(), PANEL, raycast=False),
         label("txt_win_chest_ready", rect((0.5, 1), size=(860, 100), pos=(0, -60)), "", 52, DARK, key=True),
         icon("Chest_Img", "Chest_Star", rect((0.5, 0.5), size=(420, 380), pos=(0, 80))),
@@ -371,13 +371,16 @@ def win():
     ], active=False)
     kids = [
         node("Background", stretch(), [image(None, "#2B2D42E6", raycast=True)]),
-        icon("Glow", "Glow", win_at((1100, 1100), 500), "#FFC83D66"),
-        node("Stars", win_at((600, 200), 560), children=[
-            icon("Star_1", "Star", rect((0.5, 0.5), size=(150, 150), pos=(-190, -20))),
-            icon("Star_2", "Star", rect((0.5, 0.5), size=(200, 200), pos=(0, 20))),
-            icon("Star_3", "Star", rect((0.5, 0.5), size=(150, 150), pos=(190, -20))),
+        icon("Glow", "Glow", win_at((1100, 1100), 560), "#FFC83D66"),
+        # the stars stand clear of the ribbon (its top at 460) even at the top of their pop-in, which
+        # swells them by 15 %: the side ones' lowest point at 570 - 81, the middle one's at 600 - 110;
+        # its highest, 710, is still inside the shortest canvas (720 above the middle)
+        node("Stars", win_at((600, 200), 590), children=[
+            icon("Star_1", "Star", rect((0.5, 0.5), size=(140, 140), pos=(-195, -20))),
+            icon("Star_2", "Star", rect((0.5, 0.5), size=(190, 190), pos=(0, 10))),
+            icon("Star_3", "Star", rect((0.5, 0.5), size=(140, 140), pos=(195, -20))),
         ]),
-        node("Ribbon", win_at((960, 200), 380), [image("Ribbon", LIGHT)], [
+        node("Ribbon", win_at((960, 200), 360), [image("Ribbon", LIGHT)], [
             label("txt_win_title", rect((0.5, 0.5), size=(760, 140), pos=(0, 10)), "", 66, LIGHT, key=True)]),
         node("Content", stretch(), children=[star_part, chest_part]),
         blocker("Panel"),

@@ -187,11 +187,14 @@ def slider_row(name, y, icon_sprite, key, slider_name, path, lo, hi):
 
 def setting():
     w, h = SETTING_SIZE
+    # the general page's five rows share the dialog's height evenly, down to the privacy button, which
+    # stands where the other page's back button does (its middle 90 above the bottom): no gap above it
+    step = (h - 90 - 250) // 4
     general = node("General", stretch(), children=[
         switch_row("Sound", -250, "Sound", "txt_setting_sound", "Sound_Btn"),
-        switch_row("Shake", -430, "Vibrate", "txt_setting_vibration", "Shake_Btn"),
-        switch_row("Fullscreen", -610, "Fullscreen", "txt_setting_fullscreen", "Fullscreen_Btn"),
-        button("Access_Btn", rect((0.5, 1), size=(760, 150), pos=(0, -790)), PRIMARY, children=[
+        switch_row("Shake", -250 - step, "Vibrate", "txt_setting_vibration", "Shake_Btn"),
+        switch_row("Fullscreen", -250 - 2 * step, "Fullscreen", "txt_setting_fullscreen", "Fullscreen_Btn"),
+        button("Access_Btn", rect((0.5, 1), size=(760, 150), pos=(0, -250 - 3 * step)), PRIMARY, children=[
             icon("Icon", "Contrast", rect((0, 0.5), size=(90, 90), pos=(80, 0))),
             key_label("txt_setting_accessibility", rect((0, 0), (1, 1), (-190, 0), (70, 0)), 50),
         ]),

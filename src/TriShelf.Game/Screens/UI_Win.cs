@@ -104,6 +104,8 @@ public sealed class UI_Win : UIParent
         ScreenKit.SetBar(m_StarChest_Slider, T, startStar);
         ScreenKit.SetText(m_StarChest_Progress_Text, ScreenKit.Dec(startStar) + " / " + ScreenKit.Dec(T));
         ScreenKit.Show(m_DoubleStarItem_Obj, level >= StaticData.starDoubleOpenLevel);
+        // the card fits its rows from the first frame it is drawn, not a frame later with the hidden row's room
+        m_StarChest_Obj?.GetComponent<LayoutGroup>()?.Rebuild();
     }
 
     public void OnShow_OpenChest()

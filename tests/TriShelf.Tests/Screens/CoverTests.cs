@@ -113,12 +113,15 @@ public class CoverTests
         return new Rect(MathF.Round(c[0].X), MathF.Round(c[0].Y), MathF.Round(c[2].X - c[0].X), MathF.Round(c[2].Y - c[0].Y));
     }
 
+    /// <summary>Canvas heights of the window shapes the layouts are checked at (1080 wide): the design, 9 : 16, a taller phone shape, 3 : 4.</summary>
+    internal static int[] CanvasHeights() => new[] { 2160, 1920, 2520, 1440 };
+
     /// <summary>The main screen with both chests ready and the pop-ups that open over it.</summary>
     public static TheoryData<UIID, int> OverMain()
     {
         var cases = new TheoryData<UIID, int>();
         foreach (var id in new[] { UIID.UI_OpenChest, UIID.UI_Setting, UIID.UI_AddPower, UIID.UI_Shop })
-            foreach (var h in new[] { 2160, 1920, 2520, 1440 }) cases.Add(id, h);
+            foreach (var h in CanvasHeights()) cases.Add(id, h);
         return cases;
     }
 

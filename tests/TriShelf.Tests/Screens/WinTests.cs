@@ -200,3 +200,50 @@ public class WinTests
         Assert.True(f.Shown(UIID.UI_Rate) || f.Shown(UIID.UI_Win));
     }
 }
+
+/// <summary>How the win screen stands in windows of every shape: the stars clear of the ribbon, the card no taller than its rows.</summary>
+public class WinLayoutTests
+{
+    public static TheoryData<int, int> Shapes()
+    {
+        var cases = new TheoryData<int, int>();
+        foreach (var h in CoverTests.CanvasHeights())
+            foreach (var next in new[] { 3, 5 }) cases.Add(h, next); // without and with the doubled offer
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_stars_stand_clear_of_the_ribbon_and_the_card_ends_under_its_last_row(int height, int nextLevel)
+    {
+        using var f = new ScreensFixture(levels: 8);
+        f.world.screen.height = height;
+        UserData.SetStar(100);
+        UserData.SetRecentLevel(nextLevel);
+        UI_Config.instance!.stageCache.star = 30;
+        var win = f.Open(UIID.UI_Win);
+        Rect Box(string path) => CoverTests.DrawnBoxes(f.world, win.transform.Find(path)!.gameObject).First().box;
+        bool doubled = nextLevel >= StaticData.starDoubleOpenLevel;
+        // screen pixels, y up: the closest the stars come to the ribbon, the most card left below its last row
+        float nearest = float.MaxValue, highest = float.MinValue, most = float.MinValue, least = float.MaxValue;
+        for (int frame = 0; frame < 90; frame++)   // from the first frame, through the stars' pop-in and its overshoot
+        {
+            var ribbon = Box("Ribbon");
+            foreach (var (_, star) in CoverTests.DrawnBoxes(f.world, win.transform.Find("Stars")!.gameObject))
+            {
+                nearest = MathF.Min(nearest, star.yMin - ribbon.yMax);
+                highest = MathF.Max(highest, star.yMax);
+            }
+            var card = Box("Content/StarChest/Card");
+            var last = Box(doubled ? "Content/StarChest/Double" : "Content/StarChest/Single/DrawStar_Btn");
+            most = MathF.Max(most, last.yMin - card.yMin);
+            least = MathF.Min(least, last.yMin - card.yMin);
+            f.Frame();
+        }
+        string shape = $"1080x{height}, level {nextLevel - 1}: ";
+        Assert.True(nearest >= 20, shape + $"a star comes within {nearest:0} px of the ribbon");
+        Assert.True(highest <= height, shape + $"a star reaches {highest:0}, above the window");
+        Assert.True(least >= 0 && most <= 90, shape + $"{least:0} to {most:0} px of card below its last row");
+        Assert.Equal(doubled, ScreensFixture.Visible(UI_Win.instance!.m_DoubleStarItem_Obj));
+    }
+}
