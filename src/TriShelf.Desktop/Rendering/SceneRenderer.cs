@@ -49,6 +49,8 @@ public sealed class SceneRenderer : IDisposable
     readonly List<PixelRect> _drawnRects = new();
     readonly List<PixelRect> _outside = new();
     PixelRect _smoothedBefore;
+    /// <summary>Whether the kept picture's finished (anti-aliased) copy is behind its drawn one.</summary>
+    bool _finishedStale = true;
     /// <summary>What every object's pixels depend on; when it changes the kept picture is drawn anew.</summary>
     readonly record struct SceneKey(Matrix4x4 view, Matrix4x4 projection, Vector3 eye, PColor background, float shade, bool contactShadows,
         bool backdrop, bool shadows, bool fineMeshes, bool antiAlias, bool cullCovered);
@@ -241,10 +243,26 @@ public sealed class SceneRenderer : IDisposable
         keptFrame = (_tracker.changed, _tracker.staleArea, stale.Count, objects, _tracker.all);
 
         uint shown = _kept.drawnTarget;
-        if (look.antiAlias)
+        // a frame that drew everything again is anti-aliased straight into the window, and the finished
+        // picture is left behind (a fill draws every frame whole: it saves a copy of the whole picture
+        // each); the next frame that draws less makes it again, all of it
+        bool straight = false;
+        var smoothed = look.antiAlias ? SmoothedArea(w, h) : default;
+        if (look.antiAlias && _tracker.all)
         {
-            var smoothed = SmoothedArea(w, h);
-            SmoothRects(stale, smoothed, w, h);
+            straight = true;
+            _finishedStale = true;
+            _smoothedBefore = smoothed;
+        }
+        else if (look.antiAlias)
+        {
+            if (_finishedStale)
+            {
+                _smoothRects.Clear();
+                _smoothRects.Add(new PixelRect(0, 0, w, h));
+                _finishedStale = false;
+            }
+            else SmoothRects(stale, smoothed, w, h);
             _smoothedBefore = smoothed;
             if (_smoothRects.Count > 0)
             {
@@ -265,7 +283,16 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(saved2D.Item1);
         Rlgl.SetMatrixModelView(saved2D.Item2);
         Rlgl.Viewport(0, 0, fbW, fbH);
-        GlDriver.CopyColor(shown, 0, 0, 0, w, h, content.x, fbH - content.y - h, flip: shown == _kept.drawnTarget);
+        int originY = fbH - content.y - h;
+        if (straight)
+        {
+            finishDrawing?.Invoke();
+            foreach (var part in Outside(new PixelRect(0, 0, w, h), smoothed))
+                GlDriver.CopyColor(_kept.drawnTarget, 0, part.x0, h - part.y1, part.width, part.height, content.x + part.x0, originY + part.y0, flip: true);
+            Rlgl.DisableFramebuffer();
+            _smoothing.Filter(_kept.drawnColor, w, h, smoothed, smoothed, content.x, originY, fbH);
+        }
+        else GlDriver.CopyColor(shown, 0, 0, 0, w, h, content.x, originY, flip: shown == _kept.drawnTarget);
         Rlgl.DisableFramebuffer();
         return true;
     }
