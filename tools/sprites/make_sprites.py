@@ -566,6 +566,14 @@ def circle(size=128):
     return img.resize((size, size), Image.LANCZOS)
 
 
+def ring(size=128, width=18):
+    """A white ring, for a timer that empties round a prop's count-down (tinted and filled radially)."""
+    img = Image.new("RGBA", (size * SS, size * SS), (0, 0, 0, 0))
+    w = s(width)
+    ImageDraw.Draw(img).ellipse([w // 2, w // 2, s(size) - 1 - w // 2, s(size) - 1 - w // 2], outline=WHITE, width=w)
+    return img.resize((size, size), Image.LANCZOS)
+
+
 def toggle(on):
     img, d = canvas(200, 100)
     rrect(d, (4, 4, 196, 96), 46, GREEN if on else GREY, width=6)
@@ -611,6 +619,7 @@ def main():
     save(capsule(), out, "Bar_Bg", border=[32, 0, 32, 0])
     save(capsule(), out, "Bar_Fill", border=[32, 0, 32, 0])
     save(circle(), out, "Circle")
+    save(ring(), out, "Ring")
     save(toggle(True), out, "Toggle_On")
     save(toggle(False), out, "Toggle_Off")
     icon_dir = os.path.join(out, "..", "..", "Icon")

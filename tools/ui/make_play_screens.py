@@ -23,12 +23,16 @@ READOUT = "#1B1D2E"
 
 def prop_button(name, sprite, caption_key, x):
     """A prop button. Its first three children are fixed: the lock cover (whose child 0 is its text),
-    the count area (badge with the count, then the buy sign) and the cool-down cover."""
+    the count area (badge with the count, then the buy sign) and the cool-down cover (whose child 0
+    is the seconds left)."""
     base = name + "_Btn"
     return button(base, rect((0.5, 0.5), size=(230, 230), pos=(x, 0)), PANEL, children=[
-        panel("Lock", stretch(), "#CFC8D8", raycast=False, active=False, children=[
-            label("Text", rect((0.5, 0), size=(200, 60), pos=(0, 40)), "LVL 2", 44, DARK, fit=False),
-            icon("Lock_Img", "Lock", rect((0.5, 0.5), size=(100, 100), pos=(0, 30)), DARK),
+        # locked: the prop's own picture faded, a lock in the badge's place and the level it opens at
+        panel("Lock", stretch(), "#DCD6E3", raycast=False, active=False, children=[
+            label("Text", rect((0.5, 0), size=(220, 56), pos=(0, 36)), "LVL 2", 40, DARK, fit=False),
+            icon("Picture", sprite, rect((0.5, 0.5), size=(140, 140), pos=(0, 24)), "#FFFFFF59"),
+            panel("Badge", rect((1, 1), size=(92, 92), pos=(-16, -16)), DARK, sprite="Circle", raycast=False, children=[
+                icon("Lock_Img", "Lock", stretch(16))]),
         ]),
         node("Count", stretch(), children=[
             panel("Badge", rect((1, 1), size=(92, 92), pos=(-16, -16)), HEADER, sprite="Circle", raycast=False, children=[
@@ -38,12 +42,17 @@ def prop_button(name, sprite, caption_key, x):
             icon("Icon", sprite, rect((0.5, 0.5), size=(140, 140), pos=(0, 24))),
             label(caption_key, rect((0.5, 0), size=(220, 56), pos=(0, 36)), "", 34, DARK, key=True),
         ]),
-        # a clock wipe over the prop's picture, emptying as the cool-down runs out
-        node("Cool", rect((0.5, 0.5), size=(180, 180), pos=(0, 24)),
-             [dict(image("Circle", "#2B2D42D9"), fillMethod="Radial360", fillOrigin=2, fillClockwise=True),
-                                  {"type": "UI_CoolTime", "m_CoolTime_Img": "PropBtnList/%s/Cool" % base,
-                                   "m_CoolTime_Text": "PropBtnList/%s/Cool/Seconds" % base}],
-             [label("Seconds", stretch(), "3", 88, LIGHT, fit=False)], active=False),
+        # resting after a prop was used: a timer stands in the picture's place (the count badge and the
+        # name stay clear), the whole seconds left on a dark disc inside a ring that empties clockwise
+        node("Cool", stretch(), [{"type": "UI_CoolTime", "m_CoolTime_Img": "PropBtnList/%s/Cool/Ring" % base,
+                                  "m_CoolTime_Text": "PropBtnList/%s/Cool/Seconds" % base,
+                                  "m_Covered_Obj": "PropBtnList/%s/Count/Icon" % base}], [
+            node("Seconds", rect((0.5, 0.5), size=(106, 106), pos=(0, 24)),
+                 [image("Circle", DARK), text("3", 62, LIGHT)]),
+            icon("Track", "Ring", rect((0.5, 0.5), size=(150, 150), pos=(0, 24)), "#E4DCCF"),
+            node("Ring", rect((0.5, 0.5), size=(150, 150), pos=(0, 24)),
+                 [dict(image("Ring", SECONDARY), fillMethod="Radial360", fillOrigin=2, fillClockwise=True)]),
+        ], active=False),
     ])
 
 

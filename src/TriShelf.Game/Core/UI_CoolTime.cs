@@ -2,11 +2,14 @@ using TriShelf.Platform;
 
 namespace TriShelf.Game.Core;
 
-/// <summary>The cool-down cover of a prop button: a fill that empties and the whole seconds left.</summary>
+/// <summary>The cool-down cover of a prop button: a fill that empties and the whole seconds left. While
+/// it is shown, the picture it stands over (<see cref="m_Covered_Obj"/>) is hidden, so none of it peeks
+/// out round the timer.</summary>
 public sealed class UI_CoolTime : Component
 {
     public Image? m_CoolTime_Img;
     public Text? m_CoolTime_Text;
+    public GameObject? m_Covered_Obj;
     public float coolTime = 5f;
     public float curTime;
     public bool isStart;
@@ -22,6 +25,10 @@ public sealed class UI_CoolTime : Component
         isStart = true;
         _startFrame = clock.frameCount; // the full time shows for the frame it starts in
     }
+
+    protected override void OnEnable() => m_Covered_Obj?.SetActive(false);
+
+    protected override void OnDisable() => m_Covered_Obj?.SetActive(true);
 
     void ShowSeconds()
     {

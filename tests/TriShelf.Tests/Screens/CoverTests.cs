@@ -78,6 +78,36 @@ public class CoverTests
         foreach (var (path, box) in DrawnBoxes(f.world, header)) Assert.Equal(rest[path], box);
     }
 
+    [Fact]
+    public void A_resting_prop_button_shows_its_seconds_on_their_disc_and_leaves_its_count_badge_uncovered()
+    {
+        using var f = new ScreensFixture();
+        UserData.SetRecentLevel(3); // the props are unlocked
+        f.match.StartLevel();
+        var play = UI_Play.instance!;
+        f.Press(play.m_Hint_Btn_Obj);
+        f.Run(0.5f);
+        // the timer's parts and the badge are rounds: each the circle in its box
+        static (Vector2 at, float r) Round(Rect b) => (b.center, MathF.Min(b.width, b.height) / 2);
+        foreach (var btn in new[] { play.m_Hint_Btn_Obj!, play.m_Refresh_Btn_Obj!, play.m_AddLevelTime_Btn_Obj! })
+        {
+            var cover = btn.transform.Find("Cool")!.gameObject;
+            Assert.True(cover.activeInHierarchy, btn.name + " does not rest");
+            var drawn = DrawnBoxes(f.world, cover);
+            Assert.Equal(2, drawn.Count(d => d.path == "Seconds")); // the disc and the number on it
+            var badge = Round(DrawnBoxes(f.world, btn.transform.Find("Count/Badge")!.gameObject).First().box);
+            var over = drawn.Where(d => Vector2.Distance(Round(d.box).at, badge.at) < Round(d.box).r + badge.r - 0.5f).Select(d => d.path).ToList();
+            Assert.True(over.Count == 0, btn.name + ": over its count: " + string.Join(", ", over));
+            Assert.False(btn.transform.Find("Count/Icon")!.gameObject.activeInHierarchy, btn.name + "'s picture peeks out round the timer");
+        }
+        f.Run(3f);
+        Assert.All(new[] { play.m_Hint_Btn_Obj!, play.m_Refresh_Btn_Obj!, play.m_AddLevelTime_Btn_Obj! }, btn =>
+        {
+            Assert.False(btn.transform.Find("Cool")!.gameObject.activeSelf);
+            Assert.True(btn.transform.Find("Count/Icon")!.gameObject.activeInHierarchy, btn.name + "'s picture is not back");
+        });
+    }
+
     public static TheoryData<UIID> Popups() => new()
     {
         UIID.UI_Pause, UIID.UI_Relive, UIID.UI_Fail, UIID.UI_AddPower, UIID.UI_BuyProp, UIID.UI_OpenChest,
