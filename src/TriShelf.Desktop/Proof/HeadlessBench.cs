@@ -151,6 +151,16 @@ public static class HeadlessBench
             var forcedMs = ForcedGen0();
             for (int i = 0; i < 600; i++) Step(app, player, cpuPass, level);
             var steadyMs = ForcedGen0();
+            // and what one costs in steady play: a gen 0 after every 20 frames finds only what lived that long
+            var inPlay = new List<double>();
+            var inPlayKb = new List<double>();
+            for (int k = Math.Clamp(frames / 18, 10, 200); k > 0; k--)
+            {
+                for (int i = 0; i < 20; i++) Step(app, player, cpuPass, level);
+                var (ms, kb) = ForcedGen0();
+                inPlay.Add(ms);
+                inPlayKb.Add(kb);
+            }
 
             var write = StoreBench.Run(dir, 5000);
             long peak = Process.GetCurrentProcess().PeakWorkingSet64;
@@ -169,6 +179,8 @@ public static class HeadlessBench
                 $"bench-headless: slow_frames over_ms={slow:0.000} {FrameKinds.Share(playKind, playCollected, Enumerable.Range(0, playWork.Count).Where(i => playWork[i] > slow))} (all play frames: {FrameKinds.Share(playKind, playCollected, Enumerable.Range(0, playWork.Count))}) p99_ms_by_kind={P99ByKind(playWork, playKind)}"));
             Console.Out.WriteLine(string.Create(culture,
                 $"bench-headless: gen0_forced_first_ms={forcedMs.ms:0.000} promoted_kb={forcedMs.promotedKb} gen0_forced_10s_later_ms={steadyMs.ms:0.000} promoted_kb={steadyMs.promotedKb} pool_reuses={app.world.templatePool.reuses} pool_builds={app.world.templatePool.builds} pool_refused={app.world.templatePool.refused} pool={(app.world.templatePool.enabled ? "on" : "off")}"));
+            Console.Out.WriteLine(string.Create(culture,
+                $"bench-headless: gen0_every_20_frames n={inPlay.Count} pause_p50_ms={P(inPlay, 50)} pause_p99_ms={P(inPlay, 99)} promoted_kb_p50={Percentiles.Of(inPlayKb, 50):0} promoted_kb_p99={Percentiles.Of(inPlayKb, 99):0}"));
             Console.Out.WriteLine(string.Create(culture,
                 $"bench-headless: update_list_ab kept_p50_ms={P(kept, 50)} kept_p99_ms={P(kept, 99)} walked_p50_ms={P(walked, 50)} walked_p99_ms={P(walked, 99)} (1200 frames, on and off every 10)"));
             Console.Out.WriteLine(string.Create(culture,
