@@ -51,12 +51,15 @@ public sealed partial class TM_Box
         var px = cam != null ? cam.WorldToScreenPoint(transform.position) : Vector3.Zero;
         // screen pictures are placed in canvas units, not pixels
         var start = new Vector3(world.ui.ScreenToCanvas(new Vector2(px.X, px.Y)), 0);
-        var end = play.m_Gold_Obj != null ? play.m_Gold_Obj.transform.position : play.transform.position;
+        // into the read-out's star icon, not over it
+        var icon = play.starIcon;
+        var end = icon != null ? icon.position : play.m_Gold_Obj != null ? play.m_Gold_Obj.transform.position : play.transform.position;
         for (int i = 0; i < StaticData.play_ModelStar; i++)
         {
             var fly = world.Instantiate(game.m_AddStarAnim_Prefab_1, play.transform);
             var anim = fly.GetComponent<AddStar_Anim>() ?? fly.AddComponent<AddStar_Anim>();
             anim.OnAnimInit(start, end, play.transform, StaticData.play_AddStar, play.OnAddGold);
+            anim.LandInto(icon);
         }
     }
 

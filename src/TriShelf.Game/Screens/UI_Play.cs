@@ -113,6 +113,9 @@ public sealed partial class UI_Play : UIParent
         if (m_GoldNum_Text != null) m_GoldNum_Text.text = curAddStarNum.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The star read-out's icon, where the stars of a clear land.</summary>
+    public RectTransform? starIcon => m_Gold_Obj?.transform.Find("Icon") as RectTransform;
+
     /// <summary>Landing of a star fly.</summary>
     public void OnAddGold()
     {

@@ -115,6 +115,29 @@ public class FlyTests : IDisposable
     }
 
     [Fact]
+    public void The_star_of_a_clear_lands_into_the_read_outs_icon_at_its_size_and_fades_into_it()
+    {
+        f.match.StartLevel();
+        var icon = UI_Play.instance!.starIcon!;
+        f.match.game.PresentBoxes().First().OnAddGoldNum();
+        var star = Layer.gameObject.GetComponentsInChildren<AddStar_Anim>().First();
+        float Alpha() => star.gameObject.GetComponent<CanvasGroup>()?.alpha ?? 1f;
+        var seen = new List<(float t, Vector3 at, float scale, float alpha)>();
+        for (float t = 0; !star.gameObject.isDestroyed && t < 2f; t += 0.01f)
+        {
+            seen.Add((t, star.transform.position, star.transform.localScale.X, Alpha()));
+            f.Frame(0.01f);
+        }
+        var mid = seen.First(s => s.t >= 0.4f);
+        Assert.Equal((1f, 1f), (mid.scale, mid.alpha)); // on its way it is the star as drawn
+        var last = seen[^1];
+        float iconScale = icon.rect.width / ((RectTransform)star.transform).rect.width;
+        Assert.True(Vector3.Distance(last.at, icon.position) < 5f, $"last seen at {last.at}, the icon at {icon.position}");
+        Assert.InRange(last.scale, iconScale * 0.9f, iconScale * 1.05f);
+        Assert.True(last.alpha < 0.15f, $"alpha {last.alpha} as it lands");
+    }
+
+    [Fact]
     public void Award_flies_are_drawn_above_the_screens_and_land_on_the_gold_read_out()
     {
         f.Open(UIID.UI_Main);
