@@ -82,6 +82,12 @@ def play_screen():
         icon("Picture", "Hand", stretch()),
     ], active=False)
     error = label("Error", rect((0.5, 0.5), size=(900, 400)), "", 44, DANGER, active=False)
+    # over the emptied board once the level is won, until the win screen opens with the same ribbon
+    complete = node("Complete", stretch(), [{"type": "LevelCompleteFlourish"}], [
+        icon("Glow", "Glow", rect((0.5, 0.55), size=(1000, 1000)), "#FFC83DA6"),
+        node("Ribbon", rect((0.5, 0.55), size=(820, 180)), [image("Ribbon", LIGHT)], [
+            label("txt_win_title", rect((0.5, 0.5), size=(640, 120), pos=(0, 10)), "", 60, LIGHT, key=True)]),
+    ], active=False)
     play = {
         "m_Top_Obj": "Top",
         "m_Pause_Btn_Obj": "Top/Pause_Btn",
@@ -100,9 +106,10 @@ def play_screen():
         "m_AddLevelTimeNum_Text": "PropBtnList/AddLevelTime_Btn/Count/Badge/Num",
         "m_Hand_Obj_4": "Hand",
         "m_Error_Text": "Error",
+        "m_Complete_Obj": "Complete",
     }
     play["followBoard"] = True
-    return screen("UI_Play", "UI_Play", play, [top, props, hand, error], top="UI_None")
+    return screen("UI_Play", "UI_Play", play, [top, props, complete, hand, error], top="UI_None")
 
 
 def hint_marker():

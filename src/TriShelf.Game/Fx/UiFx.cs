@@ -55,6 +55,20 @@ public static class UiFx
         }
     }
 
+    /// <summary>One bit of confetti, tumbling at its own pace: thrown from <paramref name="at"/>, it falls
+    /// with <paramref name="gravity"/> against <paramref name="drag"/> and fades over its life.</summary>
+    public static Particle Confetti(ref FxRandom rng, Vector3 at, Vector3 velocity, int colour, float life, float delay, float gravity, float drag)
+    {
+        var p = ParticleSim.Make(ParticleShape.Confetti, at, velocity, rng.Range(26f, 40f), rng.Range(22f, 32f), PaperColor(colour), life);
+        p.delay = delay;
+        p.gravity = gravity;
+        p.drag = drag;
+        p.spin = rng.Range(-450f, 450f);
+        p.rotation = rng.Range(0f, 360f);
+        p.flipSpeed = rng.Range(1.2f, 3f);
+        return p;
+    }
+
     static readonly Color[] Paper =
     [
         new(1f, 0.42f, 0.55f, 1f), new(0.25f, 0.8f, 0.75f, 1f), new(1f, 0.8f, 0.2f, 1f),

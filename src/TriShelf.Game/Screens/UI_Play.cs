@@ -40,6 +40,8 @@ public sealed partial class UI_Play : UIParent
     public Image? m_IceWarning_Img;
     public GameObject? m_Level_Obj;
     public GameObject? m_Top_Obj;
+    /// <summary>The "Level complete!" flourish over the board between the last clear and the win screen.</summary>
+    public GameObject? m_Complete_Obj;
     /// <summary>Shows why a level could not be built (hidden otherwise).</summary>
     public Text? m_Error_Text;
 
@@ -96,6 +98,7 @@ public sealed partial class UI_Play : UIParent
             m_Error_Text.gameObject.SetActive(game?.levelError != null);
             m_Error_Text.text = game?.levelError ?? "";
         }
+        m_Complete_Obj?.SetActive(false);
         m_InfiniteTime_Obj?.SetActive(true);
         m_LevelTime_Text?.gameObject.SetActive(false);
         OnInit_AddLevelTime_Btn();
@@ -148,6 +151,7 @@ public sealed partial class UI_Play : UIParent
         UserData.store.RequestBackup();
         curLevelTime = 0;
         if (m_LevelTime_Text != null) m_LevelTime_Text.text = "00:00";
+        m_Complete_Obj?.GetComponent<LevelCompleteFlourish>()?.Play();
         StartCoroutine(IOnGameWin());
     }
 

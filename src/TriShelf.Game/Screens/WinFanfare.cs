@@ -87,18 +87,8 @@ public sealed class WinFanfare : Component
                 new Vector3(_rng.Range(-120f, 120f), -_rng.Range(150f, 420f), 0), i, _rng.Range(2.6f, 3.6f), _rng.Range(0f, 1.2f), 260f, 0.9f);
     }
 
-    /// <summary>One bit of paper, tumbling at its own pace.</summary>
-    void Paper(Vector3 at, Vector3 velocity, int colour, float life, float delay, float gravity, float drag)
-    {
-        var p = ParticleSim.Make(ParticleShape.Confetti, at, velocity, _rng.Range(26f, 40f), _rng.Range(22f, 32f), UiFx.PaperColor(colour), life);
-        p.delay = delay;
-        p.gravity = gravity;
-        p.drag = drag;
-        p.spin = _rng.Range(-450f, 450f);
-        p.rotation = _rng.Range(0f, 360f);
-        p.flipSpeed = _rng.Range(1.2f, 3f);
-        _paper!.particles.Add(p);
-    }
+    void Paper(Vector3 at, Vector3 velocity, int colour, float life, float delay, float gravity, float drag) =>
+        _paper!.particles.Add(UiFx.Confetti(ref _rng, at, velocity, colour, life, delay, gravity, drag));
 
     protected override void Update()
     {

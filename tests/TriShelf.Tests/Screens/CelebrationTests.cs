@@ -46,6 +46,35 @@ public class CelebrationTests : IDisposable
         Assert.All(fanfare.stars, s => Assert.Equal(Vector3.One, s.localScale));
     }
 
+    [Fact]
+    public void The_emptied_board_shows_level_complete_with_confetti_until_the_win_screen_opens_on_time()
+    {
+        f.match.StartLevel();
+        var play = UI_Play.instance!;
+        var flourish = play.m_Complete_Obj!.GetComponent<LevelCompleteFlourish>()!;
+        Assert.False(play.m_Complete_Obj.activeInHierarchy);
+        f.PlayToResult();
+        Assert.True(play.m_Complete_Obj.activeInHierarchy);
+        float largest = 0, confetti = 0, t = 0;
+        for (; !f.Shown(UIID.UI_Win) && t < 3f; t += 0.02f)
+        {
+            f.Frame();
+            largest = MathF.Max(largest, flourish.ribbon!.localScale.X);
+            confetti = MathF.Max(confetti, flourish.paper!.particles.Count);
+            Assert.True(f.Shown(UIID.UI_Win) || play.m_Complete_Obj.activeInHierarchy, $"the flourish is gone at {t:0.00} s");
+        }
+        Assert.InRange(t, 1.5f - 0.04f, 1.5f + 0.02f); // the win screen opens when it always did
+        Assert.True(largest > 1.05f, "the ribbon does not pop: " + largest);
+        Assert.True(confetti >= 20, "confetti " + confetti);
+        Assert.Equal(Vector3.One, flourish.ribbon!.localScale);   // at rest as the screen closes
+
+        // the next level starts without it
+        UIManager.CloseUI(UI_Win.instance!.gameObject, false);
+        f.match.StartLevel();
+        Assert.False(UI_Play.instance!.m_Complete_Obj!.activeInHierarchy);
+        Assert.Empty(flourish.paper!.particles);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
