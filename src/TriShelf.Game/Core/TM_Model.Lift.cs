@@ -96,6 +96,9 @@ public sealed partial class TM_Model
     {
         KeepHitArea();
         FollowHalo();
+        // a finished flight is let go, so it and its callbacks die young instead of living as long as
+        // the item (a board's worth of them was most of what the next collection found alive)
+        if (_flight is { isActive: false }) _flight = null;
     }
 
     /// <summary>Keeps the colliders' hit area as it is at the model's own size while its look swells.</summary>

@@ -121,4 +121,30 @@ public class ModelTests
         w.Step(1f / 60f);
         Assert.True(fx.isDestroyed);
     }
+
+    [Fact]
+    public void A_finished_flight_is_let_go_so_it_can_die_young()
+    {
+        using var w = new World();
+        var m = Make(w, 1, 1);
+        var flight = StartFlight(m, new Vector3(1, 2, 0));
+        Assert.True(m.inFlight);
+        for (int i = 0; i < 30; i++) w.Step(1f / 60f);
+        Assert.False(m.inFlight);
+        Assert.Equal(new Vector3(1, 2, 0), m.transform.localPosition);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(flight.IsAlive);
+    }
+
+    /// <summary>Starts the model's flight and hands back only a weak reference to its tween, so no local
+    /// of the test keeps it.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference StartFlight(TM_Model m, Vector3 to)
+    {
+        m.FlyTo(to);
+        var field = typeof(TM_Model).GetField("_flight", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        return new WeakReference(field.GetValue(m));
+    }
 }
