@@ -349,7 +349,7 @@ def win():
     ])
     chest_item = lambda name, sprite, amount: node(name, rect((0.5, 0.5), size=(240, 280)),
                                                    [image("Panel", "#FFC83D44", sliced=True)], [
-        icon("Icon", sprite, rect((0.5, 1), size=(160, 160), pos=(0, -20), pivot=(0.5, 1))),
+        icon("Icon", sprite, rect((0.5, 1), size=(160, 160), pos=(0, -20), pivot=(0.5, 1)), changes=sprite != "Gold"),
         label(amount, rect((0.5, 0), size=(220, 80), pos=(0, 50)), "", 56, DARK, fit=False),
     ])
     gold_item = chest_item("Gold_Item", "Gold", "Amount")

@@ -89,7 +89,7 @@ def shop():
                 node("Icon", at((150, 150), (-100, 0)), [image("Gold")]),
                 label("Num", at((200, 120), (80, 0)), 72, DARK, key=False)]),
             button("Watch_Btn", at((380, 170), (200, 0)), GREEN, children=[
-                node("Icon", at((90, 90), (-120, 10)), [image("Advert")]),
+                node("Icon", at((90, 90), (-120, 10)), [image("Advert"), {"type": "FlipWhenRightToLeft"}]),
                 label("txt_free", at((200, 80), (40, 24)), 50, WHITE),
                 node("Left", at((260, 60), (40, -42)), [], [label("txt_ads_left", STRETCH, 34, WHITE, key=False)])]),
         ]))

@@ -51,7 +51,7 @@ def buy_prop():
         close_btn(),
         node("Prop", rect((0.5, 1), size=(300, 300), pos=(0, -330)), [image("Circle", CARD)], [
             icon("Glow", "Glow", stretch(-60), "#FFC83D66"),
-            icon("Prop_Img", "Prop_Hint", stretch(40)),
+            icon("Prop_Img", "Prop_Hint", stretch(40), changes=True),
             # the amount sits on the picture's lower right, clear of the Buy button and its focus ring below
             node("Amount", rect((1, 0), size=(150, 100), pos=(10, 70)), [image("Button", HEADER)], [
                 label("AddPropNum", stretch(6), "", 56, LIGHT, fit=False)]),
@@ -101,7 +101,7 @@ def chest_picture(name, sprite, active=True):
 def reward_item(name, sprite, x):
     # child 0 the picture, child 1 the amount (the chest draw relies on this order)
     return node(name, rect((0.5, 0.5), size=(280, 320), pos=(x, -10)), [image("Panel", CARD, sliced=True)], [
-        icon("Icon", sprite, rect((0.5, 1), size=(180, 180), pos=(0, -30), pivot=(0.5, 1))),
+        icon("Icon", sprite, rect((0.5, 1), size=(180, 180), pos=(0, -30), pivot=(0.5, 1)), changes=sprite != "Gold"),
         label("Amount", rect((0.5, 0), size=(260, 90), pos=(0, 60)), "", 62, DARK, fit=False),
     ])
 

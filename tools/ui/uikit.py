@@ -74,8 +74,21 @@ def label(name, r, content="", size=44, color=DARK, align="MiddleCenter", key=Fa
     return node(name, r, comps, active=active)
 
 
-def icon(name, sprite, r, color=LIGHT, active=True, children=None, extra=None):
-    return node(name, r, [image(sprite, color, preserve=True)] + (extra or []), children, active)
+# pictures that point a way (the play triangle, arrows, a ball and its trail): they are drawn mirrored
+# while the screens read from right to left; symmetric pictures, marks and logos are not
+DIRECTIONAL = {"Play", "Advert", "Restart", "Prop_Refresh", "Motion"}
+
+
+def mirrored(sprite, changes=False):
+    """The components that mirror a picture of <sprite> in right-to-left languages (none for most); a
+    picture the screen <changes> is mirrored while it shows one of the pictures that point a way."""
+    if changes:
+        return [{"type": "FlipWhenRightToLeft", "onlyFor": sorted(DIRECTIONAL)}]
+    return [{"type": "FlipWhenRightToLeft"}] if sprite in DIRECTIONAL else []
+
+
+def icon(name, sprite, r, color=LIGHT, active=True, children=None, extra=None, changes=False):
+    return node(name, r, [image(sprite, color, preserve=True)] + mirrored(sprite, changes) + (extra or []), children, active)
 
 
 def panel(name, r, color=PANEL, children=None, raycast=True, sprite="Panel", active=True, extra=None):

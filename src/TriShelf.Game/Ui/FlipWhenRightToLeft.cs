@@ -5,14 +5,20 @@ namespace TriShelf.Game.Ui;
 
 /// <summary>
 /// Draws its picture mirrored while the screens read from right to left (a switch's knob is "on" at
-/// the side the row reads towards); the rectangles are mirrored by the layout, pictures are not.
+/// the side the row reads towards, a play triangle or an arrow points the way the screen reads); the
+/// rectangles are mirrored by the layout, pictures are not.
 /// </summary>
 public sealed class FlipWhenRightToLeft : Component
 {
+    /// <summary>When set, the picture is mirrored only while it shows one of these sprites (by name): a
+    /// picture the screen changes, such as the prop on offer.</summary>
+    public string[]? onlyFor;
+
     protected override void LateUpdate()
     {
         var s = transform.localScale;
-        float x = world.ui.rightToLeft ? -MathF.Abs(s.X) : MathF.Abs(s.X);
+        bool flip = world.ui.rightToLeft && (onlyFor == null || (GetComponent<Image>()?.sprite is { } sprite && Array.IndexOf(onlyFor, sprite.name) >= 0));
+        float x = flip ? -MathF.Abs(s.X) : MathF.Abs(s.X);
         if (x != s.X) transform.localScale = new Vector3(x, s.Y, s.Z);
     }
 }

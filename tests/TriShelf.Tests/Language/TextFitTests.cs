@@ -275,7 +275,7 @@ public class TextFitTests
     /// Opens every screen in each of its cases (and the energy screens without energy, the chest opened)
     /// and hands what is drawn to <paramref name="drawn"/>, and each opened screen to <paramref name="opened"/>.
     /// </summary>
-    static void WalkScreens(ScreensFixture f, Action<string, GameObject> drawn, Action<string, GameObject> opened)
+    internal static void WalkScreens(ScreensFixture f, Action<string, GameObject> drawn, Action<string, GameObject> opened)
     {
         foreach (var (id, cases) in Screens)
         {
