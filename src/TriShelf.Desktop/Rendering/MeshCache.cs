@@ -34,6 +34,8 @@ public sealed class MeshCache : IDisposable
         public GpuMesh[] meshes = [];
         public (int first, int count)[] chunks = [];
         public int lastFrame;
+        /// <summary>The version and size its near meshes were last prepared for (<see cref="PrepareNear(MeshRenderer, Entry, float)"/>).</summary>
+        public (int version, float unitPixels) preparedNear = (int.MinValue, -1);
     }
 
     /// <summary>The one mesh of an object whose leaf children's renderers are drawn together.</summary>
@@ -48,6 +50,8 @@ public sealed class MeshCache : IDisposable
         public int lastFrame;
         /// <summary>How often the children changed; an object whose children keep moving (a burst) is not merged.</summary>
         public int changes;
+        /// <summary>The signature and size its near mesh was last prepared for.</summary>
+        public (int signature, float unitPixels) preparedNear = (0, -1);
     }
 
     /// <summary>Changes after which a group's children count as moving, and are drawn one by one.</summary>
@@ -65,6 +69,8 @@ public sealed class MeshCache : IDisposable
 
     public int meshCount => _byKey.Count;
     public int uploads { get; private set; }
+    /// <summary>Time spent building and uploading meshes, in all.</summary>
+    public double buildSeconds { get; private set; }
 
     /// <summary>The renderer's meshes at a detail, built for <paramref name="unitPixels"/> pixels to a unit of its space (a <see cref="PartGeometry.SizeStep"/>; 0: size unknown).</summary>
     public Entry Get(MeshRenderer r, int frame, MeshDetail detail, float unitPixels = 0)
@@ -111,12 +117,40 @@ public sealed class MeshCache : IDisposable
         var parts = new List<MeshPart>();
         var placements = new List<System.Numerics.Matrix4x4>();
         collect(parts, placements);
-        var key = PartGeometry.Key(parts, placements, detail, unitPixels);
         var old = e.mesh;
-        e.mesh = Acquire(key, () => PartGeometry.Merge(parts, 0, parts.Count, placements, detail, unitPixels));
+        e.mesh = Acquire(s => PartGeometry.Key(parts, placements, detail, s), unitPixels,
+            () => PartGeometry.Merge(parts, 0, parts.Count, placements, detail, unitPixels));
         if (old != null) Release([old]);
         e.parts = parts.ToArray();
         return e;
+    }
+
+    /// <summary>
+    /// Builds (if they are not there) the meshes a renderer drawn at the far detail will need at the
+    /// near detail for <paramref name="unitPixels"/>, and keeps them as idle meshes are kept: an object
+    /// behind that comes forward after a clear then finds them instead of building them in that frame.
+    /// Once per version and size.
+    /// </summary>
+    public void PrepareNear(MeshRenderer r, Entry e, float unitPixels)
+    {
+        if (e.preparedNear == (r.version, unitPixels)) return;
+        e.preparedNear = (r.version, unitPixels);
+        var chunks = PartGeometry.Chunks(r.parts, MeshDetail.Near, unitPixels);
+        var meshes = new GpuMesh[chunks.Count];
+        for (int i = 0; i < chunks.Count; i++) meshes[i] = Acquire(r.parts, chunks[i].first, chunks[i].count, MeshDetail.Near, unitPixels);
+        Release(meshes);
+    }
+
+    /// <summary>The same for a group: its one mesh at the near detail (<paramref name="collect"/> as in <see cref="GetGroup"/>).</summary>
+    public void PrepareNear(GroupEntry e, float unitPixels, Action<List<MeshPart>, List<System.Numerics.Matrix4x4>> collect)
+    {
+        if (e.preparedNear == (e.signature, unitPixels)) return;
+        e.preparedNear = (e.signature, unitPixels);
+        var parts = new List<MeshPart>();
+        var placements = new List<System.Numerics.Matrix4x4>();
+        collect(parts, placements);
+        Release([Acquire(s => PartGeometry.Key(parts, placements, MeshDetail.Near, s), unitPixels,
+            () => PartGeometry.Merge(parts, 0, parts.Count, placements, MeshDetail.Near, unitPixels))]);
     }
 
     /// <summary>Whether meshes built for <paramref name="built"/> pixels a unit still serve at <paramref name="now"/>:
@@ -129,16 +163,37 @@ public sealed class MeshCache : IDisposable
     const float GrowthKept = 1.415f;
 
     GpuMesh Acquire(IReadOnlyList<MeshPart> parts, int first, int count, MeshDetail detail, float unitPixels) =>
-        Acquire(PartGeometry.Key(parts, first, count, detail, unitPixels), () => PartGeometry.Merge(parts, first, count, null, detail, unitPixels));
+        Acquire(s => PartGeometry.Key(parts, first, count, detail, s), unitPixels, () => PartGeometry.Merge(parts, first, count, null, detail, unitPixels));
+
+    /// <summary>Steps larger than asked (half octaves, <see cref="PartGeometry.SizeStep"/>) an uploaded
+    /// mesh may be to serve a size: a little finer than needed, rather than a mesh built in the middle
+    /// of a clear (an item popping, a burst's copy, a shelf coming forward).</summary>
+    const int LargerStepsServed = 2;
+
+    /// <summary>The uploaded mesh for <paramref name="unitPixels"/>, or for up to
+    /// <see cref="LargerStepsServed"/> sizes larger, or one built for it.</summary>
+    GpuMesh Acquire(Func<float, string> keyAt, float unitPixels, Func<PartGeometry> build)
+    {
+        string key = keyAt(unitPixels);
+        if (unitPixels > 0 && !_byKey.ContainsKey(key))
+            for (int step = 1; step <= LargerStepsServed; step++)
+            {
+                string larger = keyAt(unitPixels * MathF.Pow(2f, step / 2f));
+                if (_byKey.ContainsKey(larger)) return Acquire(larger, build);
+            }
+        return Acquire(key, build);
+    }
 
     GpuMesh Acquire(string key, Func<PartGeometry> build)
     {
         if (!_byKey.TryGetValue(key, out var g))
         {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
             var geometry = build();
             g = new GpuMesh { mesh = Upload(geometry), key = key, min = geometry.min, max = geometry.max, solidBack = geometry.solidBack };
             _byKey[key] = g;
             uploads++;
+            buildSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
         }
         g.users++;
         return g;

@@ -84,6 +84,8 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Depth behind the nearest object from which meshes are built coarsely (the layers behind the front one).</summary>
     public const float FarBehind = 2.5f;
     ParticleRenderer? _particles;
+    /// <summary>The last frame that built a near mesh ahead, and the meshes built before it asked.</summary>
+    int _preparedFrame = -1, _preparedCheck;
 
     public int drawCalls { get; private set; }
     /// <summary>The kept picture's last frame: objects that changed, pixels drawn again (the whole
@@ -455,27 +457,63 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < children.Count; i++) Walk(children[i]);
     }
 
-    MeshCache.GroupEntry? GetGroup(GameObject go, int signature, (MeshDetail detail, float unitPixels) at)
+    MeshCache.GroupEntry? GetGroup(GameObject go, int signature, (MeshDetail detail, float unitPixels, float frontPixels) at)
     {
         _collecting = go;
-        return _meshes.GetGroup(go, signature, _frame, at.detail, at.unitPixels, _collectGroup);
+        var g = _meshes.GetGroup(go, signature, _frame, at.detail, at.unitPixels, _collectGroup);
+        if (g != null && at.detail == MeshDetail.Far && MayPrepare())
+        {
+            _meshes.PrepareNear(g, at.frontPixels, _collectGroup);
+            Prepared();
+        }
+        return g;
     }
 
-    /// <summary>Near for what is at the front (within <see cref="FarBehind"/> of the nearest object drawn
-    /// last frame), far behind it; and the pixels a unit of the object's own space covers on screen,
-    /// rounded up (<see cref="PartGeometry.SizeStep"/>; 0 with <see cref="SceneLook.sizedSegments"/> off).</summary>
-    (MeshDetail detail, float unitPixels) DetailAt(TriShelf.Platform.Transform t)
+    /// <summary>
+    /// Near for what is at the front (within <see cref="FarBehind"/> of the nearest object drawn last
+    /// frame), far behind it; and the pixels a unit of the object's own space covers on screen, rounded
+    /// up (<see cref="PartGeometry.SizeStep"/>; 0 with <see cref="SceneLook.sizedSegments"/> off); and
+    /// that size at the nearest depth (<c>frontPixels</c>), for which an object behind gets its near
+    /// meshes ahead (<see cref="MeshCache.PrepareNear(MeshRenderer, MeshCache.Entry, float)"/>): coming
+    /// forward after a clear it finds them (<see cref="MeshCache"/> serves a size from a mesh built up
+    /// to two steps larger) instead of building them in that frame.
+    /// </summary>
+    (MeshDetail detail, float unitPixels, float frontPixels) DetailAt(TriShelf.Platform.Transform t)
     {
         float depth = Vector3.Transform(t.position, _view).Z;
         if (depth < _nearestThisFrame) _nearestThisFrame = depth;
-        float unitPixels = 0;
+        float own = 0, front = 0;
         if (look.sizedSegments && depth > 0)
         {
             var s = Vector3.Abs(t.lossyScale);
-            unitPixels = PartGeometry.SizeStep(_unitDepthPixels / depth * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+            float scale = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+            float nearest = _nearestDepth > 0 ? MathF.Min(_nearestDepth, depth) : depth;
+            // an object shrunk to nothing (a clear's box going, an item popping in) takes the smallest
+            // step, not none: no size would build it with the unsized segments, the finest of all
+            own = PartGeometry.SizeStep(MathF.Max(_unitDepthPixels / depth * scale, float.Epsilon));
+            front = PartGeometry.SizeStep(MathF.Max(_unitDepthPixels / nearest * scale, float.Epsilon));
         }
-        if (!look.fineMeshes) return (MeshDetail.Far, unitPixels);
-        return (depth > MathF.Min(_nearestDepth, depth) + FarBehind ? MeshDetail.Far : MeshDetail.Near, unitPixels);
+        if (!look.fineMeshes) return (MeshDetail.Far, own, front);
+        return (depth > MathF.Min(_nearestDepth, depth) + FarBehind ? MeshDetail.Far : MeshDetail.Near, own, front);
+    }
+
+    /// <summary>
+    /// Whether this frame may build a near mesh ahead for an object behind: one a frame at most, once
+    /// the front is known, not while the whole picture is being drawn (a new board's fill), and only
+    /// with the fine meshes on.
+    /// </summary>
+    bool MayPrepare()
+    {
+        if (_preparedFrame == _frame || !look.fineMeshes || !(_nearestDepth > 0) || keptFrame.whole) return false;
+        int built = _meshes.uploads;
+        _preparedCheck = built;
+        return true;
+    }
+
+    /// <summary>Notes a frame's preparing once it built something (see <see cref="MayPrepare"/>).</summary>
+    void Prepared()
+    {
+        if (_meshes.uploads != _preparedCheck) _preparedFrame = _frame;
     }
 
     /// <summary>
@@ -538,8 +576,13 @@ public sealed class SceneRenderer : IDisposable
         if (go.GetComponent<ParticleSet>() is { } particles) (_particles ??= new ParticleRenderer()).Add(particles);
         var r = go.GetComponent<MeshRenderer>();
         if (r == null || !r.isVisible) return;
-        var (detail, unitPixels) = DetailAt(r.transform);
+        var (detail, unitPixels, front) = DetailAt(r.transform);
         var entry = _meshes.Get(r, _frame, detail, unitPixels);
+        if (detail == MeshDetail.Far && MayPrepare())
+        {
+            _meshes.PrepareNear(r, entry, front);
+            Prepared();
+        }
         if (entry.meshes.Length == 0) return;
         var min = entry.meshes[0].min;
         var max = entry.meshes[0].max;
