@@ -15,11 +15,13 @@ namespace TriShelf.Desktop.Rendering;
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    /// <summary>The direction the light travels (from above, left and behind the camera).</summary>
-    public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -0.75f, 0.55f));
+    /// <summary>The direction the light travels (from above, left and behind the camera). With the light's
+    /// colour it lights a matte white face turned to the camera to 0.89 and one facing up to 0.94, so
+    /// whites read white on the front layer while the tops still do not burn out.</summary>
+    public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -0.65f, 0.68f));
     /// <summary>Ambient from above (sky) and from below (floor); a normal between blends them.</summary>
     public static readonly Vector3 SkyAmbient = new(0.50f, 0.49f, 0.50f), FloorAmbient = new(0.36f, 0.33f, 0.31f);
-    public static readonly Vector3 LightColor = new(0.64f, 0.60f, 0.55f);
+    public static readonly Vector3 LightColor = new(0.68f, 0.64f, 0.58f);
     public static readonly Vector3 RimColor = new(0.34f, 0.38f, 0.46f);
 
     /// <summary>The factor the shader applies to a matte, unoccluded surface colour with normal
