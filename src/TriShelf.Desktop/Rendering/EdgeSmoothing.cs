@@ -90,7 +90,7 @@ public sealed class EdgeSmoothing : IDisposable
     /// <param name="finish">waits for the driver to draw what came before (polling the host's input meanwhile)</param>
     public unsafe void Apply(Viewport content, PixelRect area, int frameHeight, Action? finish = null)
     {
-        if (area.width <= 2 || area.height <= 2) return;
+        if (TooSmall(area)) return;
         if (content.width != _width || content.height != _height)
         {
             Release();

@@ -129,28 +129,32 @@ public sealed class MeshCache : IDisposable
     /// Builds (if they are not there) the meshes a renderer drawn at the far detail will need at the
     /// near detail for <paramref name="unitPixels"/>, and keeps them as idle meshes are kept: an object
     /// behind that comes forward after a clear then finds them instead of building them in that frame.
-    /// Once per version and size.
+    /// Once per version and size; returns whether it built one.
     /// </summary>
-    public void PrepareNear(MeshRenderer r, Entry e, float unitPixels)
+    public bool PrepareNear(MeshRenderer r, Entry e, float unitPixels)
     {
-        if (e.preparedNear == (r.version, unitPixels)) return;
+        if (e.preparedNear == (r.version, unitPixels)) return false;
+        int before = uploads;
         e.preparedNear = (r.version, unitPixels);
         var chunks = PartGeometry.Chunks(r.parts, MeshDetail.Near, unitPixels);
         var meshes = new GpuMesh[chunks.Count];
         for (int i = 0; i < chunks.Count; i++) meshes[i] = Acquire(r.parts, chunks[i].first, chunks[i].count, MeshDetail.Near, unitPixels);
         Release(meshes);
+        return uploads != before;
     }
 
     /// <summary>The same for a group: its one mesh at the near detail (<paramref name="collect"/> as in <see cref="GetGroup"/>).</summary>
-    public void PrepareNear(GroupEntry e, float unitPixels, Action<List<MeshPart>, List<System.Numerics.Matrix4x4>> collect)
+    public bool PrepareNear(GroupEntry e, float unitPixels, Action<List<MeshPart>, List<System.Numerics.Matrix4x4>> collect)
     {
-        if (e.preparedNear == (e.signature, unitPixels)) return;
+        if (e.preparedNear == (e.signature, unitPixels)) return false;
+        int before = uploads;
         e.preparedNear = (e.signature, unitPixels);
         var parts = new List<MeshPart>();
         var placements = new List<System.Numerics.Matrix4x4>();
         collect(parts, placements);
         Release([Acquire(s => PartGeometry.Key(parts, placements, MeshDetail.Near, s), unitPixels,
             () => PartGeometry.Merge(parts, 0, parts.Count, placements, MeshDetail.Near, unitPixels))]);
+        return uploads != before;
     }
 
     /// <summary>Whether meshes built for <paramref name="built"/> pixels a unit still serve at <paramref name="now"/>:

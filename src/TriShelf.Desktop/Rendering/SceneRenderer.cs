@@ -85,7 +85,7 @@ public sealed class SceneRenderer : IDisposable
     public const float FarBehind = 2.5f;
     ParticleRenderer? _particles;
     /// <summary>The last frame that built a near mesh ahead, and the meshes built before it asked.</summary>
-    int _preparedFrame = -1, _preparedCheck;
+    int _preparedFrame = -1;
 
     public int drawCalls { get; private set; }
     /// <summary>The kept picture's last frame: objects that changed, pixels drawn again (the whole
@@ -461,11 +461,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _collecting = go;
         var g = _meshes.GetGroup(go, signature, _frame, at.detail, at.unitPixels, _collectGroup);
-        if (g != null && at.detail == MeshDetail.Far && MayPrepare())
-        {
-            _meshes.PrepareNear(g, at.frontPixels, _collectGroup);
-            Prepared();
-        }
+        if (g != null && at.detail == MeshDetail.Far && MayPrepare() && _meshes.PrepareNear(g, at.frontPixels, _collectGroup)) _preparedFrame = _frame;
         return g;
     }
 
@@ -502,19 +498,7 @@ public sealed class SceneRenderer : IDisposable
     /// the front is known, not while the whole picture is being drawn (a new board's fill), and only
     /// with the fine meshes on.
     /// </summary>
-    bool MayPrepare()
-    {
-        if (_preparedFrame == _frame || !look.fineMeshes || !(_nearestDepth > 0) || keptFrame.whole) return false;
-        int built = _meshes.uploads;
-        _preparedCheck = built;
-        return true;
-    }
-
-    /// <summary>Notes a frame's preparing once it built something (see <see cref="MayPrepare"/>).</summary>
-    void Prepared()
-    {
-        if (_meshes.uploads != _preparedCheck) _preparedFrame = _frame;
-    }
+    bool MayPrepare() => _preparedFrame != _frame && look.fineMeshes && _nearestDepth > 0 && !keptFrame.whole;
 
     /// <summary>
     /// When the object draws nothing itself and every child is a shown leaf (a renderer or nothing to
@@ -578,11 +562,7 @@ public sealed class SceneRenderer : IDisposable
         if (r == null || !r.isVisible) return;
         var (detail, unitPixels, front) = DetailAt(r.transform);
         var entry = _meshes.Get(r, _frame, detail, unitPixels);
-        if (detail == MeshDetail.Far && MayPrepare())
-        {
-            _meshes.PrepareNear(r, entry, front);
-            Prepared();
-        }
+        if (detail == MeshDetail.Far && MayPrepare() && _meshes.PrepareNear(r, entry, front)) _preparedFrame = _frame;
         if (entry.meshes.Length == 0) return;
         var min = entry.meshes[0].min;
         var max = entry.meshes[0].max;
