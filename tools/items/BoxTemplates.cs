@@ -9,7 +9,7 @@ public static class BoxTemplates
     public const string BoxPath = "Prefabs/Models/Box";
     public const string ClearPath = "Prefabs/Models/BoxClear";
     public const string FrameColor = "#C8955F";
-    public const string LockedColor = "#5E5050";
+    public const string LockedColor = "#9A8676";
     /// <summary>The frame's finish: oiled wood, a faint sheen, with its grain.</summary>
     public const float FrameGloss = 0.18f;
 

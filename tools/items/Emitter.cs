@@ -67,14 +67,15 @@ public static class Emitter
         return problems;
     }
 
-    /// <summary>The greyed colour of a locked item's part: its brightness, darkened and faintly cool,
-    /// so locked shelves read as one muted layer behind the playable one.</summary>
+    /// <summary>The greyed colour of a locked item's part: its brightness, muted and faintly cool, so
+    /// locked shelves read as one quiet layer behind the playable one; a dark part stays a mid grey,
+    /// so a locked shelf that the player sees come forward is dimmed, never a black box.</summary>
     public static string Greyed(string hex)
     {
         if (!Color.TryParseHex(hex, out var c)) throw new FormatException($"not a colour: {hex}");
         float lum = 0.299f * c.r + 0.587f * c.g + 0.114f * c.b;
-        float g = 0.22f + 0.42f * lum;
-        return Hex(new Color(g * 0.97f, g * 0.98f, g * 1.06f));
+        float g = 0.38f + 0.32f * lum;
+        return Hex(new Color(g * 0.98f, g * 0.99f, g * 1.04f));
     }
 
     public static string Hex(Color c)

@@ -95,7 +95,7 @@ public sealed partial class TM_Box
         endPos.Z = MathF.Max(endPos.Z - StaticData.layerDistance * h, FrontDepth);
         curLayer -= h;
         transform.DOLocalMoveZ(endPos.Z, StaticData.moveForwardAnimTime);
-        if (curLayer == 0) Brighten();
+        if (curLayer == 0) ShadeInto(Brighten, LiftShadeTime);
         return curLayer;
     }
 

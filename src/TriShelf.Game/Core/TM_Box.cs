@@ -102,6 +102,8 @@ public sealed partial class TM_Box : Component, IReusable
         endPos = Vector3.Zero;
         startColor = Color.white;
         isCompleting = false;
+        _shade.Clear();
+        _shadeRoutine = null;
     }
 
     public int ModelNumberInBox()
@@ -211,7 +213,8 @@ public sealed partial class TM_Box : Component, IReusable
 
     public void SetBoxPos(Vector3 _endPos, int _layer)
     {
-        if (_layer != 0) Darken(); else Brighten();
+        // the colours ease with the move: a shelf going back sinks into the shade, one coming forward lifts out of it
+        ShadeInto(_layer != 0 ? Darken : Brighten, StaticData.moveAnimTime);
         transform.DOLocalMove(_endPos, StaticData.moveAnimTime);
         curLayer = _layer;
         endPos = _endPos;

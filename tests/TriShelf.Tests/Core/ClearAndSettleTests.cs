@@ -56,6 +56,71 @@ public class ClearAndSettleTests
         Assert.Contains(behind, f.game.boxesList[0]);
     }
 
+    static Color FrameColor(TM_Box b) => b.transform.GetChild(1).GetChild(0).gameObject.GetComponent<MeshRenderer>()!.material!.color;
+    static Color SkinColor(TM_Model m) => m.SkinModelObjs[0].GetComponent<MeshRenderer>()!.material!.color;
+    static float Light(Color c) => c.r + c.g + c.b;
+
+    /// <summary>Clears box 0 and runs until the box behind it comes forward (the frame it is unlocked in).</summary>
+    static TM_Box ClearAndBringForward(MatchFixture f)
+    {
+        var x = f.Box(0);
+        var behind = f.Box(3);
+        var (stranger, donor, _) = NearlyComplete(f, x);
+        f.Tap(stranger);
+        f.Tap(donor);
+        for (float t = 0; behind.curLayer != 0 && t < 2f; t += Dt) f.Frame(Dt);
+        Assert.Equal(0, behind.curLayer);
+        return behind;
+    }
+
+    [Fact]
+    public void A_box_coming_forward_is_unlocked_at_once_and_its_colours_ease_from_locked_to_lit()
+    {
+        using var f = Board();
+        f.StartLevel();
+        var behind = f.Box(3);
+        var lockedSkins = behind.boxModels.Select(m => SkinColor(m!)).ToArray();
+        ClearAndBringForward(f);
+        Assert.Equal(BoxState.Normal, behind.boxState);
+        Assert.All(behind.boxModels, m => Assert.Equal(ModelState.Normal, m!.modelState));
+        // drawn as it was locked on the frame it is unlocked in, then lighter frame by frame, never darker
+        Assert.Equal(behind.LockedColor, FrameColor(behind));
+        Assert.Equal(lockedSkins, behind.boxModels.Select(m => SkinColor(m!)));
+        var seen = new List<float> { Light(FrameColor(behind)) };
+        for (float t = 0; t < TM_Box.LiftShadeTime + 0.05f; t += Dt)
+        {
+            f.Frame(Dt);
+            seen.Add(Light(FrameColor(behind)));
+        }
+        Assert.True(seen.Zip(seen.Skip(1)).All(p => p.Second >= p.First - 1e-5f), "the frame darkens on its way: " + string.Join(" ", seen));
+        float mid = seen[seen.Count / 3];
+        Assert.InRange(mid, seen[0] + 0.05f, seen[^1] - 0.05f); // a third of the way it is between, not snapped
+        Assert.Equal(behind.startColor, FrameColor(behind));
+        Assert.All(behind.boxModels, m => Assert.Equal(m!.startColor, SkinColor(m)));
+    }
+
+    [Fact]
+    public void A_box_sent_back_while_it_lifts_out_of_the_shade_ends_locked_and_one_brought_back_ends_lit()
+    {
+        using var f = Board();
+        f.StartLevel();
+        var behind = ClearAndBringForward(f);
+        f.Run(0.1f, Dt); // the lift is a third of its way
+        using (f.world.Enter()) behind.SetBoxPos(behind.endPos with { Z = 0 }, 1); // a reshuffle sends it back
+        f.Run(1f, Dt);
+        Assert.Equal(behind.LockedColor, FrameColor(behind));
+        Assert.All(behind.boxModels, m => Assert.Equal(new Color(0x77 / 255f, 0x77 / 255f, 0x77 / 255f), SkinColor(m!)));
+        f.Run(0.1f, Dt);
+        using (f.world.Enter()) behind.SetBoxPos(behind.endPos with { Z = -5 }, 0);
+        f.Run(0.05f, Dt);
+        using (f.world.Enter()) behind.SetBoxPos(behind.endPos with { Z = 0 }, 1);
+        f.Run(0.05f, Dt);
+        using (f.world.Enter()) behind.SetBoxPos(behind.endPos with { Z = -5 }, 0);
+        f.Run(1f, Dt);
+        Assert.Equal(behind.startColor, FrameColor(behind));
+        Assert.All(behind.boxModels, m => Assert.Equal(m!.startColor, SkinColor(m)));
+    }
+
     /// <summary>
     /// A press on a model of a third front box, <paramref name="after"/> seconds after an exchange made a
     /// triple: whether it lifts that model. The exchanged models fly across the board for the first 0.2 s.
