@@ -324,10 +324,13 @@ def win():
         {"type": "ContentSizeFitter", "verticalFit": "PreferredSize"},
     ], [
         panel("Card", stretch(), PANEL, raycast=False, extra=[{"type": "LayoutElement", "ignoreLayout": True}]),
+        # the chest's bar reads as a way to go: a deep track from a star (what fills it) to the chest
+        # (what it opens), the fill coming out from under the star, the count over it
         node("Header", rect((0.5, 1), size=(860, 150)), children=[
             icon("Chest", "Chest_Star", rect((1, 0.5), size=(170, 150), pos=(-20, 0), pivot=(1, 0.5))),
-            bar("Bar", rect((0.5, 0.5), size=(640, 70), pos=(-90, 0)), GOLD, children=[
-                label("Progress", stretch(), "", 40, DARK, fit=False)]),
+            bar("Bar", rect((0.5, 0.5), size=(600, 76), pos=(-60, 0)), GOLD, CHEST_TRACK, start=40, children=[
+                label("Progress", rect((0, 0), (1, 1), (-60, 0), (30, 0)), "", 42, DARK, fit=False)]),
+            icon("Badge", "Star", rect((0.5, 0.5), size=(112, 112), pos=(-360, 0))),
         ]),
         node("Single", rect((0.5, 1), size=(860, 320)), children=[
             icon("Star", "Star", rect((0.5, 1), size=(150, 150), pos=(-90, 0), pivot=(0.5, 1))),
@@ -370,7 +373,8 @@ def win():
             btn_label("txt_claim")], active=False),
     ], active=False)
     kids = [
-        node("Background", stretch(), [image(None, "#2B2D42E6", raycast=True)]),
+        # the win screen is a screen of its own: nothing of the screen beneath shows through it
+        node("Background", stretch(), [image(None, BG, raycast=True)]),
         icon("Glow", "Glow", win_at((1100, 1100), 560), "#FFC83D66"),
         # the stars stand clear of the ribbon (its top at 460) even at the top of their pop-in, which
         # swells them by 15 %: the side ones' lowest point at 570 - 81, the middle one's at 600 - 110;

@@ -17,6 +17,8 @@ LIGHT = "#FFFFFF"
 GOLD = "#FFC83D"
 SHADE = "#00000099"
 TRACK = "#2B2D4233"
+# a progress track on a cream card: deep enough that an empty bar reads as a bar still to fill
+CHEST_TRACK = "#2B2D4259"
 
 SPR = "Sprites/UI/"
 # the Image field that picks sliced drawing (the component key "type" hides Image.type)
@@ -116,10 +118,12 @@ def icon_button(name, sprite, r, color=LIGHT, back=None, active=True):
     return node(name, r, comps, kids, active)
 
 
-def bar(name, r, fill=GOLD, back=TRACK, children=None, active=True):
-    """A read-only progress bar: a rounded track and a fill that follows the value."""
+def bar(name, r, fill=GOLD, back=TRACK, children=None, active=True, start=6):
+    """A read-only progress bar: a rounded track and a fill that follows the value. The fill runs from
+    <start> units in from the track's start (a badge standing over the start hides where it begins)."""
+    area = rect((0, 0), (1, 1), (-(start + 6), -12), ((start - 6) // 2, 0))
     kids = [
-        node("Fill_Area", stretch(6), children=[
+        node("Fill_Area", area, children=[
             node("Fill", rect((0, 0), (1, 1), (0, 0)), [image("Bar_Fill", fill, sliced=True)]),
         ]),
     ] + (children or [])
@@ -134,8 +138,9 @@ def blocker(name="Panel", active=False, color="#00000001"):
     return node(name, stretch(), [image(None, color, raycast=True)], active=active)
 
 
-# every pop-up's backdrop: black, fading in to this opacity
-BACKDROP = {"color": "#000000", "startAlpha": 0, "endAlpha": 0.6, "animationTime": 0.25}
+# every pop-up's backdrop: black, fading in to this opacity; what lies behind stays a dim hint of
+# where the player is, too dark to read as something to press
+BACKDROP = {"color": "#000000", "startAlpha": 0, "endAlpha": 0.78, "animationTime": 0.25}
 
 
 def backdrop(name="Panel", autoplay=False):

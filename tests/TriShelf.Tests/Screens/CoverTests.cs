@@ -130,9 +130,9 @@ public class CoverTests
         }
         var drawn = f.world.ui.BuildDrawList(new List<UiDrawItem>()).Single(d => d.graphic.gameObject == backdrop);
         Assert.Equal((0f, 0f, 0f), (drawn.color.r, drawn.color.g, drawn.color.b));
-        Assert.Equal(0.6f, drawn.color.a, 3);
+        Assert.Equal(0.78f, drawn.color.a, 3);
         Assert.True(seen[0] < 0.2f, $"{id}: the backdrop starts at {seen[0]:0.00}, not faded in");
-        Assert.Equal(0.6f, seen[14], 2); // a quarter of a second in
+        Assert.Equal(0.78f, seen[14], 2); // a quarter of a second in
         Assert.Equal(new Rect(0, 0, f.world.screen.width, f.world.screen.height), CoverBox(drawn));
     }
 
