@@ -280,8 +280,9 @@ def novice_guide():
 
 # ---------------------------------------------------------------- reward flies
 def fly(name, sprite, anim, size=96):
+    # a picture that points a way (the shuffle's arrow) flies turned as its button shows it
     return {"name": name, "ui": True, "rect": rect((0.5, 0.5), size=(size, size)),
-            "components": [image(sprite, LIGHT, preserve=True), anim]}
+            "components": [image(sprite, LIGHT, preserve=True), anim] + mirrored(sprite)}
 
 
 def item_fly(name, sprite):

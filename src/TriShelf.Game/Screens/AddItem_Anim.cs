@@ -25,14 +25,15 @@ public sealed class AddItem_Anim : Component
         transform.SetParent(parentTra, false);
         float dx = world.random.Range(-startOffset, startOffset);
         float dy = world.random.Range(-startOffset, startOffset);
-        transform.position = startPos + new Vector3(dx, dy, 0);
+        // read from right to left the whole flight is the mirror image: the scatter, the hop, the picture
+        transform.position = startPos + ScreenKit.AlongReading(world, new Vector3(dx, dy, 0));
         transform.localScale = Vector3.Zero;
         OnAddItem();
         var seq = world.tweens.Sequence();
-        seq.Append(transform.DOMove(offset, time_Create).SetRelative().SetEase(Ease.InOutQuad));
+        seq.Append(transform.DOMove(ScreenKit.AlongReading(world, offset), time_Create).SetRelative().SetEase(Ease.InOutQuad));
         seq.AppendInterval(time_StayInterval);
         seq.Append(transform.DOMove(endPos, time_Move).SetEase(Ease.InOutQuad));
-        seq.Insert(0, transform.DOScale(Vector3.One, time_Scale).SetEase(Ease.InQuad));
+        seq.Insert(0, transform.DOScale(Ui.FlipWhenRightToLeft.Facing(gameObject, Vector3.One), time_Scale).SetEase(Ease.InQuad));
         seq.SetTarget(gameObject);
         seq.OnComplete(OnObjDestroy);
         CalmFly.Follow(gameObject, transform.position, endPos, time_Create + time_StayInterval + time_Move);

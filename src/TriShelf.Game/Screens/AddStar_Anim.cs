@@ -31,7 +31,7 @@ public sealed class AddStar_Anim : Component
         transform.position = startPos;
         transform.localScale = Vector3.Zero;
         var seq = world.tweens.Sequence();
-        seq.Append(transform.DOMove(offset, 0.1f).SetRelative().SetEase(Ease.Linear));
+        seq.Append(transform.DOMove(ScreenKit.AlongReading(world, offset), 0.1f).SetRelative().SetEase(Ease.Linear));
         seq.AppendInterval(0.1f);
         seq.Append(transform.DOMove(endPos, Flight - 0.2f).SetEase(Ease.InOutQuad));
         seq.Insert(0, transform.DOScale(Vector3.One, 0.2f).SetEase(Ease.InQuad));

@@ -15,7 +15,7 @@ public sealed class AddStar_Anim_2 : Component
         transform.SetParent(parentTra, false);
         float dx = world.random.Range(-offset.X, offset.X);
         float dy = world.random.Range(-offset.Y, offset.Y);
-        transform.position = startPos + new Vector3(dx, dy, 0);
+        transform.position = startPos + ScreenKit.AlongReading(world, new Vector3(dx, dy, 0));
         transform.localScale = Vector3.One;
         transform.DOMove(endPos, 0.2f).SetEase(Ease.InOutQuad).OnComplete(OnObjDestroy);
         CalmFly.Follow(gameObject, transform.position, endPos, 0.2f);

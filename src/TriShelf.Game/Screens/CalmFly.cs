@@ -44,6 +44,7 @@ public sealed class CalmFly : Component
             copy.preserveAspect = picture.preserveAspect;
             copy.raycastTarget = false;
         }
+        _still.transform.localScale = Ui.FlipWhenRightToLeft.Facing(gameObject, Vector3.One);
         _stillGroup = _still.AddComponent<CanvasGroup>();
         _stillGroup.blocksRaycasts = false;
         Place();

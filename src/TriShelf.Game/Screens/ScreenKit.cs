@@ -79,6 +79,13 @@ internal static class ScreenKit
         anim.Play();
     }
 
+    /// <summary>
+    /// A step across the screen as the screens read: turned along x while they read from right to
+    /// left, as the layout mirrors every rectangle (a fly's hop and its scatter are mirrored with it).
+    /// </summary>
+    public static Vector3 AlongReading(World world, Vector3 step) =>
+        world.ui.rightToLeft ? new Vector3(-step.X, step.Y, step.Z) : step;
+
     public static void SetState(GameState state)
     {
         if (GameManager.instance != null) GameManager.instance.gameState = state;

@@ -14,11 +14,20 @@ public sealed class FlipWhenRightToLeft : Component
     /// picture the screen changes, such as the prop on offer.</summary>
     public string[]? onlyFor;
 
+    bool flips => world.ui.rightToLeft && (onlyFor == null || (GetComponent<Image>()?.sprite is { } sprite && Array.IndexOf(onlyFor, sprite.name) >= 0));
+
+    /// <summary>
+    /// <paramref name="scale"/> as <paramref name="go"/> is to be drawn: turned along x when it carries
+    /// this component and shows mirrored now. A tween of an object's size aims at this, so that it
+    /// does not undo the mirroring while it runs.
+    /// </summary>
+    public static Vector3 Facing(GameObject go, Vector3 scale) =>
+        go.GetComponent<FlipWhenRightToLeft>() is { flips: true } ? new Vector3(-MathF.Abs(scale.X), scale.Y, scale.Z) : scale;
+
     protected override void LateUpdate()
     {
         var s = transform.localScale;
-        bool flip = world.ui.rightToLeft && (onlyFor == null || (GetComponent<Image>()?.sprite is { } sprite && Array.IndexOf(onlyFor, sprite.name) >= 0));
-        float x = flip ? -MathF.Abs(s.X) : MathF.Abs(s.X);
+        float x = flips ? -MathF.Abs(s.X) : MathF.Abs(s.X);
         if (x != s.X) transform.localScale = new Vector3(x, s.Y, s.Z);
     }
 }
