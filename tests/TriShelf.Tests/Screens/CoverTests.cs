@@ -229,4 +229,35 @@ public class CoverTests
             }
         Assert.True(faults.Count == 0, "over the guide's text: " + string.Join(", ", faults));
     }
+
+    [Fact]
+    public void The_guides_hand_is_shown_whole_inside_its_picture_or_not_at_all()
+    {
+        using var f = new ScreensFixture();
+        var guide = f.Open(UIID.UI_NoviceGuide);
+        f.Run(1f);
+        var picture = (RectTransform)guide.transform.Find("UI/Picture")!;
+        var hand = guide.transform.Find("UI/Picture/Hand")!.gameObject;
+        Rect Box(RectTransform rt)
+        {
+            var c = rt.GetWorldCorners();
+            return new Rect(c[0].X, c[0].Y, c[2].X - c[0].X, c[2].Y - c[0].Y);
+        }
+        var area = Box(picture);
+        int shown = 0;
+        var faults = new List<string>();
+        for (int gx = 0; gx <= 16; gx++)
+            for (int gy = 0; gy <= 32; gy++)
+            {
+                var at = new Vector2(f.world.screen.width * gx / 16f, f.world.screen.height * gy / 32f);
+                f.world.input.PushPointerMove(at);
+                f.Frame();
+                if (!hand.activeInHierarchy) continue;
+                shown++;
+                var h = Box((RectTransform)hand.transform);
+                if (h.xMin < area.xMin - 0.5f || h.xMax > area.xMax + 0.5f || h.yMin < area.yMin - 0.5f || h.yMax > area.yMax + 0.5f) faults.Add(at.ToString());
+            }
+        Assert.True(faults.Count == 0, "the hand is cut off by its picture with the pointer at " + string.Join(", ", faults));
+        Assert.True(shown > 0, "the hand never shows");
+    }
 }
