@@ -226,15 +226,12 @@ def layers_mesh(front, back):
 TAN = math.tan(math.radians(63 / 2))
 ASPECT = 1080 / 2160
 SIDE = 0.97                  # of the half width, left for the board
-# the guided level's one row of three is as wide as a board gets and no taller than one shelf: its
-# camera comes as near as the width allows, the row reaching to a hair from the window's sides
-GUIDED_SIDE = 0.995
 TOP, BOTTOM = 0.74, 0.64     # of the half height above and below the centre: the bars take the rest
 NEAR = 0.6                   # items stand this far in front of their shelf's plane
 
-def camera(layer_places, side=SIDE):
+def camera(layer_places):
     """(cameraPosY, cameraPosZ) of the nearest camera that shows every shelf of every layer, brought
-    to the front, inside the band (<side> of the half width)."""
+    to the front, inside the band."""
     corners = []
     for places in layer_places:
         # every shelf comes to the front layer once the shelves before it are cleared, and must be
@@ -245,7 +242,7 @@ def camera(layer_places, side=SIDE):
                 for sy in (-1, 1):
                     corners.append((abs(x + sx * BOX_W / 2), y + sy * BOX_H / 2, z))
     def nearest(cy):
-        return min(z - max(ax / (TAN * ASPECT * side), (y - cy) / (TAN * TOP), (cy - y) / (TAN * BOTTOM))
+        return min(z - max(ax / (TAN * ASPECT * SIDE), (y - cy) / (TAN * TOP), (cy - y) / (TAN * BOTTOM))
                    for ax, y, z in corners)
     heights = [k * 0.1 for k in range(-80, 81)]
     zs = [nearest(cy) for cy in heights]
@@ -366,7 +363,7 @@ def main():
     # the guided level's board: two layers of one row of three (the guide names its shelves)
     one_row = next(k for k, s in lib.items() if s["places"] == rows(3))
     guided = [one_row, one_row]
-    guided_cam = camera([lib[k]["places"] for k in guided], GUIDED_SIDE)
+    guided_cam = camera([lib[k]["places"] for k in guided])
     # and its items: four well-told-apart ones, from four types, the first of each tall enough
     guided_ids = [next((i for i in types[t] if item_px(heights[i], guided_cam) >= MIN_ITEM_PX), types[t][0])
                   for t in list(types)[:4]]
