@@ -364,8 +364,10 @@ def win():
         panel("Card", stretch(), PANEL, raycast=False),
         label("txt_win_chest_ready", rect((0.5, 1), size=(860, 100), pos=(0, -60)), "", 52, DARK, key=True),
         icon("Chest_Img", "Chest_Star", rect((0.5, 0.5), size=(420, 380), pos=(0, 80))),
-        node("Chest_List", rect((0.5, 0.5), size=(600, 300), pos=(0, 80)), children=[gold_item, prop_item],
-             active=False),
+        # side by side, centred: a chest without a prop shows its gold in the middle
+        node("Chest_List", rect((0.5, 0.5), size=(600, 300), pos=(0, 80)),
+             [{"type": "HorizontalLayoutGroup", "spacing": 60, "childAlignment": "MiddleCenter"}],
+             [gold_item, prop_item], active=False),
         button("Open_Btn", rect((0.5, 0), size=(500, 140), pos=(0, 200)), PRIMARY, children=[btn_label("txt_open")]),
         button("Skip_Btn", rect((0.5, 0), size=(360, 110), pos=(0, 60)), "#8D90A6", children=[
             btn_label("txt_skip", 46)]),

@@ -110,10 +110,13 @@ def open_chest():
     content = [
         chest_picture("Chest_1", "Chest_Level"),
         chest_picture("Chest_2", "Chest_Star", active=False),
-        node("Item_List", rect((0.5, 0.5), size=(760, 560), pos=(0, 60)), children=[
+        # the rewards stand side by side, centred: a chest without a prop shows its gold in the middle
+        node("Item_List", rect((0.5, 0.5), size=(760, 560), pos=(0, 60)), [
+            {"type": "HorizontalLayoutGroup", "spacing": 50, "paddingTop": 20, "childAlignment": "MiddleCenter"}], [
             reward_item("Gold_Item", "Gold", -165),
             reward_item("Prop_Item", "Prop_Hint", 165),
-            key_label("txt_chest_reward", rect((0.5, 1), size=(700, 80), pos=(0, -20), pivot=(0.5, 1)), 48, DARK),
+            node("txt_chest_reward", rect((0.5, 1), size=(700, 80), pos=(0, -20), pivot=(0.5, 1)),
+                 [text("", 48, DARK, fit=True), {"type": "TextNode_2"}, {"type": "LayoutElement", "ignoreLayout": True}]),
         ], active=False),
         button("Open_Btn", rect((0.5, 0), size=(500, 150), pos=(0, 130)), PRIMARY, children=[
             key_label("txt_open", stretch(16), 60)],

@@ -93,6 +93,9 @@ public class ChestTests : IDisposable
         Assert.Empty(pop.m_Prop_List);
         f.Press(pop.m_Open_Btn_Obj);
         Assert.False(Item(pop, 1).activeSelf);
+        f.Frame();
+        // alone, the gold stands in the middle of the pop-up, not where it stands beside a prop
+        Assert.Equal(pop.m_Item_List_Obj!.transform.position.X, Item(pop, 0).transform.position.X, 1);
         var props = Enum.GetValues<PropType>().Select(UserData.GetPropNum).ToArray();
         int gold = UserData.GetGold();
         f.Press(pop.m_Claim_Btn_Obj);
