@@ -110,6 +110,7 @@ check "window benchmark ran: one bench: line per size" test "$rc" = 0 -a "$(grep
 # its pixel checks are correctness, not timing: the ways of drawing less must draw the same picture
 check "window benchmark: leaving out covered objects changes no pixel" \
     grep -q '^bench: covered_left_out_pixels_changed=0 ' <<<"$window"
+check "window benchmark: the lean mesh draws change no pixel" grep -q '^bench: lean_draws_pixels_changed=0 ' <<<"$window"
 check "window benchmark: the kept picture equals the whole redraw" grep -q '^bench: kept_picture_pixels_changed=0 ' <<<"$window"
 echo "    machine: $(nproc) cores, load average $(cut -d' ' -f1-3 /proc/loadavg)"
 

@@ -65,12 +65,13 @@ public static class WindowBench
             $"bench: feature={sw.name} on_p50_ms={on50:0.00} off_p50_ms={off50:0.00} on_p99_ms={on99:0.00} off_p99_ms={off99:0.00} cost_p50_ms={on50 - off50:0.00} cost_p50_floors={(on50 - off50) / floor50:0.00} cost_p99_ms={on99 - off99:0.00}");
     }
 
-    /// <summary>Pixels that differ between one frame drawn with covered objects left out and the same frame drawn whole.</summary>
-    static long CoverCheck(WindowHost window, SceneRenderer renderer, Action<Viewport> draw)
+    /// <summary>Pixels that differ between one frame drawn with a switch that should change no pixel on
+    /// and the same frame drawn with it off (leaving out covered objects, the lean mesh draws).</summary>
+    static long SwitchCheck(WindowHost window, SceneRenderer renderer, Action<Viewport> draw, Action<SceneLook, bool> set)
     {
-        Raylib_cs.Image Shot(bool cull)
+        Raylib_cs.Image Shot(bool on)
         {
-            renderer.look.cullCovered = cull;
+            set(renderer.look, on);
             window.DrawFrame(draw);
             Rlgl.DrawRenderBatchActive();
             return Raylib.LoadImageFromScreen();
@@ -79,7 +80,7 @@ public static class WindowBench
         var a = Shot(true);
         var b = Shot(false);
         Raylib.EndDrawing();
-        renderer.look.cullCovered = true;
+        set(renderer.look, true);
         return Differing(a, b);
     }
 
@@ -261,7 +262,8 @@ public static class WindowBench
             Console.Out.WriteLine(PacedLine(window, player, Frame, Draw, level, frames, floor50));
             if (first)
             {
-                Console.Out.WriteLine($"bench: covered_left_out_pixels_changed={CoverCheck(window, renderer, Draw)} (the same frame drawn with and without leaving out covered objects)");
+                Console.Out.WriteLine($"bench: covered_left_out_pixels_changed={SwitchCheck(window, renderer, Draw, (l, v) => l.cullCovered = v)} (the same frame drawn with and without leaving out covered objects)");
+                Console.Out.WriteLine($"bench: lean_draws_pixels_changed={SwitchCheck(window, renderer, Draw, (l, v) => l.leanDraws = v)} (the same frame drawn with the shader bound once per pass and by raylib's own mesh call)");
                 RestartLevel(window, Frame, Draw, level);
                 Console.Out.WriteLine(KeptCheck(window, renderer, Frame, Draw, Math.Min(frames, 240)));
                 foreach (var sw in SceneLook.Switches)

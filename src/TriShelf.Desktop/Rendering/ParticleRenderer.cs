@@ -7,14 +7,17 @@ namespace TriShelf.Desktop.Rendering;
 
 /// <summary>
 /// Draws particles as textured quads in raylib's batch: in the scene after every solid thing (facing
-/// the camera, depth-tested but not hiding one another, confetti blended, light added), and on the
-/// screens where their graphic stands. The three pictures (a soft glow, a four-pointed sparkle, plain
-/// paper) are made here, once; a frame of particles costs a few batched draw calls.
+/// the camera, depth-tested but not hiding one another, confetti blended, light added), over the
+/// finished scene for the sets that ask for it (<see cref="ParticleSet.overScene"/>), and on the
+/// screens where their graphic stands. The three pictures (a soft glow, a four-pointed sparkle, paper
+/// with a soft one-texel rim, so its edges come out smooth wherever it is drawn) are made here, once;
+/// a frame of particles costs a few batched draw calls.
 /// </summary>
 public sealed class ParticleRenderer : IDisposable
 {
-    readonly Texture2D _glow, _sparkle;
+    readonly Texture2D _glow, _sparkle, _paper;
     readonly List<ParticleSet> _alpha = new(), _additive = new();
+    readonly List<ParticleSet> _overAlpha = new(), _overAdditive = new();
 
     public ParticleRenderer()
     {
@@ -26,6 +29,10 @@ public sealed class ParticleRenderer : IDisposable
             float core = MathF.Max(0, 1 - r * 2.2f);
             return MathF.Min(1f, MathF.Max(ray(x, y), ray(y, x)) + core * core);
         });
+        // opaque but for the outer ring of texels, which the filter blends into the edge: a paper bit
+        // drawn after the anti-aliasing still has smooth edges
+        const int PaperTexels = 16;
+        _paper = Make(PaperTexels, (x, y) => Math.Clamp((1 - MathF.Abs(x)) * PaperTexels * 0.5f, 0f, 1f) * Math.Clamp((1 - MathF.Abs(y)) * PaperTexels * 0.5f, 0f, 1f));
     }
 
     /// <summary>A white picture whose alpha is <paramref name="alpha"/> of the point (−1 to 1 on both axes).</summary>
@@ -48,44 +55,56 @@ public sealed class ParticleRenderer : IDisposable
     {
         ParticleShape.Glow => _glow.Id,
         ParticleShape.Sparkle => _sparkle.Id,
-        _ => Rlgl.GetTextureIdDefault(),
+        _ => _paper.Id,
     };
 
     // ---------------- in the scene ----------------
-    /// <summary>Notes a set met on the scene walk; it is drawn by <see cref="DrawScene"/>.</summary>
-    public void Add(ParticleSet set)
+    /// <summary>Notes a set met on the scene walk; it is drawn by <see cref="DrawScene"/>, or by
+    /// <see cref="DrawOver"/> when it is drawn over the scene (and <paramref name="overAllowed"/>).</summary>
+    public void Add(ParticleSet set, bool overAllowed = true)
     {
         if (!set.isActiveAndEnabled || set.buffer.count == 0) return;
-        (set.buffer.blend == ParticleBlend.Additive ? _additive : _alpha).Add(set);
+        bool additive = set.buffer.blend == ParticleBlend.Additive;
+        (set.overScene && overAllowed ? additive ? _overAdditive : _overAlpha : additive ? _additive : _alpha).Add(set);
     }
 
-    /// <summary>The sets noted this frame.</summary>
+    /// <summary>The sets noted this frame that are drawn inside the scene.</summary>
     public int count => _alpha.Count + _additive.Count;
     public ParticleSet this[int i] => i < _alpha.Count ? _alpha[i] : _additive[i - _alpha.Count];
+    /// <summary>Whether a set noted this frame is drawn over the scene.</summary>
+    public bool anyOver => _overAlpha.Count + _overAdditive.Count > 0;
 
     /// <summary>Forgets the sets noted (before a frame's walk).</summary>
     public void Clear()
     {
         _alpha.Clear();
         _additive.Clear();
+        _overAlpha.Clear();
+        _overAdditive.Clear();
     }
 
-    /// <summary>Draws the sets noted this frame with the scene's matrices in place (as often as asked: the
-    /// scene's kept picture draws them once in each rectangle it redraws).</summary>
-    public void DrawScene(Matrix4x4 view)
+    /// <summary>Draws the sets noted this frame that belong inside the scene, with the scene's matrices in
+    /// place (as often as asked: the scene's kept picture draws them once in each rectangle it redraws).</summary>
+    public void DrawScene(Matrix4x4 view) => Draw(_alpha, _additive, view);
+
+    /// <summary>Draws the sets noted this frame that go over the finished scene, with the scene's matrices
+    /// in place and the depth test off.</summary>
+    public void DrawOver(Matrix4x4 view) => Draw(_overAlpha, _overAdditive, view);
+
+    void Draw(List<ParticleSet> alpha, List<ParticleSet> additive, Matrix4x4 view)
     {
-        if (_alpha.Count + _additive.Count == 0) return;
+        if (alpha.Count + additive.Count == 0) return;
         // the camera's right and up in the world (the view matrix's first two columns)
         var right = Vector3.Normalize(new Vector3(view.M11, view.M21, view.M31));
         var up = Vector3.Normalize(new Vector3(view.M12, view.M22, view.M32));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        foreach (var set in _alpha) DrawSet(set, right, up);
-        if (_additive.Count > 0)
+        foreach (var set in alpha) DrawSet(set, right, up);
+        if (additive.Count > 0)
         {
             Raylib.BeginBlendMode(BlendMode.Additive);
-            foreach (var set in _additive) DrawSet(set, right, up);
+            foreach (var set in additive) DrawSet(set, right, up);
             Raylib.EndBlendMode();
         }
         Rlgl.DrawRenderBatchActive();
@@ -200,5 +219,6 @@ public sealed class ParticleRenderer : IDisposable
     {
         Raylib.UnloadTexture(_glow);
         Raylib.UnloadTexture(_sparkle);
+        Raylib.UnloadTexture(_paper);
     }
 }

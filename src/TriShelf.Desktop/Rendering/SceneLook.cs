@@ -22,6 +22,11 @@ public sealed class SceneLook
     public bool keep { get; set; } = true;
     /// <summary>A frame's objects handed to the driver in chunks (changes no pixel).</summary>
     public bool chunkedSubmission { get; set; } = true;
+    /// <summary>The scene's meshes drawn with their shader bound once per pass, not once per mesh (changes no pixel).</summary>
+    public bool leanDraws { get; set; } = true;
+    /// <summary>A clear's burst drawn over the finished scene (off: inside it, so the kept picture draws
+    /// what it sweeps across again; it looks the same but for what the burst passes behind).</summary>
+    public bool burstsOver { get; set; } = true;
     /// <summary>The 3D scene at all.</summary>
     public bool scene { get; set; } = true;
     /// <summary>The screens over the scene.</summary>
@@ -38,6 +43,8 @@ public sealed class SceneLook
         ("cull_covered", l => l.cullCovered, (l, v) => l.cullCovered = v),
         ("kept_picture", l => l.keep, (l, v) => l.keep = v),
         ("chunked_submission", l => l.chunkedSubmission, (l, v) => l.chunkedSubmission = v),
+        ("lean_draws", l => l.leanDraws, (l, v) => l.leanDraws = v),
+        ("bursts_over", l => l.burstsOver, (l, v) => l.burstsOver = v),
         ("scene_3d", l => l.scene, (l, v) => l.scene = v),
         ("ui", l => l.ui, (l, v) => l.ui = v),
     };

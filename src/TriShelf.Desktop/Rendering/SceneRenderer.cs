@@ -30,6 +30,7 @@ public sealed class SceneRenderer : IDisposable
 
     readonly Texture2D _grain = WoodGrain.Load();
     readonly LitShader _shader;
+    readonly MeshPass _pass;
     readonly MeshCache _meshes = new();
     readonly ContactShadows _shadows = new();
     readonly CoverTest _cover = new();
@@ -53,7 +54,7 @@ public sealed class SceneRenderer : IDisposable
     bool _finishedStale = true;
     /// <summary>What every object's pixels depend on; when it changes the kept picture is drawn anew.</summary>
     readonly record struct SceneKey(Matrix4x4 view, Matrix4x4 projection, Vector3 eye, PColor background, float shade, bool contactShadows,
-        bool backdrop, bool shadows, bool fineMeshes, bool antiAlias, bool cullCovered);
+        bool backdrop, bool shadows, bool fineMeshes, bool antiAlias, bool cullCovered, bool leanDraws, bool burstsOver);
     SceneKey _keptKey;
     /// <summary>Objects drawn by the last <see cref="DrawScene"/>, and in all of this frame's.</summary>
     int _drawnObjects, _frameObjects;
@@ -98,6 +99,7 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(Action<string> log, FontFallback? fonts = null)
     {
         _shader = new LitShader(_grain);
+        _pass = new MeshPass(_shader.shader, _grain);
         _collectGroup = CollectGroup;
         _ui = new UiRenderer(log, fonts);
     }
@@ -134,6 +136,7 @@ public sealed class SceneRenderer : IDisposable
             }
             else if (camOn) DrawBackdrop(cam!, ScreenSurface(content));
         }
+        if (camOn && look.scene) DrawOverScene(cam!, content);
         if (look.ui) _ui.Draw(world, content);
         if (_frame % 60 == 0) _meshes.Sweep(_frame);
     }
@@ -191,6 +194,23 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, surface.targetWidth, surface.targetHeight);
     }
 
+    /// <summary>The particles that go over the finished scene (a clear's burst), straight into the frame:
+    /// the kept picture does not hold them, so a burst sweeping across the board draws only itself.</summary>
+    void DrawOverScene(Camera cam, Viewport content)
+    {
+        if (_particles == null || !_particles.anyOver) return;
+        Rlgl.DrawRenderBatchActive();
+        var surface = ScreenSurface(content);
+        Rlgl.Viewport(surface.x, surface.y, content.width, content.height);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.projectionMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.viewMatrix));
+        Rlgl.DisableDepthTest();
+        _particles.DrawOver(cam.viewMatrix);
+        Rlgl.SetMatrixProjection(surface.projection2D);
+        Rlgl.SetMatrixModelView(surface.modelview2D);
+        Rlgl.Viewport(0, 0, surface.targetWidth, surface.targetHeight);
+    }
+
     /// <summary>
     /// The scene through the kept picture: the objects that changed since the last frame it drew (moved,
     /// recoloured, came or went, and the particles) are drawn again in the rectangles they covered and
@@ -203,7 +223,7 @@ public sealed class SceneRenderer : IDisposable
         if (!GlDriver.canClipUpperLeft || !_kept.Ensure(w, h, out bool made)) return false;
         if (made) _tracker.Invalidate();
         var key = new SceneKey(cam.viewMatrix, cam.projectionMatrix, cam.transform.position, cam.backgroundColor, cam.backgroundShade,
-            cam.contactShadows, look.backdrop, look.shadows, look.fineMeshes, look.antiAlias, look.cullCovered);
+            cam.contactShadows, look.backdrop, look.shadows, look.fineMeshes, look.antiAlias, look.cullCovered, look.leanDraws, look.burstsOver);
         _tracker.Begin(w, h, key != _keptKey);
         _keptKey = key;
         Collect(world, cam, w, h, track: true);
@@ -249,6 +269,7 @@ public sealed class SceneRenderer : IDisposable
         // picture is left behind (a fill draws every frame whole: it saves a copy of the whole picture
         // each); the next frame that draws less makes it again, all of it
         bool straight = false;
+        int originY = fbH - content.y - h;
         var smoothed = look.antiAlias ? SmoothedArea(w, h) : default;
         if (look.antiAlias && _tracker.all)
         {
@@ -285,7 +306,6 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(saved2D.Item1);
         Rlgl.SetMatrixModelView(saved2D.Item2);
         Rlgl.Viewport(0, 0, fbW, fbH);
-        int originY = fbH - content.y - h;
         if (straight)
         {
             finishDrawing?.Invoke();
@@ -411,6 +431,7 @@ public sealed class SceneRenderer : IDisposable
             foreach (var (group, model) in _outlinedGroups) DrawParts(group.mesh!.mesh, group.parts, 0, group.parts.Length, model);
             _shader.SetOutlinePass(false);
         }
+        _pass.End();
         // the wall only where the scene left the background showing: its depth is the far plane's
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(surface.projection2D);
@@ -557,7 +578,7 @@ public sealed class SceneRenderer : IDisposable
 
     void Visit(GameObject go)
     {
-        if (go.GetComponent<ParticleSet>() is { } particles) (_particles ??= new ParticleRenderer()).Add(particles);
+        if (go.GetComponent<ParticleSet>() is { } particles) (_particles ??= new ParticleRenderer()).Add(particles, look.burstsOver);
         var r = go.GetComponent<MeshRenderer>();
         if (r == null || !r.isVisible) return;
         var (detail, unitPixels, front) = DetailAt(r.transform);
@@ -755,7 +776,8 @@ public sealed class SceneRenderer : IDisposable
             _finishes[i] = new Vector2(Math.Clamp(m.gloss, 0f, 1f), Math.Clamp(m.GetFloat(PMaterial.GrainProperty), 0f, 1f));
         }
         _shader.SetParts(_colors, _outlines, _outlineColors, _finishes, count);
-        Raylib.DrawMesh(mesh, _shader.material, model);
+        if (look.leanDraws) _pass.Draw(mesh, model);
+        else Raylib.DrawMesh(mesh, _shader.material, model);
         drawCalls++;
         return outlined;
     }

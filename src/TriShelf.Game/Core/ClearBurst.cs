@@ -88,6 +88,9 @@ public sealed class ClearBurst : Component
         var go = new GameObject(world, name, transform);
         var set = go.AddComponent<ParticleSet>();
         set.buffer.blend = blend;
+        // the burst starts in front of the board and is gone in half a second: drawn over the scene,
+        // so the shelves it sweeps across are not drawn again under it every frame
+        set.overScene = true;
         return set;
     }
 

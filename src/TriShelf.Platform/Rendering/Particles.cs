@@ -45,5 +45,9 @@ public sealed class ParticleBuffer
 public sealed class ParticleSet : Component
 {
     public ParticleBuffer buffer { get; } = new();
+    /// <summary>Drawn over the finished picture of the scene instead of inside it: nothing solid hides
+    /// them, and what they fly over is not drawn again as they move. For bursts that start in front of
+    /// everything (a clear's flash, sparkles and confetti); a glow that sits behind an object leaves it off.</summary>
+    public bool overScene;
     public List<Particle> particles => buffer.particles;
 }
