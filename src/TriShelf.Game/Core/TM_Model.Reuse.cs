@@ -13,6 +13,8 @@ public sealed partial class TM_Model : IReusable
         modelID = 0;
         modelState = ModelState.Normal;
         parent_Tra = null;
+        // its arrays wait for Awake to fill them again
+        (_keptMeshs, _keptColliders) = (meshs, colliders);
         meshs = Array.Empty<MeshRenderer>();
         blackHole_Value = 1f;
         outlineRandom = 0;

@@ -38,9 +38,15 @@ public sealed partial class TM_Model : Component
         {
             foreach (var skin in SkinModelObjs) skin.GetComponent<TM_Model_Color>()?.Init();
         }
-        colliders = gameObject.GetComponentsInChildren<Collider>(includeHidden: true).ToArray();
-        meshs = gameObject.GetComponentsInChildren<MeshRenderer>(includeHidden: true).ToArray();
+        // a model handed out again fills the arrays it had (see OnReuse): a board's worth of new ones
+        // each level start was most of what the next collection found young
+        colliders = gameObject.GetComponentsInChildren(_keptColliders ?? colliders, includeHidden: true);
+        meshs = gameObject.GetComponentsInChildren(_keptMeshs ?? meshs, includeHidden: true);
+        (_keptColliders, _keptMeshs) = (null, null);
     }
+
+    Collider[]? _keptColliders;
+    MeshRenderer[]? _keptMeshs;
 
     /// <summary>Gives the model its id and puts it under a box's model holder at <paramref name="_pos"/>
     /// (at once for type 0, else moved there).</summary>

@@ -137,6 +137,34 @@ public sealed class GameObject
         foreach (var child in go.transform.childList) Collect(child.gameObject, list, includeHidden);
     }
 
+    /// <summary>The same components as <see cref="GetComponentsInChildren{T}(bool)"/>, in <paramref name="kept"/>
+    /// when it has exactly their number, else in a new array: an object handed out again by the pool
+    /// fills the array it had instead of making one (and a list to copy it from).</summary>
+    public T[] GetComponentsInChildren<T>(T[] kept, bool includeHidden = false) where T : class
+    {
+        int n = Count<T>(this, includeHidden);
+        var into = kept.Length == n ? kept : new T[n];
+        int at = 0;
+        Fill(this, into, ref at, includeHidden);
+        return into;
+    }
+
+    static int Count<T>(GameObject go, bool includeHidden) where T : class
+    {
+        if (!includeHidden && !go._activeSelf) return 0;
+        int n = 0;
+        foreach (var c in go._components) if (c is T && !c.isDestroyed) n++;
+        foreach (var child in go.transform.childList) n += Count<T>(child.gameObject, includeHidden);
+        return n;
+    }
+
+    static void Fill<T>(GameObject go, T[] into, ref int at, bool includeHidden) where T : class
+    {
+        if (!includeHidden && !go._activeSelf) return;
+        foreach (var c in go._components) if (c is T t && !c.isDestroyed) into[at++] = t;
+        foreach (var child in go.transform.childList) Fill(child.gameObject, into, ref at, includeHidden);
+    }
+
     // ---------------- destroy ----------------
     /// <summary>Destroys the object and its subtree at once: hidden (OnDisable), OnDestroy, detached;
     /// its routines stop and its tweens die without completion callbacks.</summary>

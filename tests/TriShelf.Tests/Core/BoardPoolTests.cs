@@ -61,6 +61,30 @@ public class BoardPoolTests
     }
 
     [Fact]
+    public void A_reused_item_fills_the_arrays_it_had_with_its_own_parts()
+    {
+        using var f = Board();
+        f.StartLevel();
+        var anchor = f.world.services.Find<TM_GameTra>()!.m_Box_Tra!;
+        var before = anchor.gameObject.GetComponentsInChildren<TM_Model>(includeHidden: true)
+            .ToDictionary(m => m, m => (m.colliders, m.meshs));
+        Assert.All(before.Values, a => Assert.NotEmpty(a.meshs));
+        using (f.world.Enter())
+            foreach (var child in anchor.children.ToArray()) child.gameObject.Destroy();
+        f.Frame();
+        Restart(f, 7);
+        var reused = anchor.gameObject.GetComponentsInChildren<TM_Model>(includeHidden: true).Where(before.ContainsKey).ToList();
+        Assert.NotEmpty(reused);
+        foreach (var m in reused)
+        {
+            Assert.Same(before[m].colliders, m.colliders);
+            Assert.Same(before[m].meshs, m.meshs);
+            Assert.Equal(m.gameObject.GetComponentsInChildren<Collider>(includeHidden: true), m.colliders);
+            Assert.Equal(m.gameObject.GetComponentsInChildren<MeshRenderer>(includeHidden: true), m.meshs);
+        }
+    }
+
+    [Fact]
     public void Shipped_levels_play_alike_with_the_pool_on_and_off_and_the_kept_update_list_holds()
     {
         var runs = new List<(string line, List<string> boards)>();
