@@ -38,19 +38,24 @@ public sealed class ClearBurst : Component
     /// <summary>Takes the look of the box that clears here, to shrink it away after the box is gone.</summary>
     public void TakeLook(TM_Box box)
     {
-        _box = MeshGhost.Copy(box.transform, transform, "BoxLook").transform;
+        _box = MeshGhost.Copy(box.transform, transform, "BoxLook", _box?.gameObject, FxKeep.Of(world).sourceRenderers).transform;
         _box.position = box.transform.position;
         _boxScale = _box.localScale;
     }
 
     protected override void Start() => Emit();
 
+    /// <summary>A kept burst shown again plays from its start (its particle sets and look-alike are reused).</summary>
+    public void Restart() => (_time, _emitted) = (0f, false);
+
     void Emit()
     {
         if (_emitted) return;
         _emitted = true;
-        _light = Child("Light", ParticleBlend.Additive);
-        _paper = Child("Confetti", ParticleBlend.Alpha);
+        _light ??= Child("Light", ParticleBlend.Additive);
+        _paper ??= Child("Confetti", ParticleBlend.Alpha);
+        _light.particles.Clear();
+        _paper.particles.Clear();
         var rng = new FxRandom(FxRandom.SeedOf(transform.position));
         var middle = new Vector3(0, 0, depth);
         float life = MathF.Max(0.05f, lifeTime);

@@ -21,28 +21,53 @@ public sealed class ClearPop : Component
     /// <summary>The look-alikes, while they fly.</summary>
     public int count => _items.Count;
 
+    /// <summary>What <see cref="FxKeep"/> keeps a finished pop as.</summary>
+    static readonly object KeptKind = new();
+
     /// <summary>Starts the pop for the items of <paramref name="box"/> (call before they are destroyed);
-    /// none without an effect anchor or items.</summary>
+    /// none without an effect anchor or items. A kept pop is dressed again when there is one.</summary>
     public static ClearPop? Spawn(TM_Box box)
     {
         var anchor = TM_GameTra.instance?.m_Effect_Tra;
         if (anchor == null || box.ModelNumberInBox() == 0) return null;
-        var go = new GameObject(box.world, "ClearPop", anchor);
+        var keep = FxKeep.Of(box.world);
+        var go = keep.Take(KeptKind, anchor);
+        ClearPop pop;
+        Cube_DieAnim die;
+        if (go == null)
+        {
+            go = new GameObject(box.world, "ClearPop", anchor);
+            pop = go.AddComponent<ClearPop>();
+            die = go.AddComponent<Cube_DieAnim>();
+            die.keepAs = KeptKind;
+        }
+        else
+        {
+            pop = go.GetComponent<ClearPop>()!;
+            die = go.GetComponent<Cube_DieAnim>()!;
+            die.time = 0;
+            pop._items.Clear();
+            pop._time = 0;
+        }
         go.transform.position = box.transform.position;
-        var pop = go.AddComponent<ClearPop>();
         var middle = Vector3.Zero;
         int n = 0;
+        // the kept pop's looks come first; each new one is made of the first old one's pieces
+        int olds = go.transform.childCount;
         foreach (var m in box.boxModels)
         {
             if (m == null) continue;
-            var look = MeshGhost.Copy(m.transform, go.transform, "ItemLook").transform;
+            var old = olds > 0 ? go.transform.GetChild(0).gameObject : null;
+            if (old != null) olds--;
+            var look = MeshGhost.Copy(m.transform, go.transform, "ItemLook", old, keep.sourceRenderers).transform;
             pop._items.Add((look, look.localPosition, look.localScale));
             middle += look.localPosition;
             n++;
         }
+        for (; olds > 0; olds--) go.transform.GetChild(0).gameObject.Destroy();
         // the box's middle across, the items' own height and a little nearer the camera
         pop._middle = new Vector3(0, middle.Y / n, middle.Z / n - 0.4f);
-        go.AddComponent<Cube_DieAnim>().dieTime = pop.duration + 0.02f;
+        die.dieTime = pop.duration + 0.02f;
         return pop;
     }
 

@@ -29,11 +29,18 @@ public sealed partial class TM_Box
         var anchors = TM_GameTra.instance;
         if (m_SpecialEfficacy_Prefab != null && anchors?.m_Effect_Tra != null)
         {
-            var fx = world.Instantiate(m_SpecialEfficacy_Prefab, anchors.m_Effect_Tra);
+            // a finished burst of the same template is kept (FxKeep) and plays again from its start
+            var kept = FxKeep.Of(world).Take(m_SpecialEfficacy_Prefab, anchors.m_Effect_Tra);
+            var fx = kept ?? world.Instantiate(m_SpecialEfficacy_Prefab, anchors.m_Effect_Tra);
             fx.transform.position = transform.position;
             var die = fx.GetComponent<Cube_DieAnim>() ?? fx.AddComponent<Cube_DieAnim>();
             die.dieTime = StaticData.specialEfficacyDestroyTime;
-            fx.GetComponent<ClearBurst>()?.TakeLook(this);
+            die.time = 0;
+            var burst = fx.GetComponent<ClearBurst>();
+            // only a burst knows how to play again
+            die.keepAs = burst != null ? m_SpecialEfficacy_Prefab : null;
+            if (kept != null) burst?.Restart();
+            burst?.TakeLook(this);
         }
         gameObject.Destroy();
         UI_Play.instance?.isGameWin();

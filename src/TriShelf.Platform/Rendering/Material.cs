@@ -38,15 +38,23 @@ public sealed class Material
     public Material(string name = "Material") => this.name = name;
 
     /// <summary>A copy with the same properties (not shared with any renderer).</summary>
-    public Material(Material source) : this(source.name)
+    public Material(Material source) : this(source.name) => Take(source);
+
+    /// <summary>Takes the name and every property of <paramref name="source"/>, as a copy made from it has them
+    /// (an effect's look-alike dressed again for another object); one change, the version moves on.</summary>
+    public void CopyFrom(Material source)
     {
-        _color = source._color;
-        _outlineColor = source._outlineColor;
-        _outline = source._outline;
-        (_gloss, _hasGloss) = (source._gloss, source._hasGloss);
-        (_grain, _hasGrain) = (source._grain, source._hasGrain);
-        if (source._otherColors != null) _otherColors = new Dictionary<string, Color>(source._otherColors);
-        if (source._otherFloats != null) _otherFloats = new Dictionary<string, float>(source._otherFloats);
+        name = source.name;
+        Take(source);
+        Changed();
+    }
+
+    void Take(Material source)
+    {
+        (_color, _outlineColor, _outline) = (source._color, source._outlineColor, source._outline);
+        (_gloss, _hasGloss, _grain, _hasGrain) = (source._gloss, source._hasGloss, source._grain, source._hasGrain);
+        _otherColors = source._otherColors == null ? null : new Dictionary<string, Color>(source._otherColors);
+        _otherFloats = source._otherFloats == null ? null : new Dictionary<string, float>(source._otherFloats);
     }
 
     /// <summary>Every property and the name, as kept for a pooled renderer (<see cref="MeshRenderer"/>).</summary>

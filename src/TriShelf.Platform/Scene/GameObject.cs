@@ -137,6 +137,9 @@ public sealed class GameObject
         foreach (var child in go.transform.childList) Collect(child.gameObject, list, includeHidden);
     }
 
+    /// <summary>Adds the components of <see cref="GetComponentsInChildren{T}(bool)"/> to <paramref name="into"/>.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeHidden = false) where T : class => Collect(this, into, includeHidden);
+
     /// <summary>The same components as <see cref="GetComponentsInChildren{T}(bool)"/>, in <paramref name="kept"/>
     /// when it has exactly their number, else in a new array: an object handed out again by the pool
     /// fills the array it had instead of making one (and a list to copy it from).</summary>

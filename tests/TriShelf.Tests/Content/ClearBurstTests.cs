@@ -3,6 +3,7 @@ using TriShelf.Game.Core;
 using TriShelf.Game.Data;
 using TriShelf.Game.Fx;
 using TriShelf.Platform;
+using TriShelf.Tests.Platform;
 
 namespace TriShelf.Tests.Content;
 
@@ -42,6 +43,36 @@ public class ClearBurstTests
             Assert.Equal(twin.random.Range(0, 1_000_000), world.random.Range(0, 1_000_000));
         }
         finally { Accessibility.Reset(); }
+    }
+
+    [Fact]
+    public void A_look_alike_dressed_again_for_another_object_equals_one_made_new()
+    {
+        using var world = ModelAssets.NewWorld();
+        string models = ModelAssets.ModelFolder;
+        var sources = new[] { models + "/Box", models + "/Fruit/Apple", models + "/Fruit/Pineapple", models + "/Fruit/Cherries" }
+            .Select((path, i) =>
+            {
+                var go = ModelAssets.Build(world, path);
+                go.transform.position = new Vector3(i, -i, 2 * i);
+                go.transform.localEulerAngles = new Vector3(0, 10 * i, 0);
+                return go.transform;
+            }).ToList();
+        var kept = world.CreateObject("Fx").transform;
+        var fresh = world.CreateObject("Fx").transform;
+        // more pieces than before, fewer, other parts: each time what a new copy would be
+        foreach (var (from, to) in new[] { (1, 0), (0, 1), (1, 2), (2, 3), (3, 1) })
+        {
+            var look = MeshGhost.Copy(sources[from], kept, "Look");
+            var pieces = look.transform.children.Select(c => c.gameObject).ToList();
+            var dressed = MeshGhost.Copy(sources[to], kept, "Look", look, new List<MeshRenderer>());
+            Assert.True(look.isDestroyed);
+            Assert.Contains(dressed.transform.children, c => pieces.Contains(c.gameObject));
+            var made = MeshGhost.Copy(sources[to], fresh, "Look");
+            Assert.Equal(ObjectStateDump.Of(made), ObjectStateDump.Of(dressed));
+            dressed.Destroy();
+            made.Destroy();
+        }
     }
 
     [Fact]

@@ -68,6 +68,63 @@ public class ClearEffectTests
         Assert.Equal(idleTweens, f.world.tweens.activeCount);
     }
 
+    /// <summary>Makes <paramref name="x"/> clear with the shipped burst: two of a kind in it, the third
+    /// brought from another front box; returns once the box is gone (the frame its burst is shown).</summary>
+    static void ClearWithBurst(MatchFixture f, TM_Box x)
+    {
+        string shipped = Path.Combine(f.root, "Prefabs", "Models", "BoxClear.json");
+        if (!File.Exists(shipped)) File.Copy(Path.Combine(MatchFixture.ShippedAssets(), "Prefabs", "Models", "BoxClear.json"), shipped);
+        x.m_SpecialEfficacy_Prefab = f.world.resources.LoadTemplate("Prefabs/Models/BoxClear");
+        var ids = f.game.FrontBoxes().SelectMany(b => f.Ids(b)).Where(id => id > 0).Distinct().ToList();
+        f.Arrange(x, ids[0], ids[0], ids[1]);
+        var donor = f.game.FrontBoxes().Where(b => b != x).SelectMany(b => b.boxModels).First(m => m?.modelID == ids[0])!;
+        f.Tap(x.boxModels[2]!);
+        f.world.input.PushClick(f.ScreenOf(HitPoint(donor)));
+        for (int i = 0; i < 200 && !x.isDestroyed; i++) f.Frame(Dt);
+        Assert.True(x.isDestroyed);
+    }
+
+    [Fact]
+    public void A_later_clear_plays_its_effects_on_the_kept_ones_of_an_earlier_clear_as_on_new_ones()
+    {
+        using var f = Board();
+        f.StartLevel();
+        f.Run(1f, Dt);
+        var fx = TM_GameTra.instance!.m_Effect_Tra!;
+        var front = f.game.FrontBoxes().ToList();
+        ClearWithBurst(f, front[0]);
+        var first = fx.gameObject.GetComponentInChildren<ClearBurst>()!;
+        f.Run(2f, Dt);
+        Assert.Equal(0, fx.childCount);
+        var template = front[0].m_SpecialEfficacy_Prefab!;
+        Assert.Equal(1, FxKeep.Of(f.world).FreeCount(template));
+
+        ClearWithBurst(f, front[1]);
+        var again = fx.gameObject.GetComponentInChildren<ClearBurst>()!;
+        Assert.Same(first, again);
+        Assert.Equal(0, FxKeep.Of(f.world).FreeCount(template));
+        // a new burst beside it, from this frame on: both throw and move the same particles
+        ClearBurst made;
+        using (f.world.Enter())
+        {
+            var go = f.world.Instantiate(template, fx);
+            go.transform.position = again.transform.position;
+            made = go.GetComponent<ClearBurst>()!;
+        }
+        for (int i = 0; i < 5; i++)
+        {
+            f.Frame(Dt);
+            Assert.Equal(made.light!.particles, again.light!.particles);
+            Assert.Equal(made.paper!.particles, again.paper!.particles);
+        }
+        Assert.NotEmpty(again.paper!.particles);
+        Assert.NotNull(again.boxLook);
+        Assert.Equal(front[1].transform.position, again.boxLook!.position);
+        using (f.world.Enter()) made.gameObject.Destroy();
+        f.Run(2f, Dt);
+        Assert.Equal(0, fx.childCount);
+    }
+
     [Fact]
     public void A_lifted_item_swells_with_its_hit_area_kept_and_an_exchange_arcs_to_the_slot_in_the_same_time()
     {
