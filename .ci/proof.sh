@@ -112,6 +112,8 @@ check "window benchmark: leaving out covered objects changes no pixel" \
     grep -q '^bench: covered_left_out_pixels_changed=0 ' <<<"$window"
 check "window benchmark: the lean mesh draws change no pixel" grep -q '^bench: lean_draws_pixels_changed=0 ' <<<"$window"
 check "window benchmark: the kept picture equals the whole redraw" grep -q '^bench: kept_picture_pixels_changed=0 ' <<<"$window"
+check "window benchmark: with moving objects over it, each update equals the kept picture made anew" \
+    grep -q '^bench: moving_apart_pixels_changed=0 ' <<<"$window"
 echo "    machine: $(nproc) cores, load average $(cut -d' ' -f1-3 /proc/loadavg)"
 
 echo

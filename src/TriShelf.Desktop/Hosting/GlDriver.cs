@@ -119,6 +119,18 @@ static unsafe partial class GlDriver
         return true;
     }
 
+    /// <summary>Copies colour and depth of a rectangle between two framebuffers of the same depth format, to
+    /// the same place; false where the call can't be found.</summary>
+    public static bool CopyColorAndDepth(uint from, uint to, int x, int y, int width, int height)
+    {
+        if (!Load() || _blit == null || _bindFramebuffer == null) return false;
+        const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000, DepthBufferBit = 0x100, Nearest = 0x2600;
+        _bindFramebuffer(ReadFramebuffer, from);
+        _bindFramebuffer(DrawFramebuffer, to);
+        _blit(x, y, x + width, y + height, x, y, x + width, y + height, ColorBufferBit | DepthBufferBit, Nearest);
+        return true;
+    }
+
     /// <summary>A depth buffer of 24 bits with 8 of stencil, as the window has (a kept picture drawn with
     /// another depth would settle ties between touching surfaces differently); 0 where it can't be made.</summary>
     public static uint DepthBuffer(int width, int height)

@@ -106,9 +106,19 @@ public static class WindowBench
     /// <summary>
     /// Pixels that differ between frames drawn through the kept picture and the same frames drawn whole:
     /// <paramref name="frames"/> played frames from a new board (its fill, then play), each drawn both
-    /// ways; by what the frames were doing.
+    /// ways; by what the frames were doing. With the moving objects kept apart (<paramref name="apart"/>:
+    /// they take no shadow from still ones, so the whole drawing differs there) the reference is the kept
+    /// picture made anew, all of it, with the same objects moving: each frame's update is checked
+    /// against a picture drawn from nothing.
     /// </summary>
-    static string KeptCheck(WindowHost window, SceneRenderer renderer, Action frame, Action<Viewport> draw, int frames)
+    static string KeptCheck(WindowHost window, SceneRenderer renderer, Action frame, Action<Viewport> draw, int frames, bool apart)
+    {
+        renderer.look.movingApart = apart;
+        try { return KeptCheckRun(window, renderer, frame, draw, frames, apart); }
+        finally { renderer.look.movingApart = true; }
+    }
+
+    static string KeptCheckRun(WindowHost window, SceneRenderer renderer, Action frame, Action<Viewport> draw, int frames, bool apart)
     {
         var kinds = new FrameKinds();
         var counted = new int[FrameKinds.Names.Length];
@@ -122,7 +132,10 @@ public static class WindowBench
             window.DrawFrame(draw);
             Rlgl.DrawRenderBatchActive();
             var a = Raylib.LoadImageFromScreen();
-            renderer.look.keep = false;
+            // the reference: drawn whole, or (moving objects kept apart, which then take no shadow from
+            // still ones) the kept picture made anew, all of it
+            if (apart) renderer.ForgetKept();
+            else renderer.look.keep = false;
             window.DrawFrame(draw);
             Rlgl.DrawRenderBatchActive();
             var b = Raylib.LoadImageFromScreen();
@@ -136,7 +149,9 @@ public static class WindowBench
         var parts = new List<string>();
         for (int k = 0; k < counted.Length; k++)
             if (counted[k] > 0) parts.Add(string.Create(CultureInfo.InvariantCulture, $"{FrameKinds.Names[k]}={counted[k]}:{differing[k]}"));
-        return $"bench: kept_picture_pixels_changed={differing.Sum()} frames={frames} (each frame drawn through the kept picture and whole; kind=frames:pixels {string.Join(' ', parts)})";
+        return apart
+            ? $"bench: moving_apart_pixels_changed={differing.Sum()} frames={frames} (each frame drawn through the kept picture with the moving objects over it, and the same made anew; kind=frames:pixels {string.Join(' ', parts)})"
+            : $"bench: kept_picture_pixels_changed={differing.Sum()} frames={frames} (each frame drawn through the kept picture and whole; kind=frames:pixels {string.Join(' ', parts)})";
     }
 
     /// <summary>What the kept picture drew again in the measured frames, by kind of frame: the median
@@ -265,7 +280,9 @@ public static class WindowBench
                 Console.Out.WriteLine($"bench: covered_left_out_pixels_changed={SwitchCheck(window, renderer, Draw, (l, v) => l.cullCovered = v)} (the same frame drawn with and without leaving out covered objects)");
                 Console.Out.WriteLine($"bench: lean_draws_pixels_changed={SwitchCheck(window, renderer, Draw, (l, v) => l.leanDraws = v)} (the same frame drawn with the shader bound once per pass and by raylib's own mesh call)");
                 RestartLevel(window, Frame, Draw, level);
-                Console.Out.WriteLine(KeptCheck(window, renderer, Frame, Draw, Math.Min(frames, 240)));
+                Console.Out.WriteLine(KeptCheck(window, renderer, Frame, Draw, Math.Min(frames, 240), apart: false));
+                RestartLevel(window, Frame, Draw, level);
+                Console.Out.WriteLine(KeptCheck(window, renderer, Frame, Draw, Math.Min(frames, 240), apart: true));
                 foreach (var sw in SceneLook.Switches)
                 {
                     // what the kept picture buys depends on how much moves: measured from a new board, as the frames above

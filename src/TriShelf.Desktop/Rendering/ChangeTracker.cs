@@ -28,6 +28,11 @@ public readonly record struct PixelRect(int x0, int y0, int x1, int y1)
 /// and its new rectangle stale. A change of what every object depends on (the camera, the size, the look) makes
 /// everything stale. The stale rectangles are merged into a few (<see cref="MaxRects"/>), as a redraw of
 /// each costs the drawing of every object it meets. No allocation per frame once the objects are known.
+///
+/// <para>With moving objects kept apart (<see cref="Begin"/>), an object that changed within the last
+/// <see cref="MovingFrames"/> frames is moving: it is left out of the kept picture and drawn over it
+/// every frame, so what it passes does not have to be drawn again. The kept picture goes stale only
+/// where an object starts or stops moving, and where a still one goes away.</para>
 /// </summary>
 public sealed class ChangeTracker
 {
@@ -38,20 +43,30 @@ public sealed class ChangeTracker
     /// <summary>Above this share of the picture, the whole of it is drawn.</summary>
     const float WholeShare = 0.6f;
 
+    /// <summary>Frames an object stays moving after its last change: one that changes now and then
+    /// (a recolour, the start of a move) is not taken out of the kept picture and put back each time.</summary>
+    public const int MovingFrames = 8;
+    /// <summary>Share of the picture that objects coming to rest may make stale in one frame: the others
+    /// stay moving a frame or more longer (drawn over the picture, which costs little), so a frame where
+    /// much stops at once is not also a frame that draws much of the picture again.</summary>
+    const float SettleShare = 0.12f;
+
     struct Seen
     {
         public object? mesh;
         public Matrix4x4 world;
         public long look;
         public PixelRect rect;
-        public int frame;
+        public int frame, changedFrame;
+        public bool moving;
     }
 
     readonly Dictionary<object, Seen> _seen = new(ReferenceEqualityComparer.Instance);
     readonly List<object> _gone = new();
     readonly List<PixelRect> _stale = new();
-    int _frame, _width, _height;
-    bool _all = true, _started;
+    int _frame, _width, _height, _time;
+    long _settleLeft;
+    bool _all = true, _started, _apart;
 
     /// <summary>This frame's stale rectangles (clipped to the picture), once <see cref="End"/> ran.</summary>
     public IReadOnlyList<PixelRect> stale => _stale;
@@ -63,9 +78,16 @@ public sealed class ChangeTracker
     public long staleArea { get; private set; }
 
     /// <summary>Starts a frame of a picture <paramref name="width"/> × <paramref name="height"/>;
-    /// <paramref name="everything"/>: what every object depends on changed (or the picture was lost).</summary>
-    public void Begin(int width, int height, bool everything)
+    /// <paramref name="everything"/>: what every object depends on changed (or the picture was lost);
+    /// <paramref name="movingApart"/>: moving objects are kept out of the picture; <paramref name="time"/>:
+    /// the frame of the world drawn (a world frame drawn twice counts once towards <see cref="MovingFrames"/>).</summary>
+    public void Begin(int width, int height, bool everything, bool movingApart = false, int time = 0)
     {
+        _time = time;
+        _settleLeft = (long)(SettleShare * width * height);
+        // a change of the way of keeping makes the picture anew
+        if (movingApart != _apart) everything = true;
+        _apart = movingApart;
         _frame++;
         _all = everything || !_started || width != _width || height != _height;
         _width = width;
@@ -75,10 +97,12 @@ public sealed class ChangeTracker
         changed = 0;
     }
 
-    /// <summary>An object drawn this frame. <paramref name="id"/> is what it is across frames, the rest what its pixels depend on.</summary>
-    public void Note(object id, object? mesh, in Matrix4x4 world, long look, PixelRect rect)
+    /// <summary>An object drawn this frame. <paramref name="id"/> is what it is across frames, the rest what
+    /// its pixels depend on. Returns whether it is moving (drawn over the kept picture, not in it).</summary>
+    public bool Note(object id, object? mesh, in Matrix4x4 world, long look, PixelRect rect)
     {
         ref var s = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_seen, id, out bool existed);
+        if (_apart) return NoteApart(ref s, existed, mesh, world, look, rect);
         if (!existed || s.frame == _frame)
         {
             // new, or noted twice in one frame (drawn twice): its rectangle is stale either way
@@ -97,6 +121,36 @@ public sealed class ChangeTracker
         s.look = look;
         s.rect = s.frame == _frame && existed ? s.rect.Union(rect) : rect;
         s.frame = _frame;
+        s.moving = false;
+        return false;
+    }
+
+    bool NoteApart(ref Seen s, bool existed, object? mesh, in Matrix4x4 world, long look, PixelRect rect)
+    {
+        bool differs = !existed || s.frame == _frame || !ReferenceEquals(s.mesh, mesh) || s.look != look || !s.world.Equals(world) || s.rect != rect;
+        bool wasMoving = existed && s.moving;
+        if (differs)
+        {
+            changed++;
+            // leaves the kept picture where it was
+            if (existed && !wasMoving) Stale(s.rect);
+            s.changedFrame = _time;
+            s.moving = true;
+        }
+        else if (wasMoving && _time - s.changedFrame >= MovingFrames && (_settleLeft > 0 || _all))
+        {
+            // still long enough: into the kept picture where it stands
+            _settleLeft -= rect.Clip(_width, _height).area;
+            Stale(rect);
+            changed++;
+            s.moving = false;
+        }
+        s.mesh = mesh;
+        s.world = world;
+        s.look = look;
+        s.rect = s.frame == _frame && existed ? s.rect.Union(rect) : rect;
+        s.frame = _frame;
+        return s.moving;
     }
 
     /// <summary>Ends the frame: what was not noted went away; the stale rectangles are merged.</summary>
@@ -104,7 +158,13 @@ public sealed class ChangeTracker
     {
         _gone.Clear();
         foreach (var (id, s) in _seen)
-            if (s.frame != _frame) { _gone.Add(id); Stale(s.rect); changed++; }
+            if (s.frame != _frame)
+            {
+                _gone.Add(id);
+                // a moving object was never in the kept picture
+                if (!s.moving) Stale(s.rect);
+                changed++;
+            }
         foreach (var id in _gone) _seen.Remove(id);
         if (_all) { Whole(); return; }
         Merge();
@@ -132,38 +192,40 @@ public sealed class ChangeTracker
         if (!r.isEmpty) _stale.Add(r);
     }
 
+    void Merge() => Merge(_stale);
+
     /// <summary>Joins rectangles that overlap or nearly fill their union, then the cheapest pairs until
     /// at most <see cref="MaxRects"/> are left.</summary>
-    void Merge()
+    public static void Merge(List<PixelRect> rects)
     {
         bool joined = true;
         while (joined)
         {
             joined = false;
-            for (int i = 0; i < _stale.Count; i++)
-                for (int j = _stale.Count - 1; j > i; j--)
+            for (int i = 0; i < rects.Count; i++)
+                for (int j = rects.Count - 1; j > i; j--)
                 {
-                    var a = _stale[i];
-                    var b = _stale[j];
+                    var a = rects[i];
+                    var b = rects[j];
                     var u = a.Union(b);
                     if (!a.Intersects(b) && u.area > a.area + b.area + MergeSlack) continue;
-                    _stale[i] = u;
-                    _stale.RemoveAt(j);
+                    rects[i] = u;
+                    rects.RemoveAt(j);
                     joined = true;
                 }
         }
-        while (_stale.Count > MaxRects)
+        while (rects.Count > MaxRects)
         {
             int bi = 0, bj = 1;
             long best = long.MaxValue;
-            for (int i = 0; i < _stale.Count; i++)
-                for (int j = i + 1; j < _stale.Count; j++)
+            for (int i = 0; i < rects.Count; i++)
+                for (int j = i + 1; j < rects.Count; j++)
                 {
-                    long growth = _stale[i].Union(_stale[j]).area - _stale[i].area - _stale[j].area;
+                    long growth = rects[i].Union(rects[j]).area - rects[i].area - rects[j].area;
                     if (growth < best) { best = growth; bi = i; bj = j; }
                 }
-            _stale[bi] = _stale[bi].Union(_stale[bj]);
-            _stale.RemoveAt(bj);
+            rects[bi] = rects[bi].Union(rects[bj]);
+            rects.RemoveAt(bj);
         }
     }
 }

@@ -6,11 +6,13 @@ namespace TriShelf.Desktop.Rendering;
 /// <summary>
 /// The scene's picture kept between frames, in two offscreen targets of the content's size: the scene
 /// as drawn (colour and depth, before anti-aliasing) and the finished picture (anti-aliased), which is
-/// copied into the frame. Made on first use and again when the content's size changes.
+/// copied into the frame. A third target (colour and depth) holds the picture with the moving objects
+/// drawn over it, where they are (<see cref="EnsureWork"/>, made when first asked for). Made on first use
+/// and again when the content's size changes.
 /// </summary>
 public sealed class KeptPicture : IDisposable
 {
-    uint _drawnTarget, _drawnColor, _drawnDepth, _finishedTarget, _finishedColor;
+    uint _drawnTarget, _drawnColor, _drawnDepth, _finishedTarget, _finishedColor, _workTarget, _workColor, _workDepth;
 
     public int width { get; private set; }
     public int height { get; private set; }
@@ -19,8 +21,33 @@ public sealed class KeptPicture : IDisposable
     public uint drawnColor => _drawnColor;
     /// <summary>The target of the finished picture.</summary>
     public uint finishedTarget => _finishedTarget;
+    /// <summary>The target the moving objects are drawn into over a copy of the drawn picture, and its colour.</summary>
+    public uint workTarget => _workTarget;
+    public uint workColor => _workColor;
     /// <summary>Bytes the targets hold (colour and depth at 4 bytes a pixel each).</summary>
-    public long bytes => _drawnTarget == 0 ? 0 : 12L * width * height;
+    public long bytes => _drawnTarget == 0 ? 0 : (_workTarget == 0 ? 12L : 20L) * width * height;
+
+    /// <summary>Makes the work target (once <see cref="Ensure"/> made the others); false where the driver can't.</summary>
+    public bool EnsureWork()
+    {
+        if (_workTarget != 0) return true;
+        if (_drawnTarget == 0) return false;
+        _workTarget = Rlgl.LoadFramebuffer();
+        if (_workTarget == 0) return false;
+        _workDepth = GlDriver.DepthBuffer(width, height);
+        _workColor = ColorTexture(width, height);
+        if (_workDepth != 0) Rlgl.FramebufferAttach(_workTarget, _workDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        if (_workColor != 0) Rlgl.FramebufferAttach(_workTarget, _workColor, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (_workDepth == 0 || _workColor == 0 || !Rlgl.FramebufferComplete(_workTarget)) { ReleaseWork(); return false; }
+        return true;
+    }
+
+    void ReleaseWork()
+    {
+        if (_workTarget != 0) Rlgl.UnloadFramebuffer(_workTarget);
+        if (_workColor != 0) Rlgl.UnloadTexture(_workColor);
+        _workTarget = _workColor = _workDepth = 0;
+    }
 
     /// <summary>Makes the targets for a picture <paramref name="w"/> × <paramref name="h"/> if they are
     /// not; false where the driver can't (then the scene is drawn straight into the frame).
@@ -62,6 +89,7 @@ public sealed class KeptPicture : IDisposable
 
     void Release()
     {
+        ReleaseWork();
         if (_drawnTarget != 0) Rlgl.UnloadFramebuffer(_drawnTarget);
         if (_finishedTarget != 0) Rlgl.UnloadFramebuffer(_finishedTarget);
         if (_drawnColor != 0) Rlgl.UnloadTexture(_drawnColor);

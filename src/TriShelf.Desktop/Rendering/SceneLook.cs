@@ -27,6 +27,9 @@ public sealed class SceneLook
     /// <summary>A clear's burst drawn over the finished scene (off: inside it, so the kept picture draws
     /// what it sweeps across again; it looks the same but for what the burst passes behind).</summary>
     public bool burstsOver { get; set; } = true;
+    /// <summary>Moving objects drawn over the kept picture instead of inside it, so what they pass is not
+    /// drawn again (they receive no shadow from still objects while they move).</summary>
+    public bool movingApart { get; set; } = true;
     /// <summary>The 3D scene at all.</summary>
     public bool scene { get; set; } = true;
     /// <summary>The screens over the scene.</summary>
@@ -45,6 +48,7 @@ public sealed class SceneLook
         ("chunked_submission", l => l.chunkedSubmission, (l, v) => l.chunkedSubmission = v),
         ("lean_draws", l => l.leanDraws, (l, v) => l.leanDraws = v),
         ("bursts_over", l => l.burstsOver, (l, v) => l.burstsOver = v),
+        ("moving_apart", l => l.movingApart, (l, v) => l.movingApart = v),
         ("scene_3d", l => l.scene, (l, v) => l.scene = v),
         ("ui", l => l.ui, (l, v) => l.ui = v),
     };

@@ -42,13 +42,17 @@ public sealed class SceneRenderer : IDisposable
     readonly List<Drawn> _drawList = new();
     /// <summary>Per object of <see cref="_drawList"/>: the pixels it can reach (when the kept picture is
     /// drawn), whether a nearer object hides it, and whether its shadows show then.</summary>
-    readonly record struct Placed(PixelRect reach, bool hidden, bool shadowed);
+    readonly record struct Placed(PixelRect reach, bool hidden, bool shadowed, bool moving);
     readonly List<Placed> _placed = new();
     readonly KeptPicture _kept = new();
     readonly ChangeTracker _tracker = new();
     readonly List<PixelRect> _smoothRects = new();
     readonly List<PixelRect> _drawnRects = new();
     readonly List<PixelRect> _outside = new();
+    /// <summary>Where this frame's moving objects (and the scene's particles) are drawn over the kept picture.</summary>
+    readonly List<PixelRect> _movingRects = new();
+    /// <summary>Whether this frame keeps the moving objects out of the kept picture.</summary>
+    bool _apart;
     PixelRect _smoothedBefore;
     /// <summary>Whether the kept picture's finished (anti-aliased) copy is behind its drawn one.</summary>
     bool _finishedStale = true;
@@ -95,6 +99,8 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Bytes the kept picture's targets hold.</summary>
     public long keptBytes => _kept.bytes;
     public MeshCache meshes => _meshes;
+    /// <summary>Forgets the kept picture: the next frame draws all of it (the benchmark's reference frames).</summary>
+    public void ForgetKept() => _tracker.Invalidate();
 
     public SceneRenderer(Action<string> log, FontFallback? fonts = null)
     {
@@ -187,6 +193,7 @@ public sealed class SceneRenderer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         var surface = ScreenSurface(content);
+        _apart = false;
         Collect(world, cam, content.width, content.height, track: false);
         DrawScene(cam, surface, null);
         Rlgl.SetMatrixProjection(surface.projection2D);
@@ -222,9 +229,10 @@ public sealed class SceneRenderer : IDisposable
         int w = content.width, h = content.height;
         if (!GlDriver.canClipUpperLeft || !_kept.Ensure(w, h, out bool made)) return false;
         if (made) _tracker.Invalidate();
+        _apart = look.movingApart && _kept.EnsureWork();
         var key = new SceneKey(cam.viewMatrix, cam.projectionMatrix, cam.transform.position, cam.backgroundColor, cam.backgroundShade,
             cam.contactShadows, look.backdrop, look.shadows, look.fineMeshes, look.antiAlias, look.cullCovered, look.leanDraws, look.burstsOver);
-        _tracker.Begin(w, h, key != _keptKey);
+        _tracker.Begin(w, h, key != _keptKey, _apart, world.clock.frameCount);
         _keptKey = key;
         Collect(world, cam, w, h, track: true);
         _tracker.End();
@@ -259,6 +267,7 @@ public sealed class SceneRenderer : IDisposable
             }
             GlDriver.ClipUpperLeft(false);
         }
+        if (_apart) objects += DrawMoving(cam, surface, w, h);
         Rlgl.SetMatrixProjection(surface.projection2D);
         Rlgl.SetMatrixModelView(surface.modelview2D);
         Rlgl.Viewport(0, 0, w, h);
@@ -316,7 +325,72 @@ public sealed class SceneRenderer : IDisposable
         }
         else GlDriver.CopyColor(shown, 0, 0, 0, w, h, content.x, originY, flip: shown == _kept.drawnTarget);
         Rlgl.DisableFramebuffer();
+        if (_apart) FinishMoving(smoothed, w, h, content.x, originY, fbH);
         return true;
+    }
+
+    /// <summary>
+    /// The moving objects (and the scene's particles) over a copy of the kept picture, colour and depth,
+    /// in the work target: only where they are, a filter's reach and more around them, and with
+    /// nothing else drawn again. Returns the objects drawn.
+    /// </summary>
+    int DrawMoving(Camera cam, in Surface surface, int w, int h)
+    {
+        const int R = EdgeSmoothing.Reach;
+        for (int i = _movingRects.Count - 1; i >= 0; i--)
+        {
+            var r = _movingRects[i].Grow(2 * R).Clip(w, h);
+            if (r.isEmpty) _movingRects.RemoveAt(i);
+            else _movingRects[i] = r;
+        }
+        if (_movingRects.Count == 0) return 0;
+        ChangeTracker.Merge(_movingRects);
+        // the targets' rows run top-down: a rectangle (origin bottom-left) starts h - y1 rows down
+        foreach (var r in _movingRects) GlDriver.CopyColorAndDepth(_kept.drawnTarget, _kept.workTarget, r.x0, h - r.y1, r.width, r.height);
+        Rlgl.EnableFramebuffer(_kept.workTarget);
+        GlDriver.ClipUpperLeft(true);
+        int objects = 0;
+        foreach (var r in _movingRects)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(r.x0, h - r.y1, r.width, r.height);
+            DrawScene(cam, surface, r, movingPass: true);
+            objects += _drawnObjects;
+            Rlgl.DisableScissorTest();
+        }
+        GlDriver.ClipUpperLeft(false);
+        Rlgl.DisableFramebuffer();
+        return objects;
+    }
+
+    /// <summary>
+    /// The moving objects into the frame over the finished picture already there: each rectangle of
+    /// <see cref="DrawMoving"/> less a filter's reach, anti-aliased from the work target. Away from the
+    /// moving objects the filter gives what the finished picture holds, so no seam shows.
+    /// </summary>
+    void FinishMoving(PixelRect smoothed, int w, int h, int originX, int originY, int frameHeight)
+    {
+        if (_movingRects.Count == 0) return;
+        const int R = EdgeSmoothing.Reach;
+        finishDrawing?.Invoke();
+        foreach (var m in _movingRects)
+        {
+            var o = new PixelRect(m.x0 + R, m.y0 + R, m.x1 - R, m.y1 - R);
+            // at the picture's sides the rectangle was cut: the output goes to the side
+            o = new PixelRect(m.x0 == 0 ? 0 : o.x0, m.y0 == 0 ? 0 : o.y0, m.x1 == w ? w : o.x1, m.y1 == h ? h : o.y1);
+            if (o.isEmpty) continue;
+            var area = new PixelRect(Math.Max(m.x0, smoothed.x0), Math.Max(m.y0, smoothed.y0), Math.Min(m.x1, smoothed.x1), Math.Min(m.y1, smoothed.y1));
+            if (!look.antiAlias || area.isEmpty)
+            {
+                GlDriver.CopyColor(_kept.workTarget, 0, o.x0, h - o.y1, o.width, o.height, originX + o.x0, originY + o.y0, flip: true);
+                continue;
+            }
+            foreach (var part in Outside(o, area))
+                GlDriver.CopyColor(_kept.workTarget, 0, part.x0, h - part.y1, part.width, part.height, originX + part.x0, originY + part.y0, flip: true);
+            Rlgl.DisableFramebuffer();
+            _smoothing.Filter(_kept.workColor, w, h, area, o, originX, originY, frameHeight);
+        }
+        Rlgl.DisableFramebuffer();
     }
 
     /// <summary>
@@ -334,7 +408,7 @@ public sealed class SceneRenderer : IDisposable
         int apart = 0, together = 0;
         foreach (var p in _placed)
         {
-            if (p.hidden) continue;
+            if (p.hidden || p.moving) continue;
             if (p.reach.Intersects(union)) together++;
             foreach (var r in stale) if (p.reach.Intersects(r)) apart++;
         }
@@ -414,14 +488,14 @@ public sealed class SceneRenderer : IDisposable
     /// shadows and the particles. An object's pixels depend only on what meets them, so with the
     /// target scissored to the area this draws exactly what the whole scene would there.
     /// </summary>
-    void DrawScene(Camera cam, in Surface surface, PixelRect? area)
+    void DrawScene(Camera cam, in Surface surface, PixelRect? area, bool movingPass = false)
     {
         Rlgl.DrawRenderBatchActive();
         Begin3D(cam, surface);
         _outlined.Clear();
         _outlinedGroups.Clear();
         _shadows.Clear();
-        DrawList(area);
+        DrawList(area, movingPass);
 
         if (_outlined.Count > 0 || _outlinedGroups.Count > 0)
         {
@@ -437,13 +511,14 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(surface.projection2D);
         Rlgl.SetMatrixModelView(surface.modelview2D);
         Rlgl.Viewport(0, 0, surface.targetWidth, surface.targetHeight);
-        DrawBackdrop(cam, surface);
+        // the moving objects are drawn over a copy of the kept picture, which has the wall already
+        if (!movingPass) DrawBackdrop(cam, surface);
         Rlgl.Viewport(surface.x, surface.y, surface.content.width, surface.content.height);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.projectionMatrix));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.viewMatrix));
         if (cam.contactShadows && look.shadows) _shadows.Draw();
-        // particles last: they blend over every solid thing
-        _particles?.DrawScene(cam.viewMatrix);
+        // particles last: they blend over every solid thing (kept apart, with the moving objects)
+        if (!_apart || movingPass) _particles?.DrawScene(cam.viewMatrix);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
@@ -600,16 +675,36 @@ public sealed class SceneRenderer : IDisposable
     {
         _cover.Begin(cam.viewMatrix, cam.projectionMatrix);
         bool cull = look.cullCovered;
-        if (cull)
-            foreach (var d in _drawList)
-                if (d.solidBack)
-                    _cover.AddOccluder(d.world, d.min + new Vector3(PartGeometry.SolidInset, PartGeometry.SolidInset, 0), d.max - new Vector3(PartGeometry.SolidInset, PartGeometry.SolidInset, 0));
-        hiddenObjects = 0;
-        _drawnLeft = _drawnBottom = float.PositiveInfinity;
-        _drawnRight = _drawnTop = float.NegativeInfinity;
+        // what each object's pixels depend on first: with the moving ones kept apart, only still ones
+        // hide others (the kept picture must hold what a moving one passes in front of)
         _placed.Clear();
         foreach (var d in _drawList)
         {
+            var reach = default(PixelRect);
+            bool moving = false;
+            if (track)
+            {
+                var (id, mesh, finish, outline) = Describe(d);
+                var (emin, emax) = ContactShadows.Extent(d.min, d.max);
+                var grow = new Vector3(outline);
+                reach = PixelsOf(d.world, emin - grow, emax + grow, width, height);
+                moving = _tracker.Note(id, mesh, d.world, finish, reach);
+            }
+            _placed.Add(new Placed(reach, false, true, moving));
+        }
+        if (cull)
+            for (int i = 0; i < _drawList.Count; i++)
+            {
+                var d = _drawList[i];
+                if (d.solidBack && !_placed[i].moving)
+                    _cover.AddOccluder(d.world, d.min + new Vector3(PartGeometry.SolidInset, PartGeometry.SolidInset, 0), d.max - new Vector3(PartGeometry.SolidInset, PartGeometry.SolidInset, 0));
+            }
+        hiddenObjects = 0;
+        _drawnLeft = _drawnBottom = float.PositiveInfinity;
+        _drawnRight = _drawnTop = float.NegativeInfinity;
+        for (int i = 0; i < _drawList.Count; i++)
+        {
+            var d = _drawList[i];
             bool hidden = cull && _cover.IsHidden(d.world, d.min, d.max), shadowed = true;
             if (hidden)
             {
@@ -623,26 +718,22 @@ public sealed class SceneRenderer : IDisposable
                 _drawnLeft = MathF.Min(_drawnLeft, l); _drawnRight = MathF.Max(_drawnRight, r);
                 _drawnBottom = MathF.Min(_drawnBottom, b); _drawnTop = MathF.Max(_drawnTop, t);
             }
-            var reach = default(PixelRect);
-            if (track)
-            {
-                var (id, mesh, finish, outline) = Describe(d);
-                var (emin, emax) = ContactShadows.Extent(d.min, d.max);
-                var grow = new Vector3(outline);
-                reach = PixelsOf(d.world, emin - grow, emax + grow, width, height);
-                _tracker.Note(id, mesh, d.world, finish, reach);
-            }
-            _placed.Add(new Placed(reach, hidden, shadowed));
+            _placed[i] = _placed[i] with { hidden = hidden, shadowed = shadowed };
         }
         // a set of particles is one more object: the same particles where they were (a lifted item's
-        // glow at rest) are not drawn again
+        // glow at rest) are not drawn again; kept apart, they are drawn over the picture every frame
+        _movingRects.Clear();
         if (track && _particles != null)
             for (int i = 0; i < _particles.count; i++)
             {
                 var set = _particles[i];
                 var (look, reach) = ParticleLook(set, width, height);
-                _tracker.Note(set, null, set.transform.localToWorldMatrix, look, reach);
+                if (_apart) _movingRects.Add(reach);
+                else _tracker.Note(set, null, set.transform.localToWorldMatrix, look, reach);
             }
+        if (!_apart) return;
+        for (int i = 0; i < _placed.Count; i++)
+            if (_placed[i].moving && !(_placed[i].hidden && !_placed[i].shadowed)) _movingRects.Add(_placed[i].reach);
     }
 
     /// <summary>What an object is across frames, the mesh it is drawn with, a number that changes with
@@ -720,9 +811,9 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     const int ChunkObjects = 40;
 
-    /// <summary>Draws the placed objects that meet <paramref name="area"/> (all when null) in walk order;
-    /// notes their shadows and outlines for the passes after.</summary>
-    void DrawList(PixelRect? area)
+    /// <summary>Draws the placed objects that meet <paramref name="area"/> (all when null) in walk order,
+    /// the moving ones or the others (<paramref name="movingPass"/>); notes their shadows and outlines for the passes after.</summary>
+    void DrawList(PixelRect? area, bool movingPass)
     {
         _drawnObjects = 0;
         bool chunked = look.chunkedSubmission;
@@ -730,6 +821,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var d = _drawList[i];
             var p = _placed[i];
+            if (p.moving != movingPass) continue;
             if (area is { } a && !p.reach.Intersects(a)) continue;
             if (p.hidden)
             {

@@ -118,3 +118,111 @@ public class ChangeTrackerTests
         Assert.True(t.all);
     }
 }
+
+public class ChangeTrackerMovingApartTests
+{
+    const int W = 540, H = 1080;
+    static readonly object Mesh = new();
+    static readonly PixelRect Home = new(10, 10, 60, 60), Away = new(200, 500, 250, 550), Other = new(400, 900, 450, 950);
+
+    /// <summary>A tracker that keeps moving objects apart, with two objects still in the picture.</summary>
+    sealed class Board
+    {
+        public readonly ChangeTracker t = new();
+        public readonly object a = new(), b = new();
+        public int time;
+        public bool aMoving, bMoving;
+
+        public Board()
+        {
+            // drawn once, then still long enough for both to be in the picture
+            for (int i = 0; i <= ChangeTracker.MovingFrames; i++) Frame(Home);
+            Assert.False(aMoving);
+            Assert.False(bMoving);
+        }
+
+        /// <summary>One frame of the world: <see cref="a"/> at <paramref name="aAt"/> (left out: gone), <see cref="b"/> still.</summary>
+        public void Frame(PixelRect? aAt, bool sameWorldFrame = false)
+        {
+            if (!sameWorldFrame) time++;
+            t.Begin(W, H, false, movingApart: true, time);
+            aMoving = aAt is { } r && t.Note(a, Mesh, aAt == Home ? Matrix4x4.Identity : Matrix4x4.CreateTranslation(r.x0, r.y0, 0), 1, r);
+            bMoving = t.Note(b, Mesh, Matrix4x4.Identity, 1, Other);
+            t.End();
+        }
+    }
+
+    static bool Covers(IReadOnlyList<PixelRect> rects, PixelRect r) => rects.Any(s => s.x0 <= r.x0 && s.y0 <= r.y0 && s.x1 >= r.x1 && s.y1 >= r.y1);
+
+    [Fact]
+    public void An_object_leaves_the_picture_when_it_starts_moving_is_drawn_over_it_while_it_moves_and_enters_it_where_it_comes_to_rest()
+    {
+        var board = new Board();
+        board.Frame(Away);
+        Assert.True(board.aMoving);
+        Assert.False(board.bMoving);
+        Assert.True(Covers(board.t.stale, Home), "where it stood is drawn again without it");
+        Assert.False(Covers(board.t.stale, Away), "where it is now it is drawn over the picture");
+
+        // at rest: still moving for a while, nothing of the picture drawn again
+        for (int i = 1; i < ChangeTracker.MovingFrames; i++)
+        {
+            board.Frame(Away);
+            Assert.True(board.aMoving);
+            Assert.Empty(board.t.stale);
+        }
+        board.Frame(Away);
+        Assert.False(board.aMoving);
+        Assert.True(Covers(board.t.stale, Away), "comes to rest: drawn into the picture where it stands");
+        board.Frame(Away);
+        Assert.Empty(board.t.stale);
+    }
+
+    [Fact]
+    public void A_world_frame_drawn_twice_counts_once_and_what_goes_away_is_taken_out_only_if_it_was_in_the_picture()
+    {
+        var board = new Board();
+        board.Frame(Away);
+        for (int i = 1; i < ChangeTracker.MovingFrames; i++)
+        {
+            board.Frame(Away);
+            // the benchmark draws a frame again to compare: the object must not come to rest in between
+            board.Frame(Away, sameWorldFrame: true);
+            Assert.True(board.aMoving);
+        }
+        // gone while moving: it was never in the picture
+        board.Frame(null);
+        Assert.Empty(board.t.stale);
+
+        var still = new Board();
+        still.Frame(null);
+        Assert.True(Covers(still.t.stale, Home), "a still object that goes away is drawn out of the picture");
+    }
+
+    [Fact]
+    public void Objects_coming_to_rest_all_at_once_enter_the_picture_over_several_frames_and_all_of_them_do()
+    {
+        var t = new ChangeTracker();
+        // a column of wide objects that all appear at once (a new board): together over half the picture
+        var ids = Enumerable.Range(0, 20).Select(_ => new object()).ToArray();
+        PixelRect RectOf(int i) => new(0, i * 54, W, i * 54 + 50);
+        var moving = new bool[ids.Length];
+        int frame = 0, firstIn = -1;
+        for (; frame < 60; frame++)
+        {
+            t.Begin(W, H, false, movingApart: true, frame);
+            for (int i = 0; i < ids.Length; i++) moving[i] = t.Note(ids[i], Mesh, Matrix4x4.Identity, 1, RectOf(i));
+            t.End();
+            int still = moving.Count(m => !m);
+            if (still > 0 && firstIn < 0)
+            {
+                firstIn = frame;
+                Assert.True(still < ids.Length, "not all of them in the frame they first may");
+                Assert.False(t.all);
+            }
+            if (still == ids.Length) break;
+        }
+        Assert.True(firstIn >= ChangeTracker.MovingFrames);
+        Assert.True(frame < 60, "every object ends in the picture");
+    }
+}
