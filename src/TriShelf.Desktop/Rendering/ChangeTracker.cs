@@ -45,7 +45,7 @@ public sealed class ChangeTracker
 
     /// <summary>Frames an object stays moving after its last change: one that changes now and then
     /// (a recolour, the start of a move) is not taken out of the kept picture and put back each time.</summary>
-    public const int MovingFrames = 8;
+    public const int MovingFrames = 4;
     /// <summary>Share of the picture that objects coming to rest may make stale in one frame: the others
     /// stay moving a frame or more longer (drawn over the picture, which costs little), so a frame where
     /// much stops at once is not also a frame that draws much of the picture again.</summary>
@@ -66,6 +66,7 @@ public sealed class ChangeTracker
     readonly List<PixelRect> _stale = new();
     int _frame, _width, _height, _time;
     long _settleLeft;
+    int _lastTime = int.MinValue;
     bool _all = true, _started, _apart;
 
     /// <summary>This frame's stale rectangles (clipped to the picture), once <see cref="End"/> ran.</summary>
@@ -83,8 +84,9 @@ public sealed class ChangeTracker
     /// the frame of the world drawn (a world frame drawn twice counts once towards <see cref="MovingFrames"/>).</summary>
     public void Begin(int width, int height, bool everything, bool movingApart = false, int time = 0)
     {
-        _time = time;
-        _settleLeft = (long)(SettleShare * width * height);
+        // a world frame drawn again (the benchmark's pixel checks) keeps what was moving moving
+        _settleLeft = time == _lastTime ? 0 : (long)(SettleShare * width * height);
+        _time = _lastTime = time;
         // a change of the way of keeping makes the picture anew
         if (movingApart != _apart) everything = true;
         _apart = movingApart;
@@ -137,7 +139,7 @@ public sealed class ChangeTracker
             s.changedFrame = _time;
             s.moving = true;
         }
-        else if (wasMoving && _time - s.changedFrame >= MovingFrames && (_settleLeft > 0 || _all))
+        else if (wasMoving && _time - s.changedFrame >= MovingFrames && _settleLeft > 0)
         {
             // still long enough: into the kept picture where it stands
             _settleLeft -= rect.Clip(_width, _height).area;

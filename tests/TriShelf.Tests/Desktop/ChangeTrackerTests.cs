@@ -219,6 +219,10 @@ public class ChangeTrackerMovingApartTests
                 firstIn = frame;
                 Assert.True(still < ids.Length, "not all of them in the frame they first may");
                 Assert.False(t.all);
+                // the same world frame drawn again lets no more in
+                t.Begin(W, H, true, movingApart: true, frame);
+                Assert.Equal(still, ids.Count(id => !t.Note(id, Mesh, Matrix4x4.Identity, 1, RectOf(Array.IndexOf(ids, id)))));
+                t.End();
             }
             if (still == ids.Length) break;
         }
