@@ -174,6 +174,7 @@ public static class HostRunner
                 seed = start?.seed ?? options.seed ?? Environment.TickCount,
                 language = start?.language ?? options.lang,
                 headless = options.headless,
+                collectAfterLoading = true,
                 debug = start?.debug ?? options.debug,
                 adverts = start?.Adverts() ?? options.adverts,
                 autoplay = start?.autoplay ?? options.autoplay,

@@ -39,6 +39,7 @@ public static class HeadlessBench
                 dump = new StateDump(),
                 seed = options.seed ?? 1,
                 headless = true,
+                collectAfterLoading = true,
                 adverts = new DesktopAdSettings { consent = ConsentAnswer.Refuse },
             };
             using var app = new GameApp();

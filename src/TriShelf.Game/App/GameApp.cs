@@ -32,6 +32,7 @@ public sealed class GameApp : IGameApp
         // roll-over counts the first game that the start sends the first-game event for
         statistic.transform.SetAsLastSibling();
         if (scene.hub.IsLoadedDone()) AdvertsSetup.Install(world, host.dataDirectory, host.adverts);
+        _collectAfterLoading = host.collectAfterLoading;
         if (host.openScreen is UIID id) world.CreateObject("ScreenPeek").AddComponent<ScreenPeek>().screen = id;
         host.dump.Register("game", Report);
         host.dump.Register("preferences", () => new
@@ -56,11 +57,23 @@ public sealed class GameApp : IGameApp
     /// <summary>Plays the game when the host asked for it (null: the player at the controls plays).</summary>
     public RestlessPlayer? player { get; set; }
 
+    bool _collectAfterLoading, _loadingSeen;
+
     public void Frame(float deltaSeconds)
     {
         player?.Act();
         world.Step(deltaSeconds);
         autoplayTally?.AfterFrame(world.clock.unscaledTime);
+        if (_collectAfterLoading) CollectAfterLoading();
+    }
+
+    /// <summary>The start-up's garbage collected when the loading screen has gone (see <see cref="HostContext.collectAfterLoading"/>).</summary>
+    void CollectAfterLoading()
+    {
+        if (Loading() != null) { _loadingSeen = true; return; }
+        if (!_loadingSeen) return;
+        _collectAfterLoading = false;
+        GC.Collect();
     }
 
     /// <summary>The "game" section of the state dump: screens in draw order, game state, the board.</summary>

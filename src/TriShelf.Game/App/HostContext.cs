@@ -20,6 +20,10 @@ public sealed class HostContext
     /// <summary>A language name from the command line, overriding the device language (null: none given).</summary>
     public string? language { get; init; }
     public bool headless { get; init; }
+    /// <summary>Once the loading screen is gone, the garbage of the start-up is collected in one go (a
+    /// few tens of milliseconds while the main screen opens), so the process's first large collection
+    /// does not fall in the middle of the first level.</summary>
+    public bool collectAfterLoading { get; init; }
     public bool debug { get; init; }
     /// <summary>The restless player (<see cref="RestlessPlayer"/>, seeded from <see cref="seed"/>) plays the game.</summary>
     public bool autoplay { get; init; }
