@@ -13,6 +13,10 @@ public readonly record struct PixelRect(int x0, int y0, int x1, int y1)
     public PixelRect Union(PixelRect o) =>
         isEmpty ? o : o.isEmpty ? this : new(Math.Min(x0, o.x0), Math.Min(y0, o.y0), Math.Max(x1, o.x1), Math.Max(y1, o.y1));
 
+    /// <summary>The pixels both hold (empty when they do not meet).</summary>
+    public PixelRect Intersect(PixelRect o) =>
+        new(Math.Max(x0, o.x0), Math.Max(y0, o.y0), Math.Min(x1, o.x1), Math.Min(y1, o.y1));
+
     public bool Intersects(PixelRect o) => !isEmpty && !o.isEmpty && x0 < o.x1 && o.x0 < x1 && y0 < o.y1 && o.y0 < y1;
 
     public PixelRect Grow(int margin) => isEmpty ? this : new(x0 - margin, y0 - margin, x1 + margin, y1 + margin);

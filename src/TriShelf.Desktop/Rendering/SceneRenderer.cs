@@ -318,10 +318,7 @@ public sealed class SceneRenderer : IDisposable
         if (straight)
         {
             finishDrawing?.Invoke();
-            foreach (var part in Outside(new PixelRect(0, 0, w, h), smoothed))
-                GlDriver.CopyColor(_kept.drawnTarget, 0, part.x0, h - part.y1, part.width, part.height, content.x + part.x0, originY + part.y0, flip: true);
-            Rlgl.DisableFramebuffer();
-            _smoothing.Filter(_kept.drawnColor, w, h, smoothed, smoothed, content.x, originY, fbH);
+            SmoothIntoFrame(_kept.drawnTarget, _kept.drawnColor, smoothed, new PixelRect(0, 0, w, h), w, h, content.x, originY, fbH);
         }
         else GlDriver.CopyColor(shown, 0, 0, 0, w, h, content.x, originY, flip: shown == _kept.drawnTarget);
         Rlgl.DisableFramebuffer();
@@ -379,18 +376,24 @@ public sealed class SceneRenderer : IDisposable
             // at the picture's sides the rectangle was cut: the output goes to the side
             o = new PixelRect(m.x0 == 0 ? 0 : o.x0, m.y0 == 0 ? 0 : o.y0, m.x1 == w ? w : o.x1, m.y1 == h ? h : o.y1);
             if (o.isEmpty) continue;
-            var area = new PixelRect(Math.Max(m.x0, smoothed.x0), Math.Max(m.y0, smoothed.y0), Math.Min(m.x1, smoothed.x1), Math.Min(m.y1, smoothed.y1));
-            if (!look.antiAlias || area.isEmpty)
-            {
-                GlDriver.CopyColor(_kept.workTarget, 0, o.x0, h - o.y1, o.width, o.height, originX + o.x0, originY + o.y0, flip: true);
-                continue;
-            }
-            foreach (var part in Outside(o, area))
-                GlDriver.CopyColor(_kept.workTarget, 0, part.x0, h - part.y1, part.width, part.height, originX + part.x0, originY + part.y0, flip: true);
-            Rlgl.DisableFramebuffer();
-            _smoothing.Filter(_kept.workColor, w, h, area, o, originX, originY, frameHeight);
+            // no area to smooth: Outside gives the whole output, copied as drawn
+            var area = look.antiAlias ? m.Intersect(smoothed) : default;
+            SmoothIntoFrame(_kept.workTarget, _kept.workColor, area, o, w, h, originX, originY, frameHeight);
         }
         Rlgl.DisableFramebuffer();
+    }
+
+    /// <summary>
+    /// <paramref name="output"/> of a kept target's picture (rows top-down) into the frame: anti-aliased
+    /// where it meets <paramref name="area"/> (the filter reads nothing outside it), copied as drawn
+    /// elsewhere.
+    /// </summary>
+    void SmoothIntoFrame(uint target, uint color, PixelRect area, PixelRect output, int w, int h, int originX, int originY, int frameHeight)
+    {
+        foreach (var part in Outside(output, area))
+            GlDriver.CopyColor(target, 0, part.x0, h - part.y1, part.width, part.height, originX + part.x0, originY + part.y0, flip: true);
+        Rlgl.DisableFramebuffer();
+        _smoothing.Filter(color, w, h, area, output, originX, originY, frameHeight);
     }
 
     /// <summary>
@@ -423,7 +426,7 @@ public sealed class SceneRenderer : IDisposable
     List<PixelRect> Outside(PixelRect r, PixelRect inner)
     {
         _outside.Clear();
-        var o = new PixelRect(Math.Max(r.x0, inner.x0), Math.Max(r.y0, inner.y0), Math.Min(r.x1, inner.x1), Math.Min(r.y1, inner.y1));
+        var o = r.Intersect(inner);
         if (o.isEmpty || EdgeSmoothing.TooSmall(inner))
         {
             if (!r.isEmpty) _outside.Add(r);
