@@ -81,6 +81,9 @@ def play_screen():
         icon("Ring", "Glow", rect((0.3, 0.9), size=(170, 170)), "#FFC83DAA"),
         icon("Picture", "Hand", stretch()),
     ], active=False)
+    # the guided level's caption: how to play, in words, above the board (placed there by the screen)
+    guide = panel("Guide", rect((0.5, 0.5), size=(940, 250), pivot=(0.5, 0)), "#FFFFFFD9", raycast=False, active=False, children=[
+        label("txt_guide_info", stretch(24), "", 46, INK, key=True)])
     error = label("Error", rect((0.5, 0.5), size=(900, 400)), "", 44, DANGER, active=False)
     # over the emptied board once the level is won, until the win screen opens with the same ribbon
     complete = node("Complete", stretch(), [{"type": "LevelCompleteFlourish"}], [
@@ -105,11 +108,12 @@ def play_screen():
         "m_AddLevelTime_Btn_Obj": "PropBtnList/AddLevelTime_Btn",
         "m_AddLevelTimeNum_Text": "PropBtnList/AddLevelTime_Btn/Count/Badge/Num",
         "m_Hand_Obj_4": "Hand",
+        "m_Guide_Obj": "Guide",
         "m_Error_Text": "Error",
         "m_Complete_Obj": "Complete",
     }
     play["followBoard"] = True
-    return screen("UI_Play", "UI_Play", play, [top, props, complete, hand, error], top="UI_None")
+    return screen("UI_Play", "UI_Play", play, [top, props, complete, guide, hand, error], top="UI_None")
 
 
 def hint_marker():

@@ -2,7 +2,7 @@
 # Takes a screenshot of every screen into docs/screenshots/ (needs xvfb-run; run from the repository root):
 #   sh tools/ui/screenshots.sh [Screen ...]
 # Each screen is opened with --screen over the main screen of a fresh save, after its show animation;
-# Play is a level being played by the bot (--autoplay).
+# Play is the first level as a new player meets it (the guide over the board).
 set -eu
 out=docs/screenshots
 mkdir -p "$out"
@@ -23,7 +23,7 @@ for s in $screens; do
     case $s in
         Loading) args="--frames 50" ;;
         Main) args="--frames 200" ;;
-        Play) args="--frames 260 --autoplay" ;;
+        Play) args="--frames 230 --screen Play" ;;
         Rank) args="--frames 330 --screen Rank" ;;
         Pause|Relive|Fail) args="--frames 330 --screen $s" ;;
         *) args="--frames 230 --screen $s" ;;

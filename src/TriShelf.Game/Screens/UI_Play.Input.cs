@@ -174,6 +174,7 @@ public sealed partial class UI_Play
             isNewbie = false;
             mouseState = FreeOrLifted();
             m_Hand_Obj_4?.SetActive(false);
+            m_Guide_Obj?.SetActive(false);
             UserData.SetNewbieID(curNewbieID);
             return;
         }
@@ -185,6 +186,7 @@ public sealed partial class UI_Play
             isNewbie = false;
             mouseState = FreeOrLifted();
             m_Hand_Obj_4?.SetActive(false);
+            m_Guide_Obj?.SetActive(false);
             return;
         }
         if (curNewbieData.type != 0) return;
@@ -207,6 +209,24 @@ public sealed partial class UI_Play
         }
         if (m_Hand_Obj_4 != null && game != null)
             m_Hand_Obj_4.transform.position = WorldToCanvas(curNewbieObj.transform.position + new Vector3(0, 0.3f * game.boxHeight, 0));
+        if (game != null) PlaceGuide(anchor, game.boxHeight);
+    }
+
+    /// <summary>The caption's foot a little above the highest shelf of the board, over the board's middle.</summary>
+    void PlaceGuide(Transform boxes, float boxHeight)
+    {
+        if (m_Guide_Obj == null) return;
+        float top = float.NegativeInfinity, left = float.PositiveInfinity, right = float.NegativeInfinity, z = 0;
+        foreach (var child in boxes.children)
+        {
+            if (child.gameObject.GetComponent<TM_Box>() == null) continue;
+            var p = child.position;
+            if (p.Y > top) (top, z) = (p.Y, p.Z);
+            left = MathF.Min(left, p.X);
+            right = MathF.Max(right, p.X);
+        }
+        if (float.IsNegativeInfinity(top)) return;
+        m_Guide_Obj.transform.position = WorldToCanvas(new Vector3((left + right) * 0.5f, top + 0.75f * boxHeight, z));
     }
 
     public void OnInit_HintHand()
@@ -217,6 +237,7 @@ public sealed partial class UI_Play
             isNewbie = false;
             mouseState = MouseState.Free;
             m_Hand_Obj_4?.SetActive(false);
+            m_Guide_Obj?.SetActive(false);
             m_Pause_Btn_Obj?.SetActive(true);
         }
         else if (type == 1)
@@ -224,6 +245,7 @@ public sealed partial class UI_Play
             curNewbieID = UserData.GetNewbieID();
             mouseState = MouseState.Newbie;
             m_Hand_Obj_4?.SetActive(true);
+            m_Guide_Obj?.SetActive(true);
             m_Pause_Btn_Obj?.SetActive(false);
             isNewbie = true;
         }

@@ -37,6 +37,8 @@ public sealed partial class UI_Play : UIParent
     public GameObject? m_Hint_Btn_Obj;
     public Text? m_HintNum_Text;
     public GameObject? m_Hand_Obj_4;
+    /// <summary>The guided level's caption (how to play, in words), shown above the board while the guide runs.</summary>
+    public GameObject? m_Guide_Obj;
     public Image? m_IceWarning_Img;
     public GameObject? m_Level_Obj;
     public GameObject? m_Top_Obj;

@@ -26,6 +26,7 @@ public class NewbieTests
         Assert.Equal(MouseState.Newbie, p.mouseState);
         Assert.True(p.isNewbie);
         Assert.True(p.m_Hand_Obj_4!.activeSelf);
+        Assert.True(p.m_Guide_Obj!.activeSelf);
         Assert.False(p.m_Pause_Btn_Obj!.activeSelf);
         // the fixed layout: front c,c,d | a,b,a | b,a,b with a..d = 1..4
         Assert.Equal(new[] { 3, 3, 4 }, f.Ids(f.Box(0)));
@@ -58,6 +59,7 @@ public class NewbieTests
         Assert.Equal(MouseState.Free, p.mouseState); // the guide has run out of steps
         Assert.False(p.isNewbie);
         Assert.False(p.m_Hand_Obj_4.activeSelf);
+        Assert.False(p.m_Guide_Obj.activeSelf);
         Assert.Equal(5, UserData.GetNewbieID());
         f.Run(1.5f);
 
