@@ -6,10 +6,12 @@ using TriShelf.Platform;
 namespace TriShelf.Game.Core;
 
 /// <summary>
-/// The burst where a box clears: a flash of light, gold and white sparkles thrown outward, paper
-/// confetti that flies up, tumbles and falls, all fading out, and a look-alike of the box that swells
-/// a little and shrinks away. Everything ends within <see cref="lifeTime"/>, the time the effect is
-/// kept; the object itself is removed by whoever shows it.
+/// The burst where a box clears: gold and white sparkles and paper confetti that come up along the
+/// box's rim and are thrown outward (the sparkles all round, the confetti up and to the sides, to
+/// tumble and fall), a small short flash where the items vanish into the middle, all fading out, and
+/// a look-alike of the box that swells a little and shrinks away. The middle stays clear at the
+/// start, so the items' pop and the box's shrink are seen through the burst. Everything ends within
+/// <see cref="lifeTime"/>, the time the effect is kept; the object itself is removed by whoever shows it.
 /// </summary>
 public sealed class ClearBurst : Component
 {
@@ -21,6 +23,8 @@ public sealed class ClearBurst : Component
     public float gravity = 16f;
     /// <summary>How far in front of the box's middle the particles start (towards the camera).</summary>
     public float depth = -1.6f;
+    /// <summary>The rim the particles start on: the cleared box's size, taken with its look.</summary>
+    public float width = 5.6f, height = 4f;
 
     ParticleSet? _light, _paper;
     Transform? _box;
@@ -41,6 +45,8 @@ public sealed class ClearBurst : Component
         _box = MeshGhost.Copy(box.transform, transform, "BoxLook", _box?.gameObject, FxKeep.Of(world).sourceRenderers).transform;
         _box.position = box.transform.position;
         _boxScale = _box.localScale;
+        float scale = box.transform.lossyScale.X / MathF.Max(1e-4f, transform.lossyScale.X);
+        (width, height) = (box.width * scale, box.height * scale);
     }
 
     protected override void Start() => Emit();
@@ -63,29 +69,68 @@ public sealed class ClearBurst : Component
         _light.particles.EnsureCapacity(2 + Math.Max(0, sparkles));
         _paper.particles.EnsureCapacity(Math.Max(0, confetti));
 
-        _light.particles.Add(ParticleSim.Make(ParticleShape.Glow, middle, Vector3.Zero, 2.5f, 7.5f, new Color(1f, 0.9f, 0.6f, 0.7f), life * 0.5f));
-        _light.particles.Add(ParticleSim.Make(ParticleShape.Glow, middle, Vector3.Zero, 1.5f, 3.5f, new Color(1f, 1f, 1f, 0.8f), life * 0.3f));
+        var rim = new Vector2(MathF.Max(0.5f, width) / 2, MathF.Max(0.5f, height) / 2);
+
+        // the flash: small and short, when the items have been drawn into the middle
+        AddFlash(middle, 1.6f, 4.6f, new Color(1f, 0.88f, 0.55f, 0.55f), life * 0.14f, life * 0.28f);
+        AddFlash(middle, 0.8f, 2.4f, new Color(1f, 1f, 1f, 0.6f), life * 0.14f, life * 0.16f);
         for (int i = 0; i < sparkles; i++)
         {
-            var dir = rng.Fan(180);
-            var p = ParticleSim.Make(ParticleShape.Sparkle, middle + dir * rng.Range(0.3f, 1.2f), dir * speed * rng.Range(0.5f, 1.1f),
-                rng.Range(0.9f, 1.5f), 0.15f, i % 3 == 0 ? Color.white : new Color(1f, 0.85f, 0.35f, 1f), life * rng.Range(0.6f, 1f));
+            // spread evenly round the rim, each thrown out from the middle
+            float a = (i + rng.Range(0.15f, 0.85f)) / Math.Max(1, sparkles) * MathF.Tau;
+            var dir = new Vector3(MathF.Sin(a), MathF.Cos(a), 0);
+            var p = ParticleSim.Make(ParticleShape.Sparkle, middle + RimPoint(dir, rim) * rng.Range(0.85f, 1f), Turn(dir, rng.Range(-15f, 15f)) * speed * rng.Range(0.6f, 1.2f),
+                rng.Range(0.8f, 1.3f), 0.1f, i % 3 == 0 ? Color.white : new Color(1f, 0.85f, 0.35f, 1f), life * rng.Range(0.5f, 0.85f));
             p.drag = 4f;
             p.spin = rng.Range(-360f, 360f);
-            _light.particles.Add(p);
+            _light.particles.Add(FadingIn(p, 0.15f));
         }
         for (int i = 0; i < confetti; i++)
         {
-            var dir = rng.Fan(75);
-            var p = ParticleSim.Make(ParticleShape.Confetti, middle + new Vector3(rng.Range(-2f, 2f), rng.Range(-1f, 0.5f), 0),
-                dir * speed * rng.Range(0.6f, 1.2f), rng.Range(0.45f, 0.65f), rng.Range(0.35f, 0.5f), UiFx.PaperColor(i), life * rng.Range(0.8f, 1f));
+            // off the top and the sides, thrown out and up in a spread
+            var dir = rng.Fan(100);
+            var p = ParticleSim.Make(ParticleShape.Confetti, middle + RimPoint(dir, rim) * rng.Range(0.8f, 1f),
+                Turn(Vector3.Normalize(dir + new Vector3(0, 0.5f, 0)), rng.Range(-35f, 35f)) * speed * rng.Range(0.6f, 1.25f),
+                rng.Range(0.45f, 0.65f), rng.Range(0.35f, 0.5f), UiFx.PaperColor(i), life * rng.Range(0.8f, 1f));
             p.gravity = gravity;
             p.drag = 1.5f;
             p.spin = rng.Range(-540f, 540f);
             p.flipSpeed = rng.Range(1.5f, 3.5f);
             p.rotation = rng.Range(0f, 360f);
-            _paper.particles.Add(p);
+            _paper.particles.Add(FadingIn(p, 0.15f));
         }
+    }
+
+    /// <summary><paramref name="dir"/> turned by <paramref name="degrees"/> in the picture plane.</summary>
+    static Vector3 Turn(Vector3 dir, float degrees)
+    {
+        float a = degrees * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
+        return new Vector3(dir.X * cos - dir.Y * sin, dir.X * sin + dir.Y * cos, dir.Z);
+    }
+
+    void AddFlash(Vector3 at, float startSize, float endSize, Color color, float delay, float life)
+    {
+        var p = ParticleSim.Make(ParticleShape.Glow, at, Vector3.Zero, startSize, endSize, color, life);
+        p.delay = delay;
+        p.color = color.WithAlpha(0);
+        _light!.particles.Add(p);
+    }
+
+    /// <summary>The particle coming up from nothing over the first <paramref name="share"/> of its life.</summary>
+    static Particle FadingIn(Particle p, float share)
+    {
+        p.fadeIn = share;
+        p.color = p.startColor.WithAlpha(0);
+        return p;
+    }
+
+    /// <summary>Where a line from the middle in direction <paramref name="dir"/> meets the rim of a box of
+    /// half-size <paramref name="half"/>.</summary>
+    static Vector3 RimPoint(Vector3 dir, Vector2 half)
+    {
+        float x = MathF.Abs(dir.X), y = MathF.Abs(dir.Y);
+        float reach = MathF.Min(x > 1e-4f ? half.X / x : float.MaxValue, y > 1e-4f ? half.Y / y : float.MaxValue);
+        return dir * reach;
     }
 
     ParticleSet Child(string name, ParticleBlend blend)

@@ -11,8 +11,9 @@ namespace TriShelf.Game.Core;
 /// </summary>
 public sealed partial class TM_Box
 {
-    /// <summary>Seconds a box coming to the front takes to pass from its locked colours to its lit ones.</summary>
-    public const float LiftShadeTime = 0.35f;
+    /// <summary>Seconds a box coming to the front takes to pass from its locked colours to its lit ones
+    /// (eased out: most of the way is done in the first half, so it reads as lit almost at once).</summary>
+    public const float LiftShadeTime = 0.22f;
 
     /// <summary>A colour being eased: where it started, where it ends and what was last drawn.</summary>
     struct ShadeEntry
@@ -59,7 +60,7 @@ public sealed partial class TM_Box
         {
             yield return null;
             t += clock.deltaTime;
-            float k = Easing.Evaluate(Ease.OutQuad, MathF.Min(1f, t / time));
+            float k = Easing.Evaluate(Ease.OutCubic, MathF.Min(1f, t / time));
             for (int i = 0; i < _shade.Count; i++)
             {
                 var e = _shade[i];

@@ -13,7 +13,8 @@ public static class ParticleSim
     /// <summary>
     /// Advances every particle by <paramref name="dt"/>: a waiting one counts its delay down unseen, a
     /// live one moves (unless <paramref name="still"/>: reduced motion fades particles where they are),
-    /// turns, tumbles, changes size and fades out over the last part of its life; dead ones are removed.
+    /// turns, tumbles, changes size, fades in over its <see cref="Particle.fadeIn"/> and out over the last
+    /// part of its life; dead ones are removed.
     /// </summary>
     public static void Step(List<Particle> list, float dt, bool still)
     {
@@ -40,7 +41,9 @@ public static class ParticleSim
             }
             float t = p.life <= 0 ? 1 : p.age / p.life;
             p.size = p.startSize + (p.endSize - p.startSize) * t;
-            p.color = p.startColor.WithAlpha(p.startColor.a * Fade(t));
+            float shown = Fade(t);
+            if (p.fadeIn > 0) shown *= MathF.Min(1f, t / p.fadeIn);
+            p.color = p.startColor.WithAlpha(p.startColor.a * shown);
             list[i] = p;
         }
     }

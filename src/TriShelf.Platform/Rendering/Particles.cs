@@ -25,6 +25,8 @@ public struct Particle
     public float flip, flipSpeed;
     public float gravity, drag;
     public float age, life, delay;
+    /// <summary>Share of its life over which it comes up from nothing to its full alpha (0: full at once).</summary>
+    public float fadeIn;
     public ParticleShape shape;
 
     public readonly bool alive => age < life;

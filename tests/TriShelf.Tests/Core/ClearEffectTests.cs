@@ -85,6 +85,32 @@ public class ClearEffectTests
     }
 
     [Fact]
+    public void A_burst_comes_up_faint_on_the_box_rim_and_leaves_its_middle_free_while_the_items_pop()
+    {
+        using var f = Board();
+        f.StartLevel();
+        f.Run(1f, Dt);
+        var x = f.game.FrontBoxes().First();
+        var scale = x.transform.lossyScale;
+        // the middle three fifths of the box, where the items are drawn in and vanish
+        float innerX = 0.3f * x.width * scale.X, innerY = 0.3f * x.height * scale.Y;
+        ClearWithBurst(f, x);
+        var burst = TM_GameTra.instance!.m_Effect_Tra!.gameObject.GetComponentInChildren<ClearBurst>()!;
+        bool first = true;
+        for (float t = 0; t < 0.1f; t += Dt)
+        {
+            f.Frame(Dt);
+            var thrown = burst.light!.particles.Concat(burst.paper!.particles).Where(p => p.shape != ParticleShape.Glow).ToList();
+            Assert.NotEmpty(thrown);
+            if (first) Assert.All(thrown, p => Assert.True(p.color.a < 0.75f * p.startColor.a, "a particle starts at full strength"));
+            first = false;
+            foreach (var p in thrown.Where(p => p.color.a > 0))
+                Assert.False(MathF.Abs(p.position.X) < innerX && MathF.Abs(p.position.Y) < innerY,
+                    $"a {p.shape} covers the box's middle at {t:0.00} s: {p.position}");
+        }
+    }
+
+    [Fact]
     public void A_later_clear_plays_its_effects_on_the_kept_ones_of_an_earlier_clear_as_on_new_ones()
     {
         using var f = Board();
