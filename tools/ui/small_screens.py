@@ -45,6 +45,13 @@ def gold_offer(name, icon_sprite, amount, count, caption_key, y, active=True):
     ])
 
 
+def zooming_in(n):
+    """The node grows in from nothing each time it is shown (an offer that appears once the dialog has
+    opened reads as revealed, not as a gap filled late)."""
+    n["components"].append({"type": "UIAnimation", "animtype": "ZoomIn", "scalespeed": 0.08, "autoPlay": True})
+    return n
+
+
 # ---------------------------------------------------------------- prop purchase
 def buy_prop():
     content = [
@@ -68,9 +75,9 @@ def buy_prop():
             key_label("txt_free_gold", rect((0.5, 0.5), size=(320, 60)), 40, MUTED),
             node("Line_R", rect((1, 0.5), size=(200, 6), pos=(-100, 0)), [image(None, "#2B2D4222")]),
         ]),
-        gold_offer("AddGold_Btn", "Advert", "AddGoldNum", "txt_ads_left", "txt_watch_ad", 110, active=False),
-        gold_offer("AddGold_PropNoADs_Btn", "Prop_NoADs", "AddGoldNum_PropNoADs", "txt_tickets_held", "txt_use_ticket",
-                   110, active=False),
+        zooming_in(gold_offer("AddGold_Btn", "Advert", "AddGoldNum", "txt_ads_left", "txt_watch_ad", 110, active=False)),
+        zooming_in(gold_offer("AddGold_PropNoADs_Btn", "Prop_NoADs", "AddGoldNum_PropNoADs", "txt_tickets_held", "txt_use_ticket",
+                              110, active=False)),
     ]
     return popup("UI_BuyProp", "UI_BuyProp", {
         "m_Prop_Img": "UI/Prop/Prop_Img",
