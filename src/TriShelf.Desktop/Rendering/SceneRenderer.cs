@@ -32,6 +32,7 @@ public sealed class SceneRenderer : IDisposable
     readonly LitShader _shader;
     readonly MeshPass _pass;
     readonly MeshCache _meshes = new();
+    readonly GroupSignatures _signatures = new();
     readonly ContactShadows _shadows = new();
     readonly CoverTest _cover = new();
     readonly EdgeSmoothing _smoothing = new();
@@ -479,6 +480,7 @@ public sealed class SceneRenderer : IDisposable
         _nearestThisFrame = float.PositiveInfinity;
         _drawList.Clear();
         _particles?.Clear();
+        if (_frame % 60 == 0) _signatures.Sweep(_frame);
         var roots = world.roots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
         _nearestLastWalk = _nearestThisFrame;
@@ -546,7 +548,7 @@ public sealed class SceneRenderer : IDisposable
     {
         var go = t.gameObject;
         if (!go.activeSelf || go.isDestroyed) return;
-        if (GroupSignature(go) is int signature && GetGroup(go, signature, DetailAt(t)) is { } g)
+        if (_signatures.Of(go, _frame) is int signature && GetGroup(go, signature, DetailAt(t)) is { } g)
         {
             _drawList.Add(new Drawn(null, null, g, t.localToWorldMatrix, g.mesh!.min, g.mesh.max, g.mesh.solidBack));
             return;
@@ -598,49 +600,6 @@ public sealed class SceneRenderer : IDisposable
     /// with the fine meshes on.
     /// </summary>
     bool MayPrepare() => _preparedFrame != _frame && look.fineMeshes && _nearestDepth > 0 && !keptFrame.whole;
-
-    /// <summary>
-    /// When the object draws nothing itself and every child is a shown leaf (a renderer or nothing to
-    /// draw), with two renderers or more and at most <see cref="PartGeometry.MaxParts"/> parts in all
-    /// (which always fit one mesh: <see cref="PartGeometry.MaxPartVertices"/>): a number that changes
-    /// with the children's shapes and placements. Otherwise null.
-    /// </summary>
-    static int? GroupSignature(GameObject go)
-    {
-        if (go.GetComponent<MeshRenderer>() != null) return null;
-        var children = go.transform.children;
-        if (children.Count < 2) return null;
-        int renderers = 0, parts = 0;
-        var hash = new HashCode();
-        for (int i = 0; i < children.Count; i++)
-        {
-            var c = children[i];
-            if (c.children.Count > 0) return null;
-            var cg = c.gameObject;
-            var r = cg.GetComponent<MeshRenderer>();
-            if (r == null) continue;
-            if (!cg.activeSelf || cg.isDestroyed || !r.enabled) return null;
-            if (r.parts.Count == 0) continue;
-            renderers++;
-            parts += r.parts.Count;
-            if (parts > PartGeometry.MaxParts) return null;
-            hash.Add(RuntimeHelpers.GetHashCode(r));
-            // the shapes and placements only: colours are read at every draw and change no mesh
-            for (int k = 0; k < r.parts.Count; k++)
-            {
-                var p = r.parts[k];
-                hash.Add(p.shape);
-                hash.Add(p.position);
-                hash.Add(p.rotation);
-                hash.Add(p.scale);
-            }
-            hash.Add(c.localPosition);
-            hash.Add(c.localRotation);
-            hash.Add(c.localScale);
-        }
-        if (renderers < 2) return null;
-        return hash.ToHashCode();
-    }
 
     void CollectGroup(List<MeshPart> parts, List<Matrix4x4> placements)
     {

@@ -226,6 +226,7 @@ internal sealed class PooledInstance
             {
                 comps.Clear();
                 for (int c = 0; c < count; c++) comps.Add(_components[first + c]);
+                go.transform.Touch();
             }
         }
         for (int i = 0; i < nodes.Length; i++)
@@ -235,6 +236,7 @@ internal sealed class PooledInstance
             foreach (var child in children) if (!Owns(child.gameObject)) child.DropParent();
             children.Clear();
             for (int j = i + 1; j < nodes.Length; j++) if (_parents[j] == i) children.Add(nodes[j].transform);
+            nodes[i].transform.Touch();
         }
         return true;
     }

@@ -58,7 +58,11 @@ public class MeshRenderer : Component, IReusable
     /// <summary>True when the renderer should be drawn this frame.</summary>
     public bool isVisible => isActiveAndEnabled && parts.Count > 0;
 
-    internal void MarkChanged() => version++;
+    internal void MarkChanged()
+    {
+        version++;
+        owner?.transform.Touch();
+    }
 
     /// <summary>A part switches from <paramref name="old"/> to <paramref name="now"/> (it still holds old).</summary>
     internal void SwapMaterial(Material old, Material now)

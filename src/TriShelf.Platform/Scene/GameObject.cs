@@ -50,6 +50,7 @@ public sealed class GameObject
         if (isDestroyed || _activeSelf == value) return;
         bool was = activeInHierarchy;
         _activeSelf = value;
+        transform.Touch();
         world.sceneChanges++;
         HierarchyActiveChanged(was);
     }
@@ -93,6 +94,7 @@ public sealed class GameObject
         if (isDestroyed) throw new InvalidOperationException($"'{name}' is destroyed");
         c.Attach(this);
         _components.Add(c);
+        transform.Touch();
         world.sceneChanges++;
         world.ComponentAdded(c);
         return c;
@@ -213,6 +215,7 @@ public sealed class GameObject
         world.routines.StopAll(c);
         if (c.awoken) c.OnDestroy();
         _components.Remove(c);
+        transform.Touch();
         world.sceneChanges++;
     }
 
@@ -226,6 +229,7 @@ public sealed class GameObject
         tag = h.tag;
         _activeSelf = h.active;
         transform.ResetPlacement(h.position, h.rotation, h.scale);
+        transform.Touch();
     }
 
     public override string ToString() => isDestroyed ? $"{name} (destroyed)" : name;

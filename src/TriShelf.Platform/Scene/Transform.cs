@@ -23,7 +23,29 @@ public class Transform
     long _worldAt = -1;
     Matrix4x4 _world;
 
-    void Moved() => world.transformMoves++;
+    int _familyVersion;
+
+    void Moved()
+    {
+        world.transformMoves++;
+        // what this object is made of stays: its place is part of its parent's family
+        if (_parent != null) _parent._familyVersion++;
+    }
+
+    /// <summary>
+    /// Moves on whenever this object's own components, shown state or children change, or one of its
+    /// children's placement, components, shown state or children, or the parts of a child's renderer:
+    /// what a renderer read from an object and its children holds while it stands (not the object's own
+    /// place; a screen rectangle's place also follows its canvas and anchors, which this does not count).
+    /// </summary>
+    public int familyVersion => _familyVersion;
+
+    /// <summary>Something of this object changed: its own and its parent's <see cref="familyVersion"/> move on.</summary>
+    internal void Touch()
+    {
+        _familyVersion++;
+        if (_parent != null) _parent._familyVersion++;
+    }
 
     /// <summary>Counts the changes of place of this world's transforms; a matrix computed at one count holds while it stands.</summary>
     internal long moves => world.transformMoves;
@@ -44,7 +66,7 @@ public class Transform
     /// <summary>Moves this object last among its siblings: drawn last and hit first.</summary>
     public void SetAsLastSibling()
     {
-        if (_parent != null) { _parent._children.Remove(this); _parent._children.Add(this); world.sceneChanges++; }
+        if (_parent != null) { _parent._children.Remove(this); _parent._children.Add(this); _parent.Touch(); world.sceneChanges++; }
         else world.MoveRootLast(this);
     }
 
@@ -55,6 +77,7 @@ public class Transform
         if (_parent == null) return;
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        _parent.Touch();
         world.sceneChanges++;
     }
 
@@ -72,11 +95,11 @@ public class Transform
         Vector3 oldWorldScale = worldPositionStays ? lossyScale : default;
         Quaternion oldWorldRot = worldPositionStays ? rotation : default;
 
-        if (_parent != null) _parent._children.Remove(this); else world.RemoveRoot(this);
+        if (_parent != null) { _parent._children.Remove(this); _parent.Touch(); } else world.RemoveRoot(this);
         _parent = newParent;
         Moved();
         world.sceneChanges++;
-        if (_parent != null) _parent._children.Add(this); else world.AddRoot(this);
+        if (_parent != null) { _parent._children.Add(this); _parent.Touch(); } else world.AddRoot(this);
         OnParentChanged();
 
         if (worldPositionStays)
@@ -98,6 +121,7 @@ public class Transform
         Moved();
         world.sceneChanges++;
         _parent._children.Add(this);
+        _parent.Touch();
         OnParentChanged();
     }
 
@@ -141,13 +165,17 @@ public class Transform
     /// <summary>A destroyed pooled object leaves the tree it hangs in (its parent's list or the roots).</summary>
     internal void DetachPooled()
     {
-        if (_parent != null) _parent._children.Remove(this); else world.RemoveRoot(this);
+        if (_parent != null) { _parent._children.Remove(this); _parent.Touch(); } else world.RemoveRoot(this);
         _parent = null;
         world.sceneChanges++;
     }
 
     /// <summary>Forgets the parent whose child list is being rebuilt by the pool.</summary>
-    internal void DropParent() => _parent = null;
+    internal void DropParent()
+    {
+        _parent?.Touch();
+        _parent = null;
+    }
 
     /// <summary>A revived pooled root goes last under <paramref name="newParent"/> (the scene root when null), keeping its local values.</summary>
     internal void AttachRevived(Transform? newParent)
@@ -169,7 +197,7 @@ public class Transform
 
     internal void DetachForDestroy()
     {
-        if (_parent != null) _parent._children.Remove(this); else world.RemoveRoot(this);
+        if (_parent != null) { _parent._children.Remove(this); _parent.Touch(); } else world.RemoveRoot(this);
         _parent = null;
         world.sceneChanges++;
         Moved();

@@ -10,15 +10,15 @@ namespace TriShelf.Tests.Platform;
 /// Every field of a subtree, read by reflection: each object's, its transform's and each component's
 /// (the base class's lifecycle flags included), the parts and materials of renderers, arrays and
 /// lists item by item. Objects of the scene are written as their path from the root, so two subtrees
-/// built apart compare as text. Left out: change counters (a renderer's or material's version only
-/// moves on), the stamps and values of kept matrices and boxes (worked out again when their stamp is
+/// built apart compare as text. Left out: change counters (a renderer's or material's version, a
+/// transform's family version: they only move on), the stamps and values of kept matrices and boxes (worked out again when their stamp is
 /// stale), and the pool's own bookkeeping.
 /// </summary>
 public static class ObjectStateDump
 {
     static readonly HashSet<string> Skipped = new()
     {
-        "<version>k__BackingField", "_worldAt", "_world", "_inverseAt", "_inverse", "_inverseOk",
+        "<version>k__BackingField", "_familyVersion", "_worldAt", "_world", "_inverseAt", "_inverse", "_inverseOk",
         "_boundsAt", "_boundsMin", "_boundsMax", "_boundsOk", "_ticks", "pooled", "poolIndex", "_built",
         "<world>k__BackingField", "world",
     };
