@@ -141,7 +141,7 @@ public class StoreFaultTests
         first.SetInt("Gold", 11);
         Assert.Equal(11, first.GetInt("Gold"));
         first.Dispose();
-        using var second = new SqliteStore(other); // free once the first has closed
+        using var second = TempSave.WhenFree(() => new SqliteStore(other)); // free once the first has closed
         Assert.Equal(11, second.GetInt("Gold"));
     }
 

@@ -13,13 +13,34 @@ sealed class TempSave : IDisposable
 
     public TempSave() => Directory.CreateDirectory(dir);
 
-    public SqliteStore Open(TimeSpan? backupInterval = null, int checkpointEveryWrites = 256) => new(path, new SqliteStoreOptions
+    /// <summary>Opens the save; while another open still holds it, tries again for a moment (<see cref="WhenFree"/>).</summary>
+    public SqliteStore Open(TimeSpan? backupInterval = null, int checkpointEveryWrites = 256) =>
+        WhenFree(() => OpenOnce(backupInterval, checkpointEveryWrites));
+
+    /// <summary>Opens the save once: for the cases that expect it to be refused.</summary>
+    public SqliteStore OpenOnce(TimeSpan? backupInterval = null, int checkpointEveryWrites = 256) => new(path, new SqliteStoreOptions
     {
         log = line => { lock (log) log.Add(line); },
         utcNow = () => now,
         backupInterval = backupInterval ?? TimeSpan.Zero,
         checkpointEveryWrites = checkpointEveryWrites,
     });
+
+    /// <summary>
+    /// Opens a store, trying again for up to two seconds while it is refused as held. A store closed
+    /// just before can still be held for a moment when another test starts a process then: the new
+    /// process holds a copy of every open file of this one until it has started its program, and with
+    /// the save's file the lock on it. A save never freed still fails.
+    /// </summary>
+    public static SqliteStore WhenFree(Func<SqliteStore> open)
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(2);
+        while (true)
+        {
+            try { return open(); }
+            catch (StoreLockedException) when (DateTime.UtcNow < until) { Thread.Sleep(20); }
+        }
+    }
 
     /// <summary>The folder's file names, sorted.</summary>
     public string[] Files() => Directory.GetFiles(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;

@@ -13,7 +13,7 @@ public class StoreLockTests
         // The lock file is held (and unreadable) while the first store is open; it is empty.
         var before = save.Files().Where(f => !f.EndsWith(".lock")).ToDictionary(f => f, f => File.ReadAllBytes(Path.Combine(save.dir, f)));
 
-        var e = Assert.Throws<StoreLockedException>(() => save.Open());
+        var e = Assert.Throws<StoreLockedException>(() => save.OpenOnce());
         Assert.Contains("already open", e.Message);
         Assert.Equal(save.path, e.savePath);
 
@@ -32,7 +32,7 @@ public class StoreLockTests
         try
         {
             StoreChild.WaitForLine(child, "held");
-            Assert.Throws<StoreLockedException>(() => save.Open());
+            Assert.Throws<StoreLockedException>(() => save.OpenOnce());
         }
         finally
         {
