@@ -50,7 +50,13 @@ public sealed class CoverTest
     public bool IsHidden(Matrix4x4 world, Vector3 min, Vector3 max)
     {
         if (_covers.Count == 0) return false;
-        if (!Project(world, min, max, out float left, out float bottom, out float right, out float top, out float near)) return false;
+        return Project(world, min, max, out float left, out float bottom, out float right, out float top, out float near)
+            && Covers(left, bottom, right, top, near);
+    }
+
+    /// <summary>Whether one occluder hides a box that <see cref="Project"/> put at this rectangle and nearest depth.</summary>
+    public bool Covers(float left, float bottom, float right, float top, float near)
+    {
         foreach (var c in _covers)
             if (near > c.depth && left >= c.left && right <= c.right && bottom >= c.bottom && top <= c.top) return true;
         return false;

@@ -52,6 +52,10 @@ public sealed class MeshCache : IDisposable
         public int changes;
         /// <summary>The signature and size its near mesh was last prepared for.</summary>
         public (int signature, float unitPixels) preparedNear = (0, -1);
+        /// <summary>The renderer's description of its parts' materials (a number that changes with any
+        /// of them, and the widest outline), and the object's family version and parts it was read at.</summary>
+        public (long finish, float outline) look;
+        public (int family, MeshPart[]? parts) lookOf = (0, null);
     }
 
     /// <summary>Changes after which a group's children count as moving, and are drawn one by one.</summary>

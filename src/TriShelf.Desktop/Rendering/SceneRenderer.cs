@@ -38,8 +38,9 @@ public sealed class SceneRenderer : IDisposable
     readonly EdgeSmoothing _smoothing = new();
     /// <summary>The screen rectangle (normalised device coordinates) of what was drawn this frame.</summary>
     float _drawnLeft, _drawnBottom, _drawnRight, _drawnTop;
-    /// <summary>One object to draw this frame: a renderer's meshes or a group's one mesh, where it is and its bounds.</summary>
-    readonly record struct Drawn(MeshCache.Entry? entry, MeshRenderer? renderer, MeshCache.GroupEntry? group, Matrix4x4 world, Vector3 min, Vector3 max, bool solidBack);
+    /// <summary>One object to draw this frame: a renderer's meshes or a group's one mesh (and its object's
+    /// <see cref="TriShelf.Platform.Transform.familyVersion"/>), where it is and its bounds.</summary>
+    readonly record struct Drawn(MeshCache.Entry? entry, MeshRenderer? renderer, MeshCache.GroupEntry? group, Matrix4x4 world, Vector3 min, Vector3 max, bool solidBack, int family = 0);
     readonly List<Drawn> _drawList = new();
     /// <summary>Per object of <see cref="_drawList"/>: the pixels it can reach (when the kept picture is
     /// drawn), whether a nearer object hides it, and whether its shadows show then.</summary>
@@ -550,7 +551,7 @@ public sealed class SceneRenderer : IDisposable
         if (!go.activeSelf || go.isDestroyed) return;
         if (_signatures.Of(go, _frame) is int signature && GetGroup(go, signature, DetailAt(t)) is { } g)
         {
-            _drawList.Add(new Drawn(null, null, g, t.localToWorldMatrix, g.mesh!.min, g.mesh.max, g.mesh.solidBack));
+            _drawList.Add(new Drawn(null, null, g, t.localToWorldMatrix, g.mesh!.min, g.mesh.max, g.mesh.solidBack, t.familyVersion));
             return;
         }
         Visit(go);
@@ -667,7 +668,9 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _drawList.Count; i++)
         {
             var d = _drawList[i];
-            bool hidden = cull && _cover.IsHidden(d.world, d.min, d.max), shadowed = true;
+            // one projection of the box tells whether it is hidden and, if not, where it is drawn
+            bool seen = _cover.Project(d.world, d.min, d.max, out float l, out float b, out float r, out float t, out float near);
+            bool hidden = cull && seen && _cover.Covers(l, b, r, t, near), shadowed = true;
             if (hidden)
             {
                 hiddenObjects++;
@@ -675,7 +678,7 @@ public sealed class SceneRenderer : IDisposable
                 var (smin, smax) = ContactShadows.Extent(d.min, d.max);
                 shadowed = !_cover.IsHidden(d.world, smin, smax);
             }
-            else if (_cover.Project(d.world, d.min, d.max, out float l, out float b, out float r, out float t, out _))
+            else if (seen)
             {
                 _drawnLeft = MathF.Min(_drawnLeft, l); _drawnRight = MathF.Max(_drawnRight, r);
                 _drawnBottom = MathF.Min(_drawnBottom, b); _drawnTop = MathF.Max(_drawnTop, t);
@@ -705,6 +708,9 @@ public sealed class SceneRenderer : IDisposable
         float outline = 0;
         if (d.group is { } g)
         {
+            // a material's change moves its renderers' versions and so the group's family version on:
+            // while that stands, the materials are the ones read last time, unchanged
+            if (g.lookOf == (d.family, g.parts)) return (g, g.mesh, g.look.finish, g.look.outline);
             // every change of a material raises its version; which materials they are goes in too
             long versions = 0;
             uint which = 0;
@@ -715,7 +721,9 @@ public sealed class SceneRenderer : IDisposable
                 which = (which * 0x9E3779B1u) ^ (uint)RuntimeHelpers.GetHashCode(m);
                 outline = MathF.Max(outline, OutlineOf(m));
             }
-            return (g, g.mesh, versions << 32 | which, outline);
+            g.lookOf = (d.family, g.parts);
+            g.look = (versions << 32 | which, outline);
+            return (g, g.mesh, g.look.finish, outline);
         }
         var r = d.renderer!;
         for (int i = 0; i < r.parts.Count; i++) outline = MathF.Max(outline, OutlineOf(r.parts[i].material));

@@ -101,6 +101,32 @@ public class GroupSignaturesTests
         Assert.Equal(changesShape, after != before);
     }
 
+    /// <summary>The renderer also keeps a group's colours and outlines while its family version stands.</summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    [InlineData("shared material recoloured", true)]
+    [InlineData("part given another material", true)]
+    [InlineData("group moved whole", false)]
+    public void The_family_version_moves_on_with_every_change_of_the_group_or_its_childrens_looks(string change, bool _)
+    {
+        using var f = new Fixture();
+        int before = f.item.transform.familyVersion;
+        switch (change)
+        {
+            case "shared material recoloured":
+                var shared = f.Renderer("Body").parts[0].material;
+                f.Renderer("Leaf").parts[0].material = shared;
+                before = f.item.transform.familyVersion;
+                shared.color = Color.black;
+                break;
+            case "part given another material": f.Renderer("Leaf").parts[0].material = new Material(); break;
+            case "group moved whole": f.item.transform.localPosition = new Vector3(0, 1, 0); break;
+            default: Apply(f, change); break;
+        }
+        bool outside = change is "another object moved" or "group moved whole";
+        Assert.Equal(!outside, f.item.transform.familyVersion != before);
+    }
+
     [Fact]
     public void A_group_is_hashed_again_only_when_it_or_its_children_change()
     {
