@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using TriShelf.Platform;
 
 namespace TriShelf.Desktop.Rendering;
@@ -10,50 +9,77 @@ namespace TriShelf.Desktop.Rendering;
 /// A kept number holds while the object's <see cref="Transform.familyVersion"/> stands (its own
 /// components, its children, their placements, components, shown states and renderers' parts); an
 /// object with a renderer child placed by a screen rectangle (its canvas and anchors count too) has its
-/// number computed every time.
+/// number computed every time. What a walk kept is kept in its order: the next walk meets the same
+/// objects in the same order and finds each where the last one left off (a table is made only when
+/// an object is not there), and what no walk met since the last is let go.
 /// </summary>
 public sealed class GroupSignatures
 {
-    /// <summary>One object's number, the family version it was read at, whether it holds while that stands, and when it was last asked for.</summary>
+    /// <summary>One object's number, the family version it was read at, and whether it holds while that stands.</summary>
     struct Kept
     {
+        public GameObject go;
         public int version;
         public int? signature;
         public bool holds;
-        public int seenFrame;
     }
 
-    /// <summary>Frames an object may go unwalked before what was kept for it is let go.</summary>
-    const int ForgetAfterFrames = 120;
-
-    readonly Dictionary<GameObject, Kept> _kept = new(ReferenceEqualityComparer.Instance);
-    readonly List<GameObject> _forget = new();
+    /// <summary>What the last walk kept, in its order, and what this one keeps.</summary>
+    Kept[] _last = new Kept[256], _now = new Kept[256];
+    int _lastCount, _nowCount, _cursor;
+    /// <summary>The last walk's objects by their place in it, made when this walk first meets one out of order.</summary>
+    readonly Dictionary<GameObject, int> _places = new(ReferenceEqualityComparer.Instance);
+    bool _placesMade;
 
     /// <summary>Numbers computed anew (not served from what was kept), in all.</summary>
     public long computed { get; private set; }
 
-    /// <summary><see cref="Compute"/> for <paramref name="go"/>, from what was kept while nothing it was read from changed.</summary>
-    public int? Of(GameObject go, int frame)
+    /// <summary>A new walk over the tree: what the last one kept is served from now on, and what it does not meet is let go.</summary>
+    public void BeginWalk()
+    {
+        int before = _lastCount;
+        (_last, _now) = (_now, _last);
+        _lastCount = _nowCount;
+        // the walk before the last one's objects: no reference to a destroyed tree stays behind
+        Array.Clear(_now, 0, before);
+        _nowCount = 0;
+        _cursor = 0;
+        _placesMade = false;
+    }
+
+    /// <summary><see cref="Compute"/> for <paramref name="go"/> met in this walk, from what was kept while nothing it was read from changed.</summary>
+    public int? Of(GameObject go)
     {
         var t = go.transform;
         if (t.childCount < 2) return null;
-        ref var k = ref CollectionsMarshal.GetValueRefOrAddDefault(_kept, go, out bool known);
-        k.seenFrame = frame;
         int version = t.familyVersion;
-        if (known && k.holds && k.version == version) return k.signature;
-        computed++;
-        k.version = version;
-        k.holds = true;
-        k.signature = Read(go, ref k.holds);
+        int at = Find(go);
+        var k = at >= 0 ? _last[at] : new Kept { go = go };
+        if (at < 0 || !k.holds || k.version != version)
+        {
+            computed++;
+            k.version = version;
+            k.holds = true;
+            k.signature = Read(go, ref k.holds);
+        }
+        if (_nowCount == _now.Length) Array.Resize(ref _now, _nowCount * 2);
+        _now[_nowCount++] = k;
         return k.signature;
     }
 
-    /// <summary>Lets go of the objects not walked for a while (destroyed or hidden).</summary>
-    public void Sweep(int frame)
+    /// <summary>Where the last walk kept <paramref name="go"/> (-1: it did not meet it).</summary>
+    int Find(GameObject go)
     {
-        _forget.Clear();
-        foreach (var (go, k) in _kept) if (frame - k.seenFrame > ForgetAfterFrames) _forget.Add(go);
-        foreach (var go in _forget) _kept.Remove(go);
+        if (_cursor < _lastCount && ReferenceEquals(_last[_cursor].go, go)) return _cursor++;
+        if (!_placesMade)
+        {
+            _places.Clear();
+            for (int i = 0; i < _lastCount; i++) _places[_last[i].go] = i;
+            _placesMade = true;
+        }
+        if (!_places.TryGetValue(go, out int at)) return -1;
+        _cursor = at + 1;
+        return at;
     }
 
     /// <summary>

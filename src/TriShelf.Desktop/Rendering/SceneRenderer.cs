@@ -481,7 +481,7 @@ public sealed class SceneRenderer : IDisposable
         _nearestThisFrame = float.PositiveInfinity;
         _drawList.Clear();
         _particles?.Clear();
-        if (_frame % 60 == 0) _signatures.Sweep(_frame);
+        _signatures.BeginWalk();
         var roots = world.roots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
         _nearestLastWalk = _nearestThisFrame;
@@ -549,7 +549,7 @@ public sealed class SceneRenderer : IDisposable
     {
         var go = t.gameObject;
         if (!go.activeSelf || go.isDestroyed) return;
-        if (_signatures.Of(go, _frame) is int signature && GetGroup(go, signature, DetailAt(t)) is { } g)
+        if (_signatures.Of(go) is int signature && GetGroup(go, signature, DetailAt(t)) is { } g)
         {
             _drawList.Add(new Drawn(null, null, g, t.localToWorldMatrix, g.mesh!.min, g.mesh.max, g.mesh.solidBack, t.familyVersion));
             return;

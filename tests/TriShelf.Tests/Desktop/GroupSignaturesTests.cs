@@ -83,20 +83,27 @@ public class GroupSignaturesTests
         }
     }
 
+    /// <summary>One walk that meets only <paramref name="go"/>.</summary>
+    static int? Walk(GroupSignatures signatures, GameObject go)
+    {
+        signatures.BeginWalk();
+        return signatures.Of(go);
+    }
+
     [Theory]
     [MemberData(nameof(Changes))]
     public void A_kept_signature_follows_every_change_of_the_group_and_its_children(string change, bool changesShape)
     {
         using var f = new Fixture();
         var signatures = new GroupSignatures();
-        int? before = signatures.Of(f.item, 1);
+        int? before = Walk(signatures, f.item);
         Assert.NotNull(before);
         Assert.Equal(GroupSignatures.Compute(f.item), before);
-        Assert.Equal(before, signatures.Of(f.item, 2));
+        Assert.Equal(before, Walk(signatures, f.item));
 
         Apply(f, change);
         f.world.Step(0.02f);
-        int? after = signatures.Of(f.item, 3);
+        int? after = Walk(signatures, f.item);
         Assert.Equal(GroupSignatures.Compute(f.item), after);
         Assert.Equal(changesShape, after != before);
     }
@@ -132,16 +139,52 @@ public class GroupSignaturesTests
     {
         using var f = new Fixture();
         var signatures = new GroupSignatures();
-        signatures.Of(f.item, 1);
+        Walk(signatures, f.item);
         long computed = signatures.computed;
         // the rest of the world moving and the group moving whole change nothing of its shape
         Apply(f, "another object moved");
         f.item.transform.localPosition = new Vector3(0, 2, 0);
-        for (int frame = 2; frame < 10; frame++) signatures.Of(f.item, frame);
+        for (int frame = 2; frame < 10; frame++) Walk(signatures, f.item);
         Assert.Equal(computed, signatures.computed);
 
         Apply(f, "child moved");
-        signatures.Of(f.item, 10);
+        Walk(signatures, f.item);
+        Assert.Equal(computed + 1, signatures.computed);
+    }
+
+    [Fact]
+    public void Walks_that_meet_the_groups_in_another_order_or_with_others_between_find_what_was_kept()
+    {
+        using var f = new Fixture();
+        var a = f.item;
+        var b = f.world.Spawn(f.template, f.shelf);
+        var c = f.world.Spawn(f.template, f.shelf);
+        b.transform.Find("Stem")!.localPosition = new Vector3(0, 0.9f, 0);
+        var signatures = new GroupSignatures();
+        int?[] Walk(params GameObject[] order)
+        {
+            signatures.BeginWalk();
+            return order.Select(signatures.Of).ToArray();
+        }
+        var first = Walk(a, b);
+        Assert.NotEqual(first[0], first[1]);
+        long computed = signatures.computed;
+
+        Assert.Equal([first[1], first[0]], Walk(b, a));
+        Assert.Equal(first[0], Walk(c, a, b)[1]);
+        Assert.Equal(first, Walk(a, b));
+        Assert.Equal(computed + 1, signatures.computed); // c, met once
+
+        // a changed while met out of order: hashed again, and right
+        a.transform.Find("Leaf")!.localScale = new Vector3(2);
+        var now = Walk(b, a);
+        Assert.Equal(GroupSignatures.Compute(a), now[1]);
+        Assert.NotEqual(first[0], now[1]);
+        Assert.Equal(first[1], now[0]);
+        // one left out of a walk is let go: met again, it is hashed again
+        Walk(a);
+        computed = signatures.computed;
+        Assert.Equal(first[1], Walk(a, b)[1]);
         Assert.Equal(computed + 1, signatures.computed);
     }
 
@@ -150,17 +193,17 @@ public class GroupSignaturesTests
     {
         using var f = new Fixture();
         var signatures = new GroupSignatures();
-        int? asBuilt = signatures.Of(f.item, 1);
+        int? asBuilt = Walk(signatures, f.item);
         Apply(f, "child moved");
         Apply(f, "part added");
-        var changed = signatures.Of(f.item, 2);
+        var changed = Walk(signatures, f.item);
         Assert.NotEqual(asBuilt, changed);
 
         f.item.Destroy();
         f.world.Step(0.02f); // the pool hands an instance out again from the next frame on
         var again = f.world.Spawn(f.template, f.shelf);
         Assert.Same(f.item, again);
-        Assert.Equal(asBuilt, signatures.Of(again, 3));
+        Assert.Equal(asBuilt, Walk(signatures, again));
         Assert.Equal(GroupSignatures.Compute(again), asBuilt);
     }
 }
