@@ -22,6 +22,7 @@ public sealed class GroupSignatures
         public int version;
         public int? signature;
         public bool holds;
+        public MeshCache.GroupEntry? group;
     }
 
     /// <summary>What the last walk kept, in its order, and what this one keeps.</summary>
@@ -66,6 +67,10 @@ public sealed class GroupSignatures
         _now[_nowCount++] = k;
         return k.signature;
     }
+
+    /// <summary>The mesh cache's entry for the group of the object <see cref="Of"/> last gave a number
+    /// for, kept with it (<see cref="MeshCache.GetGroup"/> looks it up only when there is none).</summary>
+    public ref MeshCache.GroupEntry? group => ref _now[_nowCount - 1].group;
 
     /// <summary>Where the last walk kept <paramref name="go"/> (-1: it did not meet it).</summary>
     int Find(GameObject go)

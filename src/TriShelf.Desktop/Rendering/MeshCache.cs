@@ -56,6 +56,8 @@ public sealed class MeshCache : IDisposable
         /// of them, and the widest outline), and the object's family version and parts it was read at.</summary>
         public (long finish, float outline) look;
         public (int family, MeshPart[]? parts) lookOf = (0, null);
+        /// <summary>Let go by <see cref="Sweep"/>: an entry held elsewhere is looked up again.</summary>
+        public bool forgotten;
     }
 
     /// <summary>Changes after which a group's children count as moving, and are drawn one by one.</summary>
@@ -99,11 +101,17 @@ public sealed class MeshCache : IDisposable
     /// The group's entry, built once; when <paramref name="signature"/> (its children's shapes and
     /// placements) moves, null from then on (the children are drawn one by one); <paramref name="collect"/> fills the parts and their
     /// placements in the group object's space. Null once its children are seen moving.
+    /// <paramref name="known"/>: the object's entry as the caller keeps it (looked up when null or let go, and kept there).
     /// </summary>
-    public GroupEntry? GetGroup(GameObject group, int signature, int frame, MeshDetail detail, float unitPixels, Action<List<MeshPart>, List<System.Numerics.Matrix4x4>> collect)
+    public GroupEntry? GetGroup(GameObject group, ref GroupEntry? known, int signature, int frame, MeshDetail detail, float unitPixels, Action<List<MeshPart>, List<System.Numerics.Matrix4x4>> collect)
     {
         _now = frame;
-        if (!_groups.TryGetValue(group, out var e)) _groups[group] = e = new GroupEntry();
+        var e = known;
+        if (e == null || e.forgotten)
+        {
+            if (!_groups.TryGetValue(group, out e)) _groups[group] = e = new GroupEntry();
+            known = e;
+        }
         e.lastFrame = frame;
         if (e.changes >= MovingAfterChanges) return null;
         if (e.built && e.signature == signature && e.detail == detail && Fits(e.unitPixels, unitPixels)) return e;
@@ -233,7 +241,9 @@ public sealed class MeshCache : IDisposable
             if (go.isDestroyed || frame - e.lastFrame > ForgetAfterFrames) _staleGroups.Add(go);
         foreach (var go in _staleGroups)
         {
-            if (_groups[go].mesh is { } m) Release([m]);
+            var e = _groups[go];
+            if (e.mesh is { } m) Release([m]);
+            e.forgotten = true;
             _groups.Remove(go);
         }
         _idle.Clear();
@@ -275,6 +285,7 @@ public sealed class MeshCache : IDisposable
         foreach (var g in _byKey.Values) Raylib.UnloadMesh(g.mesh);
         _byKey.Clear();
         _entries.Clear();
+        foreach (var e in _groups.Values) e.forgotten = true;
         _groups.Clear();
     }
 }

@@ -562,7 +562,7 @@ public sealed class SceneRenderer : IDisposable
     MeshCache.GroupEntry? GetGroup(GameObject go, int signature, (MeshDetail detail, float unitPixels, float frontPixels) at)
     {
         _collecting = go;
-        var g = _meshes.GetGroup(go, signature, _frame, at.detail, at.unitPixels, _collectGroup);
+        var g = _meshes.GetGroup(go, ref _signatures.group, signature, _frame, at.detail, at.unitPixels, _collectGroup);
         if (g != null && at.detail == MeshDetail.Far && MayPrepare() && _meshes.PrepareNear(g, at.frontPixels, _collectGroup)) _preparedFrame = _frame;
         return g;
     }
