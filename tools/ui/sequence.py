@@ -83,15 +83,17 @@ def shoot(replay, frames, tmp, size):
     return shots
 
 
-def sheet(shots, labels, out, crop, columns):
+def sheet(shots, labels, out, crop, columns, k=1.0):
+    """The shots side by side, <columns> a row, each under its label; <k>: the window's size against
+    540 x 1080, which the labels grow with so they read alike on every sheet."""
     tiles = []
     for png, label in zip(shots, labels):
         tile = png[:-4] + "_t.png"
         cmd = ["convert", png]
         if crop:
             cmd += ["-crop", "%dx%d+%d+%d" % crop, "+repage"]
-        cmd += ["-gravity", "North", "-background", "#202028", "-fill", "white", "-font", FONT, "-pointsize", "18",
-                "-splice", "0x26", "-annotate", "+0+3", label, tile]
+        cmd += ["-gravity", "North", "-background", "#202028", "-fill", "white", "-font", FONT, "-pointsize", str(round(18 * k)),
+                "-splice", "0x%d" % round(26 * k), "-annotate", "+0+%d" % round(3 * k), label, tile]
         subprocess.run(cmd, check=True)
         tiles.append(tile)
     subprocess.run(["montage"] + tiles + ["-tile", f"{columns}x", "-geometry", "+3+3", "-background", "#101014", out], check=True)
@@ -125,7 +127,7 @@ def main():
             start = gone - 18
             frames = [start + step * i for i in range(a.count)]
             labels = [f"{(n - start) * 1000 // 60} ms" for n in frames]
-            sheet(shoot(replay, frames, tmp, a.size), labels, a.out, crop, 5)
+            sheet(shoot(replay, frames, tmp, a.size), labels, a.out, crop, 5, k)
         elif a.kind == "chest":
             replay = record(tmp, a.size, a.seed, ["--screen", "OpenChest"], 600)
             shown = first_frame(replay, tmp, 1, 600, lambda d: "UI_OpenChest" in d["game"]["screens"])
@@ -135,13 +137,13 @@ def main():
             press(replay, at, btn["x"], btn["y"])
             frames = [at - 12 + step * i for i in range(a.count)]
             labels = [f"{(n - at) * 1000 // 60:+d} ms" for n in frames]
-            sheet(shoot(replay, frames, tmp, a.size), labels, a.out, None, 5)
+            sheet(shoot(replay, frames, tmp, a.size), labels, a.out, None, 5, k)
         else:
             replay = record(tmp, a.size, a.seed, ["--screen", "Win"], 600)
             shown = first_frame(replay, tmp, 1, 600, lambda d: "UI_Win" in d["game"]["screens"])
             frames = [shown + step * i for i in range(a.count)]
             labels = [f"{(n - shown) * 1000 // 60} ms" for n in frames]
-            sheet(shoot(replay, frames, tmp, a.size), labels, a.out, None, 5)
+            sheet(shoot(replay, frames, tmp, a.size), labels, a.out, None, 5, k)
     print(a.out)
 
 
