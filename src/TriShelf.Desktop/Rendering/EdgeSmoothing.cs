@@ -135,7 +135,7 @@ public sealed class EdgeSmoothing : IDisposable
     /// </summary>
     public void Filter(uint source, int width, int height, PixelRect area, PixelRect output, int originX, int originY, int targetHeight)
     {
-        var o = new PixelRect(Math.Max(area.x0, output.x0), Math.Max(area.y0, output.y0), Math.Min(area.x1, output.x1), Math.Min(area.y1, output.y1));
+        var o = area.Intersect(output);
         if (o.isEmpty || TooSmall(area)) return;
         var texel = new System.Numerics.Vector2(1f / width, 1f / height);
         Raylib.SetShaderValue(_shader, _texel, texel, ShaderUniformDataType.Vec2);

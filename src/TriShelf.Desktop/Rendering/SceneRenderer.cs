@@ -374,7 +374,7 @@ public sealed class SceneRenderer : IDisposable
         finishDrawing?.Invoke();
         foreach (var m in _movingRects)
         {
-            var o = new PixelRect(m.x0 + R, m.y0 + R, m.x1 - R, m.y1 - R);
+            var o = m.Grow(-R);
             // at the picture's sides the rectangle was cut: the output goes to the side
             o = new PixelRect(m.x0 == 0 ? 0 : o.x0, m.y0 == 0 ? 0 : o.y0, m.x1 == w ? w : o.x1, m.y1 == h ? h : o.y1);
             if (o.isEmpty) continue;
