@@ -45,6 +45,11 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Per object of <see cref="_drawList"/>: the pixels it can reach (when the kept picture is
     /// drawn), whether a nearer object hides it, and whether its shadows show then.</summary>
     readonly record struct Placed(PixelRect reach, bool hidden, bool shadowed, bool moving);
+
+    readonly BusyFrames _busy = new();
+    /// <summary>This frame's objects were collected by <see cref="DrawKept"/>, which left the frame to <see cref="Draw3D"/>.</summary>
+    bool _collected;
+
     readonly List<Placed> _placed = new();
     readonly KeptPicture _kept = new();
     readonly ChangeTracker _tracker = new();
@@ -195,9 +200,15 @@ public sealed class SceneRenderer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         var surface = ScreenSurface(content);
-        _apart = false;
-        Collect(world, cam, content.width, content.height, track: false);
+        bool collected = _collected;
+        _collected = false;
+        if (!collected)
+        {
+            _apart = false;
+            Collect(world, cam, content.width, content.height, track: false);
+        }
         DrawScene(cam, surface, null);
+        if (collected) keptFrame = keptFrame with { objects = _drawnObjects };
         Rlgl.SetMatrixProjection(surface.projection2D);
         Rlgl.SetMatrixModelView(surface.modelview2D);
         Rlgl.Viewport(0, 0, surface.targetWidth, surface.targetHeight);
@@ -238,6 +249,19 @@ public sealed class SceneRenderer : IDisposable
         _keptKey = key;
         Collect(world, cam, w, h, track: true);
         _tracker.End();
+        if (_apart && _busy.Straight(world.clock.frameCount, look.straightWhenBusy, MovingShare()))
+        {
+            // so much moves that drawing it over the kept picture costs more than drawing the frame
+            // whole: this frame is drawn whole into the window from what was collected, and the kept
+            // picture is made anew, all of it, by the first frame after that draws over it again
+            _tracker.Invalidate();
+            _finishedStale = true;
+            _apart = false;
+            for (int i = 0; i < _placed.Count; i++) if (_placed[i].moving) _placed[i] = _placed[i] with { moving = false };
+            _collected = true;
+            keptFrame = (_tracker.changed, (long)w * h, 1, 0, true);
+            return false;
+        }
         var stale = _tracker.stale;
 
         var saved2D = (Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
@@ -326,6 +350,19 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableFramebuffer();
         if (_apart) FinishMoving(smoothed, w, h, content.x, originY, fbH);
         return true;
+    }
+
+    /// <summary>The share of the objects drawn this frame that are moving.</summary>
+    float MovingShare()
+    {
+        int shown = 0, moving = 0;
+        foreach (var p in _placed)
+        {
+            if (p.hidden) continue;
+            shown++;
+            if (p.moving) moving++;
+        }
+        return shown == 0 ? 0f : moving / (float)shown;
     }
 
     /// <summary>
