@@ -13,7 +13,7 @@ import math
 import os
 import sys
 
-from PIL import Image, ImageDraw, ImageFilter
+from PIL import Image, ImageChops, ImageDraw, ImageFilter
 
 SS = 4          # supersampling factor
 ICON = 256      # icon size in pixels
@@ -539,6 +539,138 @@ def ribbon():
     return finish(img, 512, 160)
 
 
+# ---------------- the title picture ----------------
+
+HERO = (768, 480)   # the loading and main screens show it at about this many canvas units
+APPLE = (234, 58, 62, 255)
+APPLE_DARK = (168, 26, 46, 255)
+APPLE_LIGHT = (255, 120, 110, 255)
+LEAF = (72, 184, 96, 255)
+LEAF_DARK = (34, 120, 62, 255)
+WOOD = (196, 128, 72, 255)
+WOOD_TOP = (226, 168, 104, 255)
+WOOD_GRAIN = (150, 90, 46, 150)
+
+
+def blurred(size, draw, radius):
+    """A layer drawn by draw(ImageDraw) on a clear canvas of the given size, softened by radius design units."""
+    layer = Image.new("RGBA", size, (0, 0, 0, 0))
+    draw(ImageDraw.Draw(layer))
+    return layer.filter(ImageFilter.GaussianBlur(s(radius))) if radius else layer
+
+
+def clipped(img, mask, layer):
+    """Lays layer over img only where mask is set (shading kept inside a shape)."""
+    alpha = Image.composite(layer.getchannel("A"), Image.new("L", img.size, 0), mask)
+    layer.putalpha(alpha)
+    img.alpha_composite(layer)
+
+
+def sparkle(d, cx, cy, r, color):
+    """A four-pointed twinkle."""
+    k = r * 0.22
+    d.polygon(pts([(cx, cy - r), (cx + k, cy - k), (cx + r, cy), (cx + k, cy + k), (cx, cy + r), (cx - k, cy + k), (cx - r, cy), (cx - k, cy - k)]),
+              fill=color)
+
+
+def apple(img, cx, bottom, r):
+    """A glossy apple standing on <bottom>: two shoulders with a dip between them, narrowing to its foot,
+    darker on its lower right, a warm rim on its left, a sheen and a bright spot on its upper left, a
+    stem and a leaf."""
+    w, h = img.size
+    cy = bottom - r * 1.0
+    q = 0.9 * r                                     # the apple is a little narrower than tall
+    parts = [(-0.42 * q, -0.24 * r, 0.62 * q, 0.62 * r), (0.42 * q, -0.24 * r, 0.62 * q, 0.62 * r),   # shoulders
+             (0, 0.1 * r, 0.9 * q, 0.86 * r),                                                          # body
+             (-0.3 * q, 0.62 * r, 0.42 * q, 0.38 * r), (0.3 * q, 0.62 * r, 0.42 * q, 0.38 * r)]        # foot
+
+    def shape(dr, grow, fill, dx=0.0, dy=0.0):
+        for px, py, ex, ey in parts:
+            x, y = cx + px + dx, cy + py + dy
+            dr.ellipse([s(x - ex - grow), s(y - ey - grow), s(x + ex + grow), s(y + ey + grow)], fill=fill)
+
+    def mask_of(dx=0.0, dy=0.0, grow=0.0):
+        # the parts' union, its waists smoothed away (blurred, then cut at half)
+        m = Image.new("L", (w, h), 0)
+        shape(ImageDraw.Draw(m), grow, 255, dx, dy)
+        return m.filter(ImageFilter.GaussianBlur(s(r * 0.16))).point(lambda v: 255 if v >= 128 else 0)
+
+    def crescent(dx, dy, color, soft):
+        """The part of the apple its own outline shifted by (dx, dy) leaves uncovered, softened."""
+        edge = ImageChops.subtract(mask, mask_of(dx, dy)).filter(ImageFilter.GaussianBlur(s(soft)))
+        layer = Image.new("RGBA", (w, h), color[:3] + (0,))
+        layer.putalpha(edge.point(lambda v: v * color[3] // 255))
+        clipped(img, mask, layer)
+
+    d = ImageDraw.Draw(img)
+    stem = [(cx, cy - r * 0.5), (cx + r * 0.04, cy - r * 0.86), (cx + r * 0.16, cy - r * 1.12)]
+    d.line(pts(stem), fill=OUTLINE, width=s(r * 0.17), joint="curve")
+    d.line(pts(stem), fill=BROWN_DARK, width=s(r * 0.08), joint="curve")
+    mask = mask_of()
+    img.paste(OUTLINE, (0, 0), mask_of(grow=6))
+    img.paste(APPLE, (0, 0), mask)
+    crescent(-0.5 * r, -0.44 * r, APPLE_DARK, r * 0.2)
+    crescent(0.14 * r, 0.02 * r, APPLE_LIGHT[:3] + (170,), r * 0.05)
+    # the dimple the stem grows from
+    clipped(img, mask, blurred((w, h), lambda dr: dr.ellipse(
+        [s(cx - r * 0.24), s(cy - r * 0.78), s(cx + r * 0.24), s(cy - r * 0.5)], fill=APPLE_DARK), r * 0.05))
+    # the gloss: a soft sheen and a bright spot
+    clipped(img, mask, blurred((w, h), lambda dr: dr.ellipse(
+        [s(cx - r * 0.66), s(cy - r * 0.56), s(cx - r * 0.22), s(cy - r * 0.02)], fill=(255, 255, 255, 110)), r * 0.08))
+    clipped(img, mask, blurred((w, h), lambda dr: dr.ellipse(
+        [s(cx - r * 0.52), s(cy - r * 0.46), s(cx - r * 0.34), s(cy - r * 0.26)], fill=(255, 255, 255, 240)), r * 0.02))
+    # the leaf, off the stem's top to the right
+    d = ImageDraw.Draw(img)
+    sx, sy = stem[-1][0] - r * 0.06, stem[-1][1] + r * 0.12
+    leaf = [(sx, sy), (sx + r * 0.22, sy - r * 0.3), (sx + r * 0.56, sy - r * 0.4), (sx + r * 0.8, sy - r * 0.34),
+            (sx + r * 0.6, sy - r * 0.06), (sx + r * 0.28, sy + r * 0.05)]
+    poly(d, leaf, LEAF, width=6)
+    d.line(pts([(sx + r * 0.06, sy - r * 0.02), (sx + r * 0.4, sy - r * 0.18), (sx + r * 0.72, sy - r * 0.31)]), fill=LEAF_DARK, width=s(3))
+    leaf_mask = Image.new("L", (w, h), 0)
+    ImageDraw.Draw(leaf_mask).polygon(pts(leaf), fill=255)
+    clipped(img, leaf_mask, blurred((w, h), lambda dr: dr.ellipse(
+        [s(sx + r * 0.2), s(sy - r * 0.42), s(sx + r * 0.6), s(sy - r * 0.24)], fill=(255, 255, 255, 110)), r * 0.05))
+
+
+def hero():
+    """The loading and main screens' picture: three equal apples on a wooden shelf (a match about to
+    clear), a soft shadow beneath and a few sparkles about."""
+    W, H = HERO
+    img, _ = canvas(W, H)
+    size = img.size
+    x0, x1 = 44, W - 44
+    top, front, under = 330, 350, 408       # the shelf's top face, its front edge, its lower edge
+    # the shadow the shelf throws on the wall below it
+    img.alpha_composite(blurred(size, lambda dr: dr.ellipse([s(x0 + 30), s(under - 14), s(x1 - 30), s(under + 58)], fill=(10, 10, 24, 130)), 16))
+    d = ImageDraw.Draw(img)
+    # the brackets holding the shelf
+    for bx in (x0 + 110, x1 - 110):
+        poly(d, [(bx - 22, under - 4), (bx + 22, under - 4), (bx + 22, under + 34), (bx, under + 56), (bx - 22, under + 34)], BROWN_DARK, width=8)
+    # the plank: its top face seen from a little above, the front with a bevel, the darker underside
+    poly(d, [(x0 + 18, top), (x1 - 18, top), (x1, front), (x0, front)], WOOD_TOP, width=8)
+    rrect(d, (x0, front, x1, under), 12, WOOD, width=8)
+    d.rectangle([s(x0 + 6), s(under - 18), s(x1 - 6), s(under - 5)], fill=BROWN)
+    d.line([s(x0 + 16), s(front + 8), s(x1 - 16), s(front + 8)], fill=(246, 200, 140, 255), width=s(5))
+    # grain: thin darker streaks along the front, each a shallow wave
+    for gy, gx0, gx1, phase in ((366, 70, 330, 0.0), (378, 260, 560, 1.7), (372, 470, 700, 3.1), (386, 110, 250, 2.2), (360, 560, 690, 0.6)):
+        wave = [(x, gy + 2.2 * math.sin(x / 38 + phase)) for x in range(gx0, gx1 + 1, 10)]
+        d.line(pts(wave), fill=WOOD_GRAIN, width=s(3), joint="curve")
+    for kx, ky in ((300, 372), (612, 380)):
+        d.ellipse([s(kx - 9), s(ky - 4), s(kx + 9), s(ky + 4)], outline=WOOD_GRAIN, width=s(3))
+    # each apple's contact shadow on the top face, then the apples
+    spots = (W / 2 - 216, W / 2, W / 2 + 216)
+    img.alpha_composite(blurred(size, lambda dr: [dr.ellipse([s(cx - 70), s(top - 6), s(cx + 70), s(top + 14)], fill=(70, 36, 14, 150)) for cx in spots], 5))
+    for cx in spots:
+        apple(img, cx, top + 6, 96)
+    # sparkles with a soft glow around them
+    twinkles = ((86, 120, 26), (716, 96, 30), (742, 236, 15), (34, 262, 14), (384, 40, 18))
+    img.alpha_composite(blurred(size, lambda dr: [dr.ellipse([s(x - r * 1.2), s(y - r * 1.2), s(x + r * 1.2), s(y + r * 1.2)], fill=(255, 236, 160, 120)) for x, y, r in twinkles], 8))
+    d = ImageDraw.Draw(img)
+    for x, y, r in twinkles:
+        sparkle(d, x, y, r, (255, 246, 200, 255))
+    return finish(img, W, H)
+
+
 # ---------------- 9-slice shapes (white, to be tinted) ----------------
 
 def panel(radius=48, size=160, lip=False):
@@ -622,6 +754,7 @@ def main():
     save(ring(), out, "Ring")
     save(toggle(True), out, "Toggle_On")
     save(toggle(False), out, "Toggle_Off")
+    save(hero(), out, "Hero")
     icon_dir = os.path.join(out, "..", "..", "Icon")
     os.makedirs(icon_dir, exist_ok=True)
     save(app_icon(), icon_dir, "TriShelf")

@@ -19,13 +19,11 @@ def btn_label(key, size=52, color=LIGHT, r=None):
 def loading():
     kids = [
         node("Background", stretch(), [image(None, BG, raycast=True)]),
-        icon("Glow", "Glow", rect((0.5, 0.62), size=(900, 900)), "#FFC83D55"),
-        node("Logo", rect((0.5, 0.62), size=(760, 420)), children=[
-            node("Shelf", rect((0.5, 0.3), size=(640, 50), pos=(0, 10)), [image("Button", HEADER)]),
-            icon("Item_1", "Circle", rect((0.5, 0.3), size=(120, 120), pos=(-170, 90)), DANGER),
-            icon("Item_2", "Circle", rect((0.5, 0.3), size=(140, 140), pos=(0, 100)), DANGER),
-            icon("Item_3", "Circle", rect((0.5, 0.3), size=(120, 120), pos=(170, 90)), DANGER),
-            label("Title", rect((0.5, 0), size=(760, 160), pos=(0, -40)), "TriShelf", 128, LIGHT, fit=False),
+        icon("Glow", "Glow", rect((0.5, 0.65), size=(1000, 1000), pos=(0, 80)), "#FFC83D55"),
+        # the picture of three equal apples on a shelf, the name under it
+        node("Logo", rect((0.5, 0.65), size=(HERO[0], HERO[1] + 120)), children=[
+            icon("Hero", "Hero", rect((0.5, 1), size=HERO, pivot=(0.5, 1))),
+            label("Title", rect((0.5, 0), size=(760, 160), pos=(0, 30)), "TriShelf", 128, LIGHT, fit=False),
         ]),
         node("Bottom", rect((0.5, 0), size=(900, 520), pos=(0, 340), pivot=(0.5, 0.5)), children=[
             _loading_label(),
@@ -97,6 +95,16 @@ def main():
                 {"type": "TakeEmptyRow", "m_Row_Obj_1": "Content/LevelChest_Btn", "m_Row_Obj_2": "Content/StarChest_Btn"}], children=[
                 icon("Icon", "Play", rect((0, 0.5), size=(90, 90), pos=(80, 0))),
                 btn_label("txt_main_start", 76, LIGHT, rect((0, 0), (1, 1), (-150, 0), (50, 0))),
+            ]),
+            # the picture fills the band between the strip and the start button, wherever that stands
+            node("Hero", rect(**at(STRIP_Y, dy=-500), size=HERO), [
+                {"type": "FitBetween", "m_Above_Obj": "Content/LevelList", "m_Below_Obj": "Content/StartGame_Btn",
+                 "margin": 30, "minScale": 0.4}], [
+                icon("Glow", "Glow", rect((0.5, 0.5), size=(HERO[0] + 200, HERO[0] + 200)), "#FFC83D40"),
+                # it takes taps (nothing lies beneath but the background) so its slow swell can tell
+                # when a pop-up covers it
+                node("Art", stretch(), [image("Hero", LIGHT, raycast=True, preserve=True),
+                                        {"type": "Scale_Anim", "startScale": 1, "endScale": 1.03, "scaleSpeed": 0.02}]),
             ]),
             chest_button("LevelChest_Btn", "Chest_Level", "txt_main_level_chest", -CHEST_X),
             chest_button("StarChest_Btn", "Chest_Star", "txt_main_star_chest", CHEST_X),

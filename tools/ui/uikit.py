@@ -199,13 +199,17 @@ def write(root, folder):
 
 # The main screen's rows stand at a height a * H + p on a canvas H units tall: on the shortest
 # canvas (1440, a 3 : 4 window) they close up without touching, the title clear of the top bar; on
-# taller canvases they spread over the whole height (on 1080 x 2160 the strip at 1400, the start
-# button at 1000, the chests at 520), so the lower part of a tall window is not left empty.
+# taller canvases the start button and the chests keep to the lower part (on 1080 x 2160 the strip
+# at 1400, the start button at 800, the chests at 380), leaving the band under the strip to the
+# picture (Hero), which fits itself between the strip and the start button.
 TITLE_Y = (0.8625, -92)
 STRIP_Y = (0.7083, -130)
-START_Y = (0.4861, -50)
-CHESTS_Y = (0.3472, -230)
+START_Y = (0.2083, 350)
+CHESTS_Y = (0.1528, 50)
 # the two chest cards of the main screen's chest row (centres at -CHEST_X and CHEST_X); the chest
 # pop-up stands over them and covers both
 CHEST_CARD = (420, 360)
 CHEST_X = 240
+# the loading and main screens' picture (Sprites/UI/Hero), in canvas units: drawn one to one on the
+# 1080 x 2160 design
+HERO = (768, 480)

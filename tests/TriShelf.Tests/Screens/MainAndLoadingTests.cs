@@ -181,6 +181,42 @@ public class MainAndLoadingTests
         else Assert.True(Y(main.m_StartGame_Btn_Obj!) > Y(main.m_LevelChest_Btn_Obj) + 300, "the start button stands above the chests");
     }
 
+    public static TheoryData<int, int> PictureCases()
+    {
+        var cases = new TheoryData<int, int>();
+        foreach (var h in CoverTests.CanvasHeights())
+            foreach (var next in new[] { 1, 2 }) cases.Add(h, next);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(PictureCases))]
+    public void The_picture_stands_whole_between_the_level_strip_and_the_start_button(int height, int next)
+    {
+        using var f = new ScreensFixture();
+        f.world.screen.height = height;
+        UserData.SetRecentLevel(next);
+        var go = f.Open(UIID.UI_Main);
+        f.Run(1.5f);   // the picture's slow swell at its largest
+        var main = UI_Main.instance!;
+        static Rect Union(IEnumerable<Rect> boxes) => boxes.Aggregate((a, b) => Rect.MinMax(
+            System.Numerics.Vector2.Min(a.min, b.min), System.Numerics.Vector2.Max(a.max, b.max)));
+        static bool Meet(Rect a, Rect b) => a.Intersect(b) is { width: > 0, height: > 0 };
+        Rect Drawn(GameObject g) => Union(CoverTests.DrawnBoxes(f.world, g).Select(b => b.box));
+        var art = go.transform.Find("Content/Hero/Art")!.gameObject;
+        // with the chests locked the start button stands low and leaves the picture room everywhere;
+        // beside the chests only the taller canvases have room for it
+        if (next == 1 || height >= 2160) Assert.True(art.activeInHierarchy, $"no picture at 1080x{height}, level {next}");
+        if (!art.activeInHierarchy) return;
+        Rect strip = Drawn(main.m_LevelList_Obj!), start = Drawn(main.m_StartGame_Btn_Obj!), picture = Drawn(art);
+        Assert.True(picture.height > 180, $"the picture is squeezed to {picture.height:0} px");
+        Assert.False(Meet(picture, strip) || Meet(picture, start), $"1080x{height}, level {next}: the picture {picture} touches the strip {strip} or the start button {start}");
+        float middle = picture.center.Y;
+        Assert.True(middle > MathF.Min(strip.center.Y, start.center.Y) && middle < MathF.Max(strip.center.Y, start.center.Y),
+            "the picture stands between the strip and the start button");
+        Assert.InRange(picture.center.X, f.world.screen.width / 2f - 2, f.world.screen.width / 2f + 2);
+    }
+
     static List<string> Reveals(string text)
     {
         using var f = new ScreensFixture();
