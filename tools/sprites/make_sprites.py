@@ -609,7 +609,7 @@ def apple(img, cx, bottom, r):
     mask = mask_of()
     img.paste(OUTLINE, (0, 0), mask_of(grow=6))
     img.paste(APPLE, (0, 0), mask)
-    crescent(-0.5 * r, -0.44 * r, APPLE_DARK, r * 0.2)
+    crescent(-0.62 * r, -0.56 * r, APPLE_DARK, r * 0.24)
     crescent(0.14 * r, 0.02 * r, APPLE_LIGHT[:3] + (170,), r * 0.05)
     # the dimple the stem grows from
     clipped(img, mask, blurred((w, h), lambda dr: dr.ellipse(
@@ -647,10 +647,15 @@ def hero():
     for bx in (x0 + 110, x1 - 110):
         poly(d, [(bx - 22, under - 4), (bx + 22, under - 4), (bx + 22, under + 34), (bx, under + 56), (bx - 22, under + 34)], BROWN_DARK, width=8)
     # the plank: its top face seen from a little above, the front with a bevel, the darker underside
-    poly(d, [(x0 + 18, top), (x1 - 18, top), (x1, front), (x0, front)], WOOD_TOP, width=8)
-    rrect(d, (x0, front, x1, under), 12, WOOD, width=8)
-    d.rectangle([s(x0 + 6), s(under - 18), s(x1 - 6), s(under - 5)], fill=BROWN)
-    d.line([s(x0 + 16), s(front + 8), s(x1 - 16), s(front + 8)], fill=(246, 200, 140, 255), width=s(5))
+    # (one outline round the whole plank, a fine line where the faces meet)
+    top_face = [(x0 + 18, top), (x1 - 18, top), (x1, front + 4), (x0, front + 4)]
+    poly(d, top_face, OUTLINE, width=8)
+    rrect(d, (x0, front, x1, under), 12, OUTLINE, width=8)
+    d.polygon(pts(top_face), fill=WOOD_TOP)
+    rrect(d, (x0, front, x1, under), 12, WOOD, outline=None)
+    d.rectangle([s(x0 + 2), s(front), s(x1 - 2), s(front + 3)], fill=BROWN)
+    d.rectangle([s(x0 + 6), s(under - 16), s(x1 - 6), s(under - 4)], fill=BROWN)
+    d.line([s(x0 + 12), s(front + 9), s(x1 - 12), s(front + 9)], fill=(246, 200, 140, 255), width=s(5))
     # grain: thin darker streaks along the front, each a shallow wave
     for gy, gx0, gx1, phase in ((366, 70, 330, 0.0), (378, 260, 560, 1.7), (372, 470, 700, 3.1), (386, 110, 250, 2.2), (360, 560, 690, 0.6)):
         wave = [(x, gy + 2.2 * math.sin(x / 38 + phase)) for x in range(gx0, gx1 + 1, 10)]
@@ -670,6 +675,22 @@ def hero():
         sparkle(d, x, y, r, (255, 246, 200, 255))
     return finish(img, W, H)
 
+
+
+def backdrop(w=270, h=540, inner=(60, 63, 96), outer=(27, 28, 44), centre=(0.5, 0.42)):
+    """The loading and main screens' background, stretched over the whole screen: the navy of the
+    other screens, lighter round a point above the middle and darker towards the edges and corners."""
+    cx, cy = centre
+    data = []
+    for y in range(h):
+        for x in range(w):
+            # distance from the centre in halves of the width and height, so the light is an upright oval
+            d = math.hypot((x + 0.5) / w - cx, ((y + 0.5) / h - cy) * 0.75) / 0.62
+            t = min(1.0, d) ** 1.6
+            data.append(tuple(int(round(a + (b - a) * t)) for a, b in zip(inner, outer)) + (255,))
+    img = Image.new("RGBA", (w, h))
+    img.putdata(data)
+    return img
 
 # ---------------- 9-slice shapes (white, to be tinted) ----------------
 
@@ -755,6 +776,7 @@ def main():
     save(toggle(True), out, "Toggle_On")
     save(toggle(False), out, "Toggle_Off")
     save(hero(), out, "Hero")
+    save(backdrop(), out, "Backdrop")
     icon_dir = os.path.join(out, "..", "..", "Icon")
     os.makedirs(icon_dir, exist_ok=True)
     save(app_icon(), icon_dir, "TriShelf")

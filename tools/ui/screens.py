@@ -18,7 +18,7 @@ def btn_label(key, size=52, color=LIGHT, r=None):
 # ---------------------------------------------------------------- loading
 def loading():
     kids = [
-        node("Background", stretch(), [image(None, BG, raycast=True)]),
+        node("Background", stretch(), [image("Backdrop", LIGHT, raycast=True)]),
         icon("Glow", "Glow", rect((0.5, 0.65), size=(1000, 1000), pos=(0, 80)), "#FFC83D55"),
         # the picture of three equal apples on a shelf, the name under it
         node("Logo", rect((0.5, 0.65), size=(HERO[0], HERO[1] + 120)), children=[
@@ -83,7 +83,7 @@ def chest_button(name, chest_sprite, title_key, x):
 
 def main():
     kids = [
-        node("Background", stretch(), [image(None, BG, raycast=True)]),
+        node("Background", stretch(), [image("Backdrop", LIGHT, raycast=True)]),
         icon("Glow", "Glow", rect(**at(STRIP_Y), size=(700, 700), pivot=(0.5, 0.5)), "#3DBE7A55"),
         node("Content", stretch(), children=[
             label("Title", rect(**at(TITLE_Y), size=(900, 200)), "TriShelf", 150, LIGHT, fit=False),
@@ -100,7 +100,7 @@ def main():
             node("Hero", rect(**at(STRIP_Y, dy=-500), size=HERO), [
                 {"type": "FitBetween", "m_Above_Obj": "Content/LevelList", "m_Below_Obj": "Content/StartGame_Btn",
                  "margin": 30, "minScale": 0.4}], [
-                icon("Glow", "Glow", rect((0.5, 0.5), size=(HERO[0] + 200, HERO[0] + 200)), "#FFC83D40"),
+                icon("Glow", "Glow", rect((0.5, 0.5), size=(HERO[0] + 200, HERO[0] + 200)), "#FFC83D30"),
                 # it takes taps (nothing lies beneath but the background) so its slow swell can tell
                 # when a pop-up covers it
                 node("Art", stretch(), [image("Hero", LIGHT, raycast=True, preserve=True),
