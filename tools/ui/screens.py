@@ -16,12 +16,17 @@ def btn_label(key, size=52, color=LIGHT, r=None):
 
 
 # ---------------------------------------------------------------- loading
+# the logo's middle: on the shortest canvas (1440) as high as keeps the name clear of the loading
+# word, on taller ones nearer the middle (1300 on the 2160 design) so no wide gap opens under it
+LOGO_Y = (0.5056, 208)
+
+
 def loading():
     kids = [
         node("Background", stretch(), [image("Backdrop", LIGHT, raycast=True)]),
-        icon("Glow", "Glow", rect((0.5, 0.65), size=(1000, 1000), pos=(0, 80)), "#FFC83D55"),
+        icon("Glow", "Glow", rect(**at(LOGO_Y, dy=80), size=(1000, 1000)), "#FFC83D55"),
         # the picture of three equal apples on a shelf, the name under it
-        node("Logo", rect((0.5, 0.65), size=(HERO[0], HERO[1] + 120)), children=[
+        node("Logo", rect(**at(LOGO_Y), size=(HERO[0], HERO[1] + 120)), children=[
             icon("Hero", "Hero", rect((0.5, 1), size=HERO, pivot=(0.5, 1))),
             label("Title", rect((0.5, 0), size=(760, 160), pos=(0, 30)), "TriShelf", 128, LIGHT, fit=False),
         ]),
@@ -66,7 +71,7 @@ def level_item(i):
 
 
 def at(row, x=0, dy=0):
-    """The anchor and offset of a point of a main-screen row (see TITLE_Y), as rect() arguments."""
+    """The anchor and offset of a point at a row's height (see TITLE_Y), as rect() arguments."""
     return {"amin": (0.5, row[0]), "pos": (x, row[1] + dy)}
 
 
