@@ -15,6 +15,14 @@ def btn_label(key, size=52, color=LIGHT, r=None):
     return label(key, r or stretch(16), "", size, color, key=True)
 
 
+def game_name(r, size):
+    """The game's name in white over a soft dark copy of itself a little lower, so it stands off the
+    background."""
+    shade = dict(r, pos=[r["pos"][0], r["pos"][1] - size // 16])
+    return [label("Title_Shadow", shade, "TriShelf", size, "#0000004D", fit=False),
+            label("Title", r, "TriShelf", size, LIGHT, fit=False)]
+
+
 # ---------------------------------------------------------------- loading
 # the logo's middle: on the shortest canvas (1440) as high as keeps the name clear of the loading
 # word, on taller ones nearer the middle (1300 on the 2160 design) so no wide gap opens under it
@@ -28,8 +36,7 @@ def loading():
         # the picture of three equal apples on a shelf, the name under it
         node("Logo", rect(**at(LOGO_Y), size=(HERO[0], HERO[1] + 120)), children=[
             icon("Hero", "Hero", rect((0.5, 1), size=HERO, pivot=(0.5, 1))),
-            label("Title", rect((0.5, 0), size=(760, 160), pos=(0, 30)), "TriShelf", 128, LIGHT, fit=False),
-        ]),
+        ] + game_name(rect((0.5, 0), size=(760, 160), pos=(0, 30)), 128)),
         node("Bottom", rect((0.5, 0), size=(900, 520), pos=(0, 340), pivot=(0.5, 0.5)), children=[
             _loading_label(),
             bar("Loading_Slider", rect((0.5, 0.5), size=(820, 64), pos=(0, 40)), PRIMARY, "#FFFFFF33"),
@@ -90,8 +97,7 @@ def main():
     kids = [
         node("Background", stretch(), [image("Backdrop", LIGHT, raycast=True)]),
         icon("Glow", "Glow", rect(**at(STRIP_Y), size=(700, 700), pivot=(0.5, 0.5)), "#3DBE7A55"),
-        node("Content", stretch(), children=[
-            label("Title", rect(**at(TITLE_Y), size=(900, 200)), "TriShelf", 150, LIGHT, fit=False),
+        node("Content", stretch(), children=game_name(rect(**at(TITLE_Y), size=(900, 200)), 150) + [
             node("Title_Shelf", rect(**at(TITLE_Y, dy=-95), size=(640, 28)), [image("Button", HEADER)]),
             node("Path", rect(**at(STRIP_Y), size=(860, 16)), [image(None, "#FFFFFF33")]),
             node("LevelList", rect(**at(STRIP_Y), size=(1000, 240)), children=[level_item(i) for i in range(5)]),
