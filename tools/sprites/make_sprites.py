@@ -632,6 +632,40 @@ def apple(img, cx, bottom, r):
         [s(sx + r * 0.2), s(sy - r * 0.42), s(sx + r * 0.6), s(sy - r * 0.24)], fill=(255, 255, 255, 110)), r * 0.05))
 
 
+# the streaks of grain along a plank's front: (height across the front, start, end along it, phase),
+# and the knots (along, across), as fractions of the front
+GRAIN = ((0.28, 0.04, 0.42, 0.0), (0.48, 0.32, 0.76, 1.7), (0.38, 0.63, 0.97, 3.1), (0.62, 0.1, 0.3, 2.2), (0.17, 0.76, 0.95, 0.6))
+KNOTS = ((0.38, 0.38), (0.84, 0.52))
+
+
+def plank(d, x0, x1, top, front, under, ink=8):
+    """A wooden plank seen from a little above: its top face, the front with a bevel and grain, the
+    darker underside, one outline round it all and a fine line where the faces meet."""
+    top_face = [(x0 + (front - top) * 0.9, top), (x1 - (front - top) * 0.9, top), (x1, front + 4), (x0, front + 4)]
+    k = (under - front) / 58          # the details keep to the front's height
+    poly(d, top_face, OUTLINE, width=ink)
+    rrect(d, (x0, front, x1, under), 12 * k, OUTLINE, width=ink)
+    d.polygon(pts(top_face), fill=WOOD_TOP)
+    rrect(d, (x0, front, x1, under), 12 * k, WOOD, outline=None)
+    d.rectangle([s(x0 + 2), s(front), s(x1 - 2), s(front + 3 * k)], fill=BROWN)
+    d.rectangle([s(x0 + 6), s(under - 16 * k), s(x1 - 6), s(under - 4 * k)], fill=BROWN)
+    d.line([s(x0 + 12), s(front + 9 * k), s(x1 - 12), s(front + 9 * k)], fill=(246, 200, 140, 255), width=s(5 * k))
+    w, h = x1 - x0, under - front
+    for across, a, b, phase in GRAIN:
+        wave = [(x, front + across * h + 2.2 * k * math.sin(x / 38 + phase)) for x in range(int(x0 + a * w), int(x0 + b * w) + 1, 10)]
+        d.line(pts(wave), fill=WOOD_GRAIN, width=s(3 * max(k, 0.7)), joint="curve")
+    for along, across in KNOTS:
+        kx, ky = x0 + along * w, front + across * h
+        d.ellipse([s(kx - 9 * k), s(ky - 4 * k), s(kx + 9 * k), s(ky + 4 * k)], outline=WOOD_GRAIN, width=s(3 * max(k, 0.7)))
+
+
+def title_plank(w=660, h=52):
+    """The short shelf the main screen's title stands on, of the same wood as the title picture's."""
+    img, d = canvas(w, h)
+    plank(d, 6, w - 6, 6, 18, h - 6, ink=6)
+    return finish(img, w, h)
+
+
 def hero():
     """The loading and main screens' picture: three equal apples on a wooden shelf (a match about to
     clear), a soft shadow beneath and a few sparkles about."""
@@ -646,22 +680,7 @@ def hero():
     # the brackets holding the shelf
     for bx in (x0 + 110, x1 - 110):
         poly(d, [(bx - 22, under - 4), (bx + 22, under - 4), (bx + 22, under + 34), (bx, under + 56), (bx - 22, under + 34)], BROWN_DARK, width=8)
-    # the plank: its top face seen from a little above, the front with a bevel, the darker underside
-    # (one outline round the whole plank, a fine line where the faces meet)
-    top_face = [(x0 + 18, top), (x1 - 18, top), (x1, front + 4), (x0, front + 4)]
-    poly(d, top_face, OUTLINE, width=8)
-    rrect(d, (x0, front, x1, under), 12, OUTLINE, width=8)
-    d.polygon(pts(top_face), fill=WOOD_TOP)
-    rrect(d, (x0, front, x1, under), 12, WOOD, outline=None)
-    d.rectangle([s(x0 + 2), s(front), s(x1 - 2), s(front + 3)], fill=BROWN)
-    d.rectangle([s(x0 + 6), s(under - 16), s(x1 - 6), s(under - 4)], fill=BROWN)
-    d.line([s(x0 + 12), s(front + 9), s(x1 - 12), s(front + 9)], fill=(246, 200, 140, 255), width=s(5))
-    # grain: thin darker streaks along the front, each a shallow wave
-    for gy, gx0, gx1, phase in ((366, 70, 330, 0.0), (378, 260, 560, 1.7), (372, 470, 700, 3.1), (386, 110, 250, 2.2), (360, 560, 690, 0.6)):
-        wave = [(x, gy + 2.2 * math.sin(x / 38 + phase)) for x in range(gx0, gx1 + 1, 10)]
-        d.line(pts(wave), fill=WOOD_GRAIN, width=s(3), joint="curve")
-    for kx, ky in ((300, 372), (612, 380)):
-        d.ellipse([s(kx - 9), s(ky - 4), s(kx + 9), s(ky + 4)], outline=WOOD_GRAIN, width=s(3))
+    plank(d, x0, x1, top, front, under)
     # each apple's contact shadow on the top face, then the apples
     spots = (W / 2 - 216, W / 2, W / 2 + 216)
     img.alpha_composite(blurred(size, lambda dr: [dr.ellipse([s(cx - 70), s(top - 6), s(cx + 70), s(top + 14)], fill=(70, 36, 14, 150)) for cx in spots], 5))
@@ -777,6 +796,7 @@ def main():
     save(toggle(False), out, "Toggle_Off")
     save(hero(), out, "Hero")
     save(backdrop(), out, "Backdrop")
+    save(title_plank(), out, "Title_Plank")
     icon_dir = os.path.join(out, "..", "..", "Icon")
     os.makedirs(icon_dir, exist_ok=True)
     save(app_icon(), icon_dir, "TriShelf")

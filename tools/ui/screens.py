@@ -98,7 +98,8 @@ def main():
         node("Background", stretch(), [image("Backdrop", LIGHT, raycast=True)]),
         icon("Glow", "Glow", rect(**at(STRIP_Y), size=(700, 700), pivot=(0.5, 0.5)), "#3DBE7A55"),
         node("Content", stretch(), children=game_name(rect(**at(TITLE_Y), size=(900, 200)), 150) + [
-            node("Title_Shelf", rect(**at(TITLE_Y, dy=-95), size=(640, 28)), [image("Button", HEADER)]),
+            # the short shelf the name stands on, of the title picture's wood
+            node("Title_Shelf", rect(**at(TITLE_Y, dy=-88), size=(660, 52)), [image("Title_Plank", LIGHT, preserve=True)]),
             node("Path", rect(**at(STRIP_Y), size=(860, 16)), [image(None, "#FFFFFF33")]),
             node("LevelList", rect(**at(STRIP_Y), size=(1000, 240)), children=[level_item(i) for i in range(5)]),
             # on the first level, with both chests still locked, the start button takes their row
