@@ -114,10 +114,8 @@ public static class WindowBench
     static string KeptCheck(WindowHost window, SceneRenderer renderer, Action frame, Action<Viewport> draw, int frames, bool apart)
     {
         renderer.look.movingApart = apart;
-        // a busy frame drawn whole is the reference itself: the check is of the frames drawn over the kept picture
-        renderer.look.straightWhenBusy = false;
         try { return KeptCheckRun(window, renderer, frame, draw, frames, apart); }
-        finally { renderer.look.movingApart = true; renderer.look.straightWhenBusy = true; }
+        finally { renderer.look.movingApart = true; }
     }
 
     static string KeptCheckRun(WindowHost window, SceneRenderer renderer, Action frame, Action<Viewport> draw, int frames, bool apart)

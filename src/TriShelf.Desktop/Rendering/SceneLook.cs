@@ -30,9 +30,6 @@ public sealed class SceneLook
     /// <summary>Moving objects drawn over the kept picture instead of inside it, so what they pass is not
     /// drawn again (they receive no shadow from still objects while they move).</summary>
     public bool movingApart { get; set; } = true;
-    /// <summary>A frame where much of the board moves (a new board flying in) drawn whole instead of over
-    /// the kept picture (changes what a moving object looks like only in that it takes the still ones' shadows).</summary>
-    public bool straightWhenBusy { get; set; } = true;
     /// <summary>The 3D scene at all.</summary>
     public bool scene { get; set; } = true;
     /// <summary>The screens over the scene.</summary>
@@ -52,7 +49,6 @@ public sealed class SceneLook
         ("lean_draws", l => l.leanDraws, (l, v) => l.leanDraws = v),
         ("bursts_over", l => l.burstsOver, (l, v) => l.burstsOver = v),
         ("moving_apart", l => l.movingApart, (l, v) => l.movingApart = v),
-        ("straight_when_busy", l => l.straightWhenBusy, (l, v) => l.straightWhenBusy = v),
         ("scene_3d", l => l.scene, (l, v) => l.scene = v),
         ("ui", l => l.ui, (l, v) => l.ui = v),
     };

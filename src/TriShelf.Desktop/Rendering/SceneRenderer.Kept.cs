@@ -7,7 +7,7 @@ using PColor = TriShelf.Platform.Color;
 namespace TriShelf.Desktop.Rendering;
 
 /// <summary>The scene through the kept picture: what changed drawn again into it, the moving objects over
-/// it, the anti-aliasing of what was drawn, and the busy frames drawn whole instead.</summary>
+/// it, and the anti-aliasing of what was drawn.</summary>
 public sealed partial class SceneRenderer
 {
     readonly KeptPicture _kept = new();
@@ -26,9 +26,6 @@ public sealed partial class SceneRenderer
     readonly record struct SceneKey(Matrix4x4 view, Matrix4x4 projection, Vector3 eye, PColor background, float shade, bool contactShadows,
         bool backdrop, bool shadows, bool fineMeshes, bool antiAlias, bool cullCovered, bool leanDraws, bool burstsOver);
     SceneKey _keptKey;
-    readonly BusyFrames _busy = new();
-    /// <summary>This frame's objects were collected by <see cref="DrawKept"/>, which left the frame to <see cref="Draw3D"/>.</summary>
-    bool _collected;
 
     /// <summary>
     /// The scene through the kept picture: the objects that changed since the last frame it drew (moved,
@@ -48,19 +45,6 @@ public sealed partial class SceneRenderer
         _keptKey = key;
         Collect(world, cam, w, h, track: true);
         _tracker.End();
-        if (_apart && _busy.Straight(world.clock.frameCount, look.straightWhenBusy, MovingShare()))
-        {
-            // so much moves that drawing it over the kept picture costs more than drawing the frame
-            // whole: this frame is drawn whole into the window from what was collected, and the kept
-            // picture is made anew, all of it, by the first frame after that draws over it again
-            _tracker.Invalidate();
-            _finishedStale = true;
-            _apart = false;
-            for (int i = 0; i < _placed.Count; i++) if (_placed[i].moving) _placed[i] = _placed[i] with { moving = false };
-            _collected = true;
-            keptFrame = (_tracker.changed, (long)w * h, 1, 0, true);
-            return false;
-        }
         var stale = _tracker.stale;
 
         var saved2D = (Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
@@ -149,19 +133,6 @@ public sealed partial class SceneRenderer
         Rlgl.DisableFramebuffer();
         if (_apart) FinishMoving(smoothed, w, h, content.x, originY, fbH);
         return true;
-    }
-
-    /// <summary>The share of the objects drawn this frame that are moving.</summary>
-    float MovingShare()
-    {
-        int shown = 0, moving = 0;
-        foreach (var p in _placed)
-        {
-            if (p.hidden) continue;
-            shown++;
-            if (p.moving) moving++;
-        }
-        return shown == 0 ? 0f : moving / (float)shown;
     }
 
     /// <summary>

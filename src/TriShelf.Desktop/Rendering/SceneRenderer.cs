@@ -179,15 +179,9 @@ public sealed partial class SceneRenderer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         var surface = ScreenSurface(content);
-        bool collected = _collected;
-        _collected = false;
-        if (!collected)
-        {
-            _apart = false;
-            Collect(world, cam, content.width, content.height, track: false);
-        }
+        _apart = false;
+        Collect(world, cam, content.width, content.height, track: false);
         DrawScene(cam, surface, null);
-        if (collected) keptFrame = keptFrame with { objects = _drawnObjects };
         Rlgl.SetMatrixProjection(surface.projection2D);
         Rlgl.SetMatrixModelView(surface.modelview2D);
         Rlgl.Viewport(0, 0, surface.targetWidth, surface.targetHeight);
