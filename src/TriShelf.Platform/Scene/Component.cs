@@ -51,7 +51,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (_gameObject != null) { _gameObject.transform.Touch(); _gameObject.world.sceneChanges++; }
+            _gameObject?.SceneChanged();
             if (_gameObject == null || !awoken || isDestroyed) return;
             if (value && gameObject.activeInHierarchy) RaiseEnable();
             else if (!value && enabledCalled) RaiseDisable();

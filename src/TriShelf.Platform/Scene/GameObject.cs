@@ -50,8 +50,7 @@ public sealed class GameObject
         if (isDestroyed || _activeSelf == value) return;
         bool was = activeInHierarchy;
         _activeSelf = value;
-        transform.Touch();
-        world.sceneChanges++;
+        SceneChanged();
         HierarchyActiveChanged(was);
     }
 
@@ -94,8 +93,7 @@ public sealed class GameObject
         if (isDestroyed) throw new InvalidOperationException($"'{name}' is destroyed");
         c.Attach(this);
         _components.Add(c);
-        transform.Touch();
-        world.sceneChanges++;
+        SceneChanged();
         world.ComponentAdded(c);
         return c;
     }
@@ -215,8 +213,7 @@ public sealed class GameObject
         world.routines.StopAll(c);
         if (c.awoken) c.OnDestroy();
         _components.Remove(c);
-        transform.Touch();
-        world.sceneChanges++;
+        SceneChanged();
     }
 
     /// <summary>A pooled object handed out again: as its template node makes it (not yet under a parent).</summary>
@@ -230,6 +227,13 @@ public sealed class GameObject
         _activeSelf = h.active;
         transform.ResetPlacement(h.position, h.rotation, h.scale);
         transform.Touch();
+    }
+
+    /// <summary>This object's components or shown state changed: its family's version and the world's scene count move on.</summary>
+    internal void SceneChanged()
+    {
+        transform.Touch();
+        world.sceneChanges++;
     }
 
     public override string ToString() => isDestroyed ? $"{name} (destroyed)" : name;

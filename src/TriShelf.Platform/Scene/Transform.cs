@@ -40,6 +40,13 @@ public class Transform
     /// </summary>
     public int familyVersion => _familyVersion;
 
+    /// <summary>Takes this object out of its parent's children (which changes the parent's family) or out of the roots.</summary>
+    void LeaveTree()
+    {
+        if (_parent != null) { _parent._children.Remove(this); _parent.Touch(); }
+        else world.RemoveRoot(this);
+    }
+
     /// <summary>Something of this object changed: its own and its parent's <see cref="familyVersion"/> move on.</summary>
     internal void Touch()
     {
@@ -95,7 +102,7 @@ public class Transform
         Vector3 oldWorldScale = worldPositionStays ? lossyScale : default;
         Quaternion oldWorldRot = worldPositionStays ? rotation : default;
 
-        if (_parent != null) { _parent._children.Remove(this); _parent.Touch(); } else world.RemoveRoot(this);
+        LeaveTree();
         _parent = newParent;
         Moved();
         world.sceneChanges++;
@@ -165,7 +172,7 @@ public class Transform
     /// <summary>A destroyed pooled object leaves the tree it hangs in (its parent's list or the roots).</summary>
     internal void DetachPooled()
     {
-        if (_parent != null) { _parent._children.Remove(this); _parent.Touch(); } else world.RemoveRoot(this);
+        LeaveTree();
         _parent = null;
         world.sceneChanges++;
     }
@@ -197,7 +204,7 @@ public class Transform
 
     internal void DetachForDestroy()
     {
-        if (_parent != null) { _parent._children.Remove(this); _parent.Touch(); } else world.RemoveRoot(this);
+        LeaveTree();
         _parent = null;
         world.sceneChanges++;
         Moved();
