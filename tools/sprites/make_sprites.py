@@ -520,6 +520,20 @@ def level_node(fill, inner, lock=False, check=False):
     return img
 
 
+def halo(size=256, radius=0.84, width=0.09):
+    """A soft white ring fading both ways from <radius> (a fraction of the half size): the ring round
+    the main screen's next level."""
+    img = Image.new("RGBA", (size, size), (0, 0, 0, 0))
+    px = img.load()
+    c = (size - 1) / 2
+    for y in range(size):
+        for x in range(size):
+            r = math.hypot(x - c, y - c) / (size / 2)
+            a = math.exp(-((r - radius) / width) ** 2) if r < 1 else 0.0
+            px[x, y] = (255, 255, 255, int(255 * a))
+    return img
+
+
 def glow():
     img = Image.new("RGBA", (ICON, ICON), (0, 0, 0, 0))
     px = img.load()
@@ -780,11 +794,14 @@ def main():
     save(finish(level_node(GREEN, (120, 220, 160, 255)), 160, 160), out, "Level_Node")
     save(finish(level_node(GOLD, (255, 226, 130, 255), check=True), 160, 160), out, "Level_Node_Done")
     save(finish(level_node(GREY, (205, 206, 214, 255), lock=True), 160, 160), out, "Level_Node_Locked")
+    # a level still ahead: a muted slate disc that sits back from the night-blue background
+    save(finish(level_node((84, 88, 128, 255), (104, 109, 152, 255)), 160, 160), out, "Level_Node_Ahead")
     avatars = os.path.join(out, "..", "Avatars")
     os.makedirs(avatars, exist_ok=True)
     for i, (bg, hair, long_hair) in enumerate(AVATARS):
         save(finish(avatar(bg, hair, long_hair), 160, 160), avatars, str(i + 1))
     save(glow(), out, "Glow")
+    save(halo(), out, "Halo")
     save(ribbon(), out, "Ribbon", border=[90, 40, 90, 40])
     save(panel(), out, "Panel", border=[56, 56, 56, 56])
     save(panel(radius=36, size=128, lip=True), out, "Button", border=[44, 48, 44, 44])

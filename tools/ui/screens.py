@@ -59,22 +59,69 @@ def _loading_label():
 
 
 # ---------------------------------------------------------------- main
+# The level strip is a short path: entry 2 the next level (large, in a soft ring, swelling gently),
+# 0 and 1 the two levels won before it (gold, ticked, the number under them), 3 and 4 the levels
+# ahead (muted, a small padlock). Centres and diameters in canvas units; the strip reads from the
+# right in right-to-left languages, where the layout mirrors it.
+STRIP_X = (-420, -230, 0, 230, 420)
+NODE_D = (120, 120, 184, 120, 120)
+DONE_INK = "#2B2D42"
+AHEAD_DOT = "#8E92BF"
+
+
 def level_item(i):
-    """Entry i of the strip: 2 is the next level (large), 0 and 1 the levels won, 3 and 4 those ahead."""
+    """Entry i of the strip (child 0 its number, child 1 a lock the strip never shows, then its marks)."""
+    d, x = NODE_D[i], STRIP_X[i]
+    marks = {"type": "LevelPathNode"}
+    if i > 0:
+        marks["m_Link_Obj"] = "Content/Path/Link_%d" % i
+    kids = []
+    comps = []
     if i == 2:
-        return node("Level_%d" % i, rect((0.5, 0.5), size=(230, 230), pos=(0, 0)),
-                    [image("Level_Node", LIGHT), {"type": "UI_Main_LevelItem", "id": i}],
-                    [label("Num", stretch(30), "", 96, LIGHT, fit=False),
-                     icon("Lock", "Lock", rect((0.5, 0), size=(60, 60), pos=(0, -10)), active=False)])
-    done = i < 2
-    x = (i - 2) * 205 + (-20 if done else 20)
-    return node("Level_%d" % i, rect((0.5, 0.5), size=(150, 150), pos=(x, 0)),
-                [image("Level_Node_Done" if done else "Circle", LIGHT if done else "#55587A"),
-                 {"type": "UI_Main_LevelItem", "id": i}],
-                # a won level shows its tick with the number below; a level ahead shows the number inside
-                [label("Num", rect((0.5, 0), size=(150, 60), pos=(0, -40)) if done else stretch(22), "",
-                       44 if done else 60, "#FFFFFFCC" if done else LIGHT, fit=False),
-                 icon("Lock", "Lock", rect((0.5, 0), size=(60, 60), pos=(0, -10)), active=False)])
+        comps = [image("Level_Node", LIGHT, raycast=True),  # takes taps so its swell can tell when a pop-up covers it
+                 {"type": "Scale_Anim", "startScale": 1, "endScale": 1.05, "scaleSpeed": 0.07}]
+        kids = [label("Num", stretch(34), "", 92, LIGHT),
+                icon("Lock", "Lock", rect((0.5, 0), size=(60, 60), pos=(0, -10)), active=False),
+                icon("Halo", "Halo", rect((0.5, 0.5), size=(d + 64, d + 64)), "#B8F5D0AA")]
+    elif i < 2:
+        comps = [image("Level_Node_Done", LIGHT)]
+        kids = [label("Num", rect((0.5, 0), size=(160, 46), pos=(0, -30)), "", 40, "#FFFFFFCC"),
+                icon("Lock", "Lock", rect((0.5, 0), size=(60, 60), pos=(0, -10)), active=False)]
+    else:
+        comps = [image("Level_Node_Ahead", LIGHT)]
+        kids = [label("Num", stretch(28), "", 58, "#FFFFFFE6"),
+                icon("Lock", "Lock", rect((0.5, 0), size=(60, 60), pos=(0, -10)), active=False),
+                icon("Padlock", "Lock", rect((0.5, 0.5), size=(54, 54), pos=(d * 0.36, -d * 0.36)))]
+    if i >= 2:
+        # the level that earns the next level chest carries a small chest
+        c = 84 if i == 2 else 64
+        kids.append(icon("Chest", "Chest_Level", rect((0.5, 0.5), size=(c, c), pos=(d * 0.38, d * 0.42)), active=False))
+        marks["m_Chest_Obj"] = "Content/LevelList/Level_%d/Chest" % i
+    return node("Level_%d" % i, rect((0.5, 0.5), size=(d, d), pos=(x, 0)),
+                comps + [{"type": "UI_Main_LevelItem", "id": i}, marks], kids)
+
+
+# where the start button's word may run, from the button's middle (560 wide): from just right of the
+# triangle to the button's rounded end
+START_WORD = (-48, 256)
+
+
+def level_link(i):
+    """The stretch of path from entry i - 1 to entry i, drawn under both: the way already come is a
+    gold band, the way ahead a row of dots between the two discs."""
+    x0, x1 = STRIP_X[i - 1], STRIP_X[i]
+    r = rect((0.5, 0.5), size=(x1 - x0, 30), pos=((x0 + x1) / 2, 0))
+    if i <= 2:
+        return node("Link_%d" % i, r, children=[
+            node("Ink", rect((0, 0.5), (1, 0.5), (0, 26)), [image(None, DONE_INK)]),
+            node("Gold", rect((0, 0.5), (1, 0.5), (0, 14)), [image(None, GOLD)]),
+        ])
+    # dots from one disc's edge to the other's, evenly spaced
+    a, b = x0 + NODE_D[i - 1] / 2 + 16, x1 - NODE_D[i] / 2 - 16
+    n = max(2, round((b - a) / 18) + 1)
+    dots = [node("Dot_%d" % k, rect((0.5, 0.5), size=(12, 12), pos=(a + (b - a) * k / (n - 1) - (x0 + x1) / 2, 0)),
+                 [image("Circle", AHEAD_DOT)]) for k in range(n)]
+    return node("Link_%d" % i, r, children=dots)
 
 
 def at(row, x=0, dy=0):
@@ -100,13 +147,17 @@ def main():
         node("Content", stretch(), children=game_name(rect(**at(TITLE_Y), size=(900, 200)), 150) + [
             # the short shelf the name stands on, of the title picture's wood
             node("Title_Shelf", rect(**at(TITLE_Y, dy=-88), size=(660, 52)), [image("Title_Plank", LIGHT, preserve=True)]),
-            node("Path", rect(**at(STRIP_Y), size=(860, 16)), [image(None, "#FFFFFF33")]),
+            # the path between the strip's discs, under them; each stretch is shown by the entry it leads to
+            node("Path", rect(**at(STRIP_Y), size=(1000, 240)), children=[level_link(i) for i in range(1, 5)]),
             node("LevelList", rect(**at(STRIP_Y), size=(1000, 240)), children=[level_item(i) for i in range(5)]),
             # on the first level, with both chests still locked, the start button takes their row
             button("StartGame_Btn", rect(**at(START_Y), size=(560, 180)), PRIMARY, extra=[
                 {"type": "TakeEmptyRow", "m_Row_Obj_1": "Content/LevelChest_Btn", "m_Row_Obj_2": "Content/StarChest_Btn"}], children=[
-                icon("Icon", "Play", rect((0, 0.5), size=(90, 90), pos=(80, 0))),
-                btn_label("txt_main_start", 76, LIGHT, rect((0, 0), (1, 1), (-150, 0), (50, 0))),
+                # the triangle and the word read as one group about the button's middle: the word starts
+                # beside the triangle, which stands where a word of middling length centres the two
+                icon("Icon", "Play", rect((0.5, 0.5), size=(80, 80), pos=(-110, 0))),
+                label("txt_main_start", rect((0.5, 0.5), size=(START_WORD[1] - START_WORD[0], 150), pos=(sum(START_WORD) / 2, 0)),
+                      "", 76, LIGHT, align="MiddleLeft", key=True),
             ]),
             # the picture fills the band between the strip and the start button, wherever that stands
             node("Hero", rect(**at(STRIP_Y, dy=-500), size=HERO), [

@@ -13,6 +13,7 @@ public sealed class UI_Main_LevelItem : Component
         int n = _id + _curLevel - 2;
         ScreenKit.ShowChild(gameObject, 0, false);
         ScreenKit.ShowChild(gameObject, 1, false);
+        GetComponent<LevelPathNode>()?.Show(n);
         if (n <= 0)
         {
             gameObject.SetActive(false);

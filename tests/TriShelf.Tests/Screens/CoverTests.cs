@@ -167,12 +167,14 @@ public class CoverTests
         f.Run(1f);
         var cards = new[] { main.m_LevelChest_Btn_Obj!, main.m_StarChest_Btn_Obj! };
         Assert.All(cards, c => Assert.True(c.GetComponent<Scale_Anim>()!.enabled, c.name + " is not ready"));
+        // the next level's disc on the strip swells gently too
+        var pulsing = cards.Append(main.m_LevelList_Obj!.transform.GetChild(2).gameObject).ToArray();
         var dialog = f.Open(id).transform.Find("UI") ?? UIManager.GetUi(id)!.transform.Find("Panel")!;
         var faults = new SortedSet<string>();
         for (int frame = 0; frame < 100; frame++)   // longer than a pulse
         {
             f.Frame();
-            foreach (var card in cards)
+            foreach (var card in pulsing)
                 if (card.transform.localScale != Vector3.One) faults.Add(card.name + " pulses");
             if (frame < 40 || id != UIID.UI_OpenChest) continue;   // after the dialog's show animation
             // the chest pop-up opens from the cards and stands over both whole
@@ -184,13 +186,14 @@ public class CoverTests
         // uncovered again, the ready chests pulse
         UIManager.CloseUI(UIManager.GetUi(id));
         UIManager.CloseUIByID(UIID.UI_Top);
-        float largest = 0;
+        var largest = new float[pulsing.Length];
         for (int frame = 0; frame < 100; frame++)
         {
             f.Frame();
-            largest = MathF.Max(largest, cards[0].transform.localScale.X);
+            for (int i = 0; i < pulsing.Length; i++) largest[i] = MathF.Max(largest[i], pulsing[i].transform.localScale.X);
         }
-        Assert.True(largest > 1.01f, $"the level chest no longer pulses ({largest})");
+        for (int i = 0; i < pulsing.Length; i++)
+            Assert.True(largest[i] > 1.01f, $"{pulsing[i].name} no longer pulses ({largest[i]})");
     }
 
     static Rect Union(IEnumerable<Rect> boxes)

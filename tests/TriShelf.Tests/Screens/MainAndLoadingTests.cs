@@ -23,6 +23,51 @@ public class MainAndLoadingTests
         Assert.Equal(GameState.Init, f.state);
     }
 
+    // joined: for entries 1 to 4, whether a stretch of path leads to it from the entry before;
+    // chests: for entries 0 to 4, whether it carries the level-chest mark (every fifth level, ahead)
+    [Theory]
+    [InlineData(1, "English", "--++", "-----")]    // nothing left of the first level: no path into nothing
+    [InlineData(2, "English", "-+++", "-----")]
+    [InlineData(2, "Arabic", "-+++", "-----")]
+    [InlineData(3, "English", "++++", "----+")]    // 5 ahead
+    [InlineData(5, "Arabic", "++++", "--+--")]     // 5 is the next level
+    [InlineData(57, "English", "++++", "-----")]   // 55 is won: no chest behind
+    [InlineData(58, "Japanese", "++++", "----+")]
+    public void The_strip_is_a_path_drawn_only_between_the_levels_it_shows(int next, string language, string joined, string chests)
+    {
+        using var f = TriShelf.Tests.Language.TextFitTests.ScreensIn(language);
+        UserData.SetRecentLevel(next);
+        var screen = f.Open(UIID.UI_Main);
+        f.Frame();
+        var entries = UI_Main.instance!.m_LevelList_Obj!.transform.children.Select(c => c.gameObject).ToList();
+        Rect Box(GameObject go) => CoverTests.DrawnBoxes(f.world, go).Select(b => b.box)
+            .Aggregate((a, b) => Rect.MinMax(System.Numerics.Vector2.Min(a.min, b.min), System.Numerics.Vector2.Max(a.max, b.max)));
+        // the middle of an entry's disc, as drawn
+        float Centre(int i) => CoverTests.DrawnBoxes(f.world, entries[i]).Single(b => b.path.Length == 0).box.center.X;
+        string seen = "", marked = "";
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var chest = entries[i].transform.Find("Chest");
+            marked += chest != null && chest.gameObject.activeInHierarchy ? "+" : "-";
+            if (i == 0) continue;
+            var link = screen.transform.Find("Content/Path/Link_" + i)!.gameObject;
+            seen += link.activeInHierarchy ? "+" : "-";
+            if (!link.activeInHierarchy) continue;
+            // a stretch runs from one shown disc's middle to the next one's, never beyond
+            Assert.True(entries[i - 1].activeSelf && entries[i].activeSelf, $"level {next}: a path leads to entry {i} from a hidden entry");
+            var box = Box(link);
+            float lo = MathF.Min(Centre(i - 1), Centre(i)), hi = MathF.Max(Centre(i - 1), Centre(i));
+            Assert.True(box.xMin >= lo - 1 && box.xMax <= hi + 1, $"level {next} ({language}): the path to entry {i} {box} runs beyond its discs ({lo:0} to {hi:0})");
+        }
+        Assert.Equal(joined, seen);
+        Assert.Equal(chests, marked);
+        // the way already come lies before the next level in reading order, the way ahead after it
+        bool rightToLeft = language == "Arabic";
+        for (int i = 0; i < entries.Count; i++)
+            if (entries[i].activeSelf && i != 2)
+                Assert.True((Centre(i) < Centre(2)) == (i < 2) != rightToLeft, $"entry {i} stands on the wrong side of the next level in {language}");
+    }
+
     [Theory]
     [InlineData(1, 0, false, null)]            // before the unlock level: hidden
     [InlineData(4, 0, true, "4 / 5")]
