@@ -111,6 +111,8 @@ check "window benchmark ran: one bench: line per size" test "$rc" = 0 -a "$(grep
 check "window benchmark: leaving out covered objects changes no pixel" \
     grep -q '^bench: covered_left_out_pixels_changed=0 ' <<<"$window"
 check "window benchmark: the lean mesh draws change no pixel" grep -q '^bench: lean_draws_pixels_changed=0 ' <<<"$window"
+check "window benchmark: the scene shader without the grain changes no pixel" \
+    grep -q '^bench: plain_shader_pixels_changed=0 ' <<<"$window"
 check "window benchmark: the kept picture equals the whole redraw" grep -q '^bench: kept_picture_pixels_changed=0 ' <<<"$window"
 check "window benchmark: with moving objects over it, each update equals the kept picture made anew" \
     grep -q '^bench: moving_apart_pixels_changed=0 ' <<<"$window"

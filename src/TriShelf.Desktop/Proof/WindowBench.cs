@@ -279,6 +279,7 @@ public static class WindowBench
             {
                 Console.Out.WriteLine($"bench: covered_left_out_pixels_changed={SwitchCheck(window, renderer, Draw, (l, v) => l.cullCovered = v)} (the same frame drawn with and without leaving out covered objects)");
                 Console.Out.WriteLine($"bench: lean_draws_pixels_changed={SwitchCheck(window, renderer, Draw, (l, v) => l.leanDraws = v)} (the same frame drawn with the shader bound once per pass and by raylib's own mesh call)");
+                Console.Out.WriteLine($"bench: plain_shader_pixels_changed={SwitchCheck(window, renderer, Draw, (l, v) => l.plainShader = v)} (the same frame drawn with the meshes without grain by the shader without it and all by the one with it)");
                 RestartLevel(window, Frame, Draw, level);
                 Console.Out.WriteLine(KeptCheck(window, renderer, Frame, Draw, Math.Min(frames, 240), apart: false));
                 RestartLevel(window, Frame, Draw, level);

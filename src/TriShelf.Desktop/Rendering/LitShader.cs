@@ -12,6 +12,12 @@ namespace TriShelf.Desktop.Rendering;
 /// In the outline pass it pushes the vertices out along their outline direction by the part's
 /// "_Outline" width and fills them with "_OutlineColor" (the inverted hull: the renderer culls the
 /// hull's front faces then). Parts with no outline are dropped from that pass in the vertex stage.
+/// It is compiled twice: with the grain (<see cref="wood"/>) and without it (<see cref="plain"/>) for
+/// meshes none of whose parts shows grain. On the software renderer a shader pays for all of its code at
+/// every pixel, whatever its branches decide, and for every value handed from the vertices to the
+/// pixels at every triangle: the plain one leaves out the grain's texture lookup and the two values
+/// (position and normal in the object's own space) it alone needs. For a part without grain both
+/// give the same pixels.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -51,8 +57,10 @@ public sealed class LitShader : IDisposable
         uniform vec2 partFinish[16];
         out vec3 fragNormal;
         out vec3 fragPos;
+        #ifdef GRAIN
         out vec3 objPos;
         out vec3 objNormal;
+        #endif
         out float fragOcclusion;
         // the part's colour and finish, looked up once per vertex instead of once per pixel
         flat out vec4 partTint;
@@ -62,8 +70,10 @@ public sealed class LitShader : IDisposable
             int p = int(vertexTexCoord.x + 0.5);
             fragOcclusion = vertexTexCoord.y;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            #ifdef GRAIN
             objPos = vertexPosition;
             objNormal = vertexNormal;
+            #endif
             finish = partFinish[p];
             vec3 pos = vertexPosition;
             if (outlinePass > 0.5)
@@ -83,8 +93,10 @@ public sealed class LitShader : IDisposable
         #version 330
         in vec3 fragNormal;
         in vec3 fragPos;
+        #ifdef GRAIN
         in vec3 objPos;
         in vec3 objNormal;
+        #endif
         in float fragOcclusion;
         flat in vec4 partTint;
         flat in vec2 finish;
@@ -101,6 +113,7 @@ public sealed class LitShader : IDisposable
         {
             if (outlinePass > 0.5) { finalColor = partTint; return; }
             vec3 base = partTint.rgb;
+            #ifdef GRAIN
             if (finish.y > 0.0)
             {
                 // the grain runs along the longest side of a plank: x on the boards, y on the posts
@@ -109,6 +122,7 @@ public sealed class LitShader : IDisposable
                 float g = texture(texture0, vec2(uv.y * 0.6 + objPos.z * 0.21, uv.x * 0.09)).r;
                 base *= mix(1.0, 0.5 + 0.8 * g, finish.y);
             }
+            #endif
             vec3 n = normalize(fragNormal);
             vec3 v = normalize(viewPos - fragPos);
             vec3 l = -lightDir;
@@ -126,48 +140,80 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    public Shader shader { get; }
+    /// <summary>The scene's shader with the wood grain.</summary>
+    public Shader wood => _programs[1].shader;
+    /// <summary>The same without the grain, for meshes with no grained part.</summary>
+    public Shader plain => _programs[0].shader;
+    /// <summary>raylib's material for its own mesh call, with the grain texture; its shader is set per mesh.</summary>
     public Material material;
-    readonly int _outlinePass, _partOutline, _partColor, _partOutlineColor, _partFinish, _viewPos;
+    readonly Program[] _programs;
+
+    /// <summary>One compiled form and where its uniforms are.</summary>
+    sealed class Program
+    {
+        public readonly Shader shader;
+        public readonly int outlinePass, partOutline, partColor, partOutlineColor, partFinish, viewPos;
+
+        public Program(bool grain)
+        {
+            // the define goes right after the version line, which must stay first
+            string Source(string code) => grain ? code.Insert(code.IndexOf('\n') + 1, "#define GRAIN\n") : code;
+            shader = Raylib.LoadShaderFromMemory(Source(Vertex), Source(Fragment));
+            if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the scene shader did not compile");
+            outlinePass = Raylib.GetShaderLocation(shader, "outlinePass");
+            partOutline = Raylib.GetShaderLocation(shader, "partOutline");
+            partColor = Raylib.GetShaderLocation(shader, "partColor");
+            partOutlineColor = Raylib.GetShaderLocation(shader, "partOutlineColor");
+            partFinish = Raylib.GetShaderLocation(shader, "partFinish");
+            viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+            Set("lightDir", LightDirection);
+            Set("skyAmbient", SkyAmbient);
+            Set("floorAmbient", FloorAmbient);
+            Set("lightColor", LightColor);
+            Set("rimColor", RimColor);
+        }
+
+        void Set(string name, Vector3 value) =>
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec3);
+    }
 
     public LitShader(Texture2D grain)
     {
-        shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the scene shader did not compile");
-        _outlinePass = Raylib.GetShaderLocation(shader, "outlinePass");
-        _partOutline = Raylib.GetShaderLocation(shader, "partOutline");
-        _partColor = Raylib.GetShaderLocation(shader, "partColor");
-        _partOutlineColor = Raylib.GetShaderLocation(shader, "partOutlineColor");
-        _partFinish = Raylib.GetShaderLocation(shader, "partFinish");
-        _viewPos = Raylib.GetShaderLocation(shader, "viewPos");
-        Set("lightDir", LightDirection);
-        Set("skyAmbient", SkyAmbient);
-        Set("floorAmbient", FloorAmbient);
-        Set("lightColor", LightColor);
-        Set("rimColor", RimColor);
+        _programs = [new Program(grain: false), new Program(grain: true)];
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
+        material.Shader = wood;
         unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Texture = grain; }
     }
 
-    void Set(string name, Vector3 value) =>
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec3);
+    /// <summary>The form a mesh is drawn with: 1 (<see cref="wood"/>) when any of its parts shows grain, else 0 (<see cref="plain"/>).</summary>
+    public static int ProgramFor(bool grained) => grained ? 1 : 0;
 
-    public void SetView(Vector3 cameraPosition) => Raylib.SetShaderValue(shader, _viewPos, cameraPosition, ShaderUniformDataType.Vec3);
+    /// <summary>The form numbered as <see cref="ProgramFor"/> numbers them.</summary>
+    public Shader Form(int program) => _programs[program].shader;
 
-    public void SetParts(Vector4[] colors, float[] outlines, Vector4[] outlineColors, Vector2[] finishes, int count)
+    public void SetView(Vector3 cameraPosition)
     {
-        Raylib.SetShaderValueV(shader, _partColor, colors, ShaderUniformDataType.Vec4, count);
-        Raylib.SetShaderValueV(shader, _partOutline, outlines, ShaderUniformDataType.Float, count);
-        Raylib.SetShaderValueV(shader, _partOutlineColor, outlineColors, ShaderUniformDataType.Vec4, count);
-        Raylib.SetShaderValueV(shader, _partFinish, finishes, ShaderUniformDataType.Vec2, count);
+        foreach (var p in _programs) Raylib.SetShaderValue(p.shader, p.viewPos, cameraPosition, ShaderUniformDataType.Vec3);
     }
 
-    public void SetOutlinePass(bool on) => Raylib.SetShaderValue(shader, _outlinePass, on ? 1f : 0f, ShaderUniformDataType.Float);
+    /// <summary>Sets the parts' looks on form <paramref name="program"/> and leaves it bound.</summary>
+    public void SetParts(int program, Vector4[] colors, float[] outlines, Vector4[] outlineColors, Vector2[] finishes, int count)
+    {
+        var p = _programs[program];
+        Raylib.SetShaderValueV(p.shader, p.partColor, colors, ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(p.shader, p.partOutline, outlines, ShaderUniformDataType.Float, count);
+        Raylib.SetShaderValueV(p.shader, p.partOutlineColor, outlineColors, ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(p.shader, p.partFinish, finishes, ShaderUniformDataType.Vec2, count);
+    }
+
+    public void SetOutlinePass(bool on)
+    {
+        foreach (var p in _programs) Raylib.SetShaderValue(p.shader, p.outlinePass, on ? 1f : 0f, ShaderUniformDataType.Float);
+    }
 
     public void Dispose()
     {
-        // the material only borrows the shader and the texture; their owners free them
-        Raylib.UnloadShader(shader);
+        // the material only borrows the shaders and the texture; their owners free them
+        foreach (var p in _programs) Raylib.UnloadShader(p.shader);
     }
 }

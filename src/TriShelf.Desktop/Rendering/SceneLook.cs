@@ -30,6 +30,8 @@ public sealed class SceneLook
     /// <summary>Moving objects drawn over the kept picture instead of inside it, so what they pass is not
     /// drawn again (they receive no shadow from still objects while they move).</summary>
     public bool movingApart { get; set; } = true;
+    /// <summary>Meshes with no grained part drawn by the scene shader compiled without the grain (changes no pixel).</summary>
+    public bool plainShader { get; set; } = true;
     /// <summary>The 3D scene at all.</summary>
     public bool scene { get; set; } = true;
     /// <summary>The screens over the scene.</summary>
@@ -49,6 +51,7 @@ public sealed class SceneLook
         ("lean_draws", l => l.leanDraws, (l, v) => l.leanDraws = v),
         ("bursts_over", l => l.burstsOver, (l, v) => l.burstsOver = v),
         ("moving_apart", l => l.movingApart, (l, v) => l.movingApart = v),
+        ("plain_shader", l => l.plainShader, (l, v) => l.plainShader = v),
         ("scene_3d", l => l.scene, (l, v) => l.scene = v),
         ("ui", l => l.ui, (l, v) => l.ui = v),
     };

@@ -91,7 +91,7 @@ public sealed partial class SceneRenderer : IDisposable
     public SceneRenderer(Action<string> log, FontFallback? fonts = null)
     {
         _shader = new LitShader(_grain);
-        _pass = new MeshPass(_shader.shader, _grain);
+        _pass = new MeshPass([_shader.plain, _shader.wood], _grain);
         _collectGroup = CollectGroup;
         _ui = new UiRenderer(log, fonts);
     }
@@ -313,7 +313,7 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>One mesh with the colours and outlines of its parts; returns whether any part has an outline.</summary>
     bool DrawParts(Mesh mesh, IReadOnlyList<MeshPart> parts, int first, int count, Matrix4x4 model)
     {
-        bool outlined = false;
+        bool outlined = false, grained = false;
         for (int i = 0; i < count; i++)
         {
             var m = parts[first + i].material;
@@ -324,10 +324,16 @@ public sealed partial class SceneRenderer : IDisposable
             var oc = m.GetColor(PMaterial.OutlineColorProperty);
             _outlineColors[i] = new Vector4(oc.r, oc.g, oc.b, oc.a);
             _finishes[i] = new Vector2(Math.Clamp(m.gloss, 0f, 1f), Math.Clamp(m.GetFloat(PMaterial.GrainProperty), 0f, 1f));
+            grained |= _finishes[i].Y > 0f;
         }
-        _shader.SetParts(_colors, _outlines, _outlineColors, _finishes, count);
-        if (look.leanDraws) _pass.Draw(mesh, model);
-        else Raylib.DrawMesh(mesh, _shader.material, model);
+        int form = LitShader.ProgramFor(grained || !look.plainShader);
+        _shader.SetParts(form, _colors, _outlines, _outlineColors, _finishes, count);
+        if (look.leanDraws) _pass.Draw(mesh, model, form);
+        else
+        {
+            _shader.material.Shader = _shader.Form(form);
+            Raylib.DrawMesh(mesh, _shader.material, model);
+        }
         drawCalls++;
         return outlined;
     }
