@@ -61,10 +61,11 @@ def _loading_label():
 # ---------------------------------------------------------------- main
 # The level strip is a short path: entry 2 the next level (large, in a soft ring, swelling gently),
 # 0 and 1 the two levels won before it (gold, ticked, the number under them), 3 and 4 the levels
-# ahead (muted, a small padlock). Centres and diameters in canvas units; the strip reads from the
-# right in right-to-left languages, where the layout mirrors it.
-STRIP_X = (-420, -230, 0, 230, 420)
-NODE_D = (120, 120, 184, 120, 120)
+# ahead (muted, a small padlock). Centres and diameters in canvas units: the strip keeps within 440
+# of the middle, under the side of a pop-up 900 wide; it reads from the right in right-to-left
+# languages, where the layout mirrors it.
+STRIP_X = (-384, -210, 0, 210, 384)
+NODE_D = (112, 112, 176, 112, 112)
 DONE_INK = "#2B2D42"
 AHEAD_DOT = "#8E92BF"
 
@@ -85,17 +86,20 @@ def level_item(i):
                 icon("Halo", "Halo", rect((0.5, 0.5), size=(d + 64, d + 64)), "#B8F5D0AA")]
     elif i < 2:
         comps = [image("Level_Node_Done", LIGHT)]
-        kids = [label("Num", rect((0.5, 0), size=(160, 46), pos=(0, -30)), "", 40, "#FFFFFFCC"),
+        kids = [label("Num", rect((0.5, 0), size=(d, 46), pos=(0, -30)), "", 40, "#FFFFFFCC"),
                 icon("Lock", "Lock", rect((0.5, 0), size=(60, 60), pos=(0, -10)), active=False)]
     else:
         comps = [image("Level_Node_Ahead", LIGHT)]
         kids = [label("Num", stretch(28), "", 58, "#FFFFFFE6"),
                 icon("Lock", "Lock", rect((0.5, 0), size=(60, 60), pos=(0, -10)), active=False),
-                icon("Padlock", "Lock", rect((0.5, 0.5), size=(54, 54), pos=(d * 0.36, -d * 0.36)))]
+                # on the disc's rim, under the number: nothing stands out past the disc's sides
+                icon("Padlock", "Lock", rect((0.5, 0.5), size=(48, 48), pos=(0, -d / 2 + 4)))]
     if i >= 2:
-        # the level that earns the next level chest carries a small chest
-        c = 84 if i == 2 else 64
-        kids.append(icon("Chest", "Chest_Level", rect((0.5, 0.5), size=(c, c), pos=(d * 0.38, d * 0.42)), active=False))
+        # the level that readies the next level chest carries a small chest: on the next level's ring
+        # at its top right, on the top of a disc ahead
+        c = 84 if i == 2 else 60
+        at_ = (d * 0.38, d * 0.42) if i == 2 else (0, d / 2 + 6)
+        kids.append(icon("Chest", "Chest_Level", rect((0.5, 0.5), size=(c, c), pos=at_), active=False))
         marks["m_Chest_Obj"] = "Content/LevelList/Level_%d/Chest" % i
     return node("Level_%d" % i, rect((0.5, 0.5), size=(d, d), pos=(x, 0)),
                 comps + [{"type": "UI_Main_LevelItem", "id": i}, marks], kids)
@@ -117,9 +121,9 @@ def level_link(i):
             node("Gold", rect((0, 0.5), (1, 0.5), (0, 14)), [image(None, GOLD)]),
         ])
     # dots from one disc's edge to the other's, evenly spaced
-    a, b = x0 + NODE_D[i - 1] / 2 + 16, x1 - NODE_D[i] / 2 - 16
-    n = max(2, round((b - a) / 18) + 1)
-    dots = [node("Dot_%d" % k, rect((0.5, 0.5), size=(12, 12), pos=(a + (b - a) * k / (n - 1) - (x0 + x1) / 2, 0)),
+    a, b = x0 + NODE_D[i - 1] / 2 + 15, x1 - NODE_D[i] / 2 - 15
+    n = max(2, round((b - a) / 17) + 1)
+    dots = [node("Dot_%d" % k, rect((0.5, 0.5), size=(11, 11), pos=(a + (b - a) * k / (n - 1) - (x0 + x1) / 2, 0)),
                  [image("Circle", AHEAD_DOT)]) for k in range(n)]
     return node("Link_%d" % i, r, children=dots)
 

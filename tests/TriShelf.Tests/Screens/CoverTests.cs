@@ -176,9 +176,17 @@ public class CoverTests
             f.Frame();
             foreach (var card in pulsing)
                 if (card.transform.localScale != Vector3.One) faults.Add(card.name + " pulses");
-            if (frame < 40 || id != UIID.UI_OpenChest) continue;   // after the dialog's show animation
-            // the chest pop-up opens from the cards and stands over both whole
+            if (frame < 40) continue;   // after the dialog's show animation
             var over = Union(DrawnBoxes(f.world, dialog.gameObject).Select(b => b.box));
+            // where the dialog stands over the level strip, no disc or mark peeks out at its sides (on
+            // the shortest canvas the pop-ups are drawn smaller, narrower than the strip)
+            if (height > 1440)
+                foreach (var strip in new[] { main.m_LevelList_Obj!, main.transform.Find("Content/Path")!.gameObject })
+                    foreach (var (path, box) in DrawnBoxes(f.world, strip))
+                        if (box.yMin >= over.yMin && box.yMax <= over.yMax && Overlap(box, over) && !Inside(box, over))
+                            faults.Add(strip.name + "/" + path + " peeks out");
+            if (id != UIID.UI_OpenChest) continue;
+            // the chest pop-up opens from the cards and stands over both whole
             foreach (var card in cards)
                 if (!Inside(Union(DrawnBoxes(f.world, card).Select(b => b.box)), over)) faults.Add(card.name + " sticks out");
         }
