@@ -28,6 +28,8 @@ for s in $screens; do
         Pause|Relive|Fail) args="--frames 330 --screen $s" ;;
         *) args="--frames 230 --screen $s" ;;
     esac
+    # the old picture goes first, so a run that writes none is reported instead of passing it off
+    rm -f "$out/$name.png"
     # a run that has written its picture but doesn't end is stopped: only the picture matters here
     timeout -k 5 90 xvfb-run -a -s "-screen 0 1280x1400x24" "$exe" --save "$tmp/$name/save.db" --consent refuse \
         --seed 7 $args $extra --screenshot "$out/$name.png" >"$tmp/$name.log" 2>&1 || true
