@@ -41,6 +41,27 @@ public static class WindowBench
     }
 
     /// <summary>
+    /// The board as it stands drawn whole <paramref name="frames"/> times (the kept picture off): what a
+    /// frame that must draw everything costs, in wall time and in the CPU of the renderer's threads and
+    /// of the rest of the process per frame. The CPU figures move less with the machine's load than
+    /// the wall time, so builds compared in turn are best read from them.
+    /// </summary>
+    static string WholeFrameLine(WindowHost window, SceneRenderer renderer, Action frame, Action<Viewport> draw, int frames)
+    {
+        renderer.look.keep = false;
+        window.Measure(10, frame, draw);
+        var before = ThreadCpu.Now();
+        var times = window.Measure(frames, frame, draw);
+        var after = ThreadCpu.Now();
+        renderer.look.keep = true;
+        string cpu = before is { } b && after is { } a
+            ? string.Create(CultureInfo.InvariantCulture, $"raster_cpu_ms_per_frame={(a - b).rasterMs / frames:0.0} other_cpu_ms_per_frame={(a - b).otherMs / frames:0.0}")
+            : "raster_cpu_ms_per_frame=unknown other_cpu_ms_per_frame=unknown";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"bench: whole_frame size={Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} frames={frames} p50_ms={Percentiles.Of(times, 50):0.00} p90_ms={Percentiles.Of(times, 90):0.00} {cpu} (a board between moves drawn whole, the kept picture off; the CPU at 10 ms resolution)");
+    }
+
+    /// <summary>
     /// One look switch measured A/B: <paramref name="frames"/> played frames with it on and as many
     /// with it off, alternating every 10 frames so both halves see the same mix of play and the same load.
     /// </summary>
@@ -296,6 +317,7 @@ public static class WindowBench
                 var keep = SceneLook.Switches.First(s => s.name == "kept_picture");
                 Console.Out.WriteLine(FeatureLine(window, renderer, () => app.Frame(HeadlessHost.FrameSeconds), Draw, keep, Math.Max(60, frames / 2), floor50)
                     .Replace("feature=kept_picture", "feature=kept_picture_still_board"));
+                Console.Out.WriteLine(WholeFrameLine(window, renderer, () => app.Frame(HeadlessHost.FrameSeconds), Draw, Math.Max(60, frames / 4)));
             }
             first = false;
         }
