@@ -49,11 +49,16 @@ public static class WindowBench
     static string WholeFrameLine(WindowHost window, SceneRenderer renderer, Action frame, Action<Viewport> draw, int frames)
     {
         renderer.look.keep = false;
-        window.Measure(10, frame, draw);
-        var before = ThreadCpu.Now();
-        var times = window.Measure(frames, frame, draw);
-        var after = ThreadCpu.Now();
-        renderer.look.keep = true;
+        double[] times;
+        ThreadCpu? before, after;
+        try
+        {
+            window.Measure(10, frame, draw);
+            before = ThreadCpu.Now();
+            times = window.Measure(frames, frame, draw);
+            after = ThreadCpu.Now();
+        }
+        finally { renderer.look.keep = true; }
         string cpu = before is { } b && after is { } a
             ? string.Create(CultureInfo.InvariantCulture, $"raster_cpu_ms_per_frame={(a - b).rasterMs / frames:0.0} other_cpu_ms_per_frame={(a - b).otherMs / frames:0.0}")
             : "raster_cpu_ms_per_frame=unknown other_cpu_ms_per_frame=unknown";

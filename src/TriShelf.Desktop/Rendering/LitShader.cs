@@ -12,8 +12,8 @@ namespace TriShelf.Desktop.Rendering;
 /// In the outline pass it pushes the vertices out along their outline direction by the part's
 /// "_Outline" width and fills them with "_OutlineColor" (the inverted hull: the renderer culls the
 /// hull's front faces then). Parts with no outline are dropped from that pass in the vertex stage.
-/// It is compiled twice: with the grain (<see cref="wood"/>) and without it (<see cref="plain"/>) for
-/// meshes none of whose parts shows grain. On the software renderer a shader pays for all of its code at
+/// It is compiled twice (<see cref="forms"/>): with the grain, and without it for meshes none of whose
+/// parts shows grain. On the software renderer a shader pays for all of its code at
 /// every pixel, whatever its branches decide, and for every value handed from the vertices to the
 /// pixels at every triangle: the plain one leaves out the grain's texture lookup and the two values
 /// (position and normal in the object's own space) it alone needs. For a part without grain both
@@ -140,10 +140,8 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    /// <summary>The scene's shader with the wood grain.</summary>
-    public Shader wood => _programs[1].shader;
-    /// <summary>The same without the grain, for meshes with no grained part.</summary>
-    public Shader plain => _programs[0].shader;
+    /// <summary>The compiled forms, numbered as <see cref="FormFor"/> numbers them: without the grain, then with it.</summary>
+    public IReadOnlyList<Shader> forms { get; }
     /// <summary>raylib's material for its own mesh call, with the grain texture; its shader is set per mesh.</summary>
     public Material material;
     readonly Program[] _programs;
@@ -180,26 +178,24 @@ public sealed class LitShader : IDisposable
     public LitShader(Texture2D grain)
     {
         _programs = [new Program(grain: false), new Program(grain: true)];
+        forms = [_programs[0].shader, _programs[1].shader];
         material = Raylib.LoadMaterialDefault();
-        material.Shader = wood;
+        material.Shader = forms[1];
         unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Texture = grain; }
     }
 
-    /// <summary>The form a mesh is drawn with: 1 (<see cref="wood"/>) when any of its parts shows grain, else 0 (<see cref="plain"/>).</summary>
-    public static int ProgramFor(bool grained) => grained ? 1 : 0;
-
-    /// <summary>The form numbered as <see cref="ProgramFor"/> numbers them.</summary>
-    public Shader Form(int program) => _programs[program].shader;
+    /// <summary>The form a mesh is drawn with: 1 (with the grain) when any of its parts shows grain, else 0.</summary>
+    public static int FormFor(bool grained) => grained ? 1 : 0;
 
     public void SetView(Vector3 cameraPosition)
     {
         foreach (var p in _programs) Raylib.SetShaderValue(p.shader, p.viewPos, cameraPosition, ShaderUniformDataType.Vec3);
     }
 
-    /// <summary>Sets the parts' looks on form <paramref name="program"/> and leaves it bound.</summary>
-    public void SetParts(int program, Vector4[] colors, float[] outlines, Vector4[] outlineColors, Vector2[] finishes, int count)
+    /// <summary>Sets the parts' looks on form <paramref name="form"/> and leaves it bound.</summary>
+    public void SetParts(int form, Vector4[] colors, float[] outlines, Vector4[] outlineColors, Vector2[] finishes, int count)
     {
-        var p = _programs[program];
+        var p = _programs[form];
         Raylib.SetShaderValueV(p.shader, p.partColor, colors, ShaderUniformDataType.Vec4, count);
         Raylib.SetShaderValueV(p.shader, p.partOutline, outlines, ShaderUniformDataType.Float, count);
         Raylib.SetShaderValueV(p.shader, p.partOutlineColor, outlineColors, ShaderUniformDataType.Vec4, count);

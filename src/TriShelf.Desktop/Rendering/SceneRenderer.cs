@@ -91,7 +91,7 @@ public sealed partial class SceneRenderer : IDisposable
     public SceneRenderer(Action<string> log, FontFallback? fonts = null)
     {
         _shader = new LitShader(_grain);
-        _pass = new MeshPass([_shader.plain, _shader.wood], _grain);
+        _pass = new MeshPass(_shader.forms, _grain);
         _collectGroup = CollectGroup;
         _ui = new UiRenderer(log, fonts);
     }
@@ -326,12 +326,12 @@ public sealed partial class SceneRenderer : IDisposable
             _finishes[i] = new Vector2(Math.Clamp(m.gloss, 0f, 1f), Math.Clamp(m.GetFloat(PMaterial.GrainProperty), 0f, 1f));
             grained |= _finishes[i].Y > 0f;
         }
-        int form = LitShader.ProgramFor(grained || !look.plainShader);
+        int form = LitShader.FormFor(grained || !look.plainShader);
         _shader.SetParts(form, _colors, _outlines, _outlineColors, _finishes, count);
         if (look.leanDraws) _pass.Draw(mesh, model, form);
         else
         {
-            _shader.material.Shader = _shader.Form(form);
+            _shader.material.Shader = _shader.forms[form];
             Raylib.DrawMesh(mesh, _shader.material, model);
         }
         drawCalls++;
