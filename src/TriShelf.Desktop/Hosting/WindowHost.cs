@@ -185,6 +185,7 @@ public sealed class WindowHost : IDisposable
             last = start;
             more = loop.Frame(dt);
             StartupTrace.Mark("frame stepped");
+            ShowPointerShape(world.ui.pointerShape);
 
             double deadline = _pacer.NextDeadline(start);
             Raylib.BeginDrawing();
@@ -205,6 +206,16 @@ public sealed class WindowHost : IDisposable
             _input!.AfterPoll();
             if (capped) WaitWithPolling(deadline);
         }
+    }
+
+    PointerShape _pointerShape;
+
+    /// <summary>Gives the system pointer the shape the world asks for (only when it changes).</summary>
+    void ShowPointerShape(PointerShape shape)
+    {
+        if (shape == _pointerShape) return;
+        _pointerShape = shape;
+        Raylib.SetMouseCursor(shape == PointerShape.Hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     /// <summary>Bars in their colour, then the content.</summary>

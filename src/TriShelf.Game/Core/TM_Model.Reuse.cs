@@ -10,6 +10,7 @@ public sealed partial class TM_Model : IReusable
 
     void IReusable.OnReuse()
     {
+        HoverLook(false);
         modelID = 0;
         modelState = ModelState.Normal;
         parent_Tra = null;

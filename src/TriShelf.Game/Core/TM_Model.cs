@@ -109,13 +109,19 @@ public sealed partial class TM_Model : Component
     /// (with high contrast every part is outlined, so the whole item stands out).</summary>
     internal void SetOutline(bool on)
     {
+        // the lift's outline takes the place of the pointer's
+        hovered = false;
+        ForOutlinedParts(on, part => { if (on) part.OnableOnline(); else part.OndisableOnline(); });
+    }
+
+    /// <summary>Runs <paramref name="action"/> on the parts an outline switched on (<paramref name="on"/>)
+    /// or off goes to.</summary>
+    void ForOutlinedParts(bool on, Action<TM_Model_Color> action)
+    {
         if (SkinModelObjs.Length < outlineRandom) return;
         int parts = Accessibility.highContrast || !on ? SkinModelObjs.Length : outlineRandom;
         for (int i = 0; i < parts; i++)
-        {
-            var part = SkinModelObjs[i].GetComponent<TM_Model_Color>();
-            if (on) part?.OnableOnline(); else part?.OndisableOnline();
-        }
+            if (SkinModelObjs[i].GetComponent<TM_Model_Color>() is { } part) action(part);
     }
 
     protected override void Update()

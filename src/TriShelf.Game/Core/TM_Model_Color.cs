@@ -34,11 +34,18 @@ public sealed class TM_Model_Color : Component, IReusable
 
     public void OnableOnline()
     {
-        var r = renderer;
         var game = TM_Game.instance;
-        if (r == null || game == null) return;
-        r.SetFloatOfParts(Material.OutlineProperty, Accessibility.LiftedOutlineWidth(game.outlineWidth));
-        r.SetColorOfParts(Material.OutlineColorProperty, Accessibility.LiftedOutlineColor(game.outlineColor));
+        if (game == null) return;
+        ShowOutline(Accessibility.LiftedOutlineWidth(game.outlineWidth), Accessibility.LiftedOutlineColor(game.outlineColor));
+    }
+
+    /// <summary>An outline of <paramref name="width"/> in <paramref name="color"/> round the part.</summary>
+    internal void ShowOutline(float width, Color color)
+    {
+        var r = renderer;
+        if (r == null) return;
+        r.SetFloatOfParts(Material.OutlineProperty, width);
+        r.SetColorOfParts(Material.OutlineColorProperty, color);
     }
 
     public void OndisableOnline()

@@ -23,6 +23,7 @@ public sealed partial class UI_Play
     {
         OnUpdate_GetModel();
         OnUpdate_Newbie();
+        UpdateHover();
     }
 
     static TM_Box? BoxOfCollider(Collider c) => c.transform.parent?.parent?.gameObject.GetComponent<TM_Box>();
@@ -84,11 +85,17 @@ public sealed partial class UI_Play
 
     void PressFree(Vector2 screen)
     {
-        if (!CastFromPointer(screen, Layers.GetMask(StaticData.Model), out var hit)) return;
-        var model = ModelOfCollider(hit.collider);
-        if (model == null || model.modelState != ModelState.Normal || model.parent_Tra == null || Clearing(model)) return;
+        if (LiftableAt(screen) is not { } model) return;
         Lift(model);
         mouseState = MouseState.Select;
+    }
+
+    /// <summary>The model a press at the point lifts in the free mode, if any.</summary>
+    TM_Model? LiftableAt(Vector2 screen)
+    {
+        if (!CastFromPointer(screen, Layers.GetMask(StaticData.Model), out var hit)) return null;
+        var model = ModelOfCollider(hit.collider);
+        return model == null || model.modelState != ModelState.Normal || model.parent_Tra == null || Clearing(model) ? null : model;
     }
 
     void Lift(TM_Model model)
@@ -97,30 +104,34 @@ public sealed partial class UI_Play
         selectedObj = parentTra1!.SelectModelFromBox(model, -1);
     }
 
-    void PressSelect(Vector2 screen)
+    /// <summary>Where a press at the point puts the lifted model in the select mode: a box that takes
+    /// it, or a model's box with that model to exchange it with (the lifted model itself: put back in its
+    /// own box); none when the press does nothing.</summary>
+    (TM_Box? box, TM_Model? model) DropTargetAt(Vector2 screen)
     {
-        if (!CastFromPointer(screen, Layers.GetMask(StaticData.Box, StaticData.Model), out var hit) || selectedObj == null) return;
-        TM_Box? target;
+        if (!CastFromPointer(screen, Layers.GetMask(StaticData.Box, StaticData.Model), out var hit) || selectedObj == null) return default;
         if (hit.collider.gameObject.layer == Layers.NameToLayer(StaticData.Box))
         {
-            target = BoxOfCollider(hit.collider);
+            var box = BoxOfCollider(hit.collider);
             // a clearing box takes nothing in: its models go at the clear and the box follows them
-            if (target == null || target.boxState == BoxState.Locked || target.isCompleting) return;
+            return box == null || box.boxState == BoxState.Locked || box.isCompleting ? default : (box, null);
         }
-        else
+        var model = ModelOfCollider(hit.collider);
+        if (model == null) return default;
+        if (model == selectedObj) return (parentTra1, model);
+        if (model.parent_Tra == null || parentTra1 == null || Clearing(model)) return default;
+        return (model.parent_Tra, model);
+    }
+
+    void PressSelect(Vector2 screen)
+    {
+        var (target, model) = DropTargetAt(screen);
+        if (target == null || selectedObj == null) return;
+        if (model != null && model != selectedObj)
         {
-            var model = ModelOfCollider(hit.collider);
-            if (model == null) return;
-            if (model == selectedObj) target = parentTra1;
-            else
-            {
-                target = model.parent_Tra;
-                if (target == null || parentTra1 == null || Clearing(model)) return;
-                var taken = target.SelectModelFromBox(model, -1);
-                if (parentTra1.AddModelToBox(taken, -1) == null) return;
-            }
+            var taken = target.SelectModelFromBox(model, -1);
+            if (parentTra1!.AddModelToBox(taken, -1) == null) return;
         }
-        if (target == null) return;
         if (target.AddModelToBox(selectedObj, -1) != null)
         {
             mouseState = MouseState.Free;

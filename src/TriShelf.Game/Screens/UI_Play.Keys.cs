@@ -210,6 +210,7 @@ public sealed partial class UI_Play
 
     protected override void OnDisable()
     {
+        EndHover();
         cursorShown = false;
         cursorBox = null;
         _keyPress = false;

@@ -16,6 +16,16 @@ public sealed partial class UiSystem
     /// <summary>The objects under the pointer, from the hit object up to its root.</summary>
     public IReadOnlyList<GameObject> hoveredObjects => _hovered;
 
+    /// <summary>Whether something in the scene under the pointer takes a press (the game says so every
+    /// frame; no control lies over it then).</summary>
+    public bool pointerOverPickable { get; set; }
+
+    /// <summary>The shape for the system pointer: a hand over a usable control or over what
+    /// <see cref="pointerOverPickable"/> names, else the arrow.</summary>
+    public PointerShape pointerShape =>
+        _world.input.pointerPresent && (pointerOverPickable || _hoverSelectable is { } s && !s.isDestroyed && s.IsInteractable())
+            ? PointerShape.Hand : PointerShape.Arrow;
+
     /// <summary>Runs once per frame after input is taken: hover, press, drag, release and click.</summary>
     internal void ProcessPointer()
     {

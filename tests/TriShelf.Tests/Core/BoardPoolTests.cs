@@ -54,6 +54,8 @@ public class BoardPoolTests
         using (f.world.Enter())
             foreach (var child in f.world.services.Find<TM_GameTra>()!.m_Box_Tra!.children.ToArray()) child.gameObject.Destroy();
         f.Frame();
+        // the pointer leaves the window: the new board's item under it would wear the pointer's outline
+        f.world.input.PushPointerLeave();
         int before = f.world.templatePool.reuses;
         Restart(f, 7);
         Assert.True(f.world.templatePool.reuses - before >= 6 + 12, $"{f.world.templatePool.reuses - before} reused");

@@ -113,10 +113,12 @@ public class UiFocusTests
     {
         using var g = new Grid();
         var ui = g.world.ui;
+        Assert.Equal(PointerShape.Arrow, ui.pointerShape);
         g.world.input.PushPointerMove(ui.ScreenCenterOf(g.buttons["e"].gameObject));
         g.world.Step(0.016f);
         Assert.Equal("e", g.Focused);
         Assert.True(ui.focusFromPointer);
+        Assert.Equal(PointerShape.Hand, ui.pointerShape); // the hand over a usable control
         Span<Vector2> ring = stackalloc Vector2[4];
         Assert.True(ui.TryGetFocusRing(ring));
         Assert.Equal(new Vector2(400, 1100), ring[0]);
@@ -135,10 +137,18 @@ public class UiFocusTests
         g.world.input.PushPointerMove(new Vector2(5, 5));
         g.world.Step(0.016f);
         Assert.Null(g.Focused); // a mouse focus leaves with the mouse
+        Assert.Equal(PointerShape.Arrow, ui.pointerShape);
         Assert.False(ui.TryGetFocusRing(ring));
         ui.cursorRing = new Rect(10, 20, 30, 40);
         Assert.True(ui.TryGetFocusRing(ring));
         Assert.Equal(new Vector2(40, 60), ring[2]);
+
+        g.world.input.PushPointerMove(ui.ScreenCenterOf(g.buttons["a"].gameObject));
+        g.world.Step(0.016f);
+        Assert.Equal(PointerShape.Hand, ui.pointerShape);
+        g.buttons["a"].interactable = false;
+        g.world.Step(0.016f);
+        Assert.Equal(PointerShape.Arrow, ui.pointerShape); // not over a control that takes no press
     }
 
     [Fact]
