@@ -67,6 +67,8 @@ def _loading_label():
 STRIP_X = (-384, -210, 0, 210, 384)
 NODE_D = (112, 112, 176, 112, 112)
 DONE_INK = "#2B2D42"
+# the warm light round a chest that can be opened
+CHEST_GLOW = "#FFA41CFF"
 AHEAD_DOT = "#8E92BF"
 
 
@@ -134,14 +136,25 @@ def at(row, x=0, dy=0):
 
 
 def chest_button(name, chest_sprite, title_key, x):
+    """A chest card: child 0 the chest, 1 and 2 its progress (bar and read-out), 3 the ready mark (the
+    open button), then the title over the card. The card itself stays still, so both cards keep one size
+    and their titles one line: a ready chest glows (child 0 of the chest) and its picture bobs and wiggles."""
     return button(name, rect(**at(CHESTS_Y, x), size=CHEST_CARD), PANEL, sprite="Panel", children=[
-        icon("Icon", chest_sprite, rect((0.5, 1), size=(200, 170), pos=(0, -20), pivot=(0.5, 1))),
+        node("Chest", rect((0.5, 1), size=(200, 170), pos=(0, -28), pivot=(0.5, 1)), children=[
+            icon("Glow", "Glow", rect((0.5, 0.5), size=(290, 290)), CHEST_GLOW, active=False),
+            # it takes taps (they go on to the card) so its motion can tell when a pop-up covers it; it
+            # rocks about a point low on its base
+            node("Art", rect((0, 0), (1, 1), (0, 0), pivot=(0.5, 0.1)), [
+                image(chest_sprite, LIGHT, raycast=True, preserve=True),
+                {"type": "Wiggle_Anim", "enabled": False}]),
+        ]),
         bar("Bar", rect((0.5, 0), size=(340, 44), pos=(0, 90)), GOLD),
         label("Progress", rect((0.5, 0), size=(340, 50), pos=(0, 40)), "", 38, DARK),
-        node("Ready", rect((0.5, 0), size=(300, 100), pos=(0, 40)), [image("Button", PRIMARY, raycast=False)],
+        # inside the card with a margin under it, in every card size
+        node("Ready", rect((0.5, 0), size=(300, 100), pos=(0, 76)), [image("Button", PRIMARY, raycast=False)],
              [label("txt_open", stretch(8), "", 48, LIGHT, key=True)], active=False),
         label(title_key, rect((0.5, 1), size=(400, 60), pos=(0, 72), pivot=(0.5, 1)), "", 40, LIGHT, key=True),
-    ], extra=[{"type": "Scale_Anim", "startScale": 1, "endScale": 1.06, "scaleSpeed": 0.25, "enabled": False}])
+    ])
 
 
 def main():

@@ -38,14 +38,18 @@ public sealed class Scale_Anim : Component
         }
         else if (curScale <= endScale || curScale >= startScale) state = curScale < startScale ? 1 : 0;
         // reduced motion or covered: the count goes on, but the object is held at its resting size
-        transform.localScale = new Vector3(Accessibility.reducedMotion || Covered() ? startScale : curScale);
+        transform.localScale = new Vector3(HeldStill(transform) ? startScale : curScale);
     }
 
-    /// <summary>True when a tap at the object's centre would land on something that is not part of it.</summary>
-    bool Covered()
+    /// <summary>
+    /// Whether an object that moves to catch the eye is to stand at rest now: with reduced motion, and
+    /// while a tap at its centre would land on something that is not part of it (a pop-up over it).
+    /// </summary>
+    internal static bool HeldStill(Transform t)
     {
-        if (transform is not RectTransform rt) return false;
-        var hit = world.ui.RaycastUI(world.ui.ScreenCenterOf(rt));
-        return hit != null && hit.transform != transform && !hit.transform.IsChildOf(transform);
+        if (Accessibility.reducedMotion) return true;
+        if (t is not RectTransform rt) return false;
+        var hit = t.world.ui.RaycastUI(t.world.ui.ScreenCenterOf(rt));
+        return hit != null && hit.transform != t && !hit.transform.IsChildOf(t);
     }
 }

@@ -114,16 +114,16 @@ public sealed class UI_Main : UIParent, IMainStartButton
         isDraw_StarChest = !progress;
     }
 
-    /// <summary>Progress mode shows children 1 and 2; ready mode shows child 3 and runs the pulse.</summary>
+    /// <summary>Progress mode shows children 1 and 2; ready mode shows child 3, lights the chest (child 0)
+    /// with its glow and runs the chest's animation player.</summary>
     static void ShowChestMode(GameObject? button, bool ready)
     {
         ScreenKit.ShowChild(button, 1, !ready);
         ScreenKit.ShowChild(button, 2, !ready);
         ScreenKit.ShowChild(button, 3, ready);
-        var pulse = button?.GetComponent<Scale_Anim>();
-        if (pulse == null) return;
-        pulse.enabled = ready;
-        if (!ready) button!.transform.localScale = System.Numerics.Vector3.One;
+        ScreenKit.ShowChild(ScreenKit.Child(button, 0), 0, ready);
+        var eager = button?.GetComponentInChildren<Wiggle_Anim>(true);
+        if (eager != null) eager.enabled = ready;
     }
 
     public void OnInit_Btn()

@@ -164,18 +164,22 @@ public class CoverTests
         UserData.SetRecentLevel(6);
         UserData.SetStar(900);
         var main = f.Open(UIID.UI_Main).GetComponent<UI_Main>()!;
-        f.Run(1f);
         var cards = new[] { main.m_LevelChest_Btn_Obj!, main.m_StarChest_Btn_Obj! };
-        Assert.All(cards, c => Assert.True(c.GetComponent<Scale_Anim>()!.enabled, c.name + " is not ready"));
-        // the next level's disc on the strip swells gently too
-        var pulsing = cards.Append(main.m_LevelList_Obj!.transform.GetChild(2).gameObject).ToArray();
+        // the ready chests' pictures bob and wiggle, the next level's disc on the strip swells gently
+        var moving = cards.Select(c => c.GetComponentInChildren<Wiggle_Anim>(true)!.gameObject)
+            .Append(main.m_LevelList_Obj!.transform.GetChild(2).gameObject).ToArray();
+        var rest = moving.Select(Pose).ToArray();
+        float Away(int i) => Vector2.Distance(Pose(moving[i]).at, rest[i].at) + MathF.Abs(Pose(moving[i]).scale - 1f)
+            + MathF.Abs(Pose(moving[i]).tilt.Z);
+        f.Run(1f);
+        Assert.All(cards, c => Assert.True(c.GetComponentInChildren<Wiggle_Anim>()!.enabled, c.name + " is not ready"));
         var dialog = f.Open(id).transform.Find("UI") ?? UIManager.GetUi(id)!.transform.Find("Panel")!;
         var faults = new SortedSet<string>();
         for (int frame = 0; frame < 100; frame++)   // longer than a pulse
         {
             f.Frame();
-            foreach (var card in pulsing)
-                if (card.transform.localScale != Vector3.One) faults.Add(card.name + " pulses");
+            for (int i = 0; i < moving.Length; i++)
+                if (Away(i) > 1e-4f) faults.Add(moving[i].transform.PathFrom(main.transform) + " moves");
             if (frame < 40) continue;   // after the dialog's show animation
             var over = Union(DrawnBoxes(f.world, dialog.gameObject).Select(b => b.box));
             // where the dialog stands over the level strip, no disc or mark peeks out at its sides (on
@@ -186,23 +190,26 @@ public class CoverTests
                         if (box.yMin >= over.yMin && box.yMax <= over.yMax && Overlap(box, over) && !Inside(box, over))
                             faults.Add(strip.name + "/" + path + " peeks out");
             if (id != UIID.UI_OpenChest) continue;
-            // the chest pop-up opens from the cards and stands over both whole
+            // the chest pop-up opens from the cards and stands over both whole, their glow too
             foreach (var card in cards)
                 if (!Inside(Union(DrawnBoxes(f.world, card).Select(b => b.box)), over)) faults.Add(card.name + " sticks out");
         }
         Assert.True(faults.Count == 0, $"{id} at 1080x{height}: " + string.Join(", ", faults));
-        // uncovered again, the ready chests pulse
+        // uncovered again, they move
         UIManager.CloseUI(UIManager.GetUi(id));
         UIManager.CloseUIByID(UIID.UI_Top);
-        var largest = new float[pulsing.Length];
+        var largest = new float[moving.Length];
         for (int frame = 0; frame < 100; frame++)
         {
             f.Frame();
-            for (int i = 0; i < pulsing.Length; i++) largest[i] = MathF.Max(largest[i], pulsing[i].transform.localScale.X);
+            for (int i = 0; i < moving.Length; i++) largest[i] = MathF.Max(largest[i], Away(i));
         }
-        for (int i = 0; i < pulsing.Length; i++)
-            Assert.True(largest[i] > 1.01f, $"{pulsing[i].name} no longer pulses ({largest[i]})");
+        for (int i = 0; i < moving.Length; i++)
+            Assert.True(largest[i] > 0.01f, $"{moving[i].name} no longer moves ({largest[i]})");
     }
+
+    static (Vector2 at, Quaternion tilt, float scale) Pose(GameObject go) =>
+        (((RectTransform)go.transform).anchoredPosition, go.transform.localRotation, go.transform.localScale.X);
 
     static Rect Union(IEnumerable<Rect> boxes)
     {

@@ -107,8 +107,58 @@ public class MainAndLoadingTests
         Assert.Equal(!ready, button.transform.GetChild(1).gameObject.activeSelf);
         Assert.Equal(!ready, button.transform.GetChild(2).gameObject.activeSelf);
         Assert.Equal(ready, button.transform.GetChild(3).gameObject.activeSelf);
-        Assert.Equal(ready, button.GetComponent<Scale_Anim>()!.enabled); // the ready chest pulses
+        // the ready chest glows and moves
+        Assert.Equal(ready, button.transform.GetChild(0).GetChild(0).gameObject.activeSelf);
+        Assert.Equal(ready, button.GetComponentInChildren<Wiggle_Anim>(true)!.enabled);
         if (!ready) Assert.Equal(readOut, progress!.text);
+    }
+
+    public static TheoryData<string, int, int, int> CardCases()
+    {
+        var cases = new TheoryData<string, int, int, int>();
+        foreach (var (language, height) in new[] { ("English", 2160), ("Russian", 1440), ("Arabic", 2520), ("Japanese", 1920) })
+        {
+            cases.Add(language, height, 5, 100);    // the level chest ready, the star chest filling
+            cases.Add(language, height, 4, 900);    // the other way round
+        }
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(CardCases))]
+    public void The_two_chest_cards_stay_one_size_side_by_side_whichever_is_ready(string language, int height, int next, int stars)
+    {
+        using var f = TriShelf.Tests.Language.TextFitTests.ScreensIn(language);
+        f.world.screen.height = height;
+        UserData.SetRecentLevel(next);
+        UserData.SetStar(stars);
+        f.Open(UIID.UI_Main);
+        var m = UI_Main.instance!;
+        Assert.NotEqual(m.isDraw_LevelChest, m.isDraw_StarChest);
+        var cards = new[] { m.m_LevelChest_Btn_Obj!, m.m_StarChest_Btn_Obj! };
+        Rect Card(GameObject c) => CoverTests.DrawnBoxes(f.world, c).Single(b => b.path.Length == 0).box;
+        Rect Title(GameObject c) => CoverTests.DrawnBoxes(f.world, c).Single(b => b.path.StartsWith("txt_main_", StringComparison.Ordinal)).box;
+        var faults = new SortedSet<string>();
+        for (int frame = 0; frame < 150; frame++)   // through a bob and a wiggle of the ready chest
+        {
+            f.Frame();
+            Rect a = Card(cards[0]), b = Card(cards[1]), ta = Title(cards[0]), tb = Title(cards[1]);
+            if (MathF.Abs(a.width - b.width) > 0.5f || MathF.Abs(a.height - b.height) > 0.5f) faults.Add($"cards {a.size} and {b.size}");
+            if (MathF.Abs(a.yMin - b.yMin) > 0.5f) faults.Add($"cards at {a.yMin:0} and {b.yMin:0}");
+            if (MathF.Abs(ta.center.Y - tb.center.Y) > 0.5f) faults.Add($"titles at {ta.center.Y:0} and {tb.center.Y:0}");
+            // everything a card shows but its title stands inside it
+            foreach (var c in cards)
+                foreach (var (path, box) in CoverTests.DrawnBoxes(f.world, c))
+                    if (!path.StartsWith("txt_main_", StringComparison.Ordinal) && !path.Contains("Glow", StringComparison.Ordinal)
+                        && (box.xMin < Card(c).xMin - 0.5f || box.xMax > Card(c).xMax + 0.5f || box.yMin < Card(c).yMin - 0.5f || box.yMax > Card(c).yMax + 0.5f))
+                        faults.Add($"{c.name}/{path} leaves its card");
+        }
+        Assert.True(faults.Count == 0, $"{language} at 1080x{height}: " + string.Join(", ", faults));
+        // the titles are set at one size
+        var sizes = cards.Select(c => c.GetComponentsInChildren<Text>(false).Single(t => t.gameObject.name.StartsWith("txt_main_", StringComparison.Ordinal)))
+            .Select(t => new TextMeasurer(f.world.resources).Measure(t, ((RectTransform)t.transform).rect.width, ((RectTransform)t.transform).rect.height, language).size)
+            .ToArray();
+        Assert.Equal(sizes[0], sizes[1]);
     }
 
     [Fact]
