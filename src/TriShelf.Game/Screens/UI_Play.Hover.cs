@@ -1,6 +1,5 @@
 using System.Numerics;
 using TriShelf.Game.Core;
-using TriShelf.Platform;
 
 namespace TriShelf.Game.Screens;
 
@@ -43,7 +42,7 @@ public sealed partial class UI_Play
                 // the lifted model itself (a put-back) keeps its own outline
                 return box == null ? default : (true, model == selectedObj ? null : model);
             case MouseState.Newbie:
-                if (!CastFromPointer(screen, Layers.GetMask(Data.StaticData.Model), out var hit)) return default;
+                if (!CastFromPointer(screen, ModelMask, out var hit)) return default;
                 var guided = ModelOfCollider(hit.collider);
                 return guided != null && guided == curNewbieObj ? (true, guided) : default;
             default:

@@ -26,6 +26,9 @@ public sealed partial class UI_Play
         UpdateHover();
     }
 
+    /// <summary>The layers a press looks at: the models alone (a lift), or the boxes and models (a drop).</summary>
+    static readonly int ModelMask = Layers.GetMask(StaticData.Model), DropMask = Layers.GetMask(StaticData.Box, StaticData.Model);
+
     static TM_Box? BoxOfCollider(Collider c) => c.transform.parent?.parent?.gameObject.GetComponent<TM_Box>();
 
     static TM_Model? ModelOfCollider(Collider c) => c.gameObject.GetComponent<TM_Model>();
@@ -93,7 +96,7 @@ public sealed partial class UI_Play
     /// <summary>The model a press at the point lifts in the free mode, if any.</summary>
     TM_Model? LiftableAt(Vector2 screen)
     {
-        if (!CastFromPointer(screen, Layers.GetMask(StaticData.Model), out var hit)) return null;
+        if (!CastFromPointer(screen, ModelMask, out var hit)) return null;
         var model = ModelOfCollider(hit.collider);
         return model == null || model.modelState != ModelState.Normal || model.parent_Tra == null || Clearing(model) ? null : model;
     }
@@ -109,7 +112,7 @@ public sealed partial class UI_Play
     /// own box); none when the press does nothing.</summary>
     (TM_Box? box, TM_Model? model) DropTargetAt(Vector2 screen)
     {
-        if (!CastFromPointer(screen, Layers.GetMask(StaticData.Box, StaticData.Model), out var hit) || selectedObj == null) return default;
+        if (!CastFromPointer(screen, DropMask, out var hit) || selectedObj == null) return default;
         if (hit.collider.gameObject.layer == Layers.NameToLayer(StaticData.Box))
         {
             var box = BoxOfCollider(hit.collider);
@@ -142,7 +145,7 @@ public sealed partial class UI_Play
 
     void PressNewbie(Vector2 screen)
     {
-        if (!CastFromPointer(screen, Layers.GetMask(StaticData.Model), out var hit)) return;
+        if (!CastFromPointer(screen, ModelMask, out var hit)) return;
         var model = ModelOfCollider(hit.collider);
         if (model == null || model != curNewbieObj) return;
         if (selectedObj != null)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using TriShelf.Game.Core;
-using TriShelf.Game.Data;
 using TriShelf.Platform;
 
 namespace TriShelf.Game.Screens;
@@ -149,7 +148,7 @@ public sealed partial class UI_Play
         var model = s.box.boxModels[s.slot];
         if (cam == null) return s.at;
         bool newbie = TM_Game.instance?.levelData?.type == 1;
-        int mask = Layers.GetMask(StaticData.Box, StaticData.Model);
+        int mask = DropMask;
         float step = s.column.width * 0.15f;
         foreach (var d in new[] { Vector2.Zero, new(0, step), new(0, -step), new(step, 0), new(-step, 0) })
         {
