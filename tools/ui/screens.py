@@ -107,9 +107,8 @@ def level_item(i):
                 comps + [{"type": "UI_Main_LevelItem", "id": i}, marks], kids)
 
 
-# where the start button's word may run, from the button's middle (560 wide): from just right of the
-# triangle to the button's rounded end
-START_WORD = (-48, 256)
+# the widest the start button's word may run (the button 560 wide, the triangle beside it)
+START_WORD = 330
 
 
 def level_link(i):
@@ -169,11 +168,13 @@ def main():
             node("LevelList", rect(**at(STRIP_Y), size=(1000, 240)), children=[level_item(i) for i in range(5)]),
             # on the first level, with both chests still locked, the start button takes their row
             button("StartGame_Btn", rect(**at(START_Y), size=(560, 180)), PRIMARY, extra=[
-                {"type": "TakeEmptyRow", "m_Row_Obj_1": "Content/LevelChest_Btn", "m_Row_Obj_2": "Content/StarChest_Btn"}], children=[
-                # the triangle and the word read as one group about the button's middle: the word starts
-                # beside the triangle, which stands where a word of middling length centres the two
+                {"type": "TakeEmptyRow", "m_Row_Obj_1": "Content/LevelChest_Btn", "m_Row_Obj_2": "Content/StarChest_Btn"},
+                # the triangle and the word read as one group, centred on the button whatever the word's length
+                {"type": "CentreIconAndWord", "m_Icon_Obj": "Content/StartGame_Btn/Icon",
+                 "m_Label_Obj": "Content/StartGame_Btn/txt_main_start", "gap": 24}], children=[
                 icon("Icon", "Play", rect((0.5, 0.5), size=(80, 80), pos=(-110, 0))),
-                label("txt_main_start", rect((0.5, 0.5), size=(START_WORD[1] - START_WORD[0], 150), pos=(sum(START_WORD) / 2, 0)),
+                # laid out as wide as the word may run; made as wide as the word when shown
+                label("txt_main_start", rect((0.5, 0.5), size=(START_WORD, 150), pos=(105, 0)),
                       "", 76, LIGHT, align="MiddleLeft", key=True),
             ]),
             # the picture fills the band between the strip and the start button, wherever that stands

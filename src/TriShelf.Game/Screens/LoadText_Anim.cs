@@ -1,4 +1,3 @@
-using TriShelf.Game.Data;
 using TriShelf.Platform;
 
 namespace TriShelf.Game.Screens;
@@ -33,11 +32,8 @@ public sealed class LoadText_Anim : Component
     /// </summary>
     void FitWidthToFullText()
     {
-        if (uiText == null || uiText.laidOutAlign != 0 || gameObject.transform is not RectTransform rt || words.Length == 0
-            || world.resources.LoadText(LanguageFonts.ResourcePath) == null) return;
-        var language = ((UI_Config.Lang)UserData.GetLang()).ToString();
-        var layout = new TextMeasurer(world.resources).Measure(uiText, 100000f, rt.rect.height, language);
-        if (layout.lines.Count > 0 && layout.width > 0) rt.SetSizeWithCurrentAnchors(Axis.Horizontal, MathF.Ceiling(layout.width));
+        if (uiText == null || uiText.laidOutAlign != 0 || gameObject.transform is not RectTransform rt) return;
+        if (Ui.ShownText.Width(uiText, 100000f) is float width) rt.SetSizeWithCurrentAnchors(Axis.Horizontal, MathF.Ceiling(width));
     }
 
     protected override void Update() => printText();

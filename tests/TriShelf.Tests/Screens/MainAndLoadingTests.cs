@@ -248,6 +248,35 @@ public class MainAndLoadingTests
     }
 
     [Theory]
+    [InlineData("English")]     // "Play", short
+    [InlineData("Russian")]     // "Играть", long
+    [InlineData("Japanese")]
+    [InlineData("Arabic")]      // the triangle right of the word
+    public void The_start_buttons_triangle_and_word_stand_centred_together(string language)
+    {
+        using var f = TriShelf.Tests.Language.TextFitTests.ScreensIn(language);
+        UserData.SetRecentLevel(3);
+        f.Open(UIID.UI_Main);
+        f.Run(0.1f);
+        var button = UI_Main.instance!.m_StartGame_Btn_Obj!;
+        var items = f.world.ui.BuildDrawList(new List<UiDrawItem>());
+        UiDrawItem Drawn(string name) => items.Single(i => i.graphic.gameObject == button.transform.Find(name)!.gameObject);
+        var (icon, word, back) = (Drawn("Icon"), Drawn("txt_main_start"), items.Single(i => i.graphic.gameObject == button));
+        var label = (Text)word.graphic;
+        float width = new TextMeasurer(f.world.resources).Measure(label, word.rect.width, word.rect.height, language).width;
+        Assert.True(width > 40, $"{label.text} measures {width}");
+        float X(UiDrawItem d, float x) => d.LocalToScreen(new System.Numerics.Vector2(x, 0)).X;
+        float textLeft = X(word, word.rect.xMin + label.horizontalAlign * (word.rect.width - width)), textRight = X(word, word.rect.xMin + label.horizontalAlign * (word.rect.width - width) + width);
+        // the triangle is drawn mirrored in right-to-left languages
+        float iconLeft = MathF.Min(X(icon, icon.rect.xMin), X(icon, icon.rect.xMax)), iconRight = MathF.Max(X(icon, icon.rect.xMin), X(icon, icon.rect.xMax));
+        float groupCentre = (MathF.Min(textLeft, iconLeft) + MathF.Max(textRight, iconRight)) / 2;
+        Assert.InRange(groupCentre - X(back, back.rect.center.X), -1.5f, 1.5f);
+        // the triangle leads the word in reading order, apart from it
+        bool rightToLeft = language == "Arabic";
+        Assert.True(rightToLeft ? iconLeft > textRight : iconRight < textLeft, $"{language}: the triangle {iconLeft:0}-{iconRight:0}, the word {textLeft:0}-{textRight:0}");
+    }
+
+    [Theory]
     [InlineData("English", 1f)]
     [InlineData("Arabic", -1f)]
     public void A_switch_is_drawn_mirrored_when_the_screens_read_from_the_right(string language, float side)
