@@ -508,15 +508,12 @@ def avatar(bg, hair, long_hair):
     return out
 
 
-def level_node(fill, inner, lock=False, check=False):
+def level_node(fill, inner):
+    """A disc of the main screen's level path, plain: the screen writes the level's number on it and
+    sets its badge (a tick, a padlock) on the rim."""
     img, d = canvas(160, 160)
     ellipse(d, (10, 10, 150, 150), fill, width=8)
     ellipse(d, (28, 24, 132, 128), inner, outline=None)
-    if lock:
-        d.arc([s(56), s(36), s(104), s(88)], 180, 360, fill=OUTLINE, width=s(12))
-        rrect(d, (46, 70, 114, 120), 10, GREY, width=6)
-    if check:
-        d.line([s(50), s(84), s(72), s(106), s(112), s(60)], fill=WHITE, width=s(16), joint="curve")
     return img
 
 
@@ -792,8 +789,7 @@ def main():
     for name, fn in icons.items():
         save(finish(fn()), out, name)
     save(finish(level_node(GREEN, (120, 220, 160, 255)), 160, 160), out, "Level_Node")
-    save(finish(level_node(GOLD, (255, 226, 130, 255), check=True), 160, 160), out, "Level_Node_Done")
-    save(finish(level_node(GREY, (205, 206, 214, 255), lock=True), 160, 160), out, "Level_Node_Locked")
+    save(finish(level_node(GOLD, (255, 226, 130, 255)), 160, 160), out, "Level_Node_Done")
     # a level still ahead: a muted slate disc that sits back from the night-blue background
     save(finish(level_node((84, 88, 128, 255), (104, 109, 152, 255)), 160, 160), out, "Level_Node_Ahead")
     avatars = os.path.join(out, "..", "Avatars")

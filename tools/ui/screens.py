@@ -60,8 +60,8 @@ def _loading_label():
 
 # ---------------------------------------------------------------- main
 # The level strip is a short path: entry 2 the next level (large, in a soft ring, swelling gently),
-# 0 and 1 the two levels won before it (gold, ticked, the number under them), 3 and 4 the levels
-# ahead (muted, a small padlock). Centres and diameters in canvas units: the strip keeps within 440
+# 0 and 1 the two levels won before it (gold, a small tick), 3 and 4 the levels ahead (muted, a small
+# padlock); every disc shows its number in the middle. Centres and diameters in canvas units: the strip keeps within 440
 # of the middle, under the side of a pop-up 900 wide; it reads from the right in right-to-left
 # languages, where the layout mirrors it.
 STRIP_X = (-384, -210, 0, 210, 384)
@@ -86,15 +86,15 @@ def level_item(i):
         kids = [label("Num", stretch(34), "", 92, LIGHT),
                 icon("Lock", "Lock", rect((0.5, 0), size=(60, 60), pos=(0, -10)), active=False),
                 icon("Halo", "Halo", rect((0.5, 0.5), size=(d + 64, d + 64)), "#B8F5D0AA")]
-    elif i < 2:
-        comps = [image("Level_Node_Done", LIGHT)]
-        kids = [label("Num", rect((0.5, 0), size=(d, 46), pos=(0, -30)), "", 40, "#FFFFFFCC"),
-                icon("Lock", "Lock", rect((0.5, 0), size=(60, 60), pos=(0, -10)), active=False)]
     else:
-        comps = [image("Level_Node_Ahead", LIGHT)]
-        kids = [label("Num", stretch(28), "", 58, "#FFFFFFE6"),
+        # the small discs alike, the number in the middle and a badge on the rim under it (nothing
+        # stands out past the disc's sides): a tick on a level won, a padlock on one ahead
+        won = i < 2
+        comps = [image("Level_Node_Done" if won else "Level_Node_Ahead", LIGHT)]
+        kids = [label("Num", stretch(28), "", 58, DONE_INK if won else "#FFFFFFE6"),
                 icon("Lock", "Lock", rect((0.5, 0), size=(60, 60), pos=(0, -10)), active=False),
-                # on the disc's rim, under the number: nothing stands out past the disc's sides
+                # the tick's round is fuller than the padlock's outline: a little smaller, they look one size
+                icon("Tick", "Check", rect((0.5, 0.5), size=(44, 44), pos=(0, -d / 2 + 4))) if won else
                 icon("Padlock", "Lock", rect((0.5, 0.5), size=(48, 48), pos=(0, -d / 2 + 4)))]
     if i >= 2:
         # the level that readies the next level chest carries a small chest: on the next level's ring

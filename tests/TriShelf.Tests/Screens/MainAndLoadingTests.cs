@@ -24,16 +24,18 @@ public class MainAndLoadingTests
     }
 
     // joined: for entries 1 to 4, whether a stretch of path leads to it from the entry before;
-    // chests: for entries 0 to 4, whether it carries the level-chest mark (every fifth level, ahead)
+    // chests: for entries 0 to 4, whether it carries the level-chest mark (every fifth level, ahead);
+    // badges: for entries 0 to 4, the mark on its rim (T a tick on a level won, L a padlock on one ahead)
     [Theory]
-    [InlineData(1, "English", "--++", "-----")]    // nothing left of the first level: no path into nothing
-    [InlineData(2, "English", "-+++", "-----")]
-    [InlineData(2, "Arabic", "-+++", "-----")]
-    [InlineData(3, "English", "++++", "----+")]    // 5 ahead
-    [InlineData(5, "Arabic", "++++", "--+--")]     // 5 is the next level
-    [InlineData(57, "English", "++++", "-----")]   // 55 is won: no chest behind
-    [InlineData(58, "Japanese", "++++", "----+")]
-    public void The_strip_is_a_path_drawn_only_between_the_levels_it_shows(int next, string language, string joined, string chests)
+    [InlineData(1, "English", "--++", "-----", "---LL")]    // nothing left of the first level: no path into nothing
+    [InlineData(2, "English", "-+++", "-----", "-T-LL")]
+    [InlineData(2, "Arabic", "-+++", "-----", "-T-LL")]
+    [InlineData(3, "English", "++++", "----+", "TT-LL")]    // 5 ahead
+    [InlineData(5, "Arabic", "++++", "--+--", "TT-LL")]     // 5 is the next level
+    [InlineData(57, "English", "++++", "-----", "TT-LL")]   // 55 is won: no chest behind
+    [InlineData(58, "Japanese", "++++", "----+", "TT-LL")]
+    [InlineData(101, "English", "++++", "-----", "TT-LL")]  // three-figure numbers
+    public void The_strip_is_a_path_drawn_only_between_the_levels_it_shows(int next, string language, string joined, string chests, string badges)
     {
         using var f = TriShelf.Tests.Language.TextFitTests.ScreensIn(language);
         UserData.SetRecentLevel(next);
@@ -44,11 +46,26 @@ public class MainAndLoadingTests
             .Aggregate((a, b) => Rect.MinMax(System.Numerics.Vector2.Min(a.min, b.min), System.Numerics.Vector2.Max(a.max, b.max)));
         // the middle of an entry's disc, as drawn
         float Centre(int i) => CoverTests.DrawnBoxes(f.world, entries[i]).Single(b => b.path.Length == 0).box.center.X;
-        string seen = "", marked = "";
+        var measurer = new TextMeasurer(f.world.resources);
+        string seen = "", marked = "", badged = "";
         for (int i = 0; i < entries.Count; i++)
         {
             var chest = entries[i].transform.Find("Chest");
             marked += chest != null && chest.gameObject.activeInHierarchy ? "+" : "-";
+            bool Shows(string mark) => entries[i].transform.Find(mark) is { } t && t.gameObject.activeInHierarchy;
+            badged += Shows("Tick") ? "T" : Shows("Padlock") ? "L" : "-";
+            if (entries[i].activeSelf)
+            {
+                // every disc carries its number whole in its middle, clear of the rim
+                var disc = CoverTests.DrawnBoxes(f.world, entries[i]).Single(b => b.path.Length == 0).box;
+                var num = entries[i].transform.GetChild(0).gameObject;
+                var drawn = CoverTests.DrawnBoxes(f.world, num).Single().box;
+                var label = num.GetComponent<Text>()!;
+                var laid = measurer.Measure(label, ((RectTransform)num.transform).rect.width, ((RectTransform)num.transform).rect.height, language);
+                Assert.True(System.Numerics.Vector2.Distance(drawn.center, disc.center) < 1.5f, $"level {next}: entry {i}'s number stands off its disc's middle");
+                Assert.True(laid.dropped == 0 && laid.width <= disc.width * 0.75f && laid.height <= disc.height * 0.75f,
+                    $"level {next}: entry {i}'s number {label.text} is {laid.width:0} x {laid.height:0} on a disc {disc.width:0} wide");
+            }
             if (i == 0) continue;
             var link = screen.transform.Find("Content/Path/Link_" + i)!.gameObject;
             seen += link.activeInHierarchy ? "+" : "-";
@@ -61,6 +78,7 @@ public class MainAndLoadingTests
         }
         Assert.Equal(joined, seen);
         Assert.Equal(chests, marked);
+        Assert.Equal(badges, badged);
         // the way already come lies before the next level in reading order, the way ahead after it
         bool rightToLeft = language == "Arabic";
         for (int i = 0; i < entries.Count; i++)
