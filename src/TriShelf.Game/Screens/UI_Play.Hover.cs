@@ -13,10 +13,18 @@ public sealed partial class UI_Play
     /// <summary>The model wearing the pointer's outline.</summary>
     public TM_Model? hoveredModel { get; private set; }
 
+    /// <summary>Where the pointer was last frame, and whether the keys have moved the board cursor since it last moved.</summary>
+    Vector2 _pointerWas;
+    bool _keysSincePointer;
+
     void UpdateHover()
     {
         var input = world.input;
-        var (pickable, model) = input.pointerPresent && GameManager.State == GameState.Playing && !isBroadcast
+        // a player on the keys sees the cursor's ring alone: the mouse resting on the board shows
+        // nothing until it moves again
+        if (input.mousePosition != _pointerWas) _keysSincePointer = false;
+        _pointerWas = input.mousePosition;
+        var (pickable, model) = input.pointerPresent && !(_keysSincePointer && cursorShown) && GameManager.State == GameState.Playing && !isBroadcast
             ? PressTargetAt(input.mousePosition) : default;
         world.ui.pointerOverPickable = pickable;
         if (model != hoveredModel)

@@ -92,6 +92,7 @@ public sealed partial class UI_Play
 
     void PutCursor(BoardSlot s)
     {
+        if (cursorBox != s.box || cursorSlot != s.slot || !cursorShown) _keysSincePointer = true;
         cursorBox = s.box;
         cursorSlot = s.slot;
         _cursorAt = s.at;

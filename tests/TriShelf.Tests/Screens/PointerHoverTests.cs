@@ -76,6 +76,25 @@ public class PointerHoverTests
     }
 
     [Fact]
+    public void The_keys_moving_the_board_cursor_take_it_off_until_the_mouse_moves_again()
+    {
+        using var f = Board();
+        f.StartLevel();
+        var front = f.game.FrontBoxes().ToList();
+        var a = front[0].boxModels[0]!;
+        MoveTo(f, At(f, a));
+        Assert.True(Outline(a) > 0);
+        KeyboardTests.Press(f.world, () => f.Frame(), Key.DownArrow); // the first key shows the cursor
+        Assert.True(f.play!.cursorShown);
+        Assert.Equal(0f, Outline(a));
+        Assert.False(f.world.ui.pointerOverPickable);
+        f.Run(0.2f); // the mouse resting still does not bring it back
+        Assert.Equal(0f, Outline(a));
+        MoveTo(f, At(f, a) + new Vector2(1, 0));
+        Assert.True(Outline(a) > 0);
+    }
+
+    [Fact]
     public void Nothing_shows_while_a_pop_up_covers_the_board_or_the_level_is_not_played()
     {
         using var f = Board();
