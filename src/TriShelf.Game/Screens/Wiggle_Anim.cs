@@ -48,10 +48,10 @@ public sealed class Wiggle_Anim : Component
     }
 
     /// <summary>The rise at <paramref name="t"/> seconds: from 0 at rest up to <see cref="bobHeight"/> and back, smoothly.</summary>
-    public float Lift(float t) => bobTime <= 0 ? 0f : bobHeight * 0.5f * (1f - MathF.Cos(2f * MathF.PI * t / bobTime));
+    float Lift(float t) => bobTime <= 0 ? 0f : bobHeight * 0.5f * (1f - MathF.Cos(2f * MathF.PI * t / bobTime));
 
     /// <summary>The tilt in degrees at <paramref name="t"/> seconds: two swings dying away at the start of each wiggle, upright between.</summary>
-    public float Tilt(float t)
+    float Tilt(float t)
     {
         if (wiggleEvery <= 0 || wiggleTime <= 0) return 0f;
         float u = t % wiggleEvery / wiggleTime;

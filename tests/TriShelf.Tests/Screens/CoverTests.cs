@@ -206,6 +206,19 @@ public class CoverTests
         }
         for (int i = 0; i < moving.Length; i++)
             Assert.True(largest[i] > 0.01f, $"{moving[i].name} no longer moves ({largest[i]})");
+        // with reduced motion they stand at rest, uncovered too
+        Accessibility.SetReducedMotion(true);
+        try
+        {
+            for (int frame = 0; frame < 100; frame++)
+            {
+                f.Frame();
+                for (int i = 0; i < moving.Length; i++)
+                    if (Away(i) > 1e-4f) faults.Add(moving[i].name + " moves with reduced motion");
+            }
+            Assert.Empty(faults);
+        }
+        finally { Accessibility.Reset(); }
     }
 
     static (Vector2 at, Quaternion tilt, float scale) Pose(GameObject go) =>
