@@ -9,7 +9,8 @@ namespace TriShelf.Desktop.Hosting;
 /// swap, during which no input is read, only copies the finished picture.
 /// Where the calls can't be found, <see cref="Submit"/> returns 0 and the swap does all the work as before.
 /// Also glBlitFramebuffer, which copies the frame for the scene's anti-aliasing pass to read and puts the
-/// scene's kept picture into the frame, and what that picture is drawn into (a depth buffer, glClipControl).
+/// scene's kept picture into the frame, and what that picture is drawn into (a depth buffer, glClipControl);
+/// and glReadPixels, which reads the content's edges for the bars beside it.
 /// </summary>
 static unsafe partial class GlDriver
 {
@@ -26,6 +27,7 @@ static unsafe partial class GlDriver
     static delegate* unmanaged<uint, uint, void> _bindRenderbuffer;
     static delegate* unmanaged<uint, uint, int, int, void> _renderbufferStorage;
     static delegate* unmanaged<uint, uint, void> _clipControl;
+    static delegate* unmanaged<int, int, int, int, uint, uint, void*, void> _readPixels;
     /// <summary>The context's GL version as major × 10 + minor (0: unknown).</summary>
     static int _version;
 
@@ -66,6 +68,7 @@ static unsafe partial class GlDriver
             _bindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Find("glBindRenderbuffer");
             _renderbufferStorage = (delegate* unmanaged<uint, uint, int, int, void>)Find("glRenderbufferStorage");
             _clipControl = (delegate* unmanaged<uint, uint, void>)Find("glClipControl");
+            _readPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)Find("glReadPixels");
             _version = Version((delegate* unmanaged<uint, byte*>)Find("glGetString"));
             _usable = true;
         }
@@ -154,6 +157,18 @@ static unsafe partial class GlDriver
         if (!canClipUpperLeft) return;
         const uint LowerLeft = 0x8CA1, UpperLeft = 0x8CA2, NegativeOneToOne = 0x935E;
         _clipControl(on ? UpperLeft : LowerLeft, NegativeOneToOne);
+    }
+
+    /// <summary>Reads the colour (RGBA, rows bottom-up) of a rectangle of the window (GL coordinates,
+    /// origin bottom-left) into <paramref name="into"/>, which holds at least its pixels × 4 bytes; waits
+    /// for everything drawn before it. False where the call can't be found.</summary>
+    public static bool ReadPixels(int x, int y, int width, int height, Span<byte> into)
+    {
+        if (!Load() || _readPixels == null || _bindFramebuffer == null || into.Length < width * height * 4) return false;
+        const uint ReadFramebuffer = 0x8CA8, Rgba = 0x1908, UnsignedByte = 0x1401;
+        _bindFramebuffer(ReadFramebuffer, 0);
+        fixed (byte* p = into) _readPixels(x, y, width, height, Rgba, UnsignedByte, p);
+        return true;
     }
 
     public static void Release(nint fence)

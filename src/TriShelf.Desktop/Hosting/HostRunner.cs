@@ -260,6 +260,7 @@ public static class HostRunner
         unsafe { Game.Data.UI_Config.screenSaver = XdgScreenSaver.ForWindow((ulong)Raylib_cs.Raylib.GetWindowHandle(), log); }
         using var renderer = new SceneRenderer(log, new FontFallback(app.world, () => GameLanguage.Current(options.lang), log));
         renderer.finishDrawing = window.FinishDrawing;
+        window.barsFilled = () => renderer.fillsBars;
         StartupTrace.Mark("renderer made");
         using var audio = window.audioReady ? new RaylibAudio(log) : null;
         app.world.audio.backend = audio;

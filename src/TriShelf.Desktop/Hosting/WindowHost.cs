@@ -218,10 +218,14 @@ public sealed class WindowHost : IDisposable
         Raylib.SetMouseCursor(shape == PointerShape.Hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
-    /// <summary>Bars in their colour, then the content.</summary>
+    /// <summary>Whether the renderer fills the bars beside a letterboxed content itself (then the frame
+    /// is not cleared: the renderer draws the whole content and draws or keeps the bars).</summary>
+    public Func<bool>? barsFilled { get; set; }
+
+    /// <summary>Bars in their colour (unless the renderer fills them), then the content.</summary>
     public void DrawFrame(Action<Viewport> draw)
     {
-        Raylib.ClearBackground(BarColor);
+        if (!viewport.isLetterboxed || barsFilled?.Invoke() != true) Raylib.ClearBackground(BarColor);
         draw(viewport);
     }
 

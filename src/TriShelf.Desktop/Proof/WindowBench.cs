@@ -289,13 +289,14 @@ public static class WindowBench
             window.Measure(60, Frame, Draw);
             int uploads = renderer.meshes.uploads;
             double building = renderer.meshes.buildSeconds;
-            long drawCalls = 0, hidden = 0;
+            long drawCalls = 0, hidden = 0, barPixels = 0;
+            var bars = renderer.barFrames;
             var kept = new List<(int kind, double share, int objects, bool whole)>(frames);
-            var (times, kind, collected) = MeasurePlay(window, () => { Frame(); drawCalls += renderer.drawCalls; hidden += renderer.hiddenObjects; }, Draw, frames,
+            var (times, kind, collected) = MeasurePlay(window, () => { Frame(); drawCalls += renderer.drawCalls; hidden += renderer.hiddenObjects; barPixels += renderer.barPixels; }, Draw, frames,
                 k => kept.Add((k, renderer.keptFrame.pixels / (double)Math.Max(1, w * h), renderer.keptFrame.objects, renderer.keptFrame.whole)));
             double floor50 = Percentiles.Of(floor, 50);
             Console.Out.WriteLine(string.Create(culture,
-                $"bench: size={Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} level={level} boxes={boxes} frames={frames} frame_p50_ms={Percentiles.Of(times, 50):0.00} frame_p99_ms={Percentiles.Of(times, 99):0.00} floor_p50_ms={floor50:0.00} floor_p99_ms={Percentiles.Of(floor, 99):0.00} p50_over_floor={Percentiles.Of(times, 50) / floor50:0.0} draw_calls_per_frame={drawCalls / Math.Max(1, frames)} hidden_per_frame={hidden / Math.Max(1, frames)} meshes={renderer.meshes.meshCount} uploads_while_measured={renderer.meshes.uploads - uploads} building_them_ms={(renderer.meshes.buildSeconds - building) * 1000:0.0}"));
+                $"bench: size={Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} level={level} boxes={boxes} frames={frames} frame_p50_ms={Percentiles.Of(times, 50):0.00} frame_p99_ms={Percentiles.Of(times, 99):0.00} floor_p50_ms={floor50:0.00} floor_p99_ms={Percentiles.Of(floor, 99):0.00} p50_over_floor={Percentiles.Of(times, 50) / floor50:0.0} draw_calls_per_frame={drawCalls / Math.Max(1, frames)} hidden_per_frame={hidden / Math.Max(1, frames)} meshes={renderer.meshes.meshCount} uploads_while_measured={renderer.meshes.uploads - uploads} building_them_ms={(renderer.meshes.buildSeconds - building) * 1000:0.0} bar_frames_drawn={renderer.barFrames.drawn - bars.drawn} bar_frames_kept={renderer.barFrames.kept - bars.kept} bar_pixels_per_frame={barPixels / Math.Max(1, frames)}"));
             double slow = Percentiles.Of(times, 95);
             Console.Out.WriteLine(string.Create(culture,
                 $"bench: slow_frames size={w}x{h} over_ms={slow:0.00} {FrameKinds.Share(kind, collected, Enumerable.Range(0, frames).Where(i => times[i] > slow))} (all frames: {FrameKinds.Share(kind, collected, Enumerable.Range(0, frames))})"));

@@ -76,7 +76,8 @@ public sealed class KeptPicture : IDisposable
         return true;
     }
 
-    static unsafe uint ColorTexture(int w, int h)
+    /// <summary>An empty RGBA texture, filtered linearly and clamped at its edges (0 where it can't be made).</summary>
+    internal static unsafe uint ColorTexture(int w, int h)
     {
         uint id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
         if (id == 0) return 0;

@@ -37,6 +37,11 @@ public sealed class SceneLook
     /// <summary>The screens over the scene.</summary>
     public bool ui { get; set; } = true;
 
+    /// <summary>The bars beside a letterboxed content filled from its edges (off: the window's plain colour).</summary>
+    public bool bars { get; set; } = true;
+    /// <summary>The bars left as they are while the content's edges stay the same (changes no pixel).</summary>
+    public bool barsKept { get; set; } = true;
+
     /// <summary>The switches by name, as the benchmark reports them.</summary>
     public static readonly (string name, Func<SceneLook, bool> get, Action<SceneLook, bool> set)[] Switches =
     {
@@ -54,5 +59,7 @@ public sealed class SceneLook
         ("plain_shader", l => l.plainShader, (l, v) => l.plainShader = v),
         ("scene_3d", l => l.scene, (l, v) => l.scene = v),
         ("ui", l => l.ui, (l, v) => l.ui = v),
+        ("bar_fill", l => l.bars, (l, v) => l.bars = v),
+        ("bars_kept", l => l.barsKept, (l, v) => l.barsKept = v),
     };
 }

@@ -56,6 +56,14 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Objects left out in the last frame because a nearer one hid them.</summary>
     public int hiddenObjects { get; private set; }
     readonly UiRenderer _ui;
+    readonly BarFill _bars;
+    /// <summary>Pixels of the bars beside the content filled in the last frame (0 when it fills the window).</summary>
+    public long barPixels => _bars.pixels;
+    /// <summary>Whether the bars beside a letterboxed content are this renderer's to fill (the window
+    /// then clears nothing: the content is drawn whole every frame, and the bars are drawn or kept).</summary>
+    public bool fillsBars => look.bars && _bars.usable;
+    /// <summary>Frames the bars were drawn in, and kept in.</summary>
+    public (int drawn, int kept) barFrames => (_bars.framesDrawn, _bars.framesKept);
     readonly List<(MeshCache.Entry entry, Matrix4x4 model, MeshRenderer renderer)> _outlined = new();
     readonly List<(MeshCache.GroupEntry group, Matrix4x4 model)> _outlinedGroups = new();
     readonly Action<List<MeshPart>, List<Matrix4x4>> _collectGroup;
@@ -94,6 +102,7 @@ public sealed partial class SceneRenderer : IDisposable
         _pass = new MeshPass(_shader.forms, _grain);
         _collectGroup = CollectGroup;
         _ui = new UiRenderer(log, fonts);
+        _bars = new BarFill(log);
     }
 
     public static RlColor ToRaylib(PColor c) =>
@@ -130,6 +139,9 @@ public sealed partial class SceneRenderer : IDisposable
         }
         if (camOn && look.scene) DrawOverScene(cam!, content);
         if (look.ui) _ui.Draw(world, content);
+        // last: the bars continue whatever the frame shows at the content's edges
+        if (look.bars) _bars.Draw(content, finishDrawing, look.barsKept);
+        else _bars.Forget();
         if (_frame % 60 == 0) _meshes.Sweep(_frame);
     }
 
@@ -341,6 +353,7 @@ public sealed partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         _ui.Dispose();
+        _bars.Dispose();
         _particles?.Dispose();
         _meshes.Dispose();
         _kept.Dispose();
