@@ -403,8 +403,10 @@ def run():
     check("the fullscreen content keeps the 3:4 limit, centred", c["width"] * 4 <= c["height"] * 3 + 4 and abs(2 * c["x"] + c["width"] - d["window"]["width"]) <= 2, json.dumps(d["window"]))
     d = settled_button("Start (fullscreen)", "UI_Main", "StartGame_Btn")
     shot = Shot("6-main-fullscreen")
-    bars = [shot.at(1, shot.height // 2), shot.at(shot.width - 2, shot.height // 2)]
-    check(f"the letterbox bars beside the content have their colour (18, 18, 22): {bars}", all(not far(b, (18, 18, 22), 12) for b in bars))
+    # the bars continue what the content shows at its edges: beside it the same colour, no seam
+    y = shot.height // 2
+    pairs = [(shot.at(c["x"] - 1, y), shot.at(c["x"], y)), (shot.at(c["x"] + c["width"], y), shot.at(c["x"] + c["width"] - 1, y))]
+    check(f"the letterbox bars continue the content's edges (bar, content): {pairs}", all(not far(b, e, 8) for b, e in pairs))
     press_button("Start (fullscreen)", d, "UI_Main", "StartGame_Btn", shot)
     d = wait_for("level 2 starts from the fullscreen click", lambda d: "UI_Play" in screens(d) and d["game"]["level"] == 2 and player(d)["power"] == 4, 10)
 

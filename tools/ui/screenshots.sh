@@ -11,8 +11,8 @@ exe=src/TriShelf.Desktop/bin/Release/net10.0/TriShelf
 tmp=$(mktemp -d)
 trap 'rm -rf "$tmp"' EXIT
 # Shop-Arabic (any NAME-Arabic) is the screen in Arabic, read from the right; Relive-wide (any NAME-wide)
-# the screen in a 1280 x 800 window
-screens=${*:-"Loading Main Play Win Rank Rate Shop Setting AddPower BuyProp OpenChest Pause Relive Fail NoviceGuide Shop-Arabic Relive-wide"}
+# the screen in a 1280 x 800 window, the bars beside the picture continuing its edges
+screens=${*:-"Loading Main Play Win Rank Rate Shop Setting AddPower BuyProp OpenChest Pause Relive Fail NoviceGuide Shop-Arabic Relive-wide Play-wide Main-wide"}
 for s in $screens; do
     name=$s
     extra=""

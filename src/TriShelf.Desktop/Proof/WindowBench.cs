@@ -313,6 +313,8 @@ public static class WindowBench
                 Console.Out.WriteLine(KeptCheck(window, renderer, Frame, Draw, Math.Min(frames, 240), apart: true));
                 foreach (var sw in SceneLook.Switches)
                 {
+                    // the bars' switches do nothing where the content fills the window
+                    if (sw.name is "bar_fill" or "bars_kept" && !window.viewport.isLetterboxed) continue;
                     // what the kept picture buys depends on how much moves: measured from a new board, as the frames above
                     if (sw.name == "kept_picture") RestartLevel(window, Frame, Draw, level);
                     Console.Out.WriteLine(FeatureLine(window, renderer, Frame, Draw, sw, Math.Max(60, frames / 2), floor50));
