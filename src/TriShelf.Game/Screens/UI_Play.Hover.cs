@@ -50,9 +50,7 @@ public sealed partial class UI_Play
                 // the lifted model itself (a put-back) keeps its own outline
                 return box == null ? default : (true, model == selectedObj ? null : model);
             case MouseState.Newbie:
-                if (!CastFromPointer(screen, ModelMask, out var hit)) return default;
-                var guided = ModelOfCollider(hit.collider);
-                return guided != null && guided == curNewbieObj ? (true, guided) : default;
+                return GuidedAt(screen) is { } guided ? (true, guided) : default;
             default:
                 return default;
         }

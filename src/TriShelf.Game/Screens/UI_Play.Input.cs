@@ -143,11 +143,17 @@ public sealed partial class UI_Play
         }
     }
 
+    /// <summary>The model a press at the point takes in the guide: the guided one, if it is there.</summary>
+    TM_Model? GuidedAt(Vector2 screen)
+    {
+        if (!CastFromPointer(screen, ModelMask, out var hit)) return null;
+        var model = ModelOfCollider(hit.collider);
+        return model != null && model == curNewbieObj ? model : null;
+    }
+
     void PressNewbie(Vector2 screen)
     {
-        if (!CastFromPointer(screen, ModelMask, out var hit)) return;
-        var model = ModelOfCollider(hit.collider);
-        if (model == null || model != curNewbieObj) return;
+        if (GuidedAt(screen) is not { } model) return;
         if (selectedObj != null)
         {
             var box = model.parent_Tra;
