@@ -50,6 +50,7 @@ owned=(
   "Prefabs/UI/*.json"                   # tools/ui
   "Prefabs/UI/Fly"                      # tools/ui
   "Sprites/UI"                          # tools/sprites
+  "Sprites/Hero"                        # tools/hero (rendered in a window: checked by its stamp, below)
   "Sprites/Avatars"                     # tools/sprites
   "Icon"                                # tools/sprites
   "Audio"                               # tools/audio
@@ -74,6 +75,15 @@ run "$py" tools/levels/make_levels.py
 for ui in screens small_screens side_screens make_play_screens; do run "$py" "tools/ui/$ui.py"; done
 run "$py" tools/sprites/make_sprites.py
 run "$py" tools/audio/synth.py
+# the title picture is drawn by the game's own renderer in a window, which this check does without:
+# its stamp (tools/hero/Hero.sha256) must list the picture and the files it was rendered from as they
+# are now; then the committed picture stands for what the generator writes
+if ! (cd "$repo" && sh tools/hero/render.sh --check) >>"$log" 2>&1; then
+  echo "check_generated: the title picture is stale or edited by hand (assets/Sprites/Hero; regenerate: sh tools/hero/render.sh)" >&2
+  sed 's/^/    /' "$log" | tail -8 >&2
+  exit 1
+fi
+(cd "$repo/assets" && cp -r Sprites/Hero "$scratch/assets/Sprites/")
 
 font_note="fonts: not checked (run with --fonts where the Noto packages are installed)"
 if [[ $fonts == yes ]]; then
@@ -100,6 +110,7 @@ how() {
     Prefabs/Models/*|Prefabs/Effects/*|Config/ModelConfig.json) echo "dotnet run --project tools/items" ;;
     Config/LevelConfig.json|Config/Map/*) echo "python3 tools/levels/make_levels.py" ;;
     Prefabs/UI/*) echo "python3 tools/ui/screens.py (and small_screens.py, side_screens.py, make_play_screens.py)" ;;
+    Sprites/Hero/*) echo "sh tools/hero/render.sh" ;;
     Sprites/*|Icon/*) echo "python3 tools/sprites/make_sprites.py" ;;
     Audio/*) echo "python3 tools/audio/synth.py" ;;
     Fonts/*) echo "sh tools/fonts/build.sh" ;;

@@ -286,6 +286,16 @@ def rays(count=14):
     return img
 
 
+def icon_alert():
+    """The badge of something waiting for the player (a chest ready to open): a red dot, an exclamation mark on it."""
+    img, d = canvas()
+    ellipse(d, (18, 18, 238, 238), RED, width=14)
+    highlight(d, (52, 44, 96, 84))
+    rrect(d, (110, 52, 146, 152), 18, WHITE, outline=None)
+    ellipse(d, (108, 166, 148, 206), WHITE, outline=None)
+    return img
+
+
 def icon_pause():
     img, d = canvas()
     rrect(d, (56, 40, 108, 216), 18, WHITE)
@@ -550,17 +560,11 @@ def ribbon():
     return finish(img, 512, 160)
 
 
-# ---------------- the title picture ----------------
+# ---------------- the title picture's sparkles ----------------
 
-HERO = (768, 480)   # the loading and main screens show it at about this many canvas units
-APPLE = (234, 58, 62, 255)
-APPLE_DARK = (168, 26, 46, 255)
-APPLE_LIGHT = (255, 120, 110, 255)
-LEAF = (72, 184, 96, 255)
-LEAF_DARK = (34, 120, 62, 255)
-WOOD = (196, 128, 72, 255)
-WOOD_TOP = (226, 168, 104, 255)
-WOOD_GRAIN = (150, 90, 46, 150)
+# The title picture itself is rendered from the game's own items (tools/hero/render.sh); these
+# twinkles lie over it as a layer of their own, in the picture's canvas units.
+HERO = (768, 480)
 
 
 def blurred(size, draw, radius):
@@ -570,13 +574,6 @@ def blurred(size, draw, radius):
     return layer.filter(ImageFilter.GaussianBlur(s(radius))) if radius else layer
 
 
-def clipped(img, mask, layer):
-    """Lays layer over img only where mask is set (shading kept inside a shape)."""
-    alpha = Image.composite(layer.getchannel("A"), Image.new("L", img.size, 0), mask)
-    layer.putalpha(alpha)
-    img.alpha_composite(layer)
-
-
 def sparkle(d, cx, cy, r, color):
     """A four-pointed twinkle."""
     k = r * 0.22
@@ -584,64 +581,24 @@ def sparkle(d, cx, cy, r, color):
               fill=color)
 
 
-def apple(img, cx, bottom, r):
-    """A glossy apple standing on <bottom>: two shoulders with a dip between them, narrowing to its foot,
-    darker on its lower right, a warm rim on its left, a sheen and a bright spot on its upper left, a
-    stem and a leaf."""
-    w, h = img.size
-    cy = bottom - r * 1.0
-    q = 0.9 * r                                     # the apple is a little narrower than tall
-    parts = [(-0.42 * q, -0.24 * r, 0.62 * q, 0.62 * r), (0.42 * q, -0.24 * r, 0.62 * q, 0.62 * r),   # shoulders
-             (0, 0.1 * r, 0.9 * q, 0.86 * r),                                                          # body
-             (-0.3 * q, 0.62 * r, 0.42 * q, 0.38 * r), (0.3 * q, 0.62 * r, 0.42 * q, 0.38 * r)]        # foot
+# (x, y, size) of each twinkle: round the shelf's top corners and beside it, clear of the items
+TWINKLES = ((70, 92, 24), (706, 46, 28), (736, 196, 14), (40, 236, 13), (560, 20, 15))
 
-    def shape(dr, grow, fill, dx=0.0, dy=0.0):
-        for px, py, ex, ey in parts:
-            x, y = cx + px + dx, cy + py + dy
-            dr.ellipse([s(x - ex - grow), s(y - ey - grow), s(x + ex + grow), s(y + ey + grow)], fill=fill)
 
-    def mask_of(dx=0.0, dy=0.0, grow=0.0):
-        # the parts' union, its waists smoothed away (blurred, then cut at half)
-        m = Image.new("L", (w, h), 0)
-        shape(ImageDraw.Draw(m), grow, 255, dx, dy)
-        return m.filter(ImageFilter.GaussianBlur(s(r * 0.16))).point(lambda v: 255 if v >= 128 else 0)
-
-    def crescent(dx, dy, color, soft):
-        """The part of the apple its own outline shifted by (dx, dy) leaves uncovered, softened."""
-        edge = ImageChops.subtract(mask, mask_of(dx, dy)).filter(ImageFilter.GaussianBlur(s(soft)))
-        layer = Image.new("RGBA", (w, h), color[:3] + (0,))
-        layer.putalpha(edge.point(lambda v: v * color[3] // 255))
-        clipped(img, mask, layer)
-
+def hero_sparkles():
+    """The twinkles over the title picture, each with a soft glow round it, on a clear canvas of the picture's size."""
+    W, H = HERO
+    img, _ = canvas(W, H)
+    img.alpha_composite(blurred(img.size, lambda dr: [dr.ellipse([s(x - r * 1.2), s(y - r * 1.2), s(x + r * 1.2), s(y + r * 1.2)], fill=(255, 236, 160, 120)) for x, y, r in TWINKLES], 8))
     d = ImageDraw.Draw(img)
-    stem = [(cx, cy - r * 0.5), (cx + r * 0.04, cy - r * 0.86), (cx + r * 0.16, cy - r * 1.12)]
-    d.line(pts(stem), fill=OUTLINE, width=s(r * 0.17), joint="curve")
-    d.line(pts(stem), fill=BROWN_DARK, width=s(r * 0.08), joint="curve")
-    mask = mask_of()
-    img.paste(OUTLINE, (0, 0), mask_of(grow=6))
-    img.paste(APPLE, (0, 0), mask)
-    crescent(-0.62 * r, -0.56 * r, APPLE_DARK, r * 0.24)
-    crescent(0.14 * r, 0.02 * r, APPLE_LIGHT[:3] + (170,), r * 0.05)
-    # the dimple the stem grows from
-    clipped(img, mask, blurred((w, h), lambda dr: dr.ellipse(
-        [s(cx - r * 0.24), s(cy - r * 0.78), s(cx + r * 0.24), s(cy - r * 0.5)], fill=APPLE_DARK), r * 0.05))
-    # the gloss: a soft sheen and a bright spot
-    clipped(img, mask, blurred((w, h), lambda dr: dr.ellipse(
-        [s(cx - r * 0.66), s(cy - r * 0.56), s(cx - r * 0.22), s(cy - r * 0.02)], fill=(255, 255, 255, 110)), r * 0.08))
-    clipped(img, mask, blurred((w, h), lambda dr: dr.ellipse(
-        [s(cx - r * 0.52), s(cy - r * 0.46), s(cx - r * 0.34), s(cy - r * 0.26)], fill=(255, 255, 255, 240)), r * 0.02))
-    # the leaf, off the stem's top to the right
-    d = ImageDraw.Draw(img)
-    sx, sy = stem[-1][0] - r * 0.06, stem[-1][1] + r * 0.12
-    leaf = [(sx, sy), (sx + r * 0.22, sy - r * 0.3), (sx + r * 0.56, sy - r * 0.4), (sx + r * 0.8, sy - r * 0.34),
-            (sx + r * 0.6, sy - r * 0.06), (sx + r * 0.28, sy + r * 0.05)]
-    poly(d, leaf, LEAF, width=6)
-    d.line(pts([(sx + r * 0.06, sy - r * 0.02), (sx + r * 0.4, sy - r * 0.18), (sx + r * 0.72, sy - r * 0.31)]), fill=LEAF_DARK, width=s(3))
-    leaf_mask = Image.new("L", (w, h), 0)
-    ImageDraw.Draw(leaf_mask).polygon(pts(leaf), fill=255)
-    clipped(img, leaf_mask, blurred((w, h), lambda dr: dr.ellipse(
-        [s(sx + r * 0.2), s(sy - r * 0.42), s(sx + r * 0.6), s(sy - r * 0.24)], fill=(255, 255, 255, 110)), r * 0.05))
+    for x, y, r in TWINKLES:
+        sparkle(d, x, y, r, (255, 246, 200, 255))
+    return finish(img, W, H)
 
+
+WOOD = (196, 128, 72, 255)
+WOOD_TOP = (226, 168, 104, 255)
+WOOD_GRAIN = (150, 90, 46, 150)
 
 # the streaks of grain along a plank's front: (height across the front, start, end along it, phase),
 # and the knots (along, across), as fractions of the front
@@ -675,36 +632,6 @@ def title_plank(w=660, h=52):
     img, d = canvas(w, h)
     plank(d, 6, w - 6, 6, 18, h - 6, ink=6)
     return finish(img, w, h)
-
-
-def hero():
-    """The loading and main screens' picture: three equal apples on a wooden shelf (a match about to
-    clear), a soft shadow beneath and a few sparkles about."""
-    W, H = HERO
-    img, _ = canvas(W, H)
-    size = img.size
-    x0, x1 = 44, W - 44
-    top, front, under = 330, 350, 408       # the shelf's top face, its front edge, its lower edge
-    # the shadow the shelf throws on the wall below it
-    img.alpha_composite(blurred(size, lambda dr: dr.ellipse([s(x0 + 30), s(under - 14), s(x1 - 30), s(under + 58)], fill=(10, 10, 24, 130)), 16))
-    d = ImageDraw.Draw(img)
-    # the brackets holding the shelf
-    for bx in (x0 + 110, x1 - 110):
-        poly(d, [(bx - 22, under - 4), (bx + 22, under - 4), (bx + 22, under + 34), (bx, under + 56), (bx - 22, under + 34)], BROWN_DARK, width=8)
-    plank(d, x0, x1, top, front, under)
-    # each apple's contact shadow on the top face, then the apples
-    spots = (W / 2 - 216, W / 2, W / 2 + 216)
-    img.alpha_composite(blurred(size, lambda dr: [dr.ellipse([s(cx - 70), s(top - 6), s(cx + 70), s(top + 14)], fill=(70, 36, 14, 150)) for cx in spots], 5))
-    for cx in spots:
-        apple(img, cx, top + 6, 96)
-    # sparkles with a soft glow around them
-    twinkles = ((86, 120, 26), (716, 96, 30), (742, 236, 15), (34, 262, 14), (384, 40, 18))
-    img.alpha_composite(blurred(size, lambda dr: [dr.ellipse([s(x - r * 1.2), s(y - r * 1.2), s(x + r * 1.2), s(y + r * 1.2)], fill=(255, 236, 160, 120)) for x, y, r in twinkles], 8))
-    d = ImageDraw.Draw(img)
-    for x, y, r in twinkles:
-        sparkle(d, x, y, r, (255, 246, 200, 255))
-    return finish(img, W, H)
-
 
 
 def backdrop(w=270, h=540, inner=(60, 63, 96), outer=(27, 28, 44), centre=(0.5, 0.42)):
@@ -783,7 +710,7 @@ def main():
         "Pause": icon_pause, "Settings": icon_settings, "Play": icon_play, "Home": icon_home, "Restart": icon_restart,
         "Advert": icon_advert, "Plus": icon_plus, "Close": icon_close, "Sound": icon_sound,
         "Sound_Off": lambda: icon_sound(False), "Vibrate": icon_vibrate, "Vibrate_Off": lambda: icon_vibrate(False),
-        "Swap": icon_swap,
+        "Swap": icon_swap, "Alert": icon_alert,
         "Music": icon_music, "Scale": icon_scale, "Motion": icon_motion, "Contrast": icon_contrast, "Fullscreen": icon_fullscreen, "Privacy": icon_shield, "Check": icon_check, "Trophy": icon_trophy, "Avatar": icon_avatar,
     }
     for name, fn in icons.items():
@@ -807,7 +734,7 @@ def main():
     save(ring(), out, "Ring")
     save(toggle(True), out, "Toggle_On")
     save(toggle(False), out, "Toggle_Off")
-    save(hero(), out, "Hero")
+    save(hero_sparkles(), out, "Hero_Sparkles")
     save(backdrop(), out, "Backdrop")
     save(title_plank(), out, "Title_Plank")
     icon_dir = os.path.join(out, "..", "..", "Icon")

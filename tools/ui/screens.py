@@ -35,7 +35,7 @@ def loading():
         icon("Glow", "Glow", rect(**at(LOGO_Y, dy=80), size=(1000, 1000)), "#FFC83D55"),
         # the picture of three equal apples on a shelf, the name under it
         node("Logo", rect(**at(LOGO_Y), size=(HERO[0], HERO[1] + 120)), children=[
-            icon("Hero", "Hero", rect((0.5, 1), size=HERO, pivot=(0.5, 1))),
+            hero_art("Hero", rect((0.5, 1), size=HERO, pivot=(0.5, 1))),
         ] + game_name(rect((0.5, 0), size=(760, 160), pos=(0, 30)), 128)),
         node("Bottom", rect((0.5, 0), size=(900, 520), pos=(0, 340), pivot=(0.5, 0.5)), children=[
             _loading_label(),
@@ -97,11 +97,15 @@ def level_item(i):
                 icon("Tick", "Check", rect((0.5, 0.5), size=(44, 44), pos=(0, -d / 2 + 4))) if won else
                 icon("Padlock", "Lock", rect((0.5, 0.5), size=(48, 48), pos=(0, -d / 2 + 4)))]
     if i >= 2:
-        # the level that readies the next level chest carries a small chest: on the next level's ring
-        # at its top right, on the top of a disc ahead
-        c = 84 if i == 2 else 60
-        at_ = (d * 0.38, d * 0.42) if i == 2 else (0, d / 2 + 6)
-        kids.append(icon("Chest", "Chest_Level", rect((0.5, 0.5), size=(c, c), pos=at_), active=False))
+        # the level that readies the next level chest carries a small chest as a badge: a cream round
+        # with an ink rim, the chest on it, standing on the disc's ring at its top right (the padlock
+        # keeps the bottom)
+        c = 80 if i == 2 else 58
+        at_ = (d * 0.38, d * 0.38) if i == 2 else (d * 0.36, d * 0.36)
+        kids.append(node("Chest", rect((0.5, 0.5), size=(c, c), pos=at_), [image("Circle", DONE_INK)], [
+            icon("Face", "Circle", stretch(5), PANEL),
+            icon("Art", "Chest_Level", stretch(c * 0.14)),
+        ], active=False))
         marks["m_Chest_Obj"] = "Content/LevelList/Level_%d/Chest" % i
     return node("Level_%d" % i, rect((0.5, 0.5), size=(d, d), pos=(x, 0)),
                 comps + [{"type": "UI_Main_LevelItem", "id": i}, marks], kids)
@@ -136,7 +140,7 @@ def at(row, x=0, dy=0):
 
 def chest_button(name, chest_sprite, title_key, x):
     """A chest card: child 0 the chest, 1 and 2 its progress (bar and read-out), 3 the ready mark (the
-    open button), then the title over the card. The card itself stays still, so both cards keep one size
+    open button), 4 the ready badge, then the title over the card. The card itself stays still, so both cards keep one size
     and their titles one line: a ready chest glows (child 0 of the chest) and its picture bobs and wiggles."""
     return button(name, rect(**at(CHESTS_Y, x), size=CHEST_CARD), PANEL, sprite="Panel", children=[
         node("Chest", rect((0.5, 1), size=(200, 170), pos=(0, -28), pivot=(0.5, 1)), children=[
@@ -152,6 +156,8 @@ def chest_button(name, chest_sprite, title_key, x):
         # inside the card with a margin under it, in every card size
         node("Ready", rect((0.5, 0), size=(300, 100), pos=(0, 76)), [image("Button", PRIMARY, raycast=False)],
              [label("txt_open", stretch(8), "", 48, LIGHT, key=True)], active=False),
+        # a ready chest's badge in the card's top right corner, so it reads at a glance
+        icon("Badge", "Alert", rect((1, 1), size=(72, 72), pos=(-46, -46)), active=False),
         label(title_key, rect((0.5, 1), size=(400, 60), pos=(0, 72), pivot=(0.5, 1)), "", 40, LIGHT, key=True),
     ])
 
@@ -184,8 +190,7 @@ def main():
                 icon("Glow", "Glow", rect((0.5, 0.5), size=(HERO[0] + 200, HERO[0] + 200)), "#FFC83D30"),
                 # it takes taps (nothing lies beneath but the background) so its slow swell can tell
                 # when a pop-up covers it
-                node("Art", stretch(), [image("Hero", LIGHT, raycast=True, preserve=True),
-                                        {"type": "Scale_Anim", "startScale": 1, "endScale": 1.03, "scaleSpeed": 0.02}]),
+                hero_art("Art", stretch(), [{"type": "Scale_Anim", "startScale": 1, "endScale": 1.03, "scaleSpeed": 0.02}]),
             ]),
             chest_button("LevelChest_Btn", "Chest_Level", "txt_main_level_chest", -CHEST_X),
             chest_button("StarChest_Btn", "Chest_Star", "txt_main_star_chest", CHEST_X),

@@ -53,7 +53,8 @@ def image(sprite=None, color=LIGHT, sliced=False, raycast=False, preserve=False)
     their 9-slice border when the image is drawn sliced."""
     c = {"type": "Image", "color": color, "raycastTarget": raycast}
     if sprite:
-        c["sprite"] = SPR + sprite
+        # a name of the UI sprites, or a whole path for a sprite of another folder
+        c["sprite"] = sprite if sprite.startswith("Sprites/") else SPR + sprite
     if (sliced or sprite in NINE_SLICE) and SLICED_FIELD:
         c[SLICED_FIELD] = "Sliced"
     if preserve:
@@ -210,6 +211,15 @@ CHESTS_Y = (0.1528, 50)
 # pop-up stands over them and covers both
 CHEST_CARD = (420, 360)
 CHEST_X = 240
-# the loading and main screens' picture (Sprites/UI/Hero), in canvas units: drawn one to one on the
-# 1080 x 2160 design
+# the loading and main screens' picture, in canvas units: drawn one to one on the 1080 x 2160 design.
+# It is rendered from the game's own items (tools/hero/render.sh) a little larger than this (800 x
+# 500), so its slow swell never draws it larger than it is; its sparkles lie over it as a sprite of
+# their own (Hero_Sparkles, tools/sprites)
 HERO = (768, 480)
+HERO_SPRITE = "Sprites/Hero/Hero"
+
+
+def hero_art(name, r, extra=None):
+    """The title picture and its sparkles over it, filling r."""
+    return node(name, r, [image(HERO_SPRITE, LIGHT, raycast=True, preserve=True)] + (extra or []),
+                [icon("Sparkles", "Hero_Sparkles", stretch())])

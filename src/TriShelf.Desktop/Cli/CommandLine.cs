@@ -46,6 +46,8 @@ public static class CommandLine
         new("--test-scene", null, "show the built-in test scene instead of the game", (o, _) => o.testScene = true),
         new("--item-sheet", "[TYPE]", "show every item on front-layer shelves as small as the farthest level camera draws it at 540x1080 (with TYPE: that type's items, as large as the window allows)",
             (o, v) => { o.itemSheet = true; if (v.Length > 0) o.itemSheetType = Int("--item-sheet", v, 1, 999); }),
+        new("--showcase", "ID[:RRGGBB]", "show three of item ID on one front-layer shelf filling the window's width, lit as in play (on the plain colour RRGGBB: the title picture's render)",
+            (o, v) => Showcase(o, v)),
         new("--events", null, "print the event file (analytics.jsonl in the data folder) as a table and exit", (o, _) => o.events = true),
         new("--debug", null, "verbose log on the console, and the advert test control", (o, _) => { o.debug = true; o.adverts.debugControl = true; }),
         new("--consent", "accept|refuse", "answer the advert consent question for this run (the stored answer stays)",
@@ -135,11 +137,13 @@ public static class CommandLine
             // a replay starts the game as the recorded run did; these would make it another run
             foreach (var name in ReplayFixes)
                 if (given.Contains(name)) throw new UsageException($"{name} can't be given with --replay (the replay file holds it)");
-            if (o.testScene || o.itemSheet || o.bench || o.events || o.soak != null || o.checkJournal != null || o.benchHeadless)
-                throw new UsageException("--replay plays the game; drop --test-scene, --item-sheet, --bench, --bench-headless, --events, --soak and --check-journal");
+            if (o.testScene || o.itemSheet || o.showcaseItem != null || o.bench || o.events || o.soak != null || o.checkJournal != null || o.benchHeadless)
+                throw new UsageException("--replay plays the game; drop --test-scene, --item-sheet, --showcase, --bench, --bench-headless, --events, --soak and --check-journal");
         }
-        if (o.record != null && (o.testScene || o.itemSheet || o.bench || o.events || o.soak != null || o.checkJournal != null || o.benchHeadless))
-            throw new UsageException("--record records the game; drop --test-scene, --item-sheet, --bench, --bench-headless, --events, --soak and --check-journal");
+        if (o.record != null && (o.testScene || o.itemSheet || o.showcaseItem != null || o.bench || o.events || o.soak != null || o.checkJournal != null || o.benchHeadless))
+            throw new UsageException("--record records the game; drop --test-scene, --item-sheet, --showcase, --bench, --bench-headless, --events, --soak and --check-journal");
+        if (o.showcaseItem != null && (o.itemSheet || o.testScene || o.bench || o.autoplay || o.soak != null || o.benchHeadless))
+            throw new UsageException("--showcase shows one shelf on its own; drop --item-sheet, --test-scene, --bench, --bench-headless, --autoplay and --soak");
         if (o.itemSheet && (o.testScene || o.bench || o.autoplay || o.soak != null || o.benchHeadless))
             throw new UsageException("--item-sheet shows the items on their own; drop --test-scene, --bench, --bench-headless, --autoplay and --soak");
         if (o.dumpEvery > 0 && o.dumpState == null) throw new UsageException("--dump-every needs --dump-state");
@@ -185,6 +189,18 @@ public static class CommandLine
         if (f < min || f > max)
             throw new UsageException(string.Create(CultureInfo.InvariantCulture, $"{option} must be between {min} and {max}, not {f}"));
         return f;
+    }
+
+    /// <summary>--showcase ID[:RRGGBB]: the item and, when given, the plain background colour.</summary>
+    static void Showcase(LaunchOptions o, string v)
+    {
+        int colon = v.IndexOf(':');
+        o.showcaseItem = Int("--showcase", colon < 0 ? v : v[..colon], 1, 9999);
+        if (colon < 0) return;
+        string hex = v[(colon + 1)..];
+        if (hex.Length != 6 || !int.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out int rgb))
+            throw new UsageException($"--showcase expects a colour of six hex digits after the colon (such as 000000), not '{hex}'");
+        o.showcaseBackground = rgb;
     }
 
     static ConsentAnswer Consent(string v) => v switch

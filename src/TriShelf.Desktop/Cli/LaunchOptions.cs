@@ -27,6 +27,10 @@ public sealed class LaunchOptions
     /// <summary>Show the item sheet instead of the game (<see cref="itemSheetType"/>: one type only).</summary>
     public bool itemSheet;
     public int? itemSheetType;
+    /// <summary>Show three of this item on one front-layer shelf instead of the game (the title picture's
+    /// scene, tools/hero/render.sh), on <see cref="showcaseBackground"/> (0xRRGGBB; null: the play wall).</summary>
+    public int? showcaseItem;
+    public int? showcaseBackground;
     public bool help;
     /// <summary>The desktop advert service's behaviour and a consent answer for the run.</summary>
     public DesktopAdSettings adverts = new();

@@ -72,7 +72,7 @@ public static class HostRunner
     {
         Action<string> log = sink.Write;
         // the game's data and the save are read on threads of their own while the window opens
-        var readAhead = options.testScene || options.itemSheet ? null : GameReadAhead.Start(assets);
+        var readAhead = options.testScene || options.itemSheet || options.showcaseItem != null ? null : GameReadAhead.Start(assets);
         DataPaths paths;
         Task<SqliteStore> opening;
         try
@@ -236,7 +236,8 @@ public static class HostRunner
 
     /// <summary>The game to run. Until the game's own app exists, every run shows the test scene.</summary>
     static IGameApp CreateApp(LaunchOptions options) =>
-        options.testScene ? new SmokeSceneApp() : options.itemSheet ? new ItemSheetApp(options.itemSheetType) : new GameApp();
+        options.testScene ? new SmokeSceneApp() : options.itemSheet ? new ItemSheetApp(options.itemSheetType)
+        : options.showcaseItem is int item ? new ShowcaseApp(item, options.showcaseBackground) : new GameApp();
 
     static int RunHeadless(IGameApp app, HostContext host, GameLoop loop, LaunchOptions options, Action<GameLoop>? hand)
     {

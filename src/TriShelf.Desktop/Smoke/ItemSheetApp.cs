@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using TriShelf.Game.App;
 using TriShelf.Game.Core;
 using TriShelf.Game.Data.Tables;
@@ -16,16 +15,15 @@ namespace TriShelf.Desktop.Smoke;
 /// </summary>
 public sealed class ItemSheetApp : IGameApp
 {
-    const string BoxPath = "Prefabs/Models/Box";
+    internal const string BoxPath = "Prefabs/Models/Box";
     const float FieldOfView = 63f;
     /// <summary>The front layer's depth (the board's layers stand at −5, 0, 5 …).</summary>
-    const float FrontZ = -5f;
+    internal const float FrontZ = -5f;
     const float BoxStepX = 6f, BoxStepY = 4.6f, Margin = 1.2f;
     /// <summary>The screen height the drawn size is measured at.</summary>
     const int ReferenceHeight = 1080;
 
     readonly int? _type;
-    readonly JsonSerializerOptions _json = new() { IncludeFields = true };
     public World world { get; } = new();
     int _items;
     float _pixelsPerUnit;
@@ -106,12 +104,7 @@ public sealed class ItemSheetApp : IGameApp
         host.log($"item sheet: {_items} items at {_pixelsPerUnit:0.0} px per unit ({_measuredAt})");
     }
 
-    T Read<T>(string path) where T : class
-    {
-        var text = world.resources.LoadText(path) ?? throw new InvalidOperationException($"{path} is missing");
-        return JsonSerializer.Deserialize<T>(text, _json)
-            ?? throw new InvalidOperationException($"{path} is empty");
-    }
+    T Read<T>(string path) where T : class => AssetTables.Read<T>(world, path);
 
     public void Frame(float deltaSeconds) => world.Step(deltaSeconds);
 

@@ -114,13 +114,14 @@ public sealed class UI_Main : UIParent, IMainStartButton
         isDraw_StarChest = !progress;
     }
 
-    /// <summary>Progress mode shows children 1 and 2; ready mode shows child 3, lights the chest (child 0)
-    /// with its glow and runs the chest's animation player.</summary>
+    /// <summary>Progress mode shows children 1 and 2; ready mode shows child 3 (the open button) and
+    /// child 4 (the badge), lights the chest (child 0) with its glow and runs the chest's animation player.</summary>
     static void ShowChestMode(GameObject? button, bool ready)
     {
         ScreenKit.ShowChild(button, 1, !ready);
         ScreenKit.ShowChild(button, 2, !ready);
         ScreenKit.ShowChild(button, 3, ready);
+        ScreenKit.ShowChild(button, 4, ready);
         ScreenKit.ShowChild(ScreenKit.Child(button, 0), 0, ready);
         var eager = button?.GetComponentInChildren<Wiggle_Anim>(true);
         if (eager != null) eager.enabled = ready;

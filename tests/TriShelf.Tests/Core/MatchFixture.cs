@@ -48,6 +48,7 @@ public sealed class MatchFixture : IDisposable
         CopyTree(Path.Combine(assets, "Prefabs", "UI"), Path.Combine(root, "Prefabs", "UI"));
         CopyTree(Path.Combine(assets, "Prefabs", "Effects"), Path.Combine(root, "Prefabs", "Effects"));
         CopyTree(Path.Combine(assets, "Sprites", "UI"), Path.Combine(root, "Sprites", "UI"));
+        CopyTree(Path.Combine(assets, "Sprites", "Hero"), Path.Combine(root, "Sprites", "Hero"));
         foreach (var lang in Directory.GetFiles(Path.Combine(assets, "Language")))
             Write("Language/" + Path.GetFileName(lang), File.ReadAllText(lang));
         Write(GameScene.BoxTemplate + ".json", BoxJson);

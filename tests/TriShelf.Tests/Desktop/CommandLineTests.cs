@@ -35,6 +35,16 @@ public class CommandLineTests
         Assert.Equal(7, one.itemSheetType);
     }
 
+    [Theory]
+    [InlineData("1", 1, null)]
+    [InlineData("12:FF00aa", 12, 0xFF00AA)]
+    public void Showcase_takes_an_item_and_an_optional_background(string value, int item, int? background)
+    {
+        var o = CommandLine.Parse(["--showcase", value]);
+        Assert.Equal(item, o.showcaseItem);
+        Assert.Equal(background, o.showcaseBackground);
+    }
+
     [Fact]
     public void Nothing_given_is_a_plain_windowed_start()
     {
@@ -79,6 +89,12 @@ public class CommandLineTests
     [InlineData("--item-sheet", "--bench")]
     [InlineData("--item-sheet", "--test-scene")]
     [InlineData("--replay", "r.jsonl", "--item-sheet")]
+    [InlineData("--showcase")]
+    [InlineData("--showcase", "0")]
+    [InlineData("--showcase", "1:12345")]
+    [InlineData("--showcase", "1:GG0000")]
+    [InlineData("--showcase", "1", "--item-sheet")]
+    [InlineData("--replay", "r.jsonl", "--showcase", "1")]
     public void Unusable_command_lines_are_refused(params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));

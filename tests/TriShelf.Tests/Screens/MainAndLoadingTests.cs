@@ -125,6 +125,8 @@ public class MainAndLoadingTests
         Assert.Equal(!ready, button.transform.GetChild(1).gameObject.activeSelf);
         Assert.Equal(!ready, button.transform.GetChild(2).gameObject.activeSelf);
         Assert.Equal(ready, button.transform.GetChild(3).gameObject.activeSelf);
+        // the badge in the card's corner, so a ready chest reads at a glance
+        Assert.Equal(ready, button.transform.Find("Badge")!.gameObject.activeSelf);
         // the ready chest glows and moves
         Assert.Equal(ready, button.transform.GetChild(0).GetChild(0).gameObject.activeSelf);
         Assert.Equal(ready, button.GetComponentInChildren<Wiggle_Anim>(true)!.enabled);
@@ -357,6 +359,13 @@ public class MainAndLoadingTests
         Assert.True(middle > MathF.Min(strip.center.Y, start.center.Y) && middle < MathF.Max(strip.center.Y, start.center.Y),
             "the picture stands between the strip and the start button");
         Assert.InRange(picture.center.X, f.world.screen.width / 2f - 2, f.world.screen.width / 2f + 2);
+        // the picture rendered from the game's own items, never drawn larger than its pixels (the
+        // canvas is as wide as the 1080-pixel screen: one unit a pixel), its sparkles over it
+        var sprite = art.GetComponent<Image>()!.sprite!;
+        Assert.Equal("Sprites/Hero/Hero", sprite.path);
+        Assert.True(picture.width <= sprite.width && picture.height <= sprite.height,
+            $"1080x{height}: the picture is drawn {picture.width:0} x {picture.height:0} from {sprite.width} x {sprite.height} pixels");
+        Assert.True(art.transform.Find("Sparkles")!.gameObject.activeInHierarchy);
     }
 
     static List<string> Reveals(string text)
