@@ -14,10 +14,12 @@
 set -eu
 stamp=tools/hero/Hero.sha256
 out=assets/Sprites/Hero/Hero.png
-# the item (ModelConfig's id: the apple) and the size drawn, twice the picture's (800 x 500, the
-# 768 x 480 the screens show it at and room for its slow swell); the window is taller than the
-# picture because the content keeps to a portrait shape, and the picture is the band across its middle
-item=1
+# the item, by ModelConfig's id: the pineapple, tall and bright against the wood, fills its slots
+# best of the items tried (apples, strawberries, doughnuts, ice creams)
+item=7
+# the size drawn: twice the picture's (800 x 500: the 768 x 480 the screens show it at and room for
+# its slow swell); the window is taller than the picture because the content keeps to a portrait
+# shape, and the picture is the band across its middle
 size=1600x2200
 
 if [ "${1:-}" = --check ]; then
