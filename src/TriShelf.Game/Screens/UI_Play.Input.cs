@@ -55,7 +55,7 @@ public sealed partial class UI_Play
     /// <summary>This frame's presses: the pointer's, then the keyboard's at the cursor (the same path).</summary>
     public void OnUpdate_GetModel()
     {
-        if (world.input.GetMouseButtonDown(0))
+        if (world.input.GetMouseButtonDown(0) && !world.ui.pressDropped)
         {
             cursorShown = false; // the player went back to the mouse
             PressAt(world.input.mousePosition);

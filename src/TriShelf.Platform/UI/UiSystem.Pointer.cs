@@ -7,6 +7,21 @@ public sealed partial class UiSystem
     /// <summary>Movement in pixels before a press becomes a drag.</summary>
     public float dragThreshold { get; set; } = 10f;
 
+    /// <summary>Seconds after a click within which a press at the same spot that would go to something
+    /// else (a button that took the clicked one's place, the board behind a closed pop-up) is the second
+    /// half of a double click and is dropped: one double click acts once.</summary>
+    public float doubleClickTime { get; set; } = 0.3f;
+    /// <summary>How near the last click (canvas units, 1080 across the content) such a press must be.</summary>
+    public float doubleClickSlop { get; set; } = 40f;
+
+    /// <summary>This frame's press was dropped as the second half of a double click (the game's own
+    /// pointer handling skips it too).</summary>
+    public bool pressDropped { get; private set; }
+
+    GameObject? _lastClicked;
+    Vector2 _lastClickAt;
+    double _lastClickTime = double.NegativeInfinity;
+
     readonly List<GameObject> _hovered = new();
     readonly List<GameObject> _scratch = new();
     PointerEventData? _press;
@@ -36,7 +51,8 @@ public sealed partial class UiSystem
         UpdateHover(hit, pos);
         HoverFocus(hit);
 
-        if (input.GetMouseButtonDown(0)) BeginPress(hit, pos);
+        pressDropped = input.GetMouseButtonDown(0) && SecondHalfOfDoubleClick(hit, pos);
+        if (input.GetMouseButtonDown(0) && !pressDropped) BeginPress(hit, pos);
         else if (_press != null && input.GetMouseButton(0)) MovePress(pos);
 
         if (_press != null && input.GetMouseButtonUp(0)) EndPress(hit, pos);
@@ -48,6 +64,11 @@ public sealed partial class UiSystem
             if (target != null) Execute<IScrollHandler>(target, h => h.OnScroll(e, input.mouseScrollDelta));
         }
     }
+
+    bool SecondHalfOfDoubleClick(GameObject? hit, Vector2 pos) =>
+        _world.clock.unscaledTime - _lastClickTime < doubleClickTime &&
+        Vector2.Distance(pos, _lastClickAt) < doubleClickSlop * scaleFactor &&
+        FindHandler<IPointerClickHandler>(hit) != _lastClicked;
 
     PointerEventData NewEvent(Vector2 pos) => new() { position = pos, pressPosition = pos, scaleFactor = scaleFactor };
 
@@ -121,7 +142,12 @@ public sealed partial class UiSystem
         var press = Alive(e.pointerPress);
         if (press != null) Execute<IPointerUpHandler>(press, h => h.OnPointerUp(e));
         if (press != null && e.eligibleForClick && hit != null && FindHandler<IPointerClickHandler>(hit) == press)
+        {
+            _lastClicked = press;
+            _lastClickAt = pos;
+            _lastClickTime = _world.clock.unscaledTime;
             Execute<IPointerClickHandler>(press, h => h.OnPointerClick(e));
+        }
         if (e.dragging && Alive(e.pointerDrag) is GameObject drag) Execute<IEndDragHandler>(drag, h => h.OnEndDrag(e));
         e.dragging = false;
     }

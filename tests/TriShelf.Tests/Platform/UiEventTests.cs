@@ -137,4 +137,50 @@ public class UiEventTests
         Assert.True(popup.activeInHierarchy);
         Assert.Same(popup, f.world.ui.RaycastUI(new Vector2(50, 50)));
     }
+
+    [Fact]
+    public void A_double_click_acts_once_when_its_first_click_puts_something_else_under_the_pointer()
+    {
+        using var f = new UiFixture();
+        // "Open" turns into "Claim" at the same spot, as the chest pop-up does; "Far" is elsewhere
+        var open = f.Box("Open", new Vector2(0, 0), new Vector2(200, 100)).AddComponent<Button>();
+        var claim = f.Box("Claim", new Vector2(0, 0), new Vector2(200, 100)).AddComponent<Button>();
+        var far = f.Box("Far", new Vector2(600, 0), new Vector2(200, 100)).AddComponent<Button>();
+        claim.gameObject.SetActive(false);
+        var clicks = new List<string>();
+        open.onClick.AddListener(() => { clicks.Add("open"); open.gameObject.SetActive(false); claim.gameObject.SetActive(true); });
+        claim.onClick.AddListener(() => clicks.Add("claim"));
+        far.onClick.AddListener(() => clicks.Add("far"));
+
+        f.Tap(new Vector2(100, 50));
+        f.Tap(new Vector2(104, 52)); // the second half of the double click, a few pixels off
+        Assert.Equal(new[] { "open" }, clicks);
+
+        f.Tap(new Vector2(700, 50)); // another control far away is pressed at once
+        for (int i = 0; i < 30; i++) f.world.Step(0.016f); // a deliberate second press, later
+        f.Tap(new Vector2(100, 50));
+        Assert.Equal(new[] { "open", "far", "claim" }, clicks);
+
+        // the same control clicked twice quickly counts twice
+        f.Tap(new Vector2(100, 50));
+        Assert.Equal(4, clicks.Count);
+    }
+
+    [Fact]
+    public void The_dropped_second_press_of_a_double_click_is_flagged_for_the_game_behind_the_ui()
+    {
+        using var f = new UiFixture();
+        var close = f.Box("Close", new Vector2(0, 0), new Vector2(200, 100)).AddComponent<Button>();
+        close.onClick.AddListener(() => close.gameObject.SetActive(false)); // the pop-up goes, the board is behind
+        f.Tap(new Vector2(100, 50));
+        f.world.input.PushPointer(true, new Vector2(100, 50));
+        f.world.Step(0.016f);
+        Assert.True(f.world.input.GetMouseButtonDown(0));
+        Assert.True(f.world.ui.pressDropped);
+        f.world.input.PushPointer(false, new Vector2(100, 50));
+        for (int i = 0; i < 30; i++) f.world.Step(0.016f);
+        f.world.input.PushPointer(true, new Vector2(100, 50));
+        f.world.Step(0.016f);
+        Assert.False(f.world.ui.pressDropped);
+    }
 }

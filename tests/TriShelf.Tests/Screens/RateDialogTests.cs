@@ -76,6 +76,7 @@ public class RateDialogTests : IDisposable
         Assert.Empty(opened);
         Assert.True(rate.m_UI_Obj_2!.activeInHierarchy);
         Assert.True(Shown(UIID.UI_Rate));
+        f.Run(0.4f); // OK sits where Confirm was: a press at once would be the second half of a double click
         Press("Panel/Thanks_Panel/Ok_Btn");
         Assert.False(Shown(UIID.UI_Rate));
     }
