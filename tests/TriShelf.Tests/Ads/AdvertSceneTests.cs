@@ -75,4 +75,16 @@ public class AdvertSceneTests : IDisposable
         Assert.Equal(1, UserData.GetDayLookADSum(UI_AddPower.AdvertName));
         Assert.NotNull(scene.adverts);
     }
+
+    [Theory]
+    [InlineData(1, "Welcome!")]        // a new player has not been here before
+    [InlineData(4, "Welcome back!")]
+    public void The_app_open_advert_greets_a_new_player_without_a_welcome_back(int recentLevel, string greeting)
+    {
+        UserData.SetRecentLevel(recentLevel);
+        _ = new GameScene(_world, adverts: new DesktopAdSettings { consent = ConsentAnswer.Accept }, dataDirectory: _dir);
+        Run(2.5f);
+        var open = Assert.IsType<DesktopAppOpenAd>(((DesktopAdvertProvider)GameAdvert.provider!).onScreen);
+        Assert.Equal(greeting, open.panel!.transform.Find("Welcome")!.gameObject.GetComponent<Text>()!.text);
+    }
 }
