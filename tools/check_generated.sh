@@ -40,7 +40,8 @@ git ls-files -z --cached --others --exclude-standard | grep -zv '^docs/screensho
 
 # What the generators own: these are emptied in the scratch copy first, so a file that no generator
 # writes any more shows up. Everything else under assets/ (the other tables under Config/, the
-# language texts, Prefabs/Audio, Prefabs/Test, Prefabs/UI/Ads) is written by hand.
+# language texts, Prefabs/Audio, Prefabs/Test, the advert panels of Prefabs/UI/Ads but the consent
+# dialog) is written by hand.
 owned=(
   "Prefabs/Models"                      # tools/items
   "Prefabs/Effects"                     # tools/items (the clear burst)
@@ -49,6 +50,7 @@ owned=(
   "Config/Map"                          # tools/levels
   "Prefabs/UI/*.json"                   # tools/ui
   "Prefabs/UI/Fly"                      # tools/ui
+  "Prefabs/UI/Ads/ConsentDialog.json"   # tools/ui/consent_dialog.py
   "Sprites/UI"                          # tools/sprites
   "Sprites/Hero"                        # tools/hero (rendered in a window: checked by its stamp, below)
   "Sprites/Avatars"                     # tools/sprites
@@ -72,7 +74,7 @@ run() {
 }
 run dotnet run --project tools/items -c Release -- "$scratch/assets"
 run "$py" tools/levels/make_levels.py
-for ui in screens small_screens side_screens make_play_screens; do run "$py" "tools/ui/$ui.py"; done
+for ui in screens small_screens side_screens make_play_screens consent_dialog; do run "$py" "tools/ui/$ui.py"; done
 run "$py" tools/sprites/make_sprites.py
 run "$py" tools/audio/synth.py
 # the title picture is drawn by the game's own renderer in a window, which this check does without:
@@ -109,6 +111,7 @@ how() {
   case $1 in
     Prefabs/Models/*|Prefabs/Effects/*|Config/ModelConfig.json) echo "dotnet run --project tools/items" ;;
     Config/LevelConfig.json|Config/Map/*) echo "python3 tools/levels/make_levels.py" ;;
+    Prefabs/UI/Ads/ConsentDialog.json) echo "python3 tools/ui/consent_dialog.py" ;;
     Prefabs/UI/*) echo "python3 tools/ui/screens.py (and small_screens.py, side_screens.py, make_play_screens.py)" ;;
     Sprites/Hero/*) echo "sh tools/hero/render.sh" ;;
     Sprites/*|Icon/*) echo "python3 tools/sprites/make_sprites.py" ;;

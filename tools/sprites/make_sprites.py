@@ -410,6 +410,18 @@ def icon_check():
     return img
 
 
+def icon_gift():
+    """A present: a red box under its lid, tied with a gold ribbon and a bow (a reward)."""
+    img, d = canvas()
+    rrect(d, (40, 112, 216, 232), 14, RED)
+    rrect(d, (26, 78, 230, 124), 12, RED)
+    rrect(d, (110, 78, 146, 232), 4, GOLD, width=8)
+    for side in (-1, 1):
+        poly(d, [(128, 78), (128 + side * 70, 26), (128 + side * 86, 62), (128 + side * 30, 84)], GOLD, width=8)
+    ellipse(d, (108, 58, 148, 96), GOLD_DARK, width=8)
+    return img
+
+
 def icon_trophy():
     img, d = canvas()
     d.arc([s(24), s(44), s(104), s(140)], 90, 270, fill=OUTLINE, width=s(22))
@@ -711,7 +723,7 @@ def main():
         "Advert": icon_advert, "Plus": icon_plus, "Close": icon_close, "Sound": icon_sound,
         "Sound_Off": lambda: icon_sound(False), "Vibrate": icon_vibrate, "Vibrate_Off": lambda: icon_vibrate(False),
         "Swap": icon_swap, "Alert": icon_alert,
-        "Music": icon_music, "Scale": icon_scale, "Motion": icon_motion, "Contrast": icon_contrast, "Fullscreen": icon_fullscreen, "Privacy": icon_shield, "Check": icon_check, "Trophy": icon_trophy, "Avatar": icon_avatar,
+        "Music": icon_music, "Scale": icon_scale, "Motion": icon_motion, "Contrast": icon_contrast, "Fullscreen": icon_fullscreen, "Privacy": icon_shield, "Check": icon_check, "Trophy": icon_trophy, "Gift": icon_gift, "Avatar": icon_avatar,
     }
     for name, fn in icons.items():
         save(finish(fn()), out, name)

@@ -3,12 +3,10 @@ using TriShelf.Platform;
 
 namespace TriShelf.Game.Ads.Desktop;
 
-/// <summary>The texts of the consent dialog and the advert panels, in the player's language.</summary>
+/// <summary>The texts of the advert panels, in the player's language.</summary>
 public static class AdTexts
 {
-    public const string ConsentTitle = "txt_consent_title", ConsentBody = "txt_consent_info",
-        ConsentAccept = "txt_consent_accept", ConsentRefuse = "txt_consent_refuse",
-        AdLabel = "txt_ad_label", AdHeadline = "txt_ad_demo", AdWatchHint = "txt_ad_watch_hint", AdLearnMore = "txt_ad_learn_more",
+    public const string AdLabel = "txt_ad_label", AdHeadline = "txt_ad_demo", AdWatchHint = "txt_ad_watch_hint", AdLearnMore = "txt_ad_learn_more",
         AdCountdown = "txt_ad_countdown", AdRewardEarned = "txt_ad_reward_earned", AdCloseEarly = "txt_ad_close_early",
         Close = "txt_close", Continue = "txt_continue", AdWelcome = "txt_ad_welcome";
 

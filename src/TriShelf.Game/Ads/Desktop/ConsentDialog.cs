@@ -2,10 +2,12 @@ using TriShelf.Platform;
 
 namespace TriShelf.Game.Ads.Desktop;
 
-/// <summary>The consent question: may the advert partner use this device's data for adverts?</summary>
+/// <summary>
+/// The consent question: may the advert partner use this device's data for adverts? Its texts are
+/// language labels of the template (each shows the text named by its object); it takes one answer.
+/// </summary>
 public sealed class ConsentDialog : Component
 {
-    public Text? m_Title_Text, m_Body_Text, m_Accept_Text, m_Refuse_Text;
     public Button? m_Accept_Btn, m_Refuse_Btn;
 
     Action<bool>? _answer;
@@ -13,10 +15,6 @@ public sealed class ConsentDialog : Component
     public void Begin(Action<bool> answer)
     {
         _answer = answer;
-        AdTexts.Show(m_Title_Text, AdTexts.ConsentTitle);
-        AdTexts.Show(m_Body_Text, AdTexts.ConsentBody);
-        AdTexts.Show(m_Accept_Text, AdTexts.ConsentAccept);
-        AdTexts.Show(m_Refuse_Text, AdTexts.ConsentRefuse);
         m_Accept_Btn?.onClick.AddListener(OnClick_Accept_Btn);
         m_Refuse_Btn?.onClick.AddListener(OnClick_Refuse_Btn);
     }
