@@ -50,7 +50,7 @@ public sealed class UiScaler : Component
 
     /// <summary>Lays the (stretched) screen out on the canvas ÷ k and draws it k times larger about its
     /// pivot, which covers the canvas exactly again.</summary>
-    static void Apply(RectTransform root, Vector2 canvas, float k)
+    internal static void Apply(RectTransform root, Vector2 canvas, float k)
     {
         root.sizeDelta = canvas * (1f / k - 1f);
         root.localScale = new Vector3(k, k, 1f);

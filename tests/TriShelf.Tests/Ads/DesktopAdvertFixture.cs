@@ -19,7 +19,15 @@ sealed class DesktopAdvertFixture : IDisposable
     public readonly List<string> log = new();
     readonly MemoryStore _store = new();
 
-    public DesktopAdvertFixture(DesktopAdSettings? settings = null) => Start(settings);
+    readonly int _width, _height;
+
+    /// <summary>The game in a window of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    public DesktopAdvertFixture(DesktopAdSettings? settings = null, int width = 540, int height = 1080)
+    {
+        _width = width;
+        _height = height;
+        Start(settings);
+    }
 
     /// <summary>(Re)starts the game on the same data directory and save.</summary>
     public void Start(DesktopAdSettings? settings = null)
@@ -30,8 +38,8 @@ sealed class DesktopAdvertFixture : IDisposable
         world = new World(5);
         world.log = log.Add;
         world.device.languageTag = "en-US";
-        world.screen.width = 540;
-        world.screen.height = 1080;
+        world.screen.width = _width;
+        world.screen.height = _height;
         world.resources.root = RepoPaths.assets;
         world.CreateObject("UI_Config").AddComponent<UI_Config>();
         ads = AdvertsSetup.Install(world, dataDir, settings ?? new DesktopAdSettings());
@@ -55,6 +63,14 @@ sealed class DesktopAdvertFixture : IDisposable
 
     public GameObject Find(GameObject root, string path) => root.transform.Find(path)?.gameObject
         ?? throw new InvalidOperationException($"no {path} under {root.name}");
+
+    /// <summary>What a tap at the centre of <paramref name="target"/> would hit, when that centre is inside the window.</summary>
+    public GameObject? HitAtCentreOf(GameObject target)
+    {
+        var at = world.ui.ScreenCenterOf(target);
+        bool inside = at.X >= 0 && at.Y >= 0 && at.X < world.screen.width && at.Y < world.screen.height;
+        return inside ? world.ui.RaycastUI(at) : null;
+    }
 
     /// <summary>What a tap in the middle of the screen would hit.</summary>
     public GameObject? HitAtCentre() => world.ui.RaycastUI(new Vector2(world.screen.width / 2f, world.screen.height / 2f));

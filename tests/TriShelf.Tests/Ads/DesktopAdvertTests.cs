@@ -63,6 +63,37 @@ public class DesktopAdvertTests
         Assert.All(ad, b => Assert.True(b.reachable, b.name + " can't be reached"));
     }
 
+    [Theory]
+    [InlineData(540, 1080)]
+    [InlineData(393, 524)]   // the smallest window: the rewarded panel is drawn smaller there
+    public void The_pointer_is_a_hand_over_the_answers_and_the_advert_buttons_and_an_arrow_elsewhere(int width, int height)
+    {
+        using var f = new DesktopAdvertFixture(new DesktopAdSettings { countdown = 1f }, width, height);
+        f.Run(3);
+        var dialog = f.service.consentDialog!.gameObject;
+        PointerShape At(GameObject? target, System.Numerics.Vector2? at = null)
+        {
+            f.world.input.PushPointerMove(at ?? f.world.ui.ScreenCenterOf(target!));
+            f.Run(1 / 60f);
+            return f.world.ui.pointerShape;
+        }
+        Assert.Equal(PointerShape.Hand, At(f.Find(dialog, "Panel/Accept_Btn")));
+        Assert.Equal(PointerShape.Hand, At(f.Find(dialog, "Panel/Refuse_Btn")));
+        Assert.Equal(PointerShape.Arrow, At(f.Find(dialog, "Panel/Point_Gift")));
+        Assert.Equal(PointerShape.Arrow, At(null, new(4, 4)));   // the dimmed screen behind takes no press
+
+        f.Tap(f.Find(dialog, "Panel/Accept_Btn"));
+        f.Run(6);
+        f.CloseAppOpenIfShown();
+        f.ads.ShowRequestRewardBasedVideo("AddPower", () => { });
+        f.Run(1.5f);
+        var close = f.Find(f.service.onScreen!.panel!, "Close_Btn");
+        Assert.True(close.activeInHierarchy);
+        var hit = f.HitAtCentreOf(close);
+        Assert.True(hit != null && FindAncestor(hit, "Close_Btn") != null, $"the close button's centre {f.world.ui.ScreenCenterOf(close)} is not pressable in {width} x {height}");
+        Assert.Equal(PointerShape.Hand, At(close));
+    }
+
     static GameObject? FindAncestor(GameObject go, string name)
     {
         for (var t = go.transform; t != null; t = t.parent) if (t.gameObject.name == name) return t.gameObject;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.RegularExpressions;
 using TriShelf.Game.Ads.Desktop;
 using TriShelf.Game.Data;
@@ -92,6 +93,22 @@ public class TextFitTests
                 // a number inside a text ("LEVEL 1", "0 / 800") grows to three digits at least
                 else if (t.text.Any(char.IsAsciiDigit))
                     Label(screen, t, item.rect, Regex.Replace(t.text, "[0-9]+", m => new string('9', Math.Max(m.Length, 3))));
+            }
+        }
+
+        /// <summary>Every picture and label drawn below <paramref name="root"/> lies inside the window (none cut off by its edge).</summary>
+        public void InsideWindow(string screen, GameObject root)
+        {
+            float w = world.screen.width, h = world.screen.height;
+            foreach (var item in world.ui.BuildDrawList(_items))
+            {
+                if (!item.graphic.gameObject.activeInHierarchy || !IsBelow(item.graphic.gameObject, root)) continue;
+                var r = item.rect;
+                var corners = new[] { new Vector2(r.xMin, r.yMin), new Vector2(r.xMax, r.yMin), new Vector2(r.xMin, r.yMax), new Vector2(r.xMax, r.yMax) }
+                    .Select(c => Vector2.Transform(c, item.toScreen)).ToArray();
+                float x0 = corners.Min(c => c.X), x1 = corners.Max(c => c.X), y0 = corners.Min(c => c.Y), y1 = corners.Max(c => c.Y);
+                if (x0 < -0.5f || y0 < -0.5f || x1 > w + 0.5f || y1 > h + 0.5f)
+                    misfits.Add($"{screen} {PathOf(item.graphic.gameObject)}: drawn at {x0:0},{y0:0} to {x1:0},{y1:0}, outside the {w:0} x {h:0} window");
             }
         }
 
@@ -311,13 +328,32 @@ public class TextFitTests
         }
     }
 
-    [Theory]
-    [MemberData(nameof(Languages))]
-    public void The_consent_question_and_the_advert_panels_fit_their_boxes(string language)
+    /// <summary>Every language in the design's window (1080 x 2160 canvas units) and in the smallest one,
+    /// 3 : 4, whose canvas is the shortest (1440 units): the advert overlay is not fitted to the canvas as
+    /// the screens are.</summary>
+    public static TheoryData<string, int, int> LanguagesAndWindows()
     {
-        using var f = AdvertsIn(language);
+        var (w, h) = TriShelf.Game.Ui.HitTargets.MinWindowSize();
+        var data = new TheoryData<string, int, int>();
+        foreach (var language in Enum.GetNames<UI_Config.Lang>())
+        {
+            data.Add(language, 540, 1080);
+            data.Add(language, w, h);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LanguagesAndWindows))]
+    public void The_consent_question_and_the_advert_panels_fit_their_boxes_and_the_window(string language, int width, int height)
+    {
+        using var f = AdvertsIn(language, width, height);
         var check = new FitCheck(f.world, language);
-        WalkAdverts(f, check.Drawn);
+        WalkAdverts(f, (screen, root) =>
+        {
+            check.Drawn(screen, root);
+            check.InsideWindow(screen, root);
+        });
         check.Report();
     }
 
@@ -331,9 +367,9 @@ public class TextFitTests
         check.Report();
     }
 
-    static DesktopAdvertFixture AdvertsIn(string language)
+    static DesktopAdvertFixture AdvertsIn(string language, int width = 540, int height = 1080)
     {
-        var f = new DesktopAdvertFixture(new DesktopAdSettings { countdown = 30f });
+        var f = new DesktopAdvertFixture(new DesktopAdSettings { countdown = 30f }, width, height);
         GameTools.textResourcesOverride = null; // the language files of the assets folder, not the fixture's tables
         UI_Config.instance!.SetLang(Enum.Parse<UI_Config.Lang>(language));
         return f;
