@@ -15,12 +15,12 @@ OUT = os.path.join(os.path.dirname(__file__), "..", "..", "assets", "Prefabs", "
 # The panel stands centred on the advert overlay, which is not fitted to the canvas as the screens
 # are: it keeps 50 units clear above and below on the shortest canvas (1440, a 3 : 4 window).
 SIZE = (960, 1340)
-ROW = (860, 164)
+ROW = (860, 156)
 # the three points the question rests on, top to bottom, each with its picture
 POINTS = [
-    ("txt_consent_optional", "Advert", 226),
-    ("txt_consent_reward", "Gift", 50),
-    ("txt_consent_settings", "Settings", -126),
+    ("txt_consent_optional", "Advert", 230),
+    ("txt_consent_reward", "Gift", 62),
+    ("txt_consent_settings", "Settings", -106),
 ]
 ROW_TINT = "#2B2D420F"
 BADGE_TINT = "#DCE7FB"
@@ -52,10 +52,11 @@ def consent_dialog():
             icon("Icon", "Privacy", stretch(26))]),
         key_label("txt_consent_title", rect((0.5, 0.5), size=(860, 104), pos=(0, top - 292)), 72),
     ] + [point(k, s, y) for k, s, y in POINTS] + [
-        key_label("txt_consent_question", rect((0.5, 0.5), size=(860, 96), pos=(0, -272)), 54),
-        # both answers are full buttons: agreeing is the green one, refusing is as easy and as readable
-        answer("Accept_Btn", "txt_consent_accept", -410, PRIMARY),
-        answer("Refuse_Btn", "txt_consent_refuse", -566, SECONDARY),
+        key_label("txt_consent_question", rect((0.5, 0.5), size=(860, 96), pos=(0, -238)), 54),
+        # both answers are full buttons: agreeing is the green one, refusing is as easy and as readable;
+        # they stand far enough apart, and from the panel's edge, for the focus ring around either
+        answer("Accept_Btn", "txt_consent_accept", -382, PRIMARY),
+        answer("Refuse_Btn", "txt_consent_refuse", -544, SECONDARY),
     ]
     dialog = panel("Panel", rect((0.5, 0.5), size=SIZE), PANEL, extra=[dict(dialog_anim(), isAutoPlay=True)], children=kids)
     fields = {"type": "ConsentDialog", "m_Accept_Btn": "Panel/Accept_Btn", "m_Refuse_Btn": "Panel/Refuse_Btn"}
