@@ -22,6 +22,9 @@ POINTS = [
     ("txt_consent_reward", "Gift", 62),
     ("txt_consent_settings", "Settings", -106),
 ]
+# the points' text may shrink to fit a long translation, but not below the other dialogs' body text
+# (the settings' rows, 46): a text that needs less fails the text-fit test and is to be shortened
+POINT_SIZE, POINT_MIN_SIZE = 48, 46
 ROW_TINT = "#2B2D420F"
 BADGE_TINT = "#DCE7FB"
 
@@ -33,9 +36,11 @@ def key_label(key, r, size, color=DARK, align="MiddleCenter"):
 def point(key, sprite, y):
     """A soft card: the picture on the reading side, the point's text beside it, up to two lines."""
     w, h = ROW
+    text_node = key_label(key, rect((0, 0.5), size=(w - 194, h - 20), pos=(164 + (w - 194) / 2, 0)), POINT_SIZE, DARK, "MiddleLeft")
+    text_node["components"][0]["resizeTextMinSize"] = POINT_MIN_SIZE
     return node("Point_" + sprite, rect((0.5, 0.5), size=ROW, pos=(0, y)), [image("Panel", ROW_TINT, sliced=True)], [
         icon("Icon", sprite, rect((0, 0.5), size=(104, 104), pos=(82, 0))),
-        key_label(key, rect((0, 0.5), size=(w - 194, h - 20), pos=(164 + (w - 194) / 2, 0)), 48, DARK, "MiddleLeft"),
+        text_node,
     ])
 
 
