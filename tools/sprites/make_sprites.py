@@ -640,7 +640,7 @@ def plank(d, x0, x1, top, front, under, ink=8):
 
 
 def title_plank(w=660, h=52):
-    """The short shelf the main screen's title stands on, of the same wood as the title picture's."""
+    """The short shelf the main screen's title stands on, a plank of warm wood seen from a little above."""
     img, d = canvas(w, h)
     plank(d, 6, w - 6, 6, 18, h - 6, ink=6)
     return finish(img, w, h)

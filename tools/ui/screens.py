@@ -167,7 +167,7 @@ def main():
         node("Background", stretch(), [image("Backdrop", LIGHT, raycast=True)]),
         icon("Glow", "Glow", rect(**at(STRIP_Y), size=(700, 700), pivot=(0.5, 0.5)), "#3DBE7A55"),
         node("Content", stretch(), children=game_name(rect(**at(TITLE_Y), size=(900, 200)), 150) + [
-            # the short shelf the name stands on, of the title picture's wood
+            # the short shelf the name stands on, a plank of 2D wood
             node("Title_Shelf", rect(**at(TITLE_Y, dy=-88), size=(660, 52)), [image("Title_Plank", LIGHT, preserve=True)]),
             # the path between the strip's discs, under them; each stretch is shown by the entry it leads to
             node("Path", rect(**at(STRIP_Y), size=(1000, 240)), children=[level_link(i) for i in range(1, 5)]),
