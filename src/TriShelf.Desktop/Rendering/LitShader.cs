@@ -9,9 +9,10 @@ namespace TriShelf.Desktop.Rendering;
 /// the ambient occlusion baked into the vertices (inner corners, parts touching) and a cool rim light
 /// on the silhouettes, so round parts read as round and shapes stay readable when their colours are
 /// dimmed. A part with "_Grain" shows the wood grain texture, projected from the object's own space.
-/// In the outline pass it pushes the vertices out along their outline direction by the part's
-/// "_Outline" width and fills them with "_OutlineColor" (the inverted hull: the renderer culls the
-/// hull's front faces then). Parts with no outline are dropped from that pass in the vertex stage.
+/// In the outline pass it pushes the vertices out on screen, the way their outline direction points,
+/// by a number of pixels that follows the part's "_Outline" (<see cref="OutlineLook"/>), and fills them
+/// with "_OutlineColor", shaded and made see-through as the sample asks (the inverted hull: the
+/// renderer culls the hull's front faces then). Parts with no outline are dropped from that pass in the vertex stage.
 /// It is compiled twice (<see cref="forms"/>): with the grain, and without it for meshes none of whose
 /// parts shows grain. On the software renderer a shader pays for all of its code at
 /// every pixel, whatever its branches decide, and for every value handed from the vertices to the
@@ -55,6 +56,12 @@ public sealed class LitShader : IDisposable
         uniform vec4 partColor[16];
         uniform vec4 partOutlineColor[16];
         uniform vec2 partFinish[16];
+        // the outline pass: normalised device units per pixel (x, y), pixels per unit of "_Outline", pixels added;
+        // and this sample's shift in pixels (x, y), its tone (-1 black, 0 the colour, 1 white) and its opacity
+        uniform vec4 outlineScreen;
+        uniform vec4 outlineSample;
+        // the eye's depth in clip space (its clip position is (0, 0, x, 0)), and how far behind the hull the line lies
+        uniform vec2 outlineDepth;
         out vec3 fragNormal;
         out vec3 fragPos;
         #ifdef GRAIN
@@ -76,15 +83,28 @@ public sealed class LitShader : IDisposable
             #endif
             finish = partFinish[p];
             vec3 pos = vertexPosition;
+            fragPos = (matModel * vec4(pos, 1.0)).xyz;
             if (outlinePass > 0.5)
             {
                 float w = partOutline[p];
                 if (w <= 0.0) { gl_Position = vec4(0.0, 0.0, 2.0, 1.0); return; }
-                pos += vertexTangent.xyz * w;
-                partTint = partOutlineColor[p];
+                // the hull pushed out in the part's own space gives the depth (what hides the line) and
+                // the way out on screen; on screen it goes out a fixed number of pixels that way
+                vec4 body = mvp * vec4(pos, 1.0);
+                vec4 hull = mvp * vec4(pos + vertexTangent.xyz * w, 1.0);
+                vec2 away = (hull.xy / hull.w - body.xy / body.w) / outlineScreen.xy;
+                float len = length(away);
+                vec2 push = len > 1e-5 ? away * ((w * outlineScreen.z + outlineScreen.w) / len) : vec2(0.0);
+                vec2 ndc = body.xy / body.w + (push + outlineSample.xy) * outlineScreen.xy;
+                // and its depth a little further from the eye: the item's own parts hide it, not only the body under it
+                float t = outlineDepth.y / hull.w;
+                // (no pixels per unit: the hull as it is, pushed out in the part's own space)
+                gl_Position = outlineScreen.z > 0.0 ? vec4(ndc * hull.w, hull.z - outlineDepth.x * t / (1.0 + t), hull.w) : hull;
+                vec4 c = partOutlineColor[p];
+                partTint = vec4(mix(c.rgb, vec3(step(0.0, outlineSample.z)), abs(outlineSample.z)), c.a * outlineSample.w);
+                return;
             }
-            else partTint = partColor[p];
-            fragPos = (matModel * vec4(pos, 1.0)).xyz;
+            partTint = partColor[p];
             gl_Position = mvp * vec4(pos, 1.0);
         }
         """;
@@ -150,7 +170,7 @@ public sealed class LitShader : IDisposable
     sealed class Program
     {
         public readonly Shader shader;
-        public readonly int outlinePass, partOutline, partColor, partOutlineColor, partFinish, viewPos;
+        public readonly int outlinePass, outlineScreen, outlineSample, outlineDepth, partOutline, partColor, partOutlineColor, partFinish, viewPos;
 
         public Program(bool grain)
         {
@@ -159,6 +179,9 @@ public sealed class LitShader : IDisposable
             shader = Raylib.LoadShaderFromMemory(Source(Vertex), Source(Fragment));
             if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the scene shader did not compile");
             outlinePass = Raylib.GetShaderLocation(shader, "outlinePass");
+            outlineScreen = Raylib.GetShaderLocation(shader, "outlineScreen");
+            outlineSample = Raylib.GetShaderLocation(shader, "outlineSample");
+            outlineDepth = Raylib.GetShaderLocation(shader, "outlineDepth");
             partOutline = Raylib.GetShaderLocation(shader, "partOutline");
             partColor = Raylib.GetShaderLocation(shader, "partColor");
             partOutlineColor = Raylib.GetShaderLocation(shader, "partOutlineColor");
@@ -205,6 +228,31 @@ public sealed class LitShader : IDisposable
     public void SetOutlinePass(bool on)
     {
         foreach (var p in _programs) Raylib.SetShaderValue(p.shader, p.outlinePass, on ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>The outline pass's screen: a viewport <paramref name="width"/> × <paramref name="height"/> pixels,
+    /// <paramref name="pixelsPerWidth"/> pixels of line per unit of "_Outline", <paramref name="addedPixels"/> more.</summary>
+    public void SetOutlineScreen(int width, int height, float pixelsPerWidth, float addedPixels)
+    {
+        var v = new Vector4(2f / width, 2f / height, pixelsPerWidth, addedPixels);
+        foreach (var p in _programs) Raylib.SetShaderValue(p.shader, p.outlineScreen, v, ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>The outline's depth: the camera's <paramref name="projection"/> (row vectors) and how far
+    /// (<paramref name="behind"/> world units) from the eye the line lies behind its hull.</summary>
+    public void SetOutlineDepth(Matrix4x4 projection, float behind)
+    {
+        // the eye, the view's origin, lands on clip (0, 0, M43, 0)
+        var v = new Vector2(projection.M43, behind);
+        foreach (var p in _programs) Raylib.SetShaderValue(p.shader, p.outlineDepth, v, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>One sample of the outline: shifted by <paramref name="shift"/> pixels, its colour toned
+    /// by <paramref name="tone"/> (−1 black, 0 as it is, 1 white), its opacity times <paramref name="opacity"/>.</summary>
+    public void SetOutlineSample(Vector2 shift, float tone, float opacity)
+    {
+        var v = new Vector4(shift.X, shift.Y, tone, opacity);
+        foreach (var p in _programs) Raylib.SetShaderValue(p.shader, p.outlineSample, v, ShaderUniformDataType.Vec4);
     }
 
     public void Dispose()

@@ -32,6 +32,9 @@ public sealed class SceneLook
     public bool movingApart { get; set; } = true;
     /// <summary>Meshes with no grained part drawn by the scene shader compiled without the grain (changes no pixel).</summary>
     public bool plainShader { get; set; } = true;
+    /// <summary>The outlines of a lifted item and the one under the pointer drawn a fixed number of pixels
+    /// wide, soft-edged, with a rim and a core (off: one hard-edged hull pushed out in the item's own space).</summary>
+    public bool smoothOutlines { get; set; } = true;
     /// <summary>The 3D scene at all.</summary>
     public bool scene { get; set; } = true;
     /// <summary>The screens over the scene.</summary>
@@ -57,6 +60,7 @@ public sealed class SceneLook
         ("bursts_over", l => l.burstsOver, (l, v) => l.burstsOver = v),
         ("moving_apart", l => l.movingApart, (l, v) => l.movingApart = v),
         ("plain_shader", l => l.plainShader, (l, v) => l.plainShader = v),
+        ("smooth_outlines", l => l.smoothOutlines, (l, v) => l.smoothOutlines = v),
         ("scene_3d", l => l.scene, (l, v) => l.scene = v),
         ("ui", l => l.ui, (l, v) => l.ui = v),
         ("bar_fill", l => l.bars, (l, v) => l.bars = v),

@@ -138,7 +138,7 @@ public sealed partial class SceneRenderer
                 var (id, mesh, finish, outline) = Describe(d);
                 var (emin, emax) = ContactShadows.Extent(d.min, d.max);
                 var grow = new Vector3(outline);
-                reach = PixelsOf(d.world, emin - grow, emax + grow, width, height);
+                reach = PixelsOf(d.world, emin - grow, emax + grow, width, height, OutlineLook.Reach(outline, height));
                 moving = _tracker.Note(id, mesh, d.world, finish, reach);
             }
             _placed.Add(new Placed(reach, false, true, moving));
@@ -225,11 +225,11 @@ public sealed partial class SceneRenderer
     }
 
     /// <summary>The pixels (of a picture <paramref name="width"/> × <paramref name="height"/>, origin
-    /// bottom-left) the box can cover, a pixel more on each side; the whole picture when it reaches behind the camera.</summary>
-    PixelRect PixelsOf(Matrix4x4 world, Vector3 min, Vector3 max, int width, int height)
+    /// bottom-left) the box can cover, a pixel and <paramref name="more"/> more on each side; the whole picture when it reaches behind the camera.</summary>
+    PixelRect PixelsOf(Matrix4x4 world, Vector3 min, Vector3 max, int width, int height, int more = 0)
     {
         if (!_cover.Project(world, min, max, out float l, out float b, out float r, out float t, out _)) return new PixelRect(0, 0, width, height);
-        return ToPixels(l, b, r, t, 2f, 2, width, height);
+        return ToPixels(l, b, r, t, 2f, 2 + more, width, height);
     }
 
     /// <summary>A number that changes with anything the set's particles are drawn by, and the pixels

@@ -24,7 +24,7 @@ public sealed partial class SceneRenderer
     bool _finishedStale = true;
     /// <summary>What every object's pixels depend on; when it changes the kept picture is drawn anew.</summary>
     readonly record struct SceneKey(Matrix4x4 view, Matrix4x4 projection, Vector3 eye, PColor background, float shade, bool contactShadows,
-        bool backdrop, bool shadows, bool fineMeshes, bool antiAlias, bool cullCovered, bool leanDraws, bool plainShader, bool burstsOver);
+        bool backdrop, bool shadows, bool fineMeshes, bool antiAlias, bool cullCovered, bool leanDraws, bool plainShader, bool burstsOver, bool smoothOutlines);
     SceneKey _keptKey;
 
     /// <summary>
@@ -40,7 +40,7 @@ public sealed partial class SceneRenderer
         if (made) _tracker.Invalidate();
         _apart = look.movingApart && _kept.EnsureWork();
         var key = new SceneKey(cam.viewMatrix, cam.projectionMatrix, cam.transform.position, cam.backgroundColor, cam.backgroundShade,
-            cam.contactShadows, look.backdrop, look.shadows, look.fineMeshes, look.antiAlias, look.cullCovered, look.leanDraws, look.plainShader, look.burstsOver);
+            cam.contactShadows, look.backdrop, look.shadows, look.fineMeshes, look.antiAlias, look.cullCovered, look.leanDraws, look.plainShader, look.burstsOver, look.smoothOutlines);
         _tracker.Begin(w, h, key != _keptKey, _apart, world.clock.frameCount);
         _keptKey = key;
         Collect(world, cam, w, h, track: true);

@@ -12,7 +12,7 @@ namespace TriShelf.Desktop.Rendering;
 /// Draws a world into the content rectangle: the main camera's background, then every shown
 /// <see cref="MeshRenderer"/> with the lit shader through the camera's own view and projection
 /// matrices (so what is drawn sits exactly where <see cref="Camera.WorldToScreenPoint"/> says), then
-/// the inverted-hull outlines, then the UI tree. No allocation per frame once the meshes are uploaded.
+/// the wall, the shadows and the inverted-hull outlines, then the UI tree. No allocation per frame once the meshes are uploaded.
 ///
 /// <para>An object whose children are all leaves, together holding at most
 /// <see cref="PartGeometry.MaxParts"/> parts (an item of its body, stem and leaf; a shelf's frame of its
@@ -218,8 +218,8 @@ public sealed partial class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draws the collected objects that meet <paramref name="area"/> (all of them when null; pixels of
-    /// the content, origin bottom-left), then their outlines, the wall where nothing was drawn, their
-    /// shadows and the particles. An object's pixels depend only on what meets them, so with the
+    /// the content, origin bottom-left), then the wall where nothing was drawn, their shadows, their
+    /// outlines and the particles. An object's pixels depend only on what meets them, so with the
     /// target scissored to the area this draws exactly what the whole scene would there.
     /// </summary>
     void DrawScene(Camera cam, in Surface surface, PixelRect? area, bool movingPass = false)
@@ -230,15 +230,6 @@ public sealed partial class SceneRenderer : IDisposable
         _outlinedGroups.Clear();
         _shadows.Clear();
         DrawList(area, movingPass);
-
-        if (_outlined.Count > 0 || _outlinedGroups.Count > 0)
-        {
-            Rlgl.SetCullFace(CullBack);
-            _shader.SetOutlinePass(true);
-            foreach (var (entry, model, renderer) in _outlined) DrawEntry(entry, model, renderer);
-            foreach (var (group, model) in _outlinedGroups) DrawParts(group.mesh!.mesh, group.parts, 0, group.parts.Length, model);
-            _shader.SetOutlinePass(false);
-        }
         _pass.End();
         // the wall only where the scene left the background showing: its depth is the far plane's
         Rlgl.DrawRenderBatchActive();
@@ -251,6 +242,8 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.projectionMatrix));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.viewMatrix));
         if (cam.contactShadows && look.shadows) _shadows.Draw();
+        // the outlines over the wall and the shadows: their soft edges blend over what is behind them
+        DrawOutlines(cam, surface.content.width, surface.content.height);
         // particles last: they blend over every solid thing (kept apart, with the moving objects)
         if (!_apart || movingPass) _particles?.DrawScene(cam.viewMatrix);
 

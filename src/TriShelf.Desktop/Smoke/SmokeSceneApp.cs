@@ -81,8 +81,41 @@ public sealed class SmokeSceneApp : IGameApp
             flatRect,
             litColor = new[] { To255(c.r * light.X), To255(c.g * light.Y), To255(c.b * light.Z) },
             background = new[] { To255(cam.backgroundColor.r), To255(cam.backgroundColor.g), To255(cam.backgroundColor.b) },
+            outlines = OutlineProbes(cam),
         };
     }
+
+    /// <summary>An outlined ball on the screen: its centre and silhouette's radius (content pixels), how
+    /// wide its line must be there and what lies outside it (pixels), and the line's colour.</summary>
+    sealed record OutlineProbe(string name, float x, float y, float radius, float line, float beyond, int[] color);
+
+    /// <summary>The outlined balls near the camera and far from it: their lines must be as wide on the
+    /// screen at both depths.</summary>
+    OutlineProbe[] OutlineProbes(Camera cam)
+    {
+        var probes = new List<OutlineProbe>();
+        foreach (var name in OutlinedBalls)
+        {
+            var r = _root?.transform.Find(name)?.gameObject.GetComponent<MeshRenderer>();
+            if (r == null || r.parts.Count == 0) continue;
+            var part = r.PartWorldMatrix(0);
+            var centre = Vector3.Transform(Vector3.Zero, part);
+            float radius = 0.5f * Vector3.TransformNormal(Vector3.UnitX, part).Length();
+            var at = cam.WorldToScreenPoint(centre);
+            // the silhouette of a ball seen in perspective is wider than its radius across: by d / sqrt(d² − r²)
+            float d = Vector3.Distance(cam.transform.position, centre);
+            float across = Vector2.Distance(new Vector2(at.X, at.Y), ToXY(cam.WorldToScreenPoint(centre + cam.transform.right * radius)));
+            float width = r.parts[0].outline;
+            int h = cam.pixelHeight;
+            probes.Add(new OutlineProbe(name, at.X, at.Y, across * d / MathF.Sqrt(d * d - radius * radius),
+                OutlineLook.Pixels(width, h), OutlineLook.Reach(width, h), Rgb(r.parts[0].outlineColor)));
+        }
+        return probes.ToArray();
+    }
+
+    static readonly string[] OutlinedBalls = ["OutlineNear", "OutlineFar"];
+
+    static Vector2 ToXY(Vector3 p) => new(p.X, p.Y);
 
     /// <summary>Screen rectangle (min x, min y, max x, max y) of the unit box's face along <paramref name="axis"/> spanned by <paramref name="u"/> and <paramref name="v"/>.</summary>
     static float[] FaceRect(Camera cam, Matrix4x4 part, Vector3 axis, Vector3 u, Vector3 v)
