@@ -51,6 +51,7 @@ public sealed class UI_Top : UIParent, IAwardTopBar
     {
         OnInit_Power();
         OnInit_Gold();
+        ShowWhatThePlusButtonsCanDo();
         base.OpenPanel();
     }
 
@@ -109,6 +110,23 @@ public sealed class UI_Top : UIParent, IAwardTopBar
     }
 
     protected override void FixedUpdate() => OnUpdate_RecoverPower();
+
+    protected override void Update() => ShowWhatThePlusButtonsCanDo();
+
+    /// <summary>
+    /// A plus button that a press can't act on now looks it (faded, no hand, skipped by the keys):
+    /// more power while power is full or unlimited, more gold while the shop is closed.
+    /// </summary>
+    public void ShowWhatThePlusButtonsCanDo()
+    {
+        SetUsable(m_AddPower_Btn_Obj, !UserData.IsInfinitePower() && UserData.GetPower() < StaticData.maxPower);
+        SetUsable(m_AddGold_Btn_Obj, StaticData.isOpen_Shop != 1);
+    }
+
+    static void SetUsable(GameObject? buttonObj, bool usable)
+    {
+        if (buttonObj?.GetComponent<Button>() is { } b && b.interactable != usable) b.interactable = usable;
+    }
 
     public void OnUpdate_RecoverPower()
     {

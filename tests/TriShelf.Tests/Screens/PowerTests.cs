@@ -1,6 +1,7 @@
 using TriShelf.Game.Core;
 using TriShelf.Game.Data;
 using TriShelf.Game.Screens;
+using TriShelf.Platform;
 
 namespace TriShelf.Tests.Screens;
 
@@ -111,8 +112,29 @@ public class PowerTests
         f.Press(Top.m_AddPower_Btn_Obj);
         Assert.False(f.Shown(UIID.UI_AddPower));
         UserData.SetPower(4);
+        f.Frame();
         f.Press(Top.m_AddPower_Btn_Obj);
         Assert.True(f.Shown(UIID.UI_AddPower));
+    }
+
+    [Fact]
+    public void A_plus_button_that_can_do_nothing_now_looks_it_and_takes_no_focus()
+    {
+        using var f = new ScreensFixture();
+        f.Open(UIID.UI_Main);
+        f.Run(0.1f);
+        var power = Top.m_AddPower_Btn_Obj!.GetComponent<Button>()!;
+        var gold = Top.m_AddGold_Btn_Obj!.GetComponent<Button>()!;
+        Assert.Equal(1, StaticData.isOpen_Shop); // the shop is closed: more gold leads nowhere
+        Assert.Equal((SelectionState.Disabled, SelectionState.Disabled), (power.currentState, gold.currentState));
+        Assert.False(f.world.ui.IsFocusable(power));
+        UserData.SetPower(StaticData.maxPower - 1);
+        f.Frame();
+        Assert.NotEqual(SelectionState.Disabled, power.currentState);
+        Assert.True(f.world.ui.IsFocusable(power));
+        UserData.SetInfinitePower(600);
+        f.Frame();
+        Assert.Equal(SelectionState.Disabled, power.currentState);
     }
 
     [Theory]
