@@ -117,11 +117,15 @@ def play_screen():
 
 
 def hint_marker():
-    # a downward arrow floating over the model
+    # a downward arrow floating over the model: amber with a dark rim just behind it, so it stands out
+    # over any item (over a banana or a duck the plain amber arrow all but disappeared)
+    amber, rim = "#FFC107", "#2B2D42"
     return {"name": "HintMarker", "components": [
         {"type": "MeshRenderer", "parts": [
-            {"shape": "cone", "position": [0, 0, 0], "rotation": [180, 0, 0], "scale": [0.7, 0.8, 0.7], "color": "#FFC107"},
-            {"shape": "cylinder", "position": [0, 0.7, 0], "rotation": [0, 0, 0], "scale": [0.3, 0.7, 0.3], "color": "#FFC107"},
+            {"shape": "cone", "position": [0, -0.04, 0.25], "rotation": [180, 0, 0], "scale": [0.92, 1.02, 0.92], "color": rim},
+            {"shape": "cylinder", "position": [0, 0.7, 0.25], "rotation": [0, 0, 0], "scale": [0.48, 0.82, 0.48], "color": rim},
+            {"shape": "cone", "position": [0, 0, 0], "rotation": [180, 0, 0], "scale": [0.7, 0.8, 0.7], "color": amber},
+            {"shape": "cylinder", "position": [0, 0.7, 0], "rotation": [0, 0, 0], "scale": [0.3, 0.7, 0.3], "color": amber},
         ]}], "children": []}
 
 def write_json(path, obj):
