@@ -8,7 +8,8 @@ namespace TriShelf.Game.App;
 /// When a pop-up comes up on top, its main button takes the keyboard focus (so Enter at once does what
 /// the pop-up is for): the largest button a press could reach, the first in reading order among equals.
 /// It waits for the show animation to let a button be reached, and leaves alone a focus the keys gave
-/// to a control of the same pop-up.
+/// to a control of the same pop-up. On the main screen the first key (Tab or an arrow) goes to the
+/// start button, not to the top bar's first control.
 /// </summary>
 public sealed class PopupFocus : Component
 {
@@ -23,6 +24,8 @@ public sealed class PopupFocus : Component
     protected override void Update()
     {
         var top = TopScreen();
+        world.ui.firstFocus = top != null && top.name == nameof(UIID.UI_Main)
+            ? UI_Main.instance?.m_StartGame_Btn_Obj?.GetComponent<Button>() : null;
         if (top != _top)
         {
             _top = top;

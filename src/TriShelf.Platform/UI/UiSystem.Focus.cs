@@ -41,6 +41,10 @@ public sealed partial class UiSystem
     /// drawn while no control holds the focus. None: nothing.</summary>
     public Rect? cursorRing { get; set; }
 
+    /// <summary>The control the keys reach first while nothing holds the focus (a screen's main button,
+    /// which the game names); none, or one that can't take the focus: the first in reading order.</summary>
+    public Selectable? firstFocus { get; set; }
+
     /// <summary>The game's keys, asked first for every key that goes down.</summary>
     public IKeyboardHandler? keyboardHandler { get; set; }
 
@@ -112,23 +116,25 @@ public sealed partial class UiSystem
     public void ClearFocus() => SetFocus(null);
 
     /// <summary>The next control in reading order (the previous one backwards), round the end; with
-    /// nothing focused the first (the last).</summary>
+    /// nothing focused <see cref="firstFocus"/> or the first (the last).</summary>
     public bool FocusNext(bool backwards = false)
     {
         var order = ReadingOrder(FindFocusable(_focusScratch));
         if (order.Count == 0) return false;
         int at = focused is Selectable f ? order.IndexOf(f) : -1;
+        if (at < 0 && !backwards && firstFocus is { } first && order.Contains(first)) return SetFocus(first);
         int next = at < 0 ? (backwards ? order.Count - 1 : 0) : (at + (backwards ? order.Count - 1 : 1)) % order.Count;
         return SetFocus(order[next]);
     }
 
-    /// <summary>The nearest control in a direction (with nothing focused the first in reading order);
+    /// <summary>The nearest control in a direction (with nothing focused <see cref="firstFocus"/> or the first in reading order);
     /// false when there is none that way.</summary>
     public bool MoveFocus(NavDirection d)
     {
         var all = FindFocusable(_focusScratch);
         if (all.Count == 0) return false;
-        if (focused is not Selectable from || !all.Contains(from)) return SetFocus(ReadingOrder(all)[0]);
+        if (focused is not Selectable from || !all.Contains(from))
+            return SetFocus(firstFocus is { } first && all.Contains(first) ? first : ReadingOrder(all)[0]);
         var best = Nearest(CentreOf(from), d, all.Where(s => s != from).Select(s => (s, CentreOf(s))));
         return best != null && SetFocus(best);
     }

@@ -90,6 +90,22 @@ public class KeyboardTests
         Assert.Same(seen[0], ui.focused);
     }
 
+    [Theory]
+    [InlineData(Key.Tab)]
+    [InlineData(Key.DownArrow)]
+    public void On_the_main_screen_the_first_key_goes_to_the_start_button_and_Enter_starts_the_level(Key first)
+    {
+        using var f = new ScreensFixture();
+        UserData.SetPower(3); // the top bar's more-power button can be used, and comes first in reading order
+        f.Open(UIID.UI_Main);
+        f.Run(0.2f);
+        Assert.Null(f.world.ui.focused);
+        Press(f, first);
+        Assert.Same(UI_Main.instance!.m_StartGame_Btn_Obj!.GetComponent<Button>(), f.world.ui.focused);
+        Press(f, Key.Enter);
+        Assert.Equal(2, UserData.GetPower());
+    }
+
     [Fact]
     public void Enter_on_a_focused_button_does_what_a_tap_does()
     {
