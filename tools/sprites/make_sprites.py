@@ -18,6 +18,8 @@ from PIL import Image, ImageChops, ImageDraw, ImageFilter
 SS = 4          # supersampling factor
 ICON = 256      # icon size in pixels
 OUTLINE = (43, 45, 66, 255)   # the palette's dark ink
+# icons the screens draw larger than ICON (the chests of the chest screen, 400 across)
+LARGE_ICONS = {"Chest_Level": 400, "Chest_Star": 400}
 
 GOLD = (255, 200, 61, 255)
 GOLD_DARK = (214, 146, 20, 255)
@@ -90,11 +92,16 @@ def highlight(d, box):
     img.alpha_composite(layer.filter(ImageFilter.GaussianBlur(s(3))))
 
 
-def save(img, out, name, border=None):
+def save(img, out, name, border=None, per_unit=1):
+    """Writes the picture; a 9-slice one with its border in canvas units, drawn with per_unit pixels
+    to the unit (its file holds the border in pixels)."""
     img.save(os.path.join(out, name + ".png"), optimize=True)
     if border:
+        side = {"border": [b * per_unit for b in border]}
+        if per_unit != 1:
+            side["pixelsPerUnit"] = per_unit
         with open(os.path.join(out, name + ".sprite.json"), "w") as f:
-            json.dump({"border": border}, f)
+            json.dump(side, f)
 
 
 # ---------------- icons ----------------
@@ -564,12 +571,13 @@ def glow():
     return img
 
 
-def ribbon():
+def ribbon(w=960, h=200):
+    """The banner under a won level's stars, drawn on a 512 x 160 design at the size the screens show it."""
     img, d = canvas(512, 160)
     poly(d, [(8, 40), (80, 40), (80, 150), (44, 124), (8, 150)], (200, 90, 40, 255), width=8)
     poly(d, [(432, 40), (504, 40), (504, 150), (468, 124), (432, 150)], (200, 90, 40, 255), width=8)
     rrect(d, (48, 10, 464, 120), 18, ORANGE, width=8)
-    return finish(img, 512, 160)
+    return finish(img, w, h)
 
 
 # ---------------- the title picture's sparkles ----------------
@@ -663,7 +671,7 @@ def backdrop(w=270, h=540, inner=(60, 63, 96), outer=(27, 28, 44), centre=(0.5, 
 
 # ---------------- 9-slice shapes (white, to be tinted) ----------------
 
-def panel(radius=48, size=160, lip=False):
+def panel(radius=48, size=160, lip=False, per_unit=1):
     img = Image.new("RGBA", (size * SS, size * SS), (0, 0, 0, 0))
     d = ImageDraw.Draw(img)
     if lip:
@@ -672,14 +680,14 @@ def panel(radius=48, size=160, lip=False):
         d.rounded_rectangle([s(14), s(10), s(size - 14), s(40)], radius=s(14), fill=(255, 255, 255, 255))
     else:
         d.rounded_rectangle([0, 0, s(size) - 1, s(size) - 1], radius=s(radius), fill=WHITE)
-    return img.resize((size, size), Image.LANCZOS)
+    return img.resize((size * per_unit, size * per_unit), Image.LANCZOS)
 
 
-def capsule(w=160, h=64, color=WHITE):
+def capsule(w=160, h=64, color=WHITE, per_unit=1):
     img = Image.new("RGBA", (w * SS, h * SS), (0, 0, 0, 0))
     d = ImageDraw.Draw(img)
-    d.rounded_rectangle([0, 0, s(w) - 1, s(h) - 1], radius=s(h / 2), fill=color)
-    return img.resize((w, h), Image.LANCZOS)
+    d.rounded_rectangle([0, 0, s(w) - 1, s(h) - 1], radius=s(min(w, h) / 2), fill=color)
+    return img.resize((w * per_unit, h * per_unit), Image.LANCZOS)
 
 
 def circle(size=128):
@@ -726,8 +734,10 @@ def main():
         "Music": icon_music, "Scale": icon_scale, "Motion": icon_motion, "Contrast": icon_contrast, "Fullscreen": icon_fullscreen, "Privacy": icon_shield, "Check": icon_check, "Trophy": icon_trophy, "Gift": icon_gift, "Avatar": icon_avatar,
     }
     for name, fn in icons.items():
-        save(finish(fn()), out, name)
-    save(finish(level_node(GREEN, (120, 220, 160, 255)), 160, 160), out, "Level_Node")
+        size = LARGE_ICONS.get(name, ICON)
+        save(finish(fn(), size, size), out, name)
+    # the next level's disc: 176 across, swelling to 1.05
+    save(finish(level_node(GREEN, (120, 220, 160, 255)), 192, 192), out, "Level_Node")
     save(finish(level_node(GOLD, (255, 226, 130, 255)), 160, 160), out, "Level_Node_Done")
     # a level still ahead: a muted slate disc that sits back from the night-blue background
     save(finish(level_node((84, 88, 128, 255), (104, 109, 152, 255)), 160, 160), out, "Level_Node_Ahead")
@@ -737,12 +747,17 @@ def main():
         save(finish(avatar(bg, hair, long_hair), 160, 160), avatars, str(i + 1))
     save(glow(), out, "Glow")
     save(halo(), out, "Halo")
-    save(ribbon(), out, "Ribbon", border=[90, 40, 90, 40])
-    save(panel(), out, "Panel", border=[56, 56, 56, 56])
-    save(panel(radius=36, size=128, lip=True), out, "Button", border=[44, 48, 44, 44])
-    save(capsule(), out, "Bar_Bg", border=[32, 0, 32, 0])
-    save(capsule(), out, "Bar_Fill", border=[32, 0, 32, 0])
-    save(circle(), out, "Circle")
+    save(ribbon(), out, "Ribbon", border=[169, 50, 169, 50])
+    # the 9-slice shapes at twice the detail, so their borders stay sharp on a panel or button drawn
+    # larger (the ranking's own entry grown to 1.3, a pulsing button) and on a bar taller than the shape
+    save(panel(per_unit=2), out, "Panel", border=[56, 56, 56, 56], per_unit=2)
+    save(panel(radius=36, size=128, lip=True, per_unit=2), out, "Button", border=[44, 48, 44, 44], per_unit=2)
+    save(capsule(per_unit=2), out, "Bar_Bg", border=[32, 0, 32, 0], per_unit=2)
+    save(capsule(per_unit=2), out, "Bar_Fill", border=[32, 0, 32, 0], per_unit=2)
+    # the ranking's scroll bar, upright
+    save(capsule(32, 80), out, "Bar_Upright", border=[0, 16, 0, 16])
+    # the plain round under badges and pictures, up to the prop purchase's 300 across
+    save(circle(320), out, "Circle")
     save(ring(), out, "Ring")
     save(toggle(True), out, "Toggle_On")
     save(toggle(False), out, "Toggle_Off")

@@ -151,10 +151,10 @@ def rank():
                       {"type": "ContentSizeFitter", "verticalFit": "PreferredSize"}],
                      [{"template": "Prefabs/UI/UI_Rank_Item", "name": "Entry"}])]),
             # inside the list, in the margin beside the entries
-            node("Scrollbar", at((14, bar_h), (RANK_ENTRY_W / 2 + 24, RANK_VIEW_Y)), [image("Bar_Bg", "#2B2D4233", sliced=True),
+            node("Scrollbar", at((14, bar_h), (RANK_ENTRY_W / 2 + 24, RANK_VIEW_Y)), [image("Bar_Upright", "#2B2D4233", sliced=True),
                 {"type": "Slider", "fillRect": "Panel/Content/Scrollbar/Fill", "direction": "BottomToTop", "interactable": False,
                  "transition": "None", "minValue": 0, "maxValue": 1, "value": 0}], [
-                node("Fill", STRETCH, [image("Bar_Fill", ORANGE, sliced=True)])]),
+                node("Fill", STRETCH, [image("Bar_Upright", ORANGE, sliced=True)])]),
             node("Pos_1", at((10, 10), (0, pos_1))),
             node("Pos_2", at((10, 10), (0, pos_2))),
             player,

@@ -171,16 +171,17 @@ public sealed class UiRenderer : IDisposable
         Quad(item, texId, col, r, new PRect(0, 0, 1, 1));
     }
 
-    /// <summary>Nine quads: corners keep the sprite's border size (shrunk when the rectangle is smaller), edges and centre stretch.</summary>
+    /// <summary>Nine quads: corners keep the sprite's border size in canvas units (shrunk when the rectangle is smaller), edges and centre stretch.</summary>
     void DrawSliced(UiDrawItem item, PRect r, Sprite sp, uint texId, RlColor col)
     {
-        float left = sp.border.X, bottom = sp.border.Y, right = sp.border.Z, top = sp.border.W;
+        var units = sp.borderUnits;
+        float left = units.X, bottom = units.Y, right = units.Z, top = units.W;
         float sx = left + right > r.width ? r.width / (left + right) : 1f;
         float sy = bottom + top > r.height ? r.height / (bottom + top) : 1f;
         Span<float> xs = [r.xMin, r.xMin + left * sx, r.xMax - right * sx, r.xMax];
         Span<float> ys = [r.yMin, r.yMin + bottom * sy, r.yMax - top * sy, r.yMax];
-        Span<float> us = [0, left / sp.width, 1 - right / sp.width, 1];
-        Span<float> vs = [0, bottom / sp.height, 1 - top / sp.height, 1];
+        Span<float> us = [0, sp.border.X / sp.width, 1 - sp.border.Z / sp.width, 1];
+        Span<float> vs = [0, sp.border.Y / sp.height, 1 - sp.border.W / sp.height, 1];
         for (int j = 0; j < 3; j++)
             for (int i = 0; i < 3; i++)
             {

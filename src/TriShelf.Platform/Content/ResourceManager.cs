@@ -176,26 +176,35 @@ public sealed class ResourceManager
                 _world.LogWarning($"resource '{path}' is not a PNG picture");
                 return null;
             }
-            var s = new Sprite(AssetPath.Normalize(path, out _)!, w, h, ReadBorder(path!), file);
+            var (border, perUnit) = ReadBorder(path!);
+            var s = new Sprite(AssetPath.Normalize(path, out _)!, w, h, border, file, perUnit);
             _sprites[path!] = s;
             return s;
         }
         catch (IOException e) { _world.LogWarning($"resource '{path}' unreadable: {e.Message}"); return null; }
     }
 
-    /// <summary>Optional 9-slice border from "&lt;path&gt;.sprite.json": { "border": [left, bottom, right, top] }.</summary>
-    Vector4 ReadBorder(string path)
+    /// <summary>Optional 9-slice border from "&lt;path&gt;.sprite.json": { "border": [left, bottom, right, top],
+    /// "pixelsPerUnit": n } (the border in pixels; n, 1 when left out, pixels to a canvas unit as drawn).</summary>
+    (Vector4 border, float pixelsPerUnit) ReadBorder(string path)
     {
         var file = Locate(path, SpriteBorderSuffix);
-        if (file == null) return Vector4.Zero;
+        if (file == null) return (Vector4.Zero, 1f);
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(file));
-            if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("border", out var b)
+            var root = doc.RootElement;
+            if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("border", out var b)
                 && b.ValueKind == JsonValueKind.Array && b.GetArrayLength() == 4 && b.EnumerateArray().All(e => e.ValueKind == JsonValueKind.Number))
             {
                 var v = b.EnumerateArray().Select(e => e.GetSingle()).ToArray();
-                return new Vector4(v[0], v[1], v[2], v[3]);
+                float perUnit = 1f;
+                if (root.TryGetProperty("pixelsPerUnit", out var p))
+                {
+                    if (p.ValueKind == JsonValueKind.Number && p.GetSingle() is var n && float.IsFinite(n) && n > 0) perUnit = n;
+                    else _world.LogWarning($"sprite border file of '{path}' has a pixelsPerUnit that is not a positive number; 1 used");
+                }
+                return (new Vector4(v[0], v[1], v[2], v[3]), perUnit);
             }
             _world.LogWarning($"sprite border file of '{path}' has no border of four numbers; ignored");
         }
@@ -203,7 +212,7 @@ public sealed class ResourceManager
         {
             _world.LogWarning($"sprite border file of '{path}' unreadable: {e.Message}");
         }
-        return Vector4.Zero;
+        return (Vector4.Zero, 1f);
     }
 
     /// <summary>A font file (.ttf, then .otf), or null.</summary>

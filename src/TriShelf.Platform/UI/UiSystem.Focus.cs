@@ -238,8 +238,9 @@ public sealed partial class UiSystem
         if (sprite == null) return Plain;
         if (img!.type == ImageType.Sliced && sprite.hasBorder)
         {
-            float corner = MathF.Min(MathF.Max(sprite.border.X, sprite.border.Z), MathF.Max(sprite.border.Y, sprite.border.W));
-            if (corner <= 0) corner = MathF.Max(sprite.border.X, sprite.border.Y);
+            var b = sprite.borderUnits;
+            float corner = MathF.Min(MathF.Max(b.X, b.Z), MathF.Max(b.Y, b.W));
+            if (corner <= 0) corner = MathF.Max(b.X, b.Y);
             return MathF.Min(corner, shortSide / 2);
         }
         return shortSide / 2;

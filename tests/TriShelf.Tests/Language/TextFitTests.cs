@@ -367,7 +367,7 @@ public class TextFitTests
         check.Report();
     }
 
-    static DesktopAdvertFixture AdvertsIn(string language, int width = 540, int height = 1080)
+    internal static DesktopAdvertFixture AdvertsIn(string language, int width = 540, int height = 1080)
     {
         var f = new DesktopAdvertFixture(new DesktopAdSettings { countdown = 30f }, width, height);
         GameTools.textResourcesOverride = null; // the language files of the assets folder, not the fixture's tables
@@ -376,7 +376,7 @@ public class TextFitTests
     }
 
     /// <summary>The consent question, the app-open advert when it shows, and a rewarded advert before and after it is watched.</summary>
-    static void WalkAdverts(DesktopAdvertFixture f, Action<string, GameObject> drawn)
+    internal static void WalkAdverts(DesktopAdvertFixture f, Action<string, GameObject> drawn)
     {
         f.Run(3);
         var dialog = f.service.consentDialog!.gameObject;

@@ -13,7 +13,7 @@ public sealed class RewardedAdPanel : Component
     public Text? m_Label_Text, m_Headline_Text, m_Body_Text, m_Countdown_Text, m_Reward_Text, m_SkipHint_Text;
     public Button? m_Skip_Btn, m_Close_Btn, m_Learn_Btn;
     public Text? m_Skip_Text, m_Close_Text, m_Learn_Text;
-    /// <summary>Fills as the advert plays.</summary>
+    /// <summary>Fills as the advert plays: its right edge follows the share played, so the rounded bar keeps its ends.</summary>
     public Image? m_Progress_Img;
 
     DesktopRewardedAd? _ad;
@@ -58,7 +58,8 @@ public sealed class RewardedAdPanel : Component
     void ShowCountdown()
     {
         AdTexts.Show(m_Countdown_Text, AdTexts.AdCountdown, MathF.Ceiling(_left).ToString(CultureInfo.InvariantCulture));
-        if (m_Progress_Img != null) m_Progress_Img.fillAmount = _length <= 0 ? 1f : 1f - _left / _length;
+        if (m_Progress_Img?.rectTransform is { } fill)
+            fill.anchorMax = new System.Numerics.Vector2(_length <= 0 ? 1f : 1f - _left / _length, fill.anchorMax.Y);
     }
 
     public void OnClick_Skip_Btn() => _ad?.Close();
