@@ -32,15 +32,22 @@ public static partial class Catalog
             .Glossy()
             .Outline(2);
         yield return Item(62, Sports, "Dumbbell")
-            .Skin("Bar", "#90A4AE", Tilt(40, 0, 0.5f, Cyl(0, 0.5f, 0, 0.18f, 1.5f, 0.18f, rz: 90)))
+            // Stood up steeply on one end, so it fills its slot: a steel bar, a grip, and two bright
+            // rubber plates a side.
+            .Skin("Bar", "#B0BEC5", Tilt(64, 0, 0.5f, Cyl(0, 0.5f, 0, 0.18f, 1.56f, 0.18f, rz: 90)))
             .Glossy()
-            .Skin("Weights", "#37474F", Tilt(40, 0, 0.5f,
-                Cyl(-0.5f, 0.5f, 0, 0.84f, 0.28f, 0.84f, rz: 90), Cyl(0.5f, 0.5f, 0, 0.84f, 0.28f, 0.84f, rz: 90),
-                Cyl(-0.7f, 0.5f, 0, 0.62f, 0.14f, 0.62f, rz: 90), Cyl(0.7f, 0.5f, 0, 0.62f, 0.14f, 0.62f, rz: 90)));
+            .Skin("Weights", "#7E57C2", Tilt(64, 0, 0.5f,
+                Cyl(-0.5f, 0.5f, 0, 0.88f, 0.28f, 0.88f, rz: 90), Cyl(0.5f, 0.5f, 0, 0.88f, 0.28f, 0.88f, rz: 90),
+                Cyl(-0.7f, 0.5f, 0, 0.66f, 0.14f, 0.66f, rz: 90), Cyl(0.7f, 0.5f, 0, 0.66f, 0.14f, 0.66f, rz: 90)))
+            .Skin("Grip", "#37474F", Tilt(64, 0, 0.5f, Cyl(0, 0.5f, 0, 0.22f, 0.5f, 0.22f, rz: 90)))
+            .Matte()
+            .Outline(2);
         yield return Item(63, Sports, "BaseballBat")
-            .Skin("Bat", "#D7A15B",
-                Stick(PrimitiveShape.capsule, 0.12f, 1.1f, -0.32f, 3.0f, 0, 0.4f),
-                Stick(PrimitiveShape.cylinder, 0.3f, 0.12f, 0.1f, 1.2f, 0, 0.16f), Stick(PrimitiveShape.cylinder, 0.31f, 0.06f, 0.3f, 0.14f, 0, 0.28f))
+            // Pale maple with black grip tape, so the bat stands out from the shelf's darker wood.
+            .Skin("Bat", "#F0D49C", Stick(PrimitiveShape.capsule, 0.12f, 1.1f, -0.32f, 3.0f, 0, 0.44f))
+            .Matte()
+            .Skin("Grip", "#263238",
+                Stick(PrimitiveShape.cylinder, 0.3f, 0.12f, 0.1f, 1.2f, 0, 0.17f), Stick(PrimitiveShape.cylinder, 0.31f, 0.06f, 0.3f, 0.14f, 0, 0.3f))
             .Matte()
             .Skin("Ball", "#FAFAFA", Ball(0.55f, 0.3f, -0.1f, 0.58f))
             .Skin("Seams", "#E53935",
@@ -81,7 +88,7 @@ public static partial class Catalog
     static IEnumerable<ItemDef> MusicItems()
     {
         yield return Item(67, Music, "Guitar")
-            .Skin("Body", "#E67E22", Tilt(-18, 0, 1.5f, Sphere(0, 0.65f, 0, 1.3f, 1.2f, 0.35f), Sphere(0, 1.45f, 0, 1.0f, 0.92f, 0.35f)))
+            .Skin("Body", "#D8342C", Tilt(-18, 0, 1.5f, Sphere(0, 0.65f, 0, 1.3f, 1.2f, 0.35f), Sphere(0, 1.45f, 0, 1.0f, 0.92f, 0.35f)))
             .Glossy()
             .Skin("Neck", "#5D4037", Tilt(-18, 0, 1.5f,
                 Box(0, 2.35f, 0, 0.2f, 1.5f, 0.12f), Box(0, 3.2f, 0, 0.32f, 0.38f, 0.12f), Box(0, 0.48f, -0.18f, 0.46f, 0.1f, 0.04f)))

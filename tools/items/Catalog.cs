@@ -40,12 +40,11 @@ public static partial class Catalog
             .Skin("Leaf", "#43A047", Sphere(0.27f, 1.32f, 0, 0.48f, 0.13f, 0.25f, rz: 25))
             .Outline(3);
         yield return Item(2, Fruit, "Banana")
-            // A crescent bulging to the left, stem at the top, dark tip at the bottom.
-            .Skin("Peel", "#FDD835", Arc(0.95f, 1.25f, 0.95f, 128, 232, 3, 0.46f, 0.46f))
-            .Skin("Ends", "#6D4C41",
-                Stick(PrimitiveShape.cylinder, 0.38f, 1.95f, 0.55f, 2.3f, 0, 0.14f), Dot(0.36f, 0.52f, -0.1f, 0.16f, 0.2f))
+            // A crescent bulging to the left: long overlapping ovals along an arc, thickest in the
+            // middle and narrowing to a dark tip at the bottom and a cut stem at the top.
+            .Skin("Peel", "#FFD83B", BananaPeel())
+            .Skin("Ends", "#5D4037", BananaEnds())
             .Matte()
-            .Skin("Spots", "#A1887F", Dot(0.14f, 1.5f, -0.2f, 0.07f, 0.03f), Dot(0.12f, 1.1f, -0.2f, 0.06f, 0.03f), Dot(0.24f, 0.8f, -0.18f, 0.05f, 0.03f))
             .Outline(2);
         yield return Item(3, Fruit, "Pear")
             .Skin("Body", "#C0CA33", Ball(0, 0.58f, 0, 1.16f), Ball(0, 1.32f, 0, 0.74f))
@@ -54,21 +53,25 @@ public static partial class Catalog
             .Skin("Leaf", "#689F38", Sphere(-0.2f, 1.86f, 0, 0.42f, 0.12f, 0.22f, rz: -25))
             .Outline(3);
         yield return Item(4, Fruit, "Cherries")
-            .Skin("Fruit", "#B71C1C", Ball(-0.38f, 0.3f, 0, 0.6f), Ball(0.36f, 0.3f, 0, 0.6f))
+            // Two big cherries, one a little in front of and below the other, on stems joined under a leaf.
+            .Skin("Fruit", "#C62828", Ball(-0.27f, 0.4f, -0.14f, 0.8f), Ball(0.27f, 0.52f, 0.14f, 0.8f))
             .Glossy()
             .Skin("Stems", "#558B2F",
-                Stick(PrimitiveShape.cylinder, -0.36f, 0.55f, 0.02f, 1.55f, 0, 0.07f),
-                Stick(PrimitiveShape.cylinder, 0.34f, 0.55f, 0.02f, 1.55f, 0, 0.07f))
-            .Skin("Leaf", "#7CB342", Sphere(0.24f, 1.58f, 0, 0.48f, 0.12f, 0.2f, rz: 20))
-            .Skin("Shine", "#FF8A80", Dot(-0.47f, 0.4f, -0.28f, 0.12f, 0.02f), Dot(0.27f, 0.4f, -0.28f, 0.12f, 0.02f))
+                Stick(PrimitiveShape.cylinder, -0.25f, 0.72f, 0.02f, 1.78f, -0.14f, 0.08f),
+                Stick(PrimitiveShape.cylinder, 0.27f, 0.84f, 0.04f, 1.78f, 0.1f, 0.08f))
+            .Skin("Leaf", "#7CB342", Sphere(0.3f, 1.83f, 0, 0.58f, 0.14f, 0.24f, rz: 22))
+            .Skin("Shine", "#FF8A80", Dot(-0.41f, 0.52f, -0.5f, 0.14f, 0.02f), Dot(0.15f, 0.66f, -0.2f, 0.13f, 0.02f))
             .Outline(3);
         yield return Item(5, Fruit, "Strawberry")
-            .Skin("Berry", "#E53935", Cone(0, 0.62f, 0, 1.12f, 1.24f, 1.0f, rz: 180), Sphere(0, 1.22f, 0, 1.12f, 0.42f, 1.0f))
-            .Skin("Crown", "#2E7D32", Cone(0, 1.5f, 0, 0.95f, 0.26f, 0.9f), Cyl(0, 1.72f, 0, 0.09f, 0.3f, 0.09f))
+            // Round shoulders narrowing to a point, light seeds in staggered rows, a star of sepals.
+            .Skin("Berry", "#E53935", Sphere(0, BerryMiddle, 0, 2 * BerryHalfWidth, 2 * BerryHalfHeight, 2 * BerryHalfDepth),
+                Cone(0, (BerryTip + BerryShoulder) / 2, 0, 2 * BerryConeRadius, BerryShoulder - BerryTip, 2 * BerryConeRadius * BerryHalfDepth / BerryHalfWidth, rz: 180))
+            .Glossy()
+            .Skin("Sepals", "#2E7D32", Sepal(-0.5f, -0.14f), Sepal(-0.26f, 0.12f), Sepal(0.26f, 0.12f), Sepal(0.5f, -0.14f), Sepal(0, -0.3f),
+                Cyl(0.02f, 1.68f, 0, 0.09f, 0.34f, 0.09f, rz: -8))
             .Matte()
-            .Skin("Seeds", "#FFE082",
-                Dot(-0.22f, 1.05f, -0.4f, 0.08f), Dot(0.2f, 1.1f, -0.41f, 0.08f), Dot(0, 0.8f, -0.33f, 0.08f),
-                Dot(-0.15f, 0.55f, -0.23f, 0.07f), Dot(0.15f, 0.58f, -0.24f, 0.07f), Dot(0.35f, 0.85f, -0.3f, 0.07f), Dot(-0.36f, 0.85f, -0.3f, 0.07f))
+            .Skin("Seeds", "#FFF59D",
+                Seed(-0.3f, 1.12f), Seed(0.3f, 1.12f), Seed(0, 0.98f), Seed(-0.22f, 0.7f), Seed(0.22f, 0.7f), Seed(0, 0.42f), Seed(-0.42f, 0.92f), Seed(0.42f, 0.92f))
             .Outline(2);
         yield return Item(6, Fruit, "Grapes")
             .Skin("Bunch", "#7B1FA2",
@@ -92,12 +95,77 @@ public static partial class Catalog
                 Box(-0.18f, 0.3f, -0.38f, 0.12f, 0.12f, 0.04f, rz: 45), Box(0.18f, 0.3f, -0.38f, 0.12f, 0.12f, 0.04f, rz: 45))
             .Outline(2);
         yield return Item(8, Fruit, "Lemon")
-            .Skin("Peel", "#FFEB3B", Tilt(35, 0, 0.45f,
-                Sphere(0, 0.45f, 0, 1.2f, 0.9f, 0.85f),
-                Cone(0.6f, 0.45f, 0, 0.3f, 0.25f, 0.3f, rz: -90),
-                Cone(-0.6f, 0.45f, 0, 0.3f, 0.25f, 0.3f, rz: 90)))
-            .Skin("Leaf", "#43A047", Sphere(0.42f, 1.05f, 0, 0.42f, 0.12f, 0.22f, rz: 20))
+            // Stood up steeply on one end, so it fills its slot; a leaf on a short stalk at the top.
+            .Skin("Peel", "#FFE93B", Tilt(62, 0, 0.45f,
+                Sphere(0, 0.45f, 0, 1.2f, 0.88f, 0.85f),
+                Cone(0.6f, 0.45f, 0, 0.3f, 0.26f, 0.3f, rz: -90),
+                Cone(-0.6f, 0.45f, 0, 0.3f, 0.26f, 0.3f, rz: 90)))
+            .Skin("Leaf", "#43A047", Stick(PrimitiveShape.cylinder, 0.36f, 1.0f, 0.3f, 1.2f, 0, 0.05f),
+                Sphere(0.08f, 1.24f, -0.05f, 0.52f, 0.14f, 0.24f, rz: -18))
             .Outline(2);
+    }
+
+    /// <summary>The banana's crescent: the arc its middle line follows (centre, radius) and the angles
+    /// (degrees) its ends lie at, the top end first.</summary>
+    const float BananaX = 1.1f, BananaY = 1.3f, BananaR = 1.1f, BananaTop = 125, BananaBottom = 238;
+
+    static (float x, float y) BananaAt(float degrees) =>
+        (BananaX + BananaR * MathF.Cos(degrees * MathF.PI / 180f), BananaY + BananaR * MathF.Sin(degrees * MathF.PI / 180f));
+
+    /// <summary>Four ovals, each along the arc's chord over three steps of it and one step apart, so
+    /// that three overlap almost everywhere and the outline stays smooth; the end ones thinner, so the
+    /// fruit tapers.</summary>
+    static PartDef[] BananaPeel()
+    {
+        var thick = new[] { 0.42f, 0.56f, 0.56f, 0.44f };
+        var parts = new PartDef[thick.Length];
+        float step = (BananaBottom - BananaTop) / (thick.Length + 2f);
+        for (int i = 0; i < thick.Length; i++)
+        {
+            var (x0, y0) = BananaAt(BananaTop + step * i);
+            var (x1, y1) = BananaAt(BananaTop + step * (i + 3));
+            parts[i] = Stick(PrimitiveShape.sphere, x0, y0, x1, y1, 0, thick[i]);
+        }
+        return parts;
+    }
+
+    static PartDef[] BananaEnds()
+    {
+        var (sx, sy) = BananaAt(BananaTop + 4);
+        var (tx, ty) = BananaAt(BananaBottom - 4);
+        var (ux, uy) = BananaAt(BananaBottom + 3);
+        var stalk = Stick(PrimitiveShape.cylinder, sx, sy, sx + 0.2f, sy + 0.3f, 0, 0.15f);
+        return new[] { stalk, Stick(PrimitiveShape.cylinder, tx, ty, ux, uy, 0, 0.12f) };
+    }
+
+    /// <summary>The strawberry's body: an ellipsoid for the shoulders, and under it a cone from its tip
+    /// up to where its sides touch the ellipsoid, so the outline runs on without a step.</summary>
+    const float BerryMiddle = 1.05f, BerryHalfWidth = 0.62f, BerryHalfHeight = 0.46f, BerryHalfDepth = 0.54f, BerryTip = 0.02f;
+    static readonly float BerryShoulder = BerryMiddle - BerryHalfHeight * BerryHalfHeight / (BerryMiddle - BerryTip);
+    static readonly float BerryConeRadius = BerryHalfWidth * MathF.Sqrt(1 - BerryHalfHeight * BerryHalfHeight / ((BerryMiddle - BerryTip) * (BerryMiddle - BerryTip)));
+
+    /// <summary>The berry's front surface at (x, y): how far towards the camera it reaches.</summary>
+    static float BerryFront(float x, float y)
+    {
+        float rx;
+        if (y >= BerryShoulder)
+        {
+            float dy = (y - BerryMiddle) / BerryHalfHeight;
+            rx = BerryHalfWidth * MathF.Sqrt(MathF.Max(0, 1 - dy * dy));
+        }
+        else rx = BerryConeRadius * (y - BerryTip) / (BerryShoulder - BerryTip);
+        float across = x / MathF.Max(rx, 1e-3f);
+        return -BerryHalfDepth * rx / BerryHalfWidth * MathF.Sqrt(MathF.Max(0, 1 - across * across));
+    }
+
+    static PartDef Seed(float x, float y) => Dot(x, y, BerryFront(x, y) - 0.02f, 0.13f, 0.06f);
+
+    /// <summary>A pointed sepal from the top of the berry out to (dx, dy), lying over its shoulder.</summary>
+    static PartDef Sepal(float dx, float dy)
+    {
+        const float x0 = 0, y0 = 1.5f;
+        var s = Stick(PrimitiveShape.cone, x0, y0, x0 + dx, y0 + dy, -0.28f, 0.3f);
+        return s with { scale = new System.Numerics.Vector3(0.3f, s.scale.Y, 0.07f) };
     }
 
     static IEnumerable<ItemDef> SweetItems()
@@ -127,14 +195,16 @@ public static partial class Catalog
             .Skin("Bow", "#42A5F5", Cone(-0.14f, 1.28f, -0.05f, 0.2f, 0.24f, 0.1f, rz: 90), Cone(0.14f, 1.28f, -0.05f, 0.2f, 0.24f, 0.1f, rz: -90))
             .Outline(2);
         yield return Item(11, Sweets, "Candy")
-            .Skin("Centre", "#29B6F6", Tilt(40, 0, 0.45f, Sphere(0, 0.45f, 0, 1.0f, 0.82f, 0.78f)))
+            // A wrapped sweet stood up steeply on one twist, so it fills its slot: a round middle with
+            // stripes and the wrapper's fans flaring out at both ends.
+            .Skin("Centre", "#29B6F6", Tilt(62, 0, 0.45f, Sphere(0, 0.45f, 0, 1.04f, 0.88f, 0.82f)))
             .Glossy()
-            .Skin("Wrapper", "#B3E5FC", Tilt(40, 0, 0.45f,
-                Cone(-0.6f, 0.45f, 0, 0.66f, 0.4f, 0.44f, rz: -90),
-                Cone(0.6f, 0.45f, 0, 0.66f, 0.4f, 0.44f, rz: 90)))
-            .Glossy()
-            .Skin("Stripes", "#FFFFFF", Tilt(40, 0, 0.45f,
-                Box(-0.17f, 0.45f, -0.38f, 0.08f, 0.7f, 0.04f), Box(0.17f, 0.45f, -0.38f, 0.08f, 0.7f, 0.04f)))
+            .Skin("Wrapper", "#B3E5FC", Tilt(62, 0, 0.45f,
+                Cone(-0.64f, 0.45f, 0, 0.72f, 0.44f, 0.46f, rz: -90),
+                Cone(0.64f, 0.45f, 0, 0.72f, 0.44f, 0.46f, rz: 90),
+                Cyl(-0.5f, 0.45f, 0, 0.2f, 0.1f, 0.2f, rz: 90), Cyl(0.5f, 0.45f, 0, 0.2f, 0.1f, 0.2f, rz: 90)))
+            .Skin("Stripes", "#FFFFFF", Tilt(62, 0, 0.45f,
+                Box(-0.18f, 0.45f, -0.4f, 0.09f, 0.74f, 0.04f), Box(0.18f, 0.45f, -0.4f, 0.09f, 0.74f, 0.04f)))
             .Outline(2);
         yield return Item(12, Sweets, "IceCream")
             .Skin("Cone", "#D7A15B", Cone(0, 0.75f, 0, 0.85f, 1.5f, 0.85f, rz: 180))
@@ -214,9 +284,11 @@ public static partial class Catalog
             .Skin("Shine", "#FFFFFF", Box(-0.26f, 1.95f, -0.42f, 0.07f, 0.5f, 0.03f, ry: -30))
             .Outline(2);
         yield return Item(20, Drinks, "Martini")
-            .Skin("Bowl", "#B2EBF2", Cone(0, 1.85f, 0, 1.4f, 0.9f, 1.4f, rz: 180))
-            .Glossy()
-            .Skin("Stem", "#E0F7FA", Cyl(0, 0.7f, 0, 0.1f, 1.4f, 0.1f), Cyl(0, 0.05f, 0, 0.8f, 0.1f, 0.8f), Cyl(0, 2.25f, 0, 1.42f, 0.1f, 1.42f))
+            // The bowl full of a bright blue drink, satin: its faces look down, where a pale glass reads
+            // grey. The rim is a ring, not a lid: a disc over the bowl would shade it from the sky.
+            .Skin("Bowl", "#4DD0E1", Cone(0, 1.85f, 0, 1.4f, 0.9f, 1.4f, rz: 180))
+            .Skin("Stem", "#E0F7FA", Cyl(0, 0.7f, 0, 0.1f, 1.4f, 0.1f), Cyl(0, 0.05f, 0, 0.8f, 0.1f, 0.8f),
+                Torus(0, 2.29f, 0, 1.4f / 1.3f, 0.5f, 1.4f / 1.3f))
             .Glossy()
             .Skin("Olive", "#7CB342", Ball(0.12f, 1.95f, -0.45f, 0.26f), Dot(0.12f, 1.95f, -0.58f, 0.1f, 0.03f))
             .Skin("Pick", "#8D6E63", Stick(PrimitiveShape.cylinder, 0, 1.78f, 0.36f, 2.55f, -0.45f, 0.05f))
@@ -250,15 +322,20 @@ public static partial class Catalog
             .Pose(ry: 25)
             .Outline(2);
         yield return Item(24, Drinks, "Teapot")
-            .Skin("Pot", "#8D6E63",
-                Sphere(0, 0.52f, 0, 1.1f, 1.0f, 1.0f),
-                Stick(PrimitiveShape.cylinder, 0.4f, 0.4f, 0.68f, 1.05f, 0, 0.15f),
-                Ring(-0.55f, 0.6f, 0, 0.44f, 1.0f))
+            // Red glaze with white dots, so it stands out from the shelf's wood: a round pot a little
+            // taller than wide, a short spout rising to the right, a loop handle, a domed lid with a
+            // white knob.
+            .Skin("Pot", "#D63A30",
+                Sphere(0, 0.62f, 0, 1.16f, 1.22f, 1.04f),
+                Stick(PrimitiveShape.cylinder, 0.42f, 0.46f, 0.68f, 1.06f, 0, 0.17f),
+                Cone(0.7f, 1.1f, 0, 0.22f, 0.12f, 0.22f, rz: 180),
+                Ring(-0.58f, 0.7f, 0, 0.44f, 1.0f),
+                Cone(0, 1.3f, 0, 0.66f, 0.24f, 0.62f))
             .Glossy()
-            .Skin("Lid", "#A1887F", Cone(0, 1.16f, 0, 0.56f, 0.32f, 0.56f), Ball(0, 1.36f, 0, 0.17f))
-            .Glossy()
-            .Skin("Pattern", "#FFF3E0",
-                Dot(0, 0.54f, -0.5f, 0.2f, 0.03f), Dot(-0.3f, 0.64f, -0.42f, 0.14f, 0.03f), Dot(0.3f, 0.64f, -0.42f, 0.14f, 0.03f), Cyl(0, 0.98f, 0, 0.66f, 0.06f, 0.64f))
+            .Skin("Lid", "#FFFFFF", Ball(0, 1.44f, 0, 0.2f))
+            .Skin("Pattern", "#FFFFFF",
+                Dot(0, 0.62f, -0.55f, 0.22f, 0.03f), Dot(-0.33f, 0.86f, -0.44f, 0.16f, 0.03f), Dot(0.33f, 0.86f, -0.44f, 0.16f, 0.03f),
+                Dot(-0.33f, 0.36f, -0.44f, 0.16f, 0.03f), Dot(0.33f, 0.36f, -0.44f, 0.16f, 0.03f))
             .Outline(2);
     }
 }
