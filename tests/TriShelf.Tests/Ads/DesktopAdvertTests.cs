@@ -136,9 +136,14 @@ public class DesktopAdvertTests
         f.Run(watchToEnd ? 4.7f : 2f);
         Assert.Equal(gameTime, f.world.clock.time);
         Assert.False(f.Find(panel, "Close_Btn").activeSelf);
+        // the bar has grown with the time watched: the share of the track, not a squeezed picture
+        var shown = panel.GetComponent<RewardedAdPanel>()!;
+        Assert.InRange(shown.progressShown, (watchToEnd ? 4.8f : 2.1f) / 5f - 0.03f, (watchToEnd ? 4.8f : 2.1f) / 5f + 0.03f);
+        Assert.Equal(ImageType.Sliced, shown.m_Progress_Img!.type);
         if (watchToEnd)
         {
             f.Run(0.3f);
+            Assert.Equal(1f, shown.progressShown, 3);
             Assert.True(f.Find(panel, "Close_Btn").activeSelf);
             Assert.Equal("txt_ad_reward_earned", f.Find(panel, "Reward").GetComponent<Text>()!.text);
             f.Tap(f.Find(panel, "Close_Btn"));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using TriShelf.Platform;
 
 namespace TriShelf.Game.Ads.Desktop;
@@ -13,7 +14,7 @@ public sealed class RewardedAdPanel : Component
     public Text? m_Label_Text, m_Headline_Text, m_Body_Text, m_Countdown_Text, m_Reward_Text, m_SkipHint_Text;
     public Button? m_Skip_Btn, m_Close_Btn, m_Learn_Btn;
     public Text? m_Skip_Text, m_Close_Text, m_Learn_Text;
-    /// <summary>Fills as the advert plays: its right edge follows the share played, so the rounded bar keeps its ends.</summary>
+    /// <summary>Grows along its track as the advert plays (a rounded bar, drawn sliced: its ends keep their shape).</summary>
     public Image? m_Progress_Img;
 
     DesktopRewardedAd? _ad;
@@ -58,9 +59,27 @@ public sealed class RewardedAdPanel : Component
     void ShowCountdown()
     {
         AdTexts.Show(m_Countdown_Text, AdTexts.AdCountdown, MathF.Ceiling(_left).ToString(CultureInfo.InvariantCulture));
-        if (m_Progress_Img?.rectTransform is { } fill)
-            fill.anchorMax = new System.Numerics.Vector2(_length <= 0 ? 1f : 1f - _left / _length, fill.anchorMax.Y);
+        ShowProgress(_length <= 0 ? 1f : 1f - _left / _length);
     }
+
+    /// <summary>The bar's right end at <paramref name="share"/> of the track; never narrower than it is
+    /// high, so its rounded ends stay round (hidden until the advert has begun to play).</summary>
+    void ShowProgress(float share)
+    {
+        if (m_Progress_Img?.transform is not RectTransform bar || bar.parent is not RectTransform track) return;
+        share = Math.Clamp(share, 0f, 1f);
+        float width = track.rect.width, height = track.rect.height;
+        bar.anchorMin = Vector2.Zero;
+        bar.anchorMax = new Vector2(share, 1f);
+        bar.pivot = Vector2.Zero;
+        bar.anchoredPosition = Vector2.Zero;
+        bar.sizeDelta = new Vector2(MathF.Max(0f, height - share * width), 0f);
+        m_Progress_Img.gameObject.SetActive(share > 0f);
+    }
+
+    /// <summary>The bar's width as a share of its track's (0 while hidden).</summary>
+    public float progressShown => m_Progress_Img?.transform is RectTransform bar && bar.parent is RectTransform track && track.rect.width > 0 && bar.gameObject.activeSelf
+        ? bar.rect.width / track.rect.width : 0f;
 
     public void OnClick_Skip_Btn() => _ad?.Close();
     public void OnClick_Close_Btn() => _ad?.Close();
