@@ -43,6 +43,7 @@ public static partial class Catalog
             // A crescent bulging to the left: long overlapping ovals along an arc, thickest in the
             // middle and narrowing to a dark tip at the bottom and a cut stem at the top.
             .Skin("Peel", "#FFD83B", BananaPeel())
+            .Matte()
             .Skin("Ends", "#5D4037", BananaEnds())
             .Matte()
             .Outline(2);
@@ -70,7 +71,7 @@ public static partial class Catalog
             .Skin("Sepals", "#2E7D32", Sepal(-0.5f, -0.14f), Sepal(-0.26f, 0.12f), Sepal(0.26f, 0.12f), Sepal(0.5f, -0.14f), Sepal(0, -0.3f),
                 Cyl(0.02f, 1.68f, 0, 0.09f, 0.34f, 0.09f, rz: -8))
             .Matte()
-            .Skin("Seeds", "#FFF59D",
+            .Skin("Seeds", "#FFF6A8",
                 Seed(-0.3f, 1.12f), Seed(0.3f, 1.12f), Seed(0, 0.98f), Seed(-0.22f, 0.7f), Seed(0.22f, 0.7f), Seed(0, 0.42f), Seed(-0.42f, 0.92f), Seed(0.42f, 0.92f))
             .Outline(2);
         yield return Item(6, Fruit, "Grapes")
@@ -112,12 +113,12 @@ public static partial class Catalog
     static (float x, float y) BananaAt(float degrees) =>
         (BananaX + BananaR * MathF.Cos(degrees * MathF.PI / 180f), BananaY + BananaR * MathF.Sin(degrees * MathF.PI / 180f));
 
-    /// <summary>Four ovals, each along the arc's chord over three steps of it and one step apart, so
-    /// that three overlap almost everywhere and the outline stays smooth; the end ones thinner, so the
-    /// fruit tapers.</summary>
+    /// <summary>Three ovals, each along the chord of three of the arc's five steps and one step apart,
+    /// so that neighbours overlap by two thirds and meet in shallow creases (chains of shorter pieces
+    /// read as a caterpillar); the end ones thinner, so the fruit tapers.</summary>
     static PartDef[] BananaPeel()
     {
-        var thick = new[] { 0.42f, 0.56f, 0.56f, 0.44f };
+        var thick = new[] { 0.48f, 0.55f, 0.48f };
         var parts = new PartDef[thick.Length];
         float step = (BananaBottom - BananaTop) / (thick.Length + 2f);
         for (int i = 0; i < thick.Length; i++)
@@ -326,16 +327,16 @@ public static partial class Catalog
             // taller than wide, a short spout rising to the right, a loop handle, a domed lid with a
             // white knob.
             .Skin("Pot", "#D63A30",
-                Sphere(0, 0.62f, 0, 1.16f, 1.22f, 1.04f),
-                Stick(PrimitiveShape.cylinder, 0.42f, 0.46f, 0.68f, 1.06f, 0, 0.17f),
-                Cone(0.7f, 1.1f, 0, 0.22f, 0.12f, 0.22f, rz: 180),
-                Ring(-0.58f, 0.7f, 0, 0.44f, 1.0f),
-                Cone(0, 1.3f, 0, 0.66f, 0.24f, 0.62f))
+                Sphere(0, 0.7f, 0, 1.12f, 1.4f, 1.02f),
+                Stick(PrimitiveShape.cylinder, 0.4f, 0.52f, 0.66f, 1.2f, 0, 0.17f),
+                Cone(0.68f, 1.24f, 0, 0.22f, 0.12f, 0.22f, rz: 180),
+                Ring(-0.56f, 0.8f, 0, 0.44f, 1.0f),
+                Cone(0, 1.48f, 0, 0.6f, 0.24f, 0.58f))
             .Glossy()
-            .Skin("Lid", "#FFFFFF", Ball(0, 1.44f, 0, 0.2f))
+            .Skin("Lid", "#FFFFFF", Ball(0, 1.62f, 0, 0.2f))
             .Skin("Pattern", "#FFFFFF",
-                Dot(0, 0.62f, -0.55f, 0.22f, 0.03f), Dot(-0.33f, 0.86f, -0.44f, 0.16f, 0.03f), Dot(0.33f, 0.86f, -0.44f, 0.16f, 0.03f),
-                Dot(-0.33f, 0.36f, -0.44f, 0.16f, 0.03f), Dot(0.33f, 0.36f, -0.44f, 0.16f, 0.03f))
+                Dot(0, 0.7f, -0.53f, 0.22f, 0.03f), Dot(-0.3f, 0.98f, -0.4f, 0.16f, 0.03f), Dot(0.3f, 0.98f, -0.4f, 0.16f, 0.03f),
+                Dot(-0.3f, 0.42f, -0.4f, 0.16f, 0.03f), Dot(0.3f, 0.42f, -0.4f, 0.16f, 0.03f))
             .Outline(2);
     }
 }
