@@ -71,7 +71,7 @@ public static partial class Catalog
             .Skin("Sepals", "#2E7D32", Sepal(-0.5f, -0.14f), Sepal(-0.26f, 0.12f), Sepal(0.26f, 0.12f), Sepal(0.5f, -0.14f), Sepal(0, -0.3f),
                 Cyl(0.02f, 1.68f, 0, 0.09f, 0.34f, 0.09f, rz: -8))
             .Matte()
-            .Skin("Seeds", "#FFF6A8",
+            .Skin("Seeds", "#FFEB80",
                 Seed(-0.3f, 1.12f), Seed(0.3f, 1.12f), Seed(0, 0.98f), Seed(-0.22f, 0.7f), Seed(0.22f, 0.7f), Seed(0, 0.42f), Seed(-0.42f, 0.92f), Seed(0.42f, 0.92f))
             .Outline(2);
         yield return Item(6, Fruit, "Grapes")
@@ -115,17 +115,21 @@ public static partial class Catalog
 
     /// <summary>Three ovals, each along the chord of three of the arc's five steps and one step apart,
     /// so that neighbours overlap by two thirds and meet in shallow creases (chains of shorter pieces
-    /// read as a caterpillar); the end ones thinner, so the fruit tapers.</summary>
+    /// read as a caterpillar); the end ones thinner, so the fruit tapers. Each is moved out by half its
+    /// chord's sag, so its middle bulges no further into the bend than its neighbours' ends.</summary>
     static PartDef[] BananaPeel()
     {
         var thick = new[] { 0.48f, 0.55f, 0.48f };
         var parts = new PartDef[thick.Length];
         float step = (BananaBottom - BananaTop) / (thick.Length + 2f);
+        float sag = BananaR * (1 - MathF.Cos(1.5f * step * MathF.PI / 180f));
         for (int i = 0; i < thick.Length; i++)
         {
             var (x0, y0) = BananaAt(BananaTop + step * i);
             var (x1, y1) = BananaAt(BananaTop + step * (i + 3));
-            parts[i] = Stick(PrimitiveShape.sphere, x0, y0, x1, y1, 0, thick[i]);
+            float middle = (BananaTop + step * (i + 1.5f)) * MathF.PI / 180f;
+            float ox = sag / 2 * MathF.Cos(middle), oy = sag / 2 * MathF.Sin(middle);
+            parts[i] = Stick(PrimitiveShape.sphere, x0 + ox, y0 + oy, x1 + ox, y1 + oy, 0, thick[i]);
         }
         return parts;
     }
@@ -159,7 +163,8 @@ public static partial class Catalog
         return -BerryHalfDepth * rx / BerryHalfWidth * MathF.Sqrt(MathF.Max(0, 1 - across * across));
     }
 
-    static PartDef Seed(float x, float y) => Dot(x, y, BerryFront(x, y) - 0.02f, 0.13f, 0.06f);
+    /// <summary>A flat seed on the berry's front (a taller spot shades like a stud).</summary>
+    static PartDef Seed(float x, float y) => Dot(x, y, BerryFront(x, y) - 0.015f, 0.13f, 0.03f);
 
     /// <summary>A pointed sepal from the top of the berry out to (dx, dy), lying over its shoulder.</summary>
     static PartDef Sepal(float dx, float dy)
