@@ -65,11 +65,13 @@ public sealed class UiRenderer : IDisposable
         _vp = vp;
         _fallback?.BeginFrame();
         world.ui.BuildDrawList(_items);
-        if (_items.Count == 0) { DrawFocusRing(world.ui); return; }
+        if (_items.Count == 0) { DrawFocusRing(world.ui); Rlgl.EnableBackfaceCulling(); return; }
+        int ringSlot = world.ui.FocusRingSlot(_items);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();   // mirrored UI (negative scale) turns its quads over
         for (int i = 0; i < _items.Count; i++)
         {
+            if (i == ringSlot) DrawFocusRing(world.ui);
             var item = _items[i];
             SetClip(item.clip);
             switch (item.graphic)
@@ -79,10 +81,10 @@ public sealed class UiRenderer : IDisposable
                 case ParticleGraphic particles: (_particles ??= new ParticleRenderer()).DrawUi(item, particles, _toWindow); break;
             }
         }
+        if (ringSlot >= _items.Count) DrawFocusRing(world.ui);
         SetClip(PRect.Infinite);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        DrawFocusRing(world.ui);
         if (_frame % 120 == 0) ForgetLayouts();
     }
 
@@ -109,12 +111,14 @@ public sealed class UiRenderer : IDisposable
     // ---------------- the focus ring ----------------
     readonly Vector2[] _ring = new Vector2[4];
 
-    /// <summary>The ring around the focused control (or the board cursor), above everything: a bright
+    /// <summary>The ring around the focused control (or the board cursor), over the control's own
+    /// picture and under what is drawn after it (see <see cref="UiSystem.FocusRingSlot"/>): a bright
     /// band in the UI's ring colour between two thin dark edges, a little outside the control, with the
-    /// rounding of the control's own shape.</summary>
+    /// rounding of the control's own shape. Never clipped: it stands outside the control.</summary>
     void DrawFocusRing(UiSystem ui)
     {
         if (!ui.TryGetFocusRing(_ring)) return;
+        SetClip(PRect.Infinite);
         float scale = ui.scaleFactor;
         float width = MathF.Max(1f, ui.focusRingWidth * scale), edge = MathF.Max(1f, 1.5f * scale);
         var rightV = _ring[3] - _ring[0];
@@ -131,7 +135,7 @@ public sealed class UiRenderer : IDisposable
         RoundedRing.Draw(centre, right, up, halfW, halfH, radius, gap + edge, gap + edge + width, ToRaylib(ui.focusRingColor), _toWindow);
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        // culling stays off: the list may go on after the ring, and Draw turns it back on at the end
     }
 
     // ---------------- images ----------------

@@ -215,6 +215,22 @@ public sealed partial class UiSystem
     }
 
     /// <summary>
+    /// Where in a draw list the ring goes: right after the focused control's own picture, so that what
+    /// the control carries over its edge (a count badge on a prop button) is drawn over the ring, as it
+    /// is over the control. Past the end (after everything) when the control has no picture of its own
+    /// in the list, and for the board cursor.
+    /// </summary>
+    public int FocusRingSlot(List<UiDrawItem> items)
+    {
+        if (focused is not Selectable s) return items.Count;
+        var own = s.targetGraphic ?? s.GetComponent<Graphic>();
+        if (own == null) return items.Count;
+        for (int i = 0; i < items.Count; i++)
+            if (ReferenceEquals(items[i].graphic, own)) return i + 1;
+        return items.Count;
+    }
+
+    /// <summary>
     /// The corner radius of the ring's shape, in content pixels: a 9-slice
     /// picture's corner (its narrower side border, scaled as the picture is drawn), half the short side for
     /// a whole picture (the round buttons, the switches' pills), a small rounding for a plain colour and

@@ -176,6 +176,30 @@ public class UiFocusTests
         Assert.Equal(new[] { Key.Tab }, taken);
     }
 
+    [Fact]
+    public void The_ring_goes_over_the_focused_controls_picture_and_under_the_badge_it_carries()
+    {
+        using var g = new Grid();
+        var badge = g.f.Box("badge", new Vector2(170, 90), new Vector2(60, 60), g.buttons["a"].transform).GetComponent<Image>();
+        g.world.Step(0.016f);
+        var items = g.world.ui.BuildDrawList();
+        int Index(Graphic? gr) => items.FindIndex(it => ReferenceEquals(it.graphic, gr));
+
+        Assert.Equal(items.Count, g.world.ui.FocusRingSlot(items)); // nothing focused: after everything
+        Assert.True(g.world.ui.SetFocus(g.buttons["a"]));
+        int slot = g.world.ui.FocusRingSlot(items);
+        Assert.Equal(Index(g.buttons["a"].GetComponent<Image>()) + 1, slot);
+        Assert.True(Index(badge) >= slot); // the badge over the ring, as it is over the button
+
+        // a control with no picture of its own: the ring after everything
+        var bare = g.f.Box("bare", new Vector2(100, 100), new Vector2(200, 120), image: false).AddComponent<Toggle>();
+        g.f.Box("face", Vector2.Zero, new Vector2(200, 120), bare.transform);
+        g.world.Step(0.016f);
+        items = g.world.ui.BuildDrawList();
+        Assert.True(g.world.ui.SetFocus(bare));
+        Assert.Equal(items.Count, g.world.ui.FocusRingSlot(items));
+    }
+
     sealed class Taker(List<Key> taken) : IKeyboardHandler
     {
         public bool OnKeyDown(Key key, bool shift) { taken.Add(key); return true; }
