@@ -55,7 +55,7 @@ public sealed class LitShader : IDisposable
         uniform float partOutline[16];
         uniform vec4 partColor[16];
         uniform vec4 partOutlineColor[16];
-        uniform vec2 partFinish[16];
+        uniform vec3 partFinish[16];
         // the outline pass: normalised device units per pixel (x, y), pixels per unit of "_Outline", pixels added;
         // and this sample's shift in pixels (x, y), its tone (-1 black, 0 the colour, 1 white) and its opacity
         uniform vec4 outlineScreen;
@@ -71,7 +71,7 @@ public sealed class LitShader : IDisposable
         out float fragOcclusion;
         // the part's colour and finish, looked up once per vertex instead of once per pixel
         flat out vec4 partTint;
-        flat out vec2 finish;
+        flat out vec3 finish;
         void main()
         {
             int p = int(vertexTexCoord.x + 0.5);
@@ -119,7 +119,7 @@ public sealed class LitShader : IDisposable
         #endif
         in float fragOcclusion;
         flat in vec4 partTint;
-        flat in vec2 finish;
+        flat in vec3 finish;
         uniform sampler2D texture0;
         uniform float outlinePass;
         uniform vec3 lightDir;
@@ -136,10 +136,15 @@ public sealed class LitShader : IDisposable
             #ifdef GRAIN
             if (finish.y > 0.0)
             {
-                // the grain runs along the longest side of a plank: x on the boards, y on the posts
+                // the grain runs along the part's grain axis (the longest side of a plank); on the
+                // plank's ends, across the next axis. As many texels to a unit each way (about as many
+                // as pixels on a front shelf at 1080 x 2160); a face's distance along its normal shifts
+                // its lines off its neighbours'.
                 vec3 an = abs(objNormal);
-                vec2 uv = an.z > 0.5 ? objPos.xy : (an.y > 0.5 ? objPos.xz : objPos.zy);
-                float g = texture(texture0, vec2(uv.y * 0.6 + objPos.z * 0.21, uv.x * 0.09)).r;
+                int n = an.z > 0.5 ? 2 : (an.y > 0.5 ? 1 : 0);
+                int a = int(finish.z + 0.5);
+                if (a == n) a = (n + 1) % 3;
+                float g = texture(texture0, vec2(objPos[a], objPos[3 - a - n] + objPos[n] * 0.37) * 0.2).r;
                 base *= mix(1.0, 0.5 + 0.8 * g, finish.y);
             }
             #endif
@@ -216,13 +221,13 @@ public sealed class LitShader : IDisposable
     }
 
     /// <summary>Sets the parts' looks on form <paramref name="form"/> and leaves it bound.</summary>
-    public void SetParts(int form, Vector4[] colors, float[] outlines, Vector4[] outlineColors, Vector2[] finishes, int count)
+    public void SetParts(int form, Vector4[] colors, float[] outlines, Vector4[] outlineColors, Vector3[] finishes, int count)
     {
         var p = _programs[form];
         Raylib.SetShaderValueV(p.shader, p.partColor, colors, ShaderUniformDataType.Vec4, count);
         Raylib.SetShaderValueV(p.shader, p.partOutline, outlines, ShaderUniformDataType.Float, count);
         Raylib.SetShaderValueV(p.shader, p.partOutlineColor, outlineColors, ShaderUniformDataType.Vec4, count);
-        Raylib.SetShaderValueV(p.shader, p.partFinish, finishes, ShaderUniformDataType.Vec2, count);
+        Raylib.SetShaderValueV(p.shader, p.partFinish, finishes, ShaderUniformDataType.Vec3, count);
     }
 
     public void SetOutlinePass(bool on)

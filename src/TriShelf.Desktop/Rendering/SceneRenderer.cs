@@ -71,7 +71,7 @@ public sealed partial class SceneRenderer : IDisposable
     readonly Vector4[] _colors = new Vector4[PartGeometry.MaxParts];
     readonly Vector4[] _outlineColors = new Vector4[PartGeometry.MaxParts];
     readonly float[] _outlines = new float[PartGeometry.MaxParts];
-    readonly Vector2[] _finishes = new Vector2[PartGeometry.MaxParts];
+    readonly Vector3[] _finishes = new Vector3[PartGeometry.MaxParts];
     int _frame;
     /// <summary>View matrix of this frame, and the nearest drawn object's depth in the last frame and
     /// this one: objects further back than <see cref="FarBehind"/> from it are drawn at the far detail.</summary>
@@ -321,14 +321,16 @@ public sealed partial class SceneRenderer : IDisposable
         bool outlined = false, grained = false;
         for (int i = 0; i < count; i++)
         {
-            var m = parts[first + i].material;
+            var part = parts[first + i];
+            var m = part.material;
             var col = m.color;
             _colors[i] = new Vector4(col.r, col.g, col.b, col.a);
             _outlines[i] = OutlineOf(m);
             outlined |= _outlines[i] > 0;
             var oc = m.GetColor(PMaterial.OutlineColorProperty);
             _outlineColors[i] = new Vector4(oc.r, oc.g, oc.b, oc.a);
-            _finishes[i] = new Vector2(Math.Clamp(m.gloss, 0f, 1f), Math.Clamp(m.GetFloat(PMaterial.GrainProperty), 0f, 1f));
+            float grain = Math.Clamp(m.GetFloat(PMaterial.GrainProperty), 0f, 1f);
+            _finishes[i] = new Vector3(Math.Clamp(m.gloss, 0f, 1f), grain, grain > 0f ? WoodGrain.Axis(part.localMatrix) : 0f);
             grained |= _finishes[i].Y > 0f;
         }
         int form = LitShader.FormFor(grained || !look.plainShader);

@@ -55,10 +55,27 @@ public class SceneLookTests
     {
         var px = WoodGrain.Pixels();
         Assert.Equal(px, WoodGrain.Pixels());
-        int S = WoodGrain.Size, jump = 0, across = 0;
-        for (int y = 0; y < S; y++) { jump += Math.Abs(px[y * S] - px[y * S + S - 1]); across += Math.Abs(px[y * S + S / 2] - px[y * S + S / 2 - 1]); }
-        Assert.True(jump < 2 * across + S * 4, $"seam {jump} against neighbours {across}");
+        int S = WoodGrain.Size;
+        // the step from the last column to the first (and the last row to the first) is no larger
+        // than a step in the middle of the picture, along the lines and across them
+        int At(int x, int y) => px[y * S + x];
+        long seamX = 0, midX = 0, seamY = 0, midY = 0;
+        for (int i = 0; i < S; i++)
+        {
+            seamX += Math.Abs(At(0, i) - At(S - 1, i)); midX += Math.Abs(At(S / 2, i) - At(S / 2 - 1, i));
+            seamY += Math.Abs(At(i, 0) - At(i, S - 1)); midY += Math.Abs(At(i, S / 2) - At(i, S / 2 - 1));
+        }
+        Assert.True(seamX < 2 * midX + S * 4, $"seam across x {seamX} against neighbours {midX}");
+        Assert.True(seamY < 2 * midY + S * 4, $"seam across y {seamY} against neighbours {midY}");
         Assert.True(px.Max() - px.Min() > 60, "the grain has contrast");
+        // the lines and fibres run along x and are sharp a texel across (the texture is spread a texel
+        // to a pixel on a front shelf): neighbours across the lines differ several times more than along
+        long along = 0, crossing = 0;
+        for (int y = 0; y < S - 1; y++)
+            for (int x = 0; x < S - 1; x++) { along += Math.Abs(At(x + 1, y) - At(x, y)); crossing += Math.Abs(At(x, y + 1) - At(x, y)); }
+        double n = (S - 1.0) * (S - 1.0);
+        Assert.True(crossing > 3 * along, $"across the lines {crossing / n:0.00} a texel against along them {along / n:0.00}");
+        Assert.True(crossing / n > 4, $"neighbours across the lines differ by {crossing / n:0.00} grey levels");
 
         var wall = new Color(0.9f, 0.85f, 0.8f);
         Assert.Equal(wall, Backdrop.ColorAt(wall, 0f, 0f, 1f));
@@ -69,17 +86,28 @@ public class SceneLookTests
     }
 }
 
-public class GrainMipmapTests
+public class WoodGrainTests
 {
+    [Theory]
+    [InlineData(5.6f, 0.25f, 1.6f, 0f, 0)] // a shelf's board: along its length
+    [InlineData(0.25f, 3.5f, 1.6f, 0f, 1)] // a post: up its height
+    [InlineData(0.25f, 1.2f, 3f, 0f, 2)] // a plank running back
+    [InlineData(5.6f, 0.25f, 1.6f, 90f, 1)] // the board turned upright
+    public void A_parts_grain_runs_along_its_longest_side_as_placed(float sx, float sy, float sz, float turnDegrees, int axis)
+    {
+        var local = Matrix4x4.CreateScale(sx, sy, sz) * Matrix4x4.CreateRotationZ(turnDegrees * MathF.PI / 180f) * Matrix4x4.CreateTranslation(3, -2, 1);
+        Assert.Equal(axis, WoodGrain.Axis(local));
+    }
+
     [Fact]
     public void The_grains_mip_levels_halve_down_to_one_pixel_and_keep_its_mean()
     {
         var top = WoodGrain.Pixels();
         var all = WoodGrain.WithMipmaps(top, WoodGrain.Size, out int levels);
-        Assert.Equal(9, levels); // 256, 128, ..., 1
+        Assert.Equal(10, levels); // 512, 256, ..., 1
         Assert.Equal(Enumerable.Range(0, levels).Sum(l => (WoodGrain.Size >> l) * (WoodGrain.Size >> l)), all.Length);
         Assert.Equal(top, all.Take(top.Length));
-        // the last level is the whole picture's mean, within the rounding of eight halvings
+        // the last level is the whole picture's mean, within the rounding of nine halvings
         Assert.InRange(all[^1], top.Average(b => b) - 4, top.Average(b => b) + 4);
 
         // a two-by-two checker of 0 and 255 averages to one grey
