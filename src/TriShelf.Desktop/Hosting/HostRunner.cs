@@ -88,6 +88,8 @@ public static class HostRunner
         }
         // the window stays hidden until the save is open: without a save the player sees no window
         WindowHost? window = options.headless ? null : new WindowHost(options, log, paths.dataDirectory, assets);
+        // the renderer's wood grain is made while the window opens (tens of milliseconds of arithmetic)
+        Task<byte[]>? grain = window != null ? Task.Run(WoodGrain.Pixels) : null;
         try
         {
             if (window != null)
@@ -115,7 +117,7 @@ public static class HostRunner
             }
             StartupTrace.Mark("save open");
             window?.Show();
-            return Run(options, sink, assets, playback, hand, paths, store, window, readAhead);
+            return Run(options, sink, assets, playback, hand, paths, store, window, readAhead, grain);
         }
         finally { window?.Dispose(); }
     }
@@ -145,7 +147,7 @@ public static class HostRunner
     }
 
     static int Run(LaunchOptions options, LogSink sink, string assets, ReplayPlayback? playback, Action<GameLoop>? hand,
-        DataPaths paths, IKeyValueStore store, WindowHost? window, ResourceReadAhead? readAhead)
+        DataPaths paths, IKeyValueStore store, WindowHost? window, ResourceReadAhead? readAhead, Task<byte[]>? grain)
     {
         Action<string> log = sink.Write;
         sink.OpenFile(paths.dataDirectory);
@@ -199,7 +201,7 @@ public static class HostRunner
                 System.Runtime.InteropServices.PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; loop.RequestStop(); });
             try
             {
-                int rc = window == null ? RunHeadless(app, host, loop, options, hand) : RunWindow(window, app, host, loop, options, log);
+                int rc = window == null ? RunHeadless(app, host, loop, options, hand) : RunWindow(window, app, host, loop, options, log, grain);
                 if (app is GameApp game && game.autoplayTally is { } tally && options.autoplayLevels > 0) Console.WriteLine(tally.Line());
                 return rc;
             }
@@ -253,13 +255,13 @@ public static class HostRunner
         return 0;
     }
 
-    static int RunWindow(WindowHost window, IGameApp app, HostContext host, GameLoop loop, LaunchOptions options, Action<string> log)
+    static int RunWindow(WindowHost window, IGameApp app, HostContext host, GameLoop loop, LaunchOptions options, Action<string> log, Task<byte[]>? grain)
     {
         using var _ = window;
         // a replay's game takes the file's input, not the player's
         window.Attach(app.world, loop.playback != null ? new InputService() : null);
         unsafe { Game.Data.UI_Config.screenSaver = XdgScreenSaver.ForWindow((ulong)Raylib_cs.Raylib.GetWindowHandle(), log); }
-        using var renderer = new SceneRenderer(log, new FontFallback(app.world, () => GameLanguage.Current(options.lang), log));
+        using var renderer = new SceneRenderer(log, new FontFallback(app.world, () => GameLanguage.Current(options.lang), log), grain?.GetAwaiter().GetResult());
         renderer.finishDrawing = window.FinishDrawing;
         window.barsFilled = () => renderer.fillsBars;
         StartupTrace.Mark("renderer made");

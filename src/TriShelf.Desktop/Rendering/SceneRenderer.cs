@@ -27,7 +27,7 @@ public sealed partial class SceneRenderer : IDisposable
     // "front" are the ones facing away, and those are culled for the body.
     const int CullFront = 0, CullBack = 1;
 
-    readonly Texture2D _grain = WoodGrain.Load();
+    readonly Texture2D _grain;
     readonly LitShader _shader;
     readonly MeshPass _pass;
     readonly MeshCache _meshes = new();
@@ -96,8 +96,10 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Forgets the kept picture: the next frame draws all of it (the benchmark's reference frames).</summary>
     public void ForgetKept() => _tracker.Invalidate();
 
-    public SceneRenderer(Action<string> log, FontFallback? fonts = null)
+    /// <param name="grain">the wood grain's pixels if made already (<see cref="WoodGrain.Pixels"/>), else they are made here</param>
+    public SceneRenderer(Action<string> log, FontFallback? fonts = null, byte[]? grain = null)
     {
+        _grain = WoodGrain.Load(grain ?? WoodGrain.Pixels());
         _shader = new LitShader(_grain);
         _pass = new MeshPass(_shader.forms, _grain);
         _collectGroup = CollectGroup;

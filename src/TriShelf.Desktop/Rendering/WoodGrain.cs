@@ -117,11 +117,12 @@ public static class WoodGrain
         return all.ToArray();
     }
 
-    /// <summary>The grain as a repeating, mip-mapped texture. The smaller levels are made here rather
+    /// <summary>The grain (<paramref name="pixels"/>, as <see cref="Pixels"/> makes them) as a repeating, mip-mapped texture. The smaller levels are made here rather
     /// than by the driver: a software driver took about 100 ms to make them, at start-up.</summary>
-    public static unsafe Texture2D Load()
+    public static unsafe Texture2D Load(byte[] pixels)
     {
-        var px = WithMipmaps(Pixels(), Size, out int levels);
+        if (pixels.Length != Size * Size) throw new ArgumentException($"the grain takes {Size} x {Size} grey levels, not {pixels.Length}", nameof(pixels));
+        var px = WithMipmaps(pixels, Size, out int levels);
         Texture2D tex;
         fixed (byte* p = px)
         {
