@@ -8,15 +8,16 @@ namespace TriShelf.Tests.Screens;
 /// <summary>What a screen opened over another leaves of the one beneath: nothing of it cut or covered where it should be seen.</summary>
 public class CoverTests
 {
-    /// <summary>Every drawn graphic below <paramref name="root"/> (and its own) with its rectangle in content pixels, as its masks clip it.</summary>
-    internal static List<(string path, Rect box)> DrawnBoxes(World world, GameObject root)
+    /// <summary>Every drawn graphic below <paramref name="root"/> (and its own) with its rectangle in content pixels, as its masks clip it
+    /// (with <paramref name="faded"/> also those drawn fully transparent).</summary>
+    internal static List<(string path, Rect box)> DrawnBoxes(World world, GameObject root, bool faded = false)
     {
         var found = new List<(string, Rect)>();
         Span<Vector2> c = stackalloc Vector2[4];
         foreach (var item in world.ui.BuildDrawList(new List<UiDrawItem>()))
         {
             var t = item.graphic.gameObject.transform;
-            if (item.color.a <= 0.01f || (t != root.transform && !t.IsChildOf(root.transform))) continue;
+            if (!faded && item.color.a <= 0.01f || (t != root.transform && !t.IsChildOf(root.transform))) continue;
             item.GetScreenCorners(c);
             float x0 = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X)), x1 = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
             float y0 = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y)), y1 = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
@@ -37,7 +38,7 @@ public class CoverTests
 
     [Theory]
     [MemberData(nameof(OverPlay))]
-    public void The_top_bar_over_a_level_leaves_the_play_header_whole(string how)
+    public void The_top_bar_over_a_level_fades_the_play_header_where_it_stands(string how)
     {
         using var f = new ScreensFixture();
         UserData.SetRecentLevel(3); // the props are unlocked
@@ -45,7 +46,9 @@ public class CoverTests
         f.match.StartLevel();
         var play = UI_Play.instance!;
         var header = play.m_Top_Obj!;
+        f.Run(0.1f);
         var rest = DrawnBoxes(f.world, header).ToDictionary(b => b.path, b => b.box);
+        Assert.NotEmpty(rest);
         if (how == "prop purchase") f.Press(play.m_Hint_Btn_Obj);
         else
         {
@@ -59,12 +62,12 @@ public class CoverTests
         }
         f.Run(1f);
         Assert.True(f.Shown(UIID.UI_Top), string.Join(",", f.ShownScreens()));
-        var bar = DrawnBoxes(f.world, UIManager.GetUi(UIID.UI_Top)!);
-        var shown = DrawnBoxes(f.world, header);
-        Assert.Equal(rest.Count, shown.Count);
-        var covered = shown.SelectMany(h => bar.Where(b => Overlap(h.box, b.box)).Select(b => $"{h.path} under {b.path}")).ToList();
-        Assert.True(covered.Count == 0, how + ": " + string.Join("; ", covered));
-        Assert.All(shown, h => Assert.True(h.box.yMin >= 0, h.path + " is pushed off the screen"));
+        // nothing of it moves (pushed below the bar it lay over the top shelves)
+        var under = DrawnBoxes(f.world, header, faded: true);
+        Assert.Equal(rest.Count, under.Count);
+        foreach (var (path, box) in under) Assert.Equal(rest[path], box);
+        var left = DrawnBoxes(f.world, header);
+        Assert.True(left.Count == 0, how + ": still drawn under the bar: " + string.Join(", ", left.Select(b => b.path)));
 
         // once the bar is gone the header is back where it was
         if (how == "prop purchase") UIManager.GetUi(UIID.UI_BuyProp)!.GetComponent<UI_BuyProp>()!.OnClick_Close_Btn();
