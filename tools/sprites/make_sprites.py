@@ -18,8 +18,9 @@ from PIL import Image, ImageChops, ImageDraw, ImageFilter
 SS = 4          # supersampling factor
 ICON = 256      # icon size in pixels
 OUTLINE = (43, 45, 66, 255)   # the palette's dark ink
-# icons the screens draw larger than ICON (the chests of the chest screen, 400 across)
-LARGE_ICONS = {"Chest_Level": 400, "Chest_Star": 400}
+# icons the screens draw larger than ICON: the chests of the chest screen, 400 across, and the body
+# and lid its opening draws in their place
+LARGE_ICONS = {name: 400 for name in ("Chest_Level", "Chest_Star", "Chest_Level_Body", "Chest_Level_Lid", "Chest_Star_Body", "Chest_Star_Lid")}
 
 GOLD = (255, 200, 61, 255)
 GOLD_DARK = (214, 146, 20, 255)
@@ -758,7 +759,8 @@ def main():
     save(capsule(32, 80), out, "Bar_Upright", border=[0, 16, 0, 16])
     # the plain round under badges and pictures, up to the prop purchase's 300 across
     save(circle(320), out, "Circle")
-    save(ring(), out, "Ring")
+    # the prop buttons' count-down ring, 150 across (its stroke in step)
+    save(ring(160, 22.5), out, "Ring")
     save(toggle(True), out, "Toggle_On")
     save(toggle(False), out, "Toggle_Off")
     save(hero_sparkles(), out, "Hero_Sparkles")

@@ -10,7 +10,8 @@ namespace TriShelf.Tests.Ui;
 /// No picture of the screens is drawn larger than its own pixels in the design's window (1080 x 2160,
 /// where one canvas unit is one pixel) at the default UI scale, so none is soft there. A picture is
 /// measured as the window draws it: its rectangle (kept to the picture's shape where it keeps its
-/// aspect) through its own and its parents' scales and the screen's fitting; a nine-slice picture only
+/// aspect) through its own and its parents' scales and the screen's fitting (a hidden part, such as a
+/// tab not chosen or a badge not earned, as it is laid out); a nine-slice picture only
 /// by its borders, since its middle is meant to stretch. A pulse counts at its largest size; a pop
 /// that overshoots on its way in does not (it passes in a few frames). A picture without an edge (a
 /// glow, a backdrop's shading: no step between neighbouring pixels above <see cref="SoftStep"/> of the
@@ -30,12 +31,16 @@ public class SharpPictureTests
     /// How many times its own pixels the picture of <paramref name="d"/> is drawn, across and up, at
     /// 1080 pixels to the canvas's width; zero when it draws no picture.
     /// </summary>
-    internal static Vector2 Enlargement(UiDrawItem d)
+    internal static Vector2 Enlargement(UiDrawItem d) =>
+        d.graphic is Image image && d.color.a > 0.01f ? Enlargement(image, d.toScreen, d.canvas.scaleFactor) : Vector2.Zero;
+
+    /// <summary>How many times its own pixels <paramref name="image"/> is drawn through <paramref name="toScreen"/>
+    /// (its local space to window pixels, <paramref name="perUnit"/> pixels to a canvas unit); zero without a picture.</summary>
+    static Vector2 Enlargement(Image image, Matrix3x2 toScreen, float perUnit)
     {
-        if (d.graphic is not Image { sprite: { width: > 0, height: > 0 } sprite } image || d.color.a <= 0.01f) return Vector2.Zero;
-        float perUnit = d.canvas.scaleFactor;
+        if (image.sprite is not { width: > 0, height: > 0 } sprite) return Vector2.Zero;
         float peak = PulsePeak(image.transform);
-        var scale = new Vector2(new Vector2(d.toScreen.M11, d.toScreen.M12).Length(), new Vector2(d.toScreen.M21, d.toScreen.M22).Length()) * (peak / perUnit);
+        var scale = new Vector2(new Vector2(toScreen.M11, toScreen.M12).Length(), new Vector2(toScreen.M21, toScreen.M22).Length()) * (peak / perUnit);
         var r = image.GetDrawRect();
         // as the window draws it: only a whole sliced picture keeps its borders, a partly filled one stretches
         bool sliced = image.type == ImageType.Sliced && sprite.hasBorder && image.fillAmount >= 1f;
@@ -98,24 +103,32 @@ public class SharpPictureTests
             return edged;
         }
 
+        /// <summary>The pictures drawn below <paramref name="root"/> as they are drawn now, and its hidden
+        /// ones (a tab not chosen, a chest's opening, a badge) as they are laid out.</summary>
         public void Drawn(string screen, GameObject root)
         {
             foreach (var d in world.ui.BuildDrawList(_items))
-            {
-                var t = d.graphic.gameObject.transform;
-                if (!t.IsChildOf(root.transform) || !d.graphic.gameObject.activeInHierarchy) continue;
-                var e = Enlargement(d);
-                if (e == Vector2.Zero) continue;
-                var sprite = ((Image)d.graphic).sprite!;
-                measured.Add(sprite.name);
-                float worst = MathF.Max(e.X, e.Y);
-                if (worst <= Tolerance || !HasEdge(sprite)) continue;
-                string key = $"{screen} {t.PathFrom(root.transform)} ({sprite.name} {sprite.width}x{sprite.height}{(((Image)d.graphic).type == ImageType.Sliced && sprite.hasBorder ? " sliced" : "")})";
-                var r = ((Image)d.graphic).GetDrawRect();
-                float unit = new Vector2(d.toScreen.M21, d.toScreen.M22).Length() / d.canvas.scaleFactor;
-                if (worst > soft.GetValueOrDefault(key).factor)
-                    soft[key] = (worst, $"{e.X:0.00} x {e.Y:0.00}: {r.width:0} x {r.height:0} at scale {unit:0.00}");
-            }
+                if (d.graphic is Image image && d.color.a > 0.01f && d.graphic.gameObject.activeInHierarchy && image.transform.IsChildOf(root.transform))
+                    Measure(screen, root, image, d.toScreen, d.canvas.scaleFactor);
+            float perUnit = world.screen.width / Canvas.referenceWidth;
+            foreach (var image in root.GetComponentsInChildren<Image>(includeHidden: true))
+                if (!image.gameObject.activeInHierarchy && image.color.a > 0.01f)
+                    Measure(screen + " (hidden)", root, image, world.ui.LocalToScreenMatrix(image.transform), perUnit);
+        }
+
+        void Measure(string screen, GameObject root, Image image, Matrix3x2 toScreen, float perUnit)
+        {
+            var e = Enlargement(image, toScreen, perUnit);
+            if (e == Vector2.Zero) return;
+            var sprite = image.sprite!;
+            measured.Add(sprite.name);
+            float worst = MathF.Max(e.X, e.Y);
+            if (worst <= Tolerance || !HasEdge(sprite)) return;
+            string key = $"{screen} {image.transform.PathFrom(root.transform)} ({sprite.name} {sprite.width}x{sprite.height}{(image.type == ImageType.Sliced && sprite.hasBorder ? " sliced" : "")})";
+            var r = image.GetDrawRect();
+            float unit = new Vector2(toScreen.M21, toScreen.M22).Length() / perUnit;
+            if (worst > soft.GetValueOrDefault(key).factor)
+                soft[key] = (worst, $"{e.X:0.00} x {e.Y:0.00}: {r.width:0} x {r.height:0} at scale {unit:0.00}");
         }
 
         public void Report(params string[] expected)
@@ -178,6 +191,18 @@ public class SharpPictureTests
         var main = f.Open(UIID.UI_Main);
         f.Run(1.2f);
         check.Drawn("UI_Main", main);
+        // each chest as it opens: its body and lid drawn where the chest stood, at its size
+        foreach (int kind in new[] { 0, 1 })
+        {
+            var chest = f.Open(UIID.UI_OpenChest);
+            chest.GetComponent<UI_OpenChest>()!.Init(kind);
+            f.Run(1.2f);
+            chest.GetComponent<UI_OpenChest>()!.OnClick_Open_Btn();
+            f.Run(0.1f);
+            check.Drawn($"UI_OpenChest#{kind} (opening)", chest);
+            UIManager.CloseUI(chest);
+            f.Run(0.5f);
+        }
         TextFitTests.WalkScreens(f, check.Drawn, (screen, go) =>
         {
             // what the screen grows into after its opening (the ranking's own entry)
@@ -199,7 +224,7 @@ public class SharpPictureTests
             check.Drawn("Fly/" + fly.name, fly);
             fly.Destroy();
         }
-        check.Report("Panel", "Button", "Circle", "Gold", "Level_Node", "Chest_Level", "Prop_Hint", "Star", "Ribbon");
+        check.Report("Panel", "Button", "Circle", "Gold", "Level_Node", "Chest_Level", "Prop_Hint", "Star", "Ribbon", "Ring", "Chest_Level_Body", "Chest_Star_Lid");
     }
 
     [Fact]
