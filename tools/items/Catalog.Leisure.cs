@@ -88,7 +88,8 @@ public static partial class Catalog
     static IEnumerable<ItemDef> MusicItems()
     {
         yield return Item(67, Music, "Guitar")
-            .Skin("Body", "#D8342C", Tilt(-18, 0, 1.5f, Sphere(0, 0.65f, 0, 1.3f, 1.2f, 0.35f), Sphere(0, 1.45f, 0, 1.0f, 0.92f, 0.35f)))
+            // Blue: an orange body blended into the shelves' wood, and a red one read as a pair of cherries.
+            .Skin("Body", "#2F7FD8", Tilt(-18, 0, 1.5f, Sphere(0, 0.65f, 0, 1.3f, 1.2f, 0.35f), Sphere(0, 1.45f, 0, 1.0f, 0.92f, 0.35f)))
             .Glossy()
             .Skin("Neck", "#5D4037", Tilt(-18, 0, 1.5f,
                 Box(0, 2.35f, 0, 0.2f, 1.5f, 0.12f), Box(0, 3.2f, 0, 0.32f, 0.38f, 0.12f), Box(0, 0.48f, -0.18f, 0.46f, 0.1f, 0.04f)))
