@@ -43,6 +43,13 @@ internal static class ScreenKit
     public static GameObject? Child(GameObject? obj, int index) =>
         obj != null && index < obj.transform.childCount ? obj.transform.GetChild(index).gameObject : null;
 
+    /// <summary>A button a press can't act on now looks it: faded, no hand, skipped by the keys (what a
+    /// press does stays its handler's to decide).</summary>
+    public static void SetUsable(GameObject? buttonObj, bool usable)
+    {
+        if (buttonObj?.GetComponent<Button>() is { } b && b.interactable != usable) b.interactable = usable;
+    }
+
     public static void Bind(GameObject? buttonObj, Action handler) =>
         buttonObj?.GetComponent<Button>()?.onClick.AddListener(handler);
 

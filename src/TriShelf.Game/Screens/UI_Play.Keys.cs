@@ -205,6 +205,7 @@ public sealed partial class UI_Play
     protected override void LateUpdate()
     {
         KeepHeaderClearOfTopBar();
+        ShowWhenPauseCanAct();
         UpdateCursorRing();
     }
 

@@ -167,6 +167,12 @@ public sealed partial class UI_Play : UIParent
         UIManager.CloseUI(gameObject, false);
     }
 
+    /// <summary>The pause button looks usable only while a press pauses: while playing (faded through the
+    /// win's banner, the no-move wait and the screens over the level). After the frame's presses, so a
+    /// state they change shows by the next press.</summary>
+    void ShowWhenPauseCanAct() =>
+        ScreenKit.SetUsable(m_Pause_Btn_Obj, GameManager.instance?.gameState == GameState.Playing);
+
     public void OnClick_Pause_Btn()
     {
         // only while playing: during the win routine or the no-move wait the pause pop-up would end up beneath

@@ -119,13 +119,8 @@ public sealed class UI_Top : UIParent, IAwardTopBar
     /// </summary>
     public void ShowWhatThePlusButtonsCanDo()
     {
-        SetUsable(m_AddPower_Btn_Obj, !UserData.IsInfinitePower() && UserData.GetPower() < StaticData.maxPower);
-        SetUsable(m_AddGold_Btn_Obj, StaticData.isOpen_Shop != 1);
-    }
-
-    static void SetUsable(GameObject? buttonObj, bool usable)
-    {
-        if (buttonObj?.GetComponent<Button>() is { } b && b.interactable != usable) b.interactable = usable;
+        ScreenKit.SetUsable(m_AddPower_Btn_Obj, !UserData.IsInfinitePower() && UserData.GetPower() < StaticData.maxPower);
+        ScreenKit.SetUsable(m_AddGold_Btn_Obj, StaticData.isOpen_Shop != 1);
     }
 
     public void OnUpdate_RecoverPower()

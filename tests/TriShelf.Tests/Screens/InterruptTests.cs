@@ -120,6 +120,26 @@ public class InterruptTests
     }
 
     [Fact]
+    public void The_pause_button_looks_usable_only_while_a_press_would_pause()
+    {
+        using var f = new ScreensFixture();
+        var p = Pause(f);
+        var pause = UI_Play.instance!.m_Pause_Btn_Obj!.GetComponent<TriShelf.Platform.Button>()!;
+        Assert.False(pause.interactable); // under the pause screen
+        f.Press(p.m_Close_Btn_Obj);
+        f.Frame();
+        Assert.True(pause.interactable);
+
+        f.PlayToResult(); // the level complete banner: a press does nothing, and the button shows it
+        f.Frame();
+        Assert.Equal(GameState.Result, f.state);
+        Assert.False(pause.interactable);
+        UI_Play.instance!.OnClick_Pause_Btn();
+        Assert.False(f.Shown(UIID.UI_Pause));
+        Assert.Equal(GameState.Result, f.state);
+    }
+
+    [Fact]
     public void Resume_closes_the_pause_and_the_top_bar()
     {
         using var f = new ScreensFixture();
