@@ -155,8 +155,16 @@ def chest_dialog_place():
 SETTING_SIZE = (900, 1180)
 # every row's label starts here (from the row's left edge), switch rows and slider rows alike
 ROW_LABEL_LEFT = 160
+# room between a row's label box and its control: the switch rows' (350 box, switch 20 past it), kept on the sliders
+ROW_LABEL_GAP = 20
 # a slider's knob: its centre runs half a knob in from the track's ends, so it never leaves the track
 KNOB = (110, 70)
+
+
+# a slider row (760 wide): the track ends 20 in from the right edge, the label box stops ROW_LABEL_GAP short of it
+SLIDER_TRACK_W = 300
+SLIDER_RIGHT_PAD = 20
+SLIDER_LABEL_W = 760 - SLIDER_RIGHT_PAD - SLIDER_TRACK_W - ROW_LABEL_GAP - ROW_LABEL_LEFT
 
 
 def switch_row(name, y, icon_sprite, key, button_name):
@@ -177,8 +185,8 @@ def slider_row(name, y, icon_sprite, key, slider_name, path, lo, hi):
     base = path + "/" + name + "/" + track
     return node(name, rect((0.5, 1), size=(760, 150), pos=(0, y)), [image("Panel", "#2B2D420F", sliced=True)], [
         icon("Icon", icon_sprite, rect((0, 0.5), size=(100, 100), pos=(80, 0))),
-        key_label(key, rect((0, 0.5), size=(250, 100), pos=(ROW_LABEL_LEFT + 125, 0)), 46, DARK, "MiddleLeft"),
-        node(track, rect((1, 0.5), size=(330, 110), pos=(-185, 0)),
+        key_label(key, rect((0, 0.5), size=(SLIDER_LABEL_W, 100), pos=(ROW_LABEL_LEFT + SLIDER_LABEL_W // 2, 0)), 46, DARK, "MiddleLeft"),
+        node(track, rect((1, 0.5), size=(SLIDER_TRACK_W, 110), pos=(-SLIDER_RIGHT_PAD - SLIDER_TRACK_W // 2, 0)),
              [image(None, "#00000001", raycast=True),
               {"type": "Slider", "fillRect": base + "/Fill_Area/Fill", "handleRect": base + "/Handle_Area/Handle",
                "minValue": lo, "maxValue": hi, "wholeNumbers": True, "value": hi, "transition": "None"}], [

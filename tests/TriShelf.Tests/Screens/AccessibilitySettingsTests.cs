@@ -21,6 +21,31 @@ public sealed class AccessibilitySettingsTests : IDisposable
     static GameObject? Child0(GameObject? button) => button?.transform.childCount > 0 ? button.transform.GetChild(0).gameObject : null;
 
     [Fact]
+    public void Every_settings_row_leaves_the_same_room_between_its_label_and_its_control()
+    {
+        using var f = new ScreensFixture();
+        f.Open(UIID.UI_Setting);
+        f.Frame();
+        var s = f.Screen<UI_Setting>(UIID.UI_Setting);
+        var controls = new[] { s.m_Sound_Btn_Obj, s.m_Shake_Btn_Obj, s.m_Fullscreen_Btn_Obj, s.m_Music_Slider!.gameObject,
+            s.m_Effects_Slider!.gameObject, s.m_Scale_Slider!.gameObject, s.m_Motion_Btn_Obj, s.m_Contrast_Btn_Obj };
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        var gaps = new Dictionary<string, float>();
+        foreach (var control in controls)
+        {
+            var row = control!.transform.parent!;
+            var label = row.gameObject.GetComponentsInChildren<Text>(includeHidden: true).Single(t => !t.transform.IsChildOf(control.transform));
+            ((RectTransform)label.transform).GetWorldCorners(c);
+            float labelRight = c[2].X;
+            ((RectTransform)control.transform).GetWorldCorners(c);
+            gaps[row.gameObject.name] = c[0].X - labelRight;
+        }
+        float first = gaps.Values.First();
+        Assert.True(first > 0, "a label box runs into its control");
+        Assert.All(gaps, g => Assert.True(MathF.Abs(g.Value - first) < 0.5f, $"{g.Key}: {g.Value} between label and control, {first} on the first row"));
+    }
+
+    [Fact]
     public void The_second_page_sets_the_volumes_the_audio_service_plays_with_and_the_file_keeps_them()
     {
         using var f = new ScreensFixture();
