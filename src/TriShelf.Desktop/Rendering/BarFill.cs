@@ -33,6 +33,35 @@ public sealed class BarFill : IDisposable
     int _draws;
     /// <summary>Whether the window's picture turned out not to be kept between frames (the bars are then drawn every frame).</summary>
     bool _notKept;
+    /// <summary>Stretches a bar's picture with an ordered dither (null where it did not compile: plain).</summary>
+    Shader? _dither;
+    bool _ditherTried;
+    /// <summary>Whether the bars' textures hold floats (and are drawn dithered), and each bar's picture as floats.</summary>
+    bool _floatPictures;
+    float[][] _floats = [[], []];
+
+    /// <summary>
+    /// The bar's small picture stretched over it with a 4 × 4 ordered dither of up to half a level
+    /// either way: the long, slow gradients out to the window's edges would otherwise show their 8-bit
+    /// steps as bands (at 1280 × 800 a bar's 370 pixels fall through a dozen levels or so). The picture
+    /// is held in floats for this (<see cref="_floatPictures"/>): the software renderer's filtering of
+    /// an 8-bit texture hands back 8-bit values, which no dither of less than a level can move, and
+    /// shows them as blocks a texel wide. The pattern is fixed to the window's pixels, so a bar drawn
+    /// again looks as it did.
+    /// </summary>
+    const string DitherFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        const float bayer[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
+        void main()
+        {
+            ivec2 p = ivec2(gl_FragCoord.xy) & 3;
+            float t = (bayer[p.y * 4 + p.x] + 0.5) / 16.0 - 0.5;
+            finalColor = vec4(texture(texture0, fragTexCoord).rgb + t / 255.0, 1.0);
+        }
+        """;
 
     /// <summary>Pixels of bars drawn in the last frame (0 when the content fills the window or the bars were kept).</summary>
     public long pixels { get; private set; }
@@ -78,15 +107,24 @@ public sealed class BarFill : IDisposable
 
         Rlgl.DisableColorBlend();
         Rlgl.DisableBackfaceCulling();
+        var dither = _floatPictures ? Dither() : null;
+        if (dither is { } d) Raylib.BeginShaderMode(d);
         for (int i = 0; i < _bars.Length; i++)
         {
             var bar = _bars[i];
             BarLayout.Picture(bar, content, _strips[i], _sums, _pictures[i]);
-            UpdateTexture(_textures[i], BarLayout.Columns, bar.samples, _pictures[i]);
+            if (_floatPictures) UpdateFloatTexture(_textures[i], BarLayout.Columns, bar.samples, _pictures[i], _floats[i]);
+            else UpdateTexture(_textures[i], BarLayout.Columns, bar.samples, _pictures[i]);
             DrawBar(bar, _textures[i]);
             (_drawnStrips[i], _strips[i]) = (_strips[i], _drawnStrips[i]);
             pixels += bar.rect.area;
         }
+        if (dither != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndShaderMode();
+        }
+        // the marker's bits exact: drawn plain
         DrawMarker();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -120,9 +158,37 @@ public sealed class BarFill : IDisposable
         Rlgl.SetTexture(0);
     }
 
+    Shader? Dither()
+    {
+        if (_ditherTried) return _dither;
+        _ditherTried = true;
+        var shader = Raylib.LoadShaderFromMemory(null, DitherFragment);
+        if (Raylib.IsShaderValid(shader)) _dither = shader;
+        else _log("warning: the bars' dither did not compile; they are drawn plain");
+        return _dither;
+    }
+
     static unsafe void UpdateTexture(uint texture, int w, int h, byte[] pixels)
     {
         fixed (byte* p = pixels) Rlgl.UpdateTexture(texture, 0, 0, w, h, PixelFormat.UncompressedR8G8B8A8, p);
+    }
+
+    static unsafe void UpdateFloatTexture(uint texture, int w, int h, byte[] pixels, float[] floats)
+    {
+        for (int i = 0; i < floats.Length; i++) floats[i] = pixels[i] * (1f / 255f);
+        fixed (float* p = floats) Rlgl.UpdateTexture(texture, 0, 0, w, h, PixelFormat.UncompressedR32G32B32A32, p);
+    }
+
+    /// <summary>A bar's texture of floats, filtered; 0 where the driver can't make one.</summary>
+    static unsafe uint FloatTexture(int w, int h)
+    {
+        uint id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR32G32B32A32, 1);
+        if (id == 0) return 0;
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        return id;
     }
 
     /// <summary>The strips' buffers and the bars' textures for this content (again when it changes size or place).</summary>
@@ -139,10 +205,10 @@ public sealed class BarFill : IDisposable
             _strips[i] = new byte[bar.strip.area * 4];
             _drawnStrips[i] = new byte[bar.strip.area * 4];
             _pictures[i] = new byte[BarLayout.Columns * bar.samples * 4];
+            _floats[i] = new float[BarLayout.Columns * bar.samples * 4];
             longest = Math.Max(longest, bar.length);
-            _textures[i] = KeptPicture.ColorTexture(BarLayout.Columns, bar.samples);
-            if (_textures[i] == 0) { Release(); return Unusable("its textures can't be made"); }
         }
+        if (!MakeTextures()) { Release(); return Unusable("its textures can't be made"); }
         _sums = new float[(longest + 1) * 3];
         if (_bars.Length == 0) return false;
         // the marker: the first bar's corner farthest from the content, at the window's top or left
@@ -150,6 +216,20 @@ public sealed class BarFill : IDisposable
         _markerX = first.side == BarSide.Right ? first.rect.x1 - 1 : first.rect.x0;
         _markerY = first.side == BarSide.Bottom ? first.rect.y1 - 1 : first.rect.y0;
         _drawn = false;
+        return true;
+    }
+
+    /// <summary>The bars' textures: of floats, for the dither, where the driver makes them, else of bytes.</summary>
+    bool MakeTextures()
+    {
+        _floatPictures = true;
+        for (int i = 0; i < _bars.Length && _floatPictures; i++) _floatPictures = (_textures[i] = FloatTexture(BarLayout.Columns, _bars[i].samples)) != 0;
+        if (_floatPictures) return true;
+        for (int i = 0; i < _bars.Length; i++)
+        {
+            if (_textures[i] != 0) Rlgl.UnloadTexture(_textures[i]);
+            if ((_textures[i] = KeptPicture.ColorTexture(BarLayout.Columns, _bars[i].samples)) == 0) return false;
+        }
         return true;
     }
 
@@ -205,5 +285,10 @@ public sealed class BarFill : IDisposable
         _drawn = false;
     }
 
-    public void Dispose() => Release();
+    public void Dispose()
+    {
+        Release();
+        if (_dither is { } d) Raylib.UnloadShader(d);
+        _dither = null;
+    }
 }
