@@ -57,7 +57,7 @@ public sealed class LitShader : IDisposable
         uniform vec4 partOutlineColor[16];
         uniform vec3 partFinish[16];
         // the outline pass: normalised device units per pixel (x, y), pixels per unit of "_Outline", pixels added;
-        // and this sample's shift in pixels (x, y), its tone (-1 black, 0 the colour, 1 white) and its opacity
+        // and this sample's shift in pixels (x, y), its tone (-1 black, 0 the colour, 1 white as far as the colour is bright) and its opacity
         uniform vec4 outlineScreen;
         uniform vec4 outlineSample;
         // the eye's depth in clip space (its clip position is (0, 0, x, 0)), and how far behind the hull the line lies
@@ -101,7 +101,9 @@ public sealed class LitShader : IDisposable
                 // (no pixels per unit: the hull as it is, pushed out in the part's own space)
                 gl_Position = outlineScreen.z > 0.0 ? vec4(ndc * hull.w, hull.z - outlineDepth.x * t / (1.0 + t), hull.w) : hull;
                 vec4 c = partOutlineColor[p];
-                partTint = vec4(mix(c.rgb, vec3(step(0.0, outlineSample.z)), abs(outlineSample.z)), c.a * outlineSample.w);
+                // lighter by the colour's own brightness: a black line (high contrast) stays black
+                float tone = outlineSample.z > 0.0 ? outlineSample.z * dot(c.rgb, vec3(0.299, 0.587, 0.114)) : -outlineSample.z;
+                partTint = vec4(mix(c.rgb, vec3(step(0.0, outlineSample.z)), tone), c.a * outlineSample.w);
                 return;
             }
             partTint = partColor[p];
@@ -253,7 +255,8 @@ public sealed class LitShader : IDisposable
     }
 
     /// <summary>One sample of the outline: shifted by <paramref name="shift"/> pixels, its colour toned
-    /// by <paramref name="tone"/> (−1 black, 0 as it is, 1 white), its opacity times <paramref name="opacity"/>.</summary>
+    /// by <paramref name="tone"/> (−1 black, 0 as it is, 1 white as far as the colour is bright: a dark
+    /// colour stays dark), its opacity times <paramref name="opacity"/>.</summary>
     public void SetOutlineSample(Vector2 shift, float tone, float opacity)
     {
         var v = new Vector4(shift.X, shift.Y, tone, opacity);

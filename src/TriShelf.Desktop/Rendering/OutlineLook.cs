@@ -21,7 +21,7 @@ public static class OutlineLook
 
     /// <summary>One layer of the outline: as wide as <see cref="share"/> of the line and
     /// <see cref="addedPixels"/> more (at <see cref="ReferenceHeight"/>), the line's colour toned by
-    /// <see cref="tone"/> (−1 black, 0 as it is, 1 white), drawn as <see cref="samples"/> (shifts within
+    /// <see cref="tone"/> (−1 black, 0 as it is, 1 white as far as the colour is bright), drawn as <see cref="samples"/> (shifts within
     /// a pixel) each laid on with <see cref="sampleAlpha"/>.</summary>
     public readonly record struct Layer(float share, float addedPixels, float tone, float sampleAlpha, Vector2[] samples);
 
@@ -44,7 +44,7 @@ public static class OutlineLook
     {
         new(1f, 1.25f, -0.78f, 0.35f, Four),
         new(1f, 0f, 0f, 0.4f, Eight),
-        new(0.4f, 0f, 0.45f, 0.6f, Four),
+        new(0.4f, 0f, 0.55f, 0.6f, Four),
     };
 
     /// <summary>Pixels of line one unit of "_Outline" gives on content <paramref name="contentHeight"/> pixels tall.</summary>
