@@ -15,9 +15,12 @@ public static class LineBreaker
     public readonly record struct Line(int start, int end, float width);
 
     /// <param name="advance">Width of one code point (spacing included).</param>
-    public static void Break(string text, float maxWidth, bool wrap, Func<int, float> advance, List<Line> into)
+    /// <returns>True when a word had to be cut between two of its letters (a word longer than the width,
+    /// in a script that puts spaces between words); a break between CJK characters is no cut.</returns>
+    public static bool Break(string text, float maxWidth, bool wrap, Func<int, float> advance, List<Line> into)
     {
         into.Clear();
+        bool cut = false;
         int lineStart = 0, lastSpace = -1;
         float width = 0, widthAtSpace = 0;
         int i = 0;
@@ -44,6 +47,7 @@ public static class LineBreaker
                 }
                 else
                 {
+                    cut |= InsideWord(text, i);
                     into.Add(new Line(lineStart, i, width));
                     lineStart = i;
                     width = 0;
@@ -55,14 +59,23 @@ public static class LineBreaker
             i += len;
         }
         into.Add(new Line(lineStart, TrimEnd(text, lineStart, text.Length), Measure(text, lineStart, TrimEnd(text, lineStart, text.Length), advance)));
+        return cut;
+    }
+
+    /// <summary>Whether a break before <paramref name="i"/> falls between two letters of a word: both sides
+    /// letters or digits of a script written with spaces (below the CJK blocks).</summary>
+    static bool InsideWord(string text, int i)
+    {
+        static bool Spaced(char c) => c < '\u2E80' && char.IsLetterOrDigit(c);
+        return i > 0 && Spaced(text[i - 1]) && Spaced(text[i]);
     }
 
     /// <summary>
     /// The size <paramref name="label"/> is drawn at in a <paramref name="width"/> × <paramref name="height"/>
     /// box and the lines of <paramref name="text"/> (the label's text as drawn: Arabic joined) at that size
     /// (into <paramref name="into"/>): with best fit the largest size from
-    /// the label's maximum down to its minimum whose lines fit (the minimum when none does), else its font
-    /// size; a truncating label keeps only the lines that fit the height. <paramref name="measureAt"/> makes
+    /// the label's maximum down to its minimum whose lines fit without cutting a word (failing that, the
+    /// largest whose lines fit at all; the minimum when none does), else its font size; a truncating label keeps only the lines that fit the height. <paramref name="measureAt"/> makes
     /// <paramref name="advance"/> measure at a size.
     /// </summary>
     public static float Fit(Text label, string text, float width, float height, Action<float> measureAt, Func<int, float> advance, List<Line> into)
@@ -72,15 +85,16 @@ public static class LineBreaker
         if (label.resizeTextForBestFit)
         {
             int lo = Math.Max(1, label.resizeTextMinSize), hi = Math.Max(lo, label.resizeTextMaxSize);
-            size = lo;
-            for (int s = hi; s >= lo; s--)
+            int whole = 0, any = 0;
+            for (int s = hi; s >= lo && whole == 0; s--)
             {
                 measureAt(s);
-                Break(text, width, wrap, advance, into);
+                bool cut = Break(text, width, wrap, advance, into);
                 if (!Fits(into, s, label.lineSpacing, width, height)) continue;
-                size = s;
-                break;
+                if (any == 0) any = s;
+                if (!cut) whole = s;
             }
+            size = whole != 0 ? whole : any != 0 ? any : lo;
         }
         measureAt(size);
         Break(text, width, wrap, advance, into);

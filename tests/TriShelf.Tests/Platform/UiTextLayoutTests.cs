@@ -55,6 +55,21 @@ public class UiTextLayoutTests
     }
 
     [Theory]
+    // "ab cdefghijkl" in 100 × 90: at 20 (10 a character) "cdefghijkl" stays whole on the second line;
+    // 21 to 24 fit three lines only by cutting it
+    [InlineData("ab cdefghijkl", 20f, new[] { "ab", "cdefghijkl" })]
+    // characters of a text without spaces break anywhere: the largest size that fits, as before
+    [InlineData("升级奖励领取成功啦今天", 24f, new[] { "升级奖励领取成功", "啦今天" })]
+    // a word that fits at no size: the largest size that fits at all (18: 11 a line, 4 lines 86.4 high)
+    [InlineData("abcdefghijklmnopqrstuvwxyzabcdefgh", 18f, new[] { "abcdefghijk", "lmnopqrstuv", "wxyzabcdefg", "h" })]
+    public void Best_fit_shrinks_a_label_rather_than_cut_a_word(string text, float size, string[] lines)
+    {
+        var r = Fit(text, 24, new Vector2(100, 90), bestFit: (10, 24));
+        Assert.Equal(size, r.size);
+        Assert.Equal(lines, r.lines);
+    }
+
+    [Theory]
     [InlineData(TextAnchor.UpperLeft, 0f, 76f)]
     [InlineData(TextAnchor.MiddleCenter, 40f, 38f)]
     [InlineData(TextAnchor.LowerRight, 80f, 0f)]
