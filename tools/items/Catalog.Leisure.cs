@@ -158,14 +158,19 @@ public static partial class Catalog
             .Skin("Cushions", "#263238", Cyl(-0.48f, 0.6f, 0, 0.6f, 0.16f, 0.66f, rz: 90), Cyl(0.48f, 0.6f, 0, 0.6f, 0.16f, 0.66f, rz: 90))
             .Matte()
             .Outline(2);
+        // A gilded frame (the brown one sank into the shelf's wood) over a red sound box, with thick
+        // pale strings, the middle one red as on a real harp.
         yield return Item(74, Music, "Harp")
-            .Skin("Frame", "#B5651D",
-                Cyl(-0.55f, 1.3f, 0, 0.2f, 2.5f, 0.2f), Stick(PrimitiveShape.cylinder, -0.6f, 2.5f, 0.55f, 1.95f, 0, 0.2f),
-                Strip(-0.45f, 0.15f, 0.6f, 1.95f, 0, 0.3f, 0.2f), Box(-0.3f, 0.06f, 0, 0.7f, 0.12f, 0.45f))
+            .Skin("Frame", "#F6B620",
+                Cyl(-0.55f, 1.3f, 0, 0.22f, 2.5f, 0.22f), Stick(PrimitiveShape.cylinder, -0.6f, 2.5f, 0.55f, 1.95f, 0, 0.22f),
+                Box(-0.3f, 0.07f, 0, 0.8f, 0.14f, 0.5f), Ball(-0.55f, 2.56f, 0, 0.32f))
+            .Glossy()
+            .Skin("SoundBox", "#C62828", Strip(-0.45f, 0.15f, 0.6f, 1.95f, 0, 0.36f, 0.26f))
             .Glossy()
             .Skin("Strings", "#FFF8E1",
-                Cyl(-0.3f, 1.39f, 0, 0.03f, 1.95f, 0.03f), Cyl(-0.05f, 1.54f, 0, 0.03f, 1.4f, 0.03f),
-                Cyl(0.2f, 1.69f, 0, 0.03f, 0.85f, 0.03f), Cyl(0.42f, 1.83f, 0, 0.03f, 0.36f, 0.03f))
-            .Outline(1);
+                Cyl(-0.36f, 1.34f, 0, 0.05f, 1.96f, 0.05f), Cyl(-0.18f, 1.46f, 0, 0.05f, 1.57f, 0.05f),
+                Cyl(0.18f, 1.68f, 0, 0.05f, 0.78f, 0.05f), Cyl(0.36f, 1.79f, 0, 0.05f, 0.38f, 0.05f))
+            .Skin("RedString", "#E53935", Cyl(0.0f, 1.57f, 0, 0.05f, 1.17f, 0.05f))
+            .Outline(2);
     }
 }

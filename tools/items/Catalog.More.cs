@@ -41,12 +41,15 @@ public static partial class Catalog
             .Skin("Blue", "#1E88E5", Sphere(0, 0.7f, 0, 0.46f, 1.395f, 1.465f, ry: -60), Dot(0, 1.38f, -0.12f, 0.26f, 0.04f))
             .Glossy()
             .Outline(1);
+        // A tall sky-blue top (the low purple one read small and dark on a played board): a deep cone
+        // under a domed crown, red and yellow rings round it, a gold handle and knob.
         yield return Item(28, Toys, "SpinningTop")
-            .Skin("Body", "#7E57C2", Cone(0, 0.36f, 0, 1.4f, 0.72f, 1.4f, rz: 180), Cone(0, 0.93f, 0, 1.4f, 0.42f, 1.4f))
+            .Skin("Body", "#29B6F6", Cone(0, 0.55f, 0, 1.4f, 1.1f, 1.4f, rz: 180), Sphere(0, 1.1f, 0, 1.4f, 0.72f, 1.4f))
             .Glossy()
-            .Skin("Band", "#FFCA28", Cyl(0, 0.72f, 0, 1.42f, 0.1f, 1.42f), Cyl(0, 1.35f, 0, 0.18f, 0.6f, 0.18f), Ball(0, 1.66f, 0, 0.26f))
+            .Skin("Band", "#FFCA28", Cyl(0, 1.1f, 0, 1.44f, 0.12f, 1.44f), Cyl(0, 1.68f, 0, 0.2f, 0.6f, 0.2f), Ball(0, 2.0f, 0, 0.3f))
             .Glossy()
-            .Skin("Stripe", "#4FC3F7", Cyl(0, 0.55f, 0, 1.06f, 0.08f, 1.06f))
+            .Skin("Stripe", "#E53935", Cyl(0, 0.78f, 0, 1.02f, 0.12f, 1.02f), Cyl(0, 1.33f, 0, 1.16f, 0.1f, 1.16f))
+            .Glossy()
             .Outline(2);
         yield return Item(29, Toys, "Rocket")
             .Skin("Hull", "#ECEFF1", Cyl(0, 1.3f, 0, 0.6f, 1.6f, 0.6f))

@@ -311,12 +311,16 @@ public static partial class Catalog
             .Skin("Leaf", "#43A047", Dot(0.12f, 0.92f, -0.32f, 0.14f, 0.04f), Box(0, 1.28f, -0.3f, 0.95f, 0.08f, 0.02f))
             .Pose(ry: 20)
             .Outline(3);
+        // A rose-pink cup (the white one shaded to grey beside the wood) with a round bowl under a
+        // straight rim, a gold lip and handle, on a white saucer, a yellow tea tag hanging over the side.
         yield return Item(22, Drinks, "Teacup")
-            .Skin("Cup", "#FFFFFF", Cyl(-0.06f, 0.67f, 0, 0.95f, 1.1f, 0.95f), Ring(0.52f, 0.74f, 0, 0.46f, 1.0f))
-            .Skin("Saucer", "#90CAF9", Cyl(0, 0.06f, 0, 1.24f, 0.12f, 1.16f), Cyl(-0.06f, 0.68f, -0.44f, 0.62f, 0.16f, 0.1f))
+            .Skin("Cup", "#FF5C8D", Sphere(-0.06f, 0.7f, 0, 1.1f, 1.12f, 1.1f), Cyl(-0.06f, 1.07f, 0, 1.12f, 0.72f, 1.12f))
+            .Skin("Gold", "#FFCA28", Cyl(-0.06f, 1.42f, 0, 1.14f, 0.08f, 1.14f), Ring(0.56f, 0.95f, 0, 0.5f, 1.0f))
             .Glossy()
-            .Skin("Tea", "#8D5524", Cyl(-0.06f, 1.18f, 0, 0.84f, 0.06f, 0.84f))
-            .Skin("Tag", "#FFCA28", Stick(PrimitiveShape.cylinder, 0.18f, 1.2f, 0.3f, 0.78f, -0.46f, 0.02f), Box(0.3f, 0.7f, -0.48f, 0.18f, 0.2f, 0.02f))
+            .Skin("Saucer", "#FAFAFA", Cyl(0, 0.06f, 0, 1.36f, 0.12f, 1.3f))
+            .Glossy()
+            .Skin("Tea", "#8D5524", Cyl(-0.06f, 1.43f, 0, 1.0f, 0.06f, 1.0f))
+            .Skin("Tag", "#FFCA28", Stick(PrimitiveShape.cylinder, 0.18f, 1.45f, 0.3f, 0.9f, -0.56f, 0.02f), Box(0.3f, 0.82f, -0.58f, 0.18f, 0.2f, 0.02f))
             .Outline(2);
         yield return Item(23, Drinks, "MilkCarton")
             .Skin("Carton", "#FAFAFA",
