@@ -83,7 +83,19 @@ public class ResourceTests
         Assert.EndsWith("Icon.png", icon.fullPath);
         var panel = r.Load<Sprite>("Sprites/Panel")!;
         Assert.Equal(new System.Numerics.Vector4(10, 12, 14, 16), panel.border);
+        Assert.Equal(1f, panel.pixelsPerUnit);
         Assert.Null(r.LoadSprite("Sprites/Fake"));
+
+        // a picture drawn at twice the detail keeps its border's size in canvas units; a bad figure is said and left at 1
+        fx.WriteBytes("Sprites/Fine.png", AssetsFixture.PngHeader(200, 160));
+        fx.Write("Sprites/Fine.sprite.json", "{\"border\": [20, 24, 28, 32], \"pixelsPerUnit\": 2}");
+        fx.WriteBytes("Sprites/Odd.png", AssetsFixture.PngHeader(200, 160));
+        fx.Write("Sprites/Odd.sprite.json", "{\"border\": [20, 24, 28, 32], \"pixelsPerUnit\": -2}");
+        var fine = r.LoadSprite("Sprites/Fine")!;
+        Assert.Equal((new System.Numerics.Vector4(20, 24, 28, 32), new System.Numerics.Vector4(10, 12, 14, 16)), (fine.border, fine.borderUnits));
+        var odd = r.LoadSprite("Sprites/Odd")!;
+        Assert.Equal((1f, new System.Numerics.Vector4(20, 24, 28, 32)), (odd.pixelsPerUnit, odd.borderUnits));
+        Assert.Contains(fx.log, l => l.Contains("Sprites/Odd") && l.Contains("pixelsPerUnit"));
 
         Assert.Equal("Fonts/Main", r.LoadFont("Fonts/Main")!.path);
         var clip = r.LoadAudioClip("Audio/Click")!;
