@@ -113,10 +113,11 @@ public static partial class Catalog
             .Skin("Eyes", "#263238", Dot(-0.11f, 1.56f, -0.29f, 0.08f), Dot(0.11f, 1.56f, -0.29f, 0.08f))
             .Outline(4);
         yield return Item(80, Garden, "Snail")
-            .Skin("Shell", "#A1887F", Sphere(0.2f, 1.05f, 0, 1.16f, 1.2f, 0.8f))
-            .Skin("Spiral", "#6D4C41", Dot(0.2f, 1.05f, -0.4f, 0.84f, 0.04f), Dot(0.22f, 1.07f, -0.45f, 0.38f, 0.06f))
-            .Skin("Swirl", "#D7CCC8", Dot(0.2f, 1.05f, -0.43f, 0.6f, 0.04f), Dot(0.23f, 1.08f, -0.49f, 0.15f, 0.05f))
-            .Skin("Body", "#C5E1A5",
+            // A big golden shell with a dark orange spiral (the grey-brown one sank into the wood).
+            .Skin("Shell", "#FFC928", Sphere(0.22f, 1.1f, 0, 1.32f, 1.36f, 0.86f))
+            .Skin("Spiral", "#D84315", Dot(0.22f, 1.1f, -0.43f, 0.96f, 0.04f), Dot(0.24f, 1.12f, -0.48f, 0.44f, 0.06f))
+            .Skin("Swirl", "#FFF59D", Dot(0.22f, 1.1f, -0.46f, 0.7f, 0.04f), Dot(0.25f, 1.13f, -0.52f, 0.17f, 0.05f))
+            .Skin("Body", "#9CCC65",
                 Sphere(0, 0.22f, 0, 1.75f, 0.44f, 0.6f), Sphere(-0.7f, 0.6f, 0, 0.42f, 0.8f, 0.42f, rz: -12),
                 Stick(PrimitiveShape.cylinder, -0.72f, 0.9f, -0.88f, 1.35f, 0, 0.06f), Stick(PrimitiveShape.cylinder, -0.62f, 0.9f, -0.52f, 1.38f, 0, 0.06f))
             .Skin("Eyes", "#263238", Dot(-0.88f, 1.38f, -0.02f, 0.13f, 0.1f), Dot(-0.52f, 1.41f, -0.02f, 0.13f, 0.1f))

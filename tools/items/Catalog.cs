@@ -253,12 +253,16 @@ public static partial class Catalog
                 Box(0.25f, 1.4f, -0.13f, 0.31f, 0.1f, 0.06f, rz: 30), Box(0.25f, 1.9f, -0.13f, 0.31f, 0.1f, 0.06f, rz: 30),
                 Box(0.02f, 2.42f, -0.13f, 0.31f, 0.1f, 0.06f, rz: -15), Box(-0.36f, 2.38f, -0.13f, 0.31f, 0.1f, 0.06f, rz: 75))
             .Outline(1);
+        // Two macarons, a pistachio one lying and a pink one leant on it, so the pair stands taller
+        // than a single flat round (which read like a disc or a ball); the lower one's shells are one
+        // round with the cream showing round its middle, to keep within the triangle budget.
         yield return Item(16, Sweets, "Macaron")
-            .Skin("Shells", "#CE93D8", Sphere(0, 0.82f, 0, 1.2f, 0.5f, 1.1f), Sphere(0, 0.25f, 0, 1.2f, 0.5f, 1.1f))
-            .Matte()
-            .Skin("Filling", "#FFF3E0", Cyl(0, 0.54f, 0, 1.1f, 0.2f, 1.0f))
-            .Skin("Feet", "#B57BC2", Cyl(0, 0.66f, 0, 1.16f, 0.06f, 1.06f), Cyl(0, 0.42f, 0, 1.16f, 0.06f, 1.06f))
-            .Outline(2);
+            .Skin("Shells", "#F48FB1", Tilt(-22, 0, 1.3f, Sphere(0.05f, 1.12f, 0, 1.1f, 0.46f, 1.0f), Sphere(0.05f, 1.6f, 0, 1.1f, 0.46f, 1.0f)))
+            .Skin("GreenShells", "#AED581", Sphere(0, 0.46f, 0, 1.2f, 0.92f, 1.1f))
+            .Skin("Filling", "#FFF8E1", Cyl(0, 0.46f, 0, 1.2f, 0.16f, 1.1f), Tilt(-22, 0, 1.3f, Cyl(0.05f, 1.36f, 0, 1.0f, 0.18f, 0.9f))[0])
+            .Skin("Feet", "#E06A95", Tilt(-22, 0, 1.3f, Cyl(0.05f, 1.24f, 0, 1.06f, 0.06f, 0.96f)))
+            .Skin("GreenFeet", "#8BC34A", Cyl(0, 0.58f, 0, 1.16f, 0.06f, 1.06f))
+            .Outline(3);
     }
 
     static IEnumerable<ItemDef> DrinkItems()
