@@ -88,7 +88,7 @@ public static class HostRunner
         }
         // the window stays hidden until the save is open: without a save the player sees no window
         WindowHost? window = options.headless ? null : new WindowHost(options, log, paths.dataDirectory, assets);
-        // the renderer's wood grain is made while the window opens (tens of milliseconds of arithmetic)
+        // the renderer's wood grain is made on another thread while the window opens (tens of milliseconds of arithmetic)
         Task<byte[]>? grain = window != null ? Task.Run(WoodGrain.Pixels) : null;
         try
         {

@@ -21,14 +21,13 @@ public static class WoodGrain
     public const int Rings = 18;
 
     /// <summary>Grey levels, row by row, <see cref="Size"/> × <see cref="Size"/>; the same for every run.
-    /// The rows are made side by side (the picture is made at load, before the first frame).</summary>
+    /// Made on one thread: the game makes them beside the window's opening and leaves the other cores
+    /// to it and the save.</summary>
     public static byte[] Pixels()
     {
         var px = new byte[Size * Size];
-        Parallel.For(0, Size, y =>
-        {
+        for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++) px[y * Size + x] = Grey(x / (float)Size, y / (float)Size);
-        });
         return px;
     }
 
